@@ -1,0 +1,1 @@
+namespace Whiskerworks.Bench; public static class Program { public static void Main(string[] args) { } }

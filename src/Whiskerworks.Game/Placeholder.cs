@@ -1,0 +1,1 @@
+namespace Whiskerworks.Game; internal static class Placeholder { }

@@ -1,0 +1,1 @@
+namespace Whiskerworks.Platform; internal static class Placeholder { }
