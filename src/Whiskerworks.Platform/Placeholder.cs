@@ -1,1 +1,0 @@
-namespace Whiskerworks.Platform; internal static class Placeholder { }

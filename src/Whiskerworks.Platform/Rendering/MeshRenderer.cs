@@ -1,0 +1,26 @@
+using Whiskerworks.Platform.Scenes;
+
+namespace Whiskerworks.Platform.Rendering;
+
+/// <summary>
+/// Draws a unit primitive with the object's world placement in a material's colour. Models are
+/// trees of objects with one renderer each; the drawing side only reads this data.
+/// </summary>
+public class MeshRenderer : Component
+{
+    /// <summary>The shape drawn.</summary>
+    public Primitive Shape { get; set; } = Primitive.Cube;
+
+    /// <summary>The material drawn with; nothing is drawn without one.</summary>
+    public Material? Material { get; set; }
+
+    /// <summary>Looks to pick from (a customer template's outfits); the game chooses one into <see cref="Material"/>.</summary>
+    public Material[] Materials { get; set; } = Array.Empty<Material>();
+
+    /// <summary>True when a soft round shadow is drawn on the floor under this part.</summary>
+    public bool CastsShadow { get; set; }
+
+    internal override void AttachToServices() => Engine.Renderables.Add(this);
+
+    internal override void DetachFromServices() => Engine.Renderables.Remove(this);
+}

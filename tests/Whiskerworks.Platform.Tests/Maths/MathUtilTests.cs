@@ -1,0 +1,114 @@
+using System.Numerics;
+using Whiskerworks.Platform.Maths;
+
+namespace Whiskerworks.Platform.Tests.Maths;
+
+public class MathUtilTests
+{
+    private static void Near(Vector3 expected, Vector3 actual, float eps = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
+
+    [Theory]
+    // Positive x tilts the forward axis down; positive y turns it towards +x; z rolls about forward.
+    [InlineData(90, 0, 0, 0, 0, 1, 0, -1, 0)]
+    [InlineData(0, 90, 0, 0, 0, 1, 1, 0, 0)]
+    [InlineData(0, 0, 90, 1, 0, 0, 0, 1, 0)]
+    // z first, then x, then y: (90, 90, 0) sends forward down; (0, 90, 90) sends x up, then turns nothing of it.
+    [InlineData(90, 90, 0, 1, 0, 0, 0, 0, -1)]
+    [InlineData(0, 90, 90, 1, 0, 0, 0, 1, 0)]
+    [InlineData(90, 0, 90, 1, 0, 0, 0, 0, 1)]
+    public void Euler_AppliesZThenXThenYAboutWorldAxes(float x, float y, float z, float vx, float vy, float vz, float ex, float ey, float ez)
+    {
+        var q = MathUtil.Euler(x, y, z);
+        Near(new Vector3(ex, ey, ez), Vector3.Transform(new Vector3(vx, vy, vz), q));
+    }
+
+    [Theory]
+    [InlineData(30, 45, 60)]
+    [InlineData(-20, 170, 5)]
+    [InlineData(50, 0, 0)]
+    [InlineData(60, -40, 0)]
+    [InlineData(-90, 0, 90)]
+    public void ToEuler_RoundTripsTheRotation(float x, float y, float z)
+    {
+        var q = MathUtil.Euler(x, y, z);
+        var back = MathUtil.Euler(MathUtil.ToEuler(q));
+        Assert.True(MathUtil.Angle(q, back) < 0.01f);
+    }
+
+    [Fact]
+    public void EulerRad_TakesRadians()
+    {
+        var q = MathUtil.EulerRad(MathF.PI / 2, 0, 0);
+        Assert.True(MathUtil.Angle(q, MathUtil.Euler(90, 0, 0)) < 0.01f);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0, 90)]
+    [InlineData(0, 0, 1, 0)]
+    [InlineData(-1, 0, 0, 270)]
+    [InlineData(0, 0, -1, 180)]
+    public void LookRotation_TurnsForwardAlongTheDirection(float dx, float dy, float dz, float yaw)
+    {
+        var q = MathUtil.LookRotation(new Vector3(dx, dy, dz));
+        Near(Vector3.Normalize(new Vector3(dx, dy, dz)), Vector3.Transform(Vector3.UnitZ, q));
+        Assert.True(MathF.Abs(MathUtil.DeltaAngle(yaw, MathUtil.ToEuler(q).Y)) < 0.01f);
+        Assert.Equal(Quaternion.Identity, MathUtil.LookRotation(Vector3.Zero));
+    }
+
+    [Fact]
+    public void SmoothDamp_FollowsTheCriticallyDampedFormula_AndNeverOvershoots()
+    {
+        Vector3 pos = Vector3.Zero, vel = Vector3.Zero, goal = new(10, 0, 0);
+        // One step by hand: T = 0.1, ω = 20, x = 0.4, k = 1/(1 + 0.4 + 0.0768 + 0.01504).
+        float k = 1f / (1f + 0.4f + 0.48f * 0.16f + 0.235f * 0.064f);
+        var d = pos - goal;
+        var t = (vel + 20f * d) * 0.02f;
+        var expectVel = (vel - 20f * t) * k;
+        var expectPos = goal + (d + t) * k;
+        pos = MathUtil.SmoothDamp(pos, goal, ref vel, 0.1f, 0.02f);
+        Near(expectPos, pos);
+        Near(expectVel, vel);
+        for (int i = 0; i < 200; i++)
+        {
+            pos = MathUtil.SmoothDamp(pos, goal, ref vel, 0.1f, 0.02f);
+            Assert.True(pos.X <= 10f + 1e-5f);
+        }
+        Near(goal, pos, 1e-3f);
+    }
+
+    [Fact]
+    public void SmoothDamp_LandsOnTheGoalWithZeroVelocityWhenAStepWouldPassIt()
+    {
+        Vector3 vel = new(1000, 0, 0);
+        var p = MathUtil.SmoothDamp(new Vector3(9.9f, 0, 0), new Vector3(10, 0, 0), ref vel, 1f, 0.02f);
+        Assert.Equal(new Vector3(10, 0, 0), p);
+        Assert.Equal(Vector3.Zero, vel);
+    }
+
+    [Fact]
+    public void RoundToInt_TakesHalvesToTheEvenNeighbour()
+    {
+        Assert.Equal(new[] { 0, 2, 2, 4, 100 }, new[] { 0.5f, 1.5f, 2.5f, 3.5f, 100f }.Select(MathUtil.RoundToInt));
+    }
+
+    [Fact]
+    public void GameRandom_RepeatsForASeed_AndKeepsToItsRanges()
+    {
+        var a = new GameRandom(42);
+        var b = new GameRandom(42);
+        var seen = new int[5];
+        for (int i = 0; i < 5000; i++)
+        {
+            int v = a.Range(0, 5);
+            Assert.Equal(v, b.Range(0, 5));
+            seen[v]++;
+            float f = a.Range(90f, 270f);
+            Assert.InRange(f, 90f, 270f);
+            b.Range(90f, 270f);
+        }
+        Assert.All(seen, n => Assert.InRange(n, 800, 1200));
+        Assert.Equal(3, a.Range(3, 3));
+        Assert.NotEqual(new GameRandom(1).NextUInt(), new GameRandom(2).NextUInt());
+    }
+}

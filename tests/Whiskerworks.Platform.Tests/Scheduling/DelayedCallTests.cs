@@ -1,0 +1,133 @@
+using Whiskerworks.Platform.Scenes;
+using Whiskerworks.Platform.Tests.Scenes;
+
+namespace Whiskerworks.Platform.Tests.Scheduling;
+
+public class DelayedCallTests
+{
+    private sealed class Caller : Component
+    {
+        public readonly List<(string what, long frame, double time)> Calls = new();
+        public Action<Caller>? OnPing;
+
+        public void Ping()
+        {
+            Calls.Add(("ping", Engine.Time.FrameCount, Engine.Time.Time));
+            OnPing?.Invoke(this);
+        }
+
+        public void Pong() => Calls.Add(("pong", Engine.Time.FrameCount, Engine.Time.Time));
+    }
+
+    [Fact]
+    public void ZeroDelay_RunsOnALaterFrame_NeverInsideTheCaller()
+    {
+        var e = TestEngine.Create();
+        var c = e.CreateObject("c").AddComponent<Caller>();
+        e.Frames(1);
+        c.CallLater(nameof(Caller.Ping), 0f);
+        Assert.Empty(c.Calls);
+        e.Frames(1);
+        Assert.Single(c.Calls);
+        Assert.Equal(2, c.Calls[0].frame);
+    }
+
+    [Fact]
+    public void ZeroDelayScheduledFromAFixedStepOrACall_WaitsForTheNextFrame()
+    {
+        var e = TestEngine.Create();
+        var c = e.CreateObject("c").AddComponent<Caller>();
+        c.OnPing = self => { if (self.Calls.Count == 1) self.CallLater(nameof(Caller.Pong), 0f); };
+        c.CallLater(nameof(Caller.Ping), 0f);
+        e.Frames(1);
+        Assert.Equal(new[] { "ping" }, c.Calls.Select(x => x.what));
+        e.Frames(1);
+        Assert.Equal(new[] { "ping", "pong" }, c.Calls.Select(x => x.what));
+        Assert.Equal(c.Calls[0].frame + 1, c.Calls[1].frame);
+    }
+
+    [Theory]
+    [InlineData(0.2f, 12)]   // 0.2 s at 60 fps: due at frame 12 (0.2 s)
+    [InlineData(0.05f, 3)]
+    [InlineData(1f, 60)]
+    public void Delay_RunsOnTheFirstFrameAtOrPastTheDueTime(float delay, int frame)
+    {
+        var e = TestEngine.Create();
+        var c = e.CreateObject("c").AddComponent<Caller>();
+        c.CallLater(nameof(Caller.Ping), delay);
+        e.Frames(frame + 5);
+        Assert.Single(c.Calls);
+        Assert.InRange(c.Calls[0].frame, frame, frame + 1);
+        Assert.True(c.Calls[0].time >= delay - 1e-6);
+    }
+
+    [Fact]
+    public void Repeating_RunsAtFirstDelayThenEveryInterval_UntilCancelled()
+    {
+        var e = TestEngine.Create();
+        var c = e.CreateObject("c").AddComponent<Caller>();
+        c.CallRepeating(nameof(Caller.Ping), 0f, 0.5f);
+        e.Frames(60 * 2 + 1);
+        Assert.Equal(5, c.Calls.Count);            // 0, 0.5, 1.0, 1.5, 2.0
+        c.CancelCalls();
+        e.Frames(120);
+        Assert.Equal(5, c.Calls.Count);
+    }
+
+    [Fact]
+    public void CancelCalls_CancelsEveryPendingCallOfTheComponentOnly_AlsoFromInsideACall()
+    {
+        var e = TestEngine.Create();
+        var a = e.CreateObject("a").AddComponent<Caller>();
+        var b = e.CreateObject("b").AddComponent<Caller>();
+        a.OnPing = self => self.CancelCalls();
+        a.CallRepeating(nameof(Caller.Ping), 0.1f, 0.1f);
+        a.CallLater(nameof(Caller.Pong), 0.5f);
+        b.CallLater(nameof(Caller.Pong), 0.5f);
+        e.Frames(60);
+        Assert.Equal(new[] { "ping" }, a.Calls.Select(x => x.what));
+        Assert.Equal(new[] { "pong" }, b.Calls.Select(x => x.what));
+    }
+
+    [Fact]
+    public void AMissingMethod_FailsAtOnce()
+    {
+        var e = TestEngine.Create();
+        var c = e.CreateObject("c").AddComponent<Caller>();
+        var ex = Assert.Throws<ArgumentException>(() => c.CallLater("NoSuchMethod", 1f));
+        Assert.Contains("NoSuchMethod", ex.Message);
+    }
+
+    [Fact]
+    public void CallsOfADestroyedComponentNeverRun_CallsOfAnInactiveObjectStillDo()
+    {
+        var e = TestEngine.Create();
+        var gone = e.CreateObject("gone").AddComponent<Caller>();
+        var sleeping = e.CreateObject("sleeping").AddComponent<Caller>();
+        gone.CallLater(nameof(Caller.Ping), 0.1f);
+        sleeping.CallLater(nameof(Caller.Ping), 0.1f);
+        e.Destroy(gone.Owner);
+        sleeping.Owner.SetActive(false);
+        e.Frames(30);
+        Assert.Empty(gone.Calls);
+        Assert.Single(sleeping.Calls);
+    }
+
+    [Fact]
+    public void TimeScaleZero_FreezesCallsAndFixedSteps_ButFramesGoOn()
+    {
+        var e = TestEngine.Create();
+        var c = e.CreateObject("c").AddComponent<Caller>();
+        var rec = e.CreateObject("r").AddComponent(new Recorder());
+        c.CallLater(nameof(Caller.Ping), 0.1f);
+        e.Time.TimeScale = 0f;
+        e.Frames(60);
+        Assert.Empty(c.Calls);
+        Assert.DoesNotContain("r:step", rec.Log);
+        Assert.Equal(60, rec.Log.Count(s => s == "r:frame"));
+        Assert.Equal(0.0, e.Time.Time);
+        e.Time.TimeScale = 1f;
+        e.Frames(7);
+        Assert.Single(c.Calls);
+    }
+}
