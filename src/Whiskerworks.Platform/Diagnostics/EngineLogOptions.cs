@@ -1,0 +1,25 @@
+using Whiskerworks.Platform.Storage;
+
+namespace Whiskerworks.Platform.Diagnostics;
+
+/// <summary>How an <see cref="EngineLog"/> is set up; the defaults suit the game.</summary>
+public sealed class EngineLogOptions
+{
+    /// <summary>
+    /// The folder that receives <c>whiskerworks.log</c>; the user's state folder by default.
+    /// <c>null</c> or <c>"none"</c> means no file (tests).
+    /// </summary>
+    public string? Folder { get; init; } = UserFolders.State();
+
+    /// <summary>Whether each line is also written to standard error; tests turn it off and read the memory instead.</summary>
+    public bool WriteToStderr { get; init; } = true;
+
+    /// <summary>Where standard-error lines go; the process's standard error when not set.</summary>
+    public TextWriter? ErrorOutput { get; init; }
+
+    /// <summary>How many recent lines are kept in memory.</summary>
+    public int Capacity { get; init; } = 256;
+
+    /// <summary>The clock for line times; the system clock when not set.</summary>
+    public TimeProvider? Clock { get; init; }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+
+namespace Whiskerworks.Platform.Physics;
+
+/// <summary>
+/// A box collider: a box of <see cref="Size"/> around <see cref="Center"/>, both in the object's
+/// local space, turned and scaled with the object.
+/// </summary>
+public sealed class BoxCollider : Collider
+{
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
+
+    /// <summary>Centre of the box in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; ShapeVersion++; }
+    }
+
+    /// <summary>Full size of the box in the object's local space.</summary>
+    public Vector3 Size
+    {
+        get => _size;
+        set { _size = value; ShapeVersion++; }
+    }
+
+    /// <summary>The box in world space: its centre, half extents (scaled) and rotation.</summary>
+    public void GetWorldBox(out Vector3 center, out Vector3 halfExtents, out Quaternion rotation)
+    {
+        var o = Owner;
+        center = o.TransformPoint(_center);
+        var s = o.LossyScale;
+        halfExtents = new Vector3(MathF.Abs(_size.X * s.X), MathF.Abs(_size.Y * s.Y), MathF.Abs(_size.Z * s.Z)) * 0.5f;
+        rotation = o.Rotation;
+    }
+
+    /// <inheritdoc />
+    public override void GetWorldBounds(out Vector3 min, out Vector3 max)
+    {
+        GetWorldBox(out var c, out var h, out var r);
+        // Extents of a turned box along the world axes: the absolute rotation matrix applied to h.
+        var ax = Vector3.Transform(Vector3.UnitX, r);
+        var ay = Vector3.Transform(Vector3.UnitY, r);
+        var az = Vector3.Transform(Vector3.UnitZ, r);
+        var e = new Vector3(
+            MathF.Abs(ax.X) * h.X + MathF.Abs(ay.X) * h.Y + MathF.Abs(az.X) * h.Z,
+            MathF.Abs(ax.Y) * h.X + MathF.Abs(ay.Y) * h.Y + MathF.Abs(az.Y) * h.Z,
+            MathF.Abs(ax.Z) * h.X + MathF.Abs(ay.Z) * h.Y + MathF.Abs(az.Z) * h.Z);
+        min = c - e;
+        max = c + e;
+    }
+}
