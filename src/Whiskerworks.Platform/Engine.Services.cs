@@ -1,6 +1,7 @@
 using Whiskerworks.Platform.Audio;
 using Whiskerworks.Platform.Input;
 using Whiskerworks.Platform.Rendering;
+using Whiskerworks.Platform.Services;
 using Whiskerworks.Platform.Ui;
 
 namespace Whiskerworks.Platform;
@@ -22,9 +23,17 @@ public sealed partial class Engine
     /// <summary>Every particle effect, for the drawing side.</summary>
     public List<ParticleEffect> Effects { get; } = new(64);
 
+    /// <summary>The local analytics client (progression events appended to a file in the data folder).</summary>
+    public AnalyticsClient Analytics { get; private set; } = null!;
+
+    /// <summary>The local social-network client; the host reports window visibility through it.</summary>
+    public SocialClient Social { get; private set; } = null!;
+
     private void InitServices(EngineOptions options)
     {
         Audio = new AudioService(options.AudioBackend ?? new SilentAudioBackend());
+        Analytics = new AnalyticsClient(Log, options.DataFolder);
+        Social = new SocialClient(Log, options.DataFolder);
     }
 
     private void ServicesEndFrame(float realSeconds)

@@ -1,1 +1,0 @@
-namespace Whiskerworks.Game; internal static class Placeholder { }

@@ -1,0 +1,42 @@
+using Whiskerworks.Platform;
+using Whiskerworks.Platform.Audio;
+using Whiskerworks.Platform.Diagnostics;
+using Whiskerworks.Platform.Scenes;
+using Whiskerworks.Platform.Storage;
+using Whiskerworks.Game.Scene;
+
+namespace Whiskerworks.Game;
+
+/// <summary>The game's entry points: its scenes by index and the engine set-up the hosts share.</summary>
+public static class ShopGame
+{
+    /// <summary>Index of the splash scene.</summary>
+    public const int SplashSceneIndex = 0;
+
+    /// <summary>Index of the shop scene.</summary>
+    public const int ShopSceneIndex = 1;
+
+    /// <summary>The scene builders: 0 the splash, 1 the shop.</summary>
+    public static SceneRegistry CreateScenes() =>
+        new SceneRegistry()
+            .Register(SplashSceneIndex, SplashScene.Build)
+            .Register(ShopSceneIndex, ShopScene.Build);
+
+    /// <summary>
+    /// Engine options for a run of the game: the scenes, the store (in memory when
+    /// <paramref name="store"/> is null), the log, the random seed, the audio backend (silent when
+    /// null) and the folder of the local service files.
+    /// </summary>
+    public static EngineOptions CreateOptions(ProgressStore? store, EngineLog? log, ulong seed,
+        IAudioBackend? audio = null, string? dataFolder = null, HookErrorMode errors = HookErrorMode.Log) =>
+        new()
+        {
+            Seed = seed,
+            Store = store,
+            Log = log,
+            Scenes = CreateScenes(),
+            AudioBackend = audio,
+            DataFolder = dataFolder,
+            HookErrors = errors,
+        };
+}
