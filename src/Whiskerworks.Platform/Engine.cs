@@ -282,6 +282,8 @@ public sealed partial class Engine
             if (!o.IsDestroyed && o.Parent is null && !o.SurvivesSceneLoads) Destroy(o);
         }
         Compact();
+        // Value tweens hold no object, so they would outlive the scene that made them.
+        Tweens.KillAll();
         CurrentSceneIndex = index;
         int first = _objects.Count;
         _buildDepth++;
