@@ -23,6 +23,18 @@ public static class ShopGame
             .Register(ShopSceneIndex, ShopScene.Build);
 
     /// <summary>
+    /// Forgets the singletons of an earlier run in this process (a host that starts a new engine
+    /// calls this first). In one run they are set once and kept.
+    /// </summary>
+    public static void ResetStatics()
+    {
+        Start.GameManager.inst = null;
+        Start.AudioManager.instance = null;
+        Player.PlayerDetection.inst = null;
+        CameraRig.SmoothCameraFollow.inst = null;
+    }
+
+    /// <summary>
     /// Engine options for a run of the game: the scenes, the store (in memory when
     /// <paramref name="store"/> is null), the log, the random seed, the audio backend (silent when
     /// null) and the folder of the local service files.

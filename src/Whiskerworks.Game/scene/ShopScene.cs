@@ -1,13 +1,204 @@
+using System.Numerics;
+using Whiskerworks.Game.Art;
+using Whiskerworks.Game.CameraRig;
+using Whiskerworks.Game.Player;
+using Whiskerworks.Game.Start;
 using Whiskerworks.Platform;
+using Whiskerworks.Platform.Maths;
+using Whiskerworks.Platform.Physics;
+using Whiskerworks.Platform.Rendering;
+using Whiskerworks.Platform.Scenes;
+using Whiskerworks.Platform.Ui;
+using static Whiskerworks.Game.Scene.SceneKit;
+using L = Whiskerworks.Game.Scene.ShopLayout;
 
 namespace Whiskerworks.Game.Scene;
 
-/// <summary>Builds scene 1: the shop.</summary>
-public static class ShopScene
+/// <summary>
+/// Builds scene 1, the shop, from <see cref="ShopLayout"/> and <see cref="ShopPrices"/>: the
+/// building and street, the player, camera and HUD, the stock loop, the checkout, the entrance,
+/// the staff office and every pay-to-unlock spot, then checks that every reference is set.
+/// </summary>
+public static partial class ShopScene
 {
     /// <summary>Builds the shop into <paramref name="engine"/>.</summary>
     public static void Build(Engine engine)
     {
-        _ = engine.CreateObject("Shop");
+        LayoutCheck.Validate();
+        var e = engine;
+        var s = new ShopRefs();
+
+        BuildLight(e);
+        BuildBuilding(e);
+        BuildUi(e, s);
+        BuildPlayer(e, s);
+        BuildCamera(e, s);
+        BuildStock(e, s);
+        BuildCheckout(e, s);
+        BuildEntrance(e, s);
+        BuildOffice(e, s);
+        BuildSpots(e, s);
+        BuildTutorial(e, s);
+        BuildManagers(e, s);
+        s.Check();
+        e.Navigation.SetFloor(new Vector3(L.WalkMin.X, 0f, L.WalkMin.Y), new Vector3(L.WalkMax.X, 0f, L.WalkMax.Y));
+    }
+
+    private static void BuildLight(Engine e)
+    {
+        var sun = e.CreateObject("Sun");
+        sun.Rotation = MathUtil.Euler(L.SunEuler);
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Color = Palette.Sunlight;
+        light.Ambient = Palette.AmbientLight;
+    }
+
+    private static void BuildBuilding(Engine e)
+    {
+        var root = e.CreateObject("Building");
+        var min = L.InteriorMin;
+        var max = L.InteriorMax;
+        // Street, kerb line, pavement and the shop floor.
+        Plate(e, root, "Street", L.StreetMin, new Vector2(L.StreetMax.X, L.KerbZ), 0f, Palette.Asphalt);
+        for (float x = L.StreetMin.X + 2f; x < L.StreetMax.X; x += 5f)
+            Plate(e, root, "RoadLine", new Vector2(x, (L.StreetMin.Y + L.KerbZ) * 0.5f - 0.1f), new Vector2(x + 2.4f, (L.StreetMin.Y + L.KerbZ) * 0.5f + 0.1f), 0.01f, Palette.RoadLine);
+        Plate(e, root, "Pavement", new Vector2(L.StreetMin.X, L.KerbZ), L.StreetMax, 0.03f, Palette.Sidewalk);
+        Plate(e, root, "Kerb", new Vector2(L.StreetMin.X, L.KerbZ - 0.25f), new Vector2(L.StreetMax.X, L.KerbZ), 0.06f, Palette.Curb);
+        Plate(e, root, "Grass", new Vector2(L.StreetMin.X, min.Y), new Vector2(L.StreetMax.X, max.Y + 4f), -0.02f, Palette.Grass);
+        Plate(e, root, "ShopFloor", min, max, 0.05f, Palette.Floor);
+        // A checker of tiles so the floor reads as a floor.
+        for (float x = min.X; x < max.X - 0.1f; x += 4f)
+            for (float z = min.Y; z < max.Y - 0.1f; z += 4f)
+                if ((((int)((x - min.X) / 4f) + (int)((z - min.Y) / 4f)) & 1) == 0)
+                    Plate(e, root, "Tile", new Vector2(x, z), new Vector2(MathF.Min(x + 4f, max.X), MathF.Min(z + 4f, max.Y)), 0.055f, Palette.FloorAlt);
+
+        float t = L.WallThickness, h = L.WallHeight;
+        float width = max.X - min.X;
+        Block(e, root, "WallBack", new Vector3(0f, 0f, max.Y + t * 0.5f), new Vector3(width + 2 * t, h, t), Palette.Wall, solid: true);
+        Block(e, root, "WallLeft", new Vector3(min.X - t * 0.5f, 0f, (min.Y + max.Y) * 0.5f), new Vector3(t, h, max.Y - min.Y), Palette.Wall, solid: true);
+        Block(e, root, "WallRight", new Vector3(max.X + t * 0.5f, 0f, (min.Y + max.Y) * 0.5f), new Vector3(t, h, max.Y - min.Y), Palette.Wall, solid: true);
+        Block(e, root, "SkirtingBack", new Vector3(0f, 0f, max.Y - 0.02f), new Vector3(width, 0.25f, 0.06f), Palette.Skirting, solid: false);
+        float half = L.EntranceWidth * 0.5f;
+        float leftLen = -half - min.X, rightLen = max.X - half;
+        Block(e, root, "WallFrontLeft", new Vector3(min.X + leftLen * 0.5f - t * 0.5f, 0f, min.Y - t * 0.5f), new Vector3(leftLen + t, L.FrontWallHeight, t), Palette.WallTrim, solid: true);
+        Block(e, root, "WallFrontRight", new Vector3(half + rightLen * 0.5f + t * 0.5f, 0f, min.Y - t * 0.5f), new Vector3(rightLen + t, L.FrontWallHeight, t), Palette.WallTrim, solid: true);
+        Block(e, root, "DoorPostLeft", new Vector3(-half - 0.2f, 0f, min.Y - t * 0.5f), new Vector3(0.4f, h, 0.6f), Palette.DoorFrame, solid: true);
+        Block(e, root, "DoorPostRight", new Vector3(half + 0.2f, 0f, min.Y - t * 0.5f), new Vector3(0.4f, h, 0.6f), Palette.DoorFrame, solid: true);
+        Block(e, root, "DoorLintel", new Vector3(0f, h - 0.4f, min.Y - t * 0.5f), new Vector3(L.EntranceWidth + 0.8f, 0.4f, 0.6f), Palette.DoorFrame, solid: false);
+        Block(e, root, "Awning", new Vector3(0f, h - 0.1f, min.Y - 1.1f), new Vector3(L.EntranceWidth + 2.4f, 0.12f, 1.6f), Palette.Common, solid: false);
+
+        // The street's edges keep everyone on the pavement side.
+        Block(e, root, "StreetEdgeFar", new Vector3(0f, 0f, L.StreetMin.Y - 0.2f), new Vector3(L.StreetMax.X - L.StreetMin.X, 0.5f, 0.4f), Palette.Curb, solid: true);
+        Block(e, root, "StreetEdgeLeft", new Vector3(L.StreetMin.X - 0.2f, 0f, (L.StreetMin.Y + L.StreetMax.Y) * 0.5f), new Vector3(0.4f, 0.5f, L.StreetMax.Y - L.StreetMin.Y), Palette.Curb, solid: true);
+        Block(e, root, "StreetEdgeRight", new Vector3(L.StreetMax.X + 0.2f, 0f, (L.StreetMin.Y + L.StreetMax.Y) * 0.5f), new Vector3(0.4f, 0.5f, L.StreetMax.Y - L.StreetMin.Y), Palette.Curb, solid: true);
+
+        // Dressing: plants by the door and in the corners, shelves on the back wall.
+        Models.Plant(e, root).Position = new Vector3(-half - 1.1f, 0.03f, min.Y - 1.0f);
+        Models.Plant(e, root).Position = new Vector3(half + 1.1f, 0.03f, min.Y - 1.0f);
+        Models.Plant(e, root).Position = new Vector3(min.X + 0.7f, 0.05f, max.Y - 0.7f);
+        Models.Plant(e, root).Position = new Vector3(max.X - 0.7f, 0.05f, min.Y + 0.7f);
+        Models.Plant(e, root).Position = new Vector3(-1.5f, 0.05f, min.Y + 0.7f);
+        foreach (float x in new[] { -14f, -8f, -2f, 4f })
+        {
+            var shelf = Models.Shelf(e, root);
+            shelf.Position = new Vector3(x, 0.05f, max.Y - 0.3f);
+            shelf.Rotation = MathUtil.Euler(0f, 180f, 0f);
+        }
+    }
+
+    private static void BuildUi(Engine e, ShopRefs s)
+    {
+        var hud = ScreenCanvas(e, "HUD", 10);
+        var pill = Panel(e, hud.Owner, "CashPanel", Vector2.Zero, new Vector2(24f, 20f), new Vector2(240f, 66f), Palette.UiPanel);
+        pill.Pivot = Vector2.Zero;
+        pill.Outline = Palette.UiPanelEdge;
+        Panel(e, pill.Owner, "CashIcon", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(54f, 40f), Palette.UiCash, ImageShape.Icon, "cash").Pivot = new Vector2(0f, 0.5f);
+        s.CashLabel = Label(e, pill.Owner, "TotalCashText", "0", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(150f, 56f), 40f, Palette.UiText, TextAlign.Left);
+        s.CashLabel.Pivot = new Vector2(0f, 0.5f);
+        s.CashLabel.Outline = Rgba.Clear;
+
+        var hint = Panel(e, hud.Owner, "DragHint", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(440f, 64f), new Rgba(0.18f, 0.15f, 0.22f, 0.55f));
+        hint.Pivot = new Vector2(0.5f, 1f);
+        Label(e, hint.Owner, "DragHintText", "Drag anywhere or use WASD to walk", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 56f), 26f, Rgba.White);
+        s.DragHint = hint.Owner;
+        s.Hud = hud;
+    }
+
+    private static void BuildPlayer(Engine e, ShopRefs s)
+    {
+        s.Point1 = Point(e, "PlayerPoint1", L.PlayerPoint1);
+        s.Point2 = Point(e, "PlayerPoint2", L.PlayerPoint2);
+
+        var player = e.CreateObject("Player");
+        player.Tag = Tags.Player;
+        player.Position = L.PlayerPoint1;
+        var body = player.AddComponent<Body>();
+        // The blocking shape is a child, so the zones the player touches see only its interaction zone.
+        var blocker = e.CreateObject("PlayerBlocker", player);
+        var capsule = blocker.AddComponent<CapsuleCollider>();
+        capsule.Radius = L.PlayerRadius;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        Zone(player, L.PlayerZoneSize);
+
+        var model = Models.Shopkeeper(e, player);
+        var detection = player.AddComponent<PlayerDetection>();
+        var move = player.AddComponent<PlayerMovementController>();
+        move.playerDetection = detection;
+        move.animator = model.GetComponent<Animator>();
+        move.playerRigibody = body;
+        move.joystickControl = e.Joystick;
+        move.playerchildTranform = model;
+        move.speed = L.PlayerSpeed;
+        detection.MovementController = move;
+        detection.cashTemplate = Templates.SpendingBanknote;
+        detection._boxpickedPoint = Require(model.FindChild("CarryPoint"), "Player", "_boxpickedPoint");
+
+        // The tutorial's arrow over the player: hidden until the tutorial shows it.
+        var arrowRoot = e.CreateObject("DirectionArrow", player);
+        arrowRoot.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        var direction = arrowRoot.AddComponent<DirectionArrow>();
+        var pivot = e.CreateObject("ArrowPivot", arrowRoot);
+        var bob = e.CreateObject("ArrowBob", pivot);
+        bob.AddComponent<ArrowAnim>();
+        var arrow = Models.Arrow(e, bob);
+        arrow.LocalPosition = new Vector3(0f, 0f, 1.3f);
+        arrow.LocalScale = new Vector3(1.4f);
+        direction._arrow = pivot;
+        arrowRoot.SetActive(false);
+        detection._directionArrow = arrowRoot;
+        s.Arrow = direction;
+        s.Player = detection;
+    }
+
+    private static void BuildCamera(Engine e, ShopRefs s)
+    {
+        var cam = e.CreateObject("Main Camera");
+        cam.Tag = Tags.MainCamera;
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = L.CameraFieldOfView;
+        camera.Background = Palette.SkyBackground;
+        camera.Far = 160f;
+        var follow = cam.AddComponent<SmoothCameraFollow>();
+        follow.camTarget = s.Player!.Owner;
+        follow.SnapToTarget();
+        s.Camera = follow;
+    }
+
+    private static void BuildManagers(Engine e, ShopRefs s)
+    {
+        var gm = e.CreateObject("GameManager").AddComponent<GameManager>();
+        gm.playerDetection = s.Player;
+        gm._playerpoint1 = s.Point1;
+        gm._playerpoint2 = s.Point2;
+        gm._tutorialobject = s.TutorialObject;
+        gm.customerspwaner = s.CustomerSpawner;
+        gm.cashiertable = s.CashierTable;
+        gm._Totalcashtext = s.CashLabel;
+
+        var ui = e.CreateObject("UIManager").AddComponent<UIManager>();
+        ui.dragui = s.DragHint;
+
+        SoundBank.AddRegistry(e);
     }
 }

@@ -50,4 +50,20 @@ public sealed class BoxCollider : Collider
         min = c - e;
         max = c + e;
     }
+
+    /// <inheritdoc />
+    internal override void ComputeShape(out ColliderShape shape)
+    {
+        GetWorldBox(out var c, out var h, out var r);
+        var ay = Vector3.Transform(Vector3.UnitY, r);
+        if (MathF.Abs(ay.Y) > 0.9999f)
+        {
+            // Upright (turned about the vertical axis only): an exact turned rectangle.
+            var ax = Vector3.Transform(Vector3.UnitX, r);
+            float len = MathF.Sqrt(ax.X * ax.X + ax.Z * ax.Z);
+            shape = ColliderShape.Box(c.X, c.Z, ax.X / len, ax.Z / len, h.X, h.Z, c.Y - h.Y, c.Y + h.Y);
+            return;
+        }
+        base.ComputeShape(out shape);
+    }
 }

@@ -13,6 +13,18 @@ public abstract class Collider : Component
 {
     private bool _isTrigger;
 
+    // What the physics world remembers of this collider between steps.
+    internal int _serial;                 // registration order: the order zone events are delivered in
+    internal bool _registered;
+    internal bool _fresh = true;          // nothing cached yet
+    internal int _sigShape, _sigPlace, _sigChain;
+    internal SceneObject? _group;         // the mover's object this collider moves with, or null when static
+    internal Body? _body;                 // the body whose shape this collider is part of
+    internal bool _wasStatic, _wasSolid;  // live static (any), live static solid, as last seen
+    internal bool _inSweep;
+    internal int _stamp;
+    internal ColliderShape _shape;
+
     /// <summary>True for a zone that reports overlaps; false for a solid collider that blocks bodies.</summary>
     public bool IsTrigger
     {
@@ -30,6 +42,18 @@ public abstract class Collider : Component
 
     /// <summary>The world-space axis-aligned bounds of the collider as it stands now.</summary>
     public abstract void GetWorldBounds(out Vector3 min, out Vector3 max);
+
+    /// <summary>
+    /// The collider's footprint on the floor plane and its height range, as the world tests it.
+    /// The default is the world bounds; boxes and capsules give their exact upright shapes.
+    /// </summary>
+    internal virtual void ComputeShape(out ColliderShape shape)
+    {
+        GetWorldBounds(out var min, out var max);
+        shape = ColliderShape.Box(
+            (min.X + max.X) * 0.5f, (min.Z + max.Z) * 0.5f, 1f, 0f,
+            (max.X - min.X) * 0.5f, (max.Z - min.Z) * 0.5f, min.Y, max.Y);
+    }
 
     internal override void AttachToServices() => Engine.Physics.Register(this);
 

@@ -1,0 +1,105 @@
+using System.Globalization;
+
+namespace Whiskerworks.Desktop;
+
+/// <summary>Reads the game's command line into <see cref="DesktopOptions"/>.</summary>
+public static class CommandLine
+{
+    /// <summary>The usage text printed by --help and after a bad argument.</summary>
+    public const string Usage =
+        "usage: Whiskerworks [options]\n" +
+        "  --store PATH           progress store file (default: the user's data folder)\n" +
+        "  --seed N               seed of the random source (default 1)\n" +
+        "  --headless --seconds N run N simulated seconds without a window, print the store as JSON\n" +
+        "  --screenshot PATH --frames N  draw N frames, save the last as a PNG, exit\n" +
+        "  --autoplay             let the game play itself\n" +
+        "  --preview              show the model gallery\n" +
+        "  --test-scene           show the renderer's check scene\n" +
+        "  --help                 show this text\n" +
+        "  --version              show the version\n";
+
+    /// <summary>
+    /// Parses <paramref name="args"/>. Returns the options, or null with <paramref name="error"/>
+    /// set when an argument is unknown, lacks its value, has a malformed value, or the
+    /// combination makes no sense (--headless without --seconds, --screenshot without --frames).
+    /// </summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new DesktopOptions();
+        bool haveSeconds = false, haveFrames = false;
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--store":
+                    if (!TakeValue(args, ref i, a, out string? store, out error)) return null;
+                    o.StorePath = store;
+                    break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, a, out string? seed, out error)) return null;
+                    if (!ulong.TryParse(seed, NumberStyles.None, CultureInfo.InvariantCulture, out ulong s))
+                        return Fail($"--seed needs a whole number from 0 up, not '{seed}'", out error);
+                    o.Seed = s;
+                    break;
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--seconds":
+                    if (!TakeValue(args, ref i, a, out string? secs, out error)) return null;
+                    if (!double.TryParse(secs, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double d)
+                        || !double.IsFinite(d) || d <= 0)
+                        return Fail($"--seconds needs a number above 0, not '{secs}'", out error);
+                    o.Seconds = d;
+                    haveSeconds = true;
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, a, out string? shot, out error)) return null;
+                    o.ScreenshotPath = shot;
+                    break;
+                case "--frames":
+                    if (!TakeValue(args, ref i, a, out string? fr, out error)) return null;
+                    if (!int.TryParse(fr, NumberStyles.None, CultureInfo.InvariantCulture, out int f) || f < 1)
+                        return Fail($"--frames needs a whole number of at least 1, not '{fr}'", out error);
+                    o.Frames = f;
+                    haveFrames = true;
+                    break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--preview": o.Preview = true; break;
+                case "--test-scene": o.TestScene = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
+                default:
+                    return Fail($"unknown argument '{a}'", out error);
+            }
+        }
+        if (o.Help || o.Version) return o;
+        if (o.Headless && !haveSeconds) return Fail("--headless needs --seconds N", out error);
+        if (!o.Headless && haveSeconds) return Fail("--seconds is only for --headless", out error);
+        if (o.ScreenshotPath is not null && !haveFrames) return Fail("--screenshot needs --frames N", out error);
+        if (o.ScreenshotPath is null && haveFrames) return Fail("--frames is only for --screenshot", out error);
+        if (o.Headless && o.ScreenshotPath is not null) return Fail("--headless has no window to take a screenshot of", out error);
+        if (o.Preview && o.TestScene) return Fail("--preview and --test-scene exclude each other", out error);
+        return o;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, out string? value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = null;
+            error = $"{name} needs a value";
+            return false;
+        }
+        value = args[++i];
+        error = null;
+        return true;
+    }
+
+    private static DesktopOptions? Fail(string message, out string? error)
+    {
+        error = message;
+        return null;
+    }
+}

@@ -1,0 +1,47 @@
+namespace Whiskerworks.Desktop;
+
+/// <summary>What one launch of the desktop game does, as read from its command line.</summary>
+public sealed class DesktopOptions
+{
+    /// <summary>The progress store file; null means the user's default store.</summary>
+    public string? StorePath { get; set; }
+
+    /// <summary>The seed of the game's random source.</summary>
+    public ulong Seed { get; set; } = 1;
+
+    /// <summary>Runs without a window for <see cref="Seconds"/> simulated seconds and prints the store as JSON.</summary>
+    public bool Headless { get; set; }
+
+    /// <summary>Simulated seconds of a headless run.</summary>
+    public double Seconds { get; set; }
+
+    /// <summary>When set, the window runs <see cref="Frames"/> frames, saves the last one here as a PNG and closes.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Frames drawn before the screenshot is taken.</summary>
+    public int Frames { get; set; }
+
+    /// <summary>
+    /// Plays the game by itself. The flag is accepted and kept here; the component that does the
+    /// playing hooks in through <see cref="AutoplayHook"/>.
+    /// </summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>
+    /// Called once with the engine right after it is made when <see cref="Autoplay"/> is on, in
+    /// headless and window runs alike; null until an autoplay driver is wired in.
+    /// </summary>
+    public static Action<Whiskerworks.Platform.Engine>? AutoplayHook { get; set; }
+
+    /// <summary>Opens the model gallery instead of the game.</summary>
+    public bool Preview { get; set; }
+
+    /// <summary>Opens the renderer's own check scene (shapes, a running figure, labels, an effect) instead of the game.</summary>
+    public bool TestScene { get; set; }
+
+    /// <summary>Prints the usage and exits.</summary>
+    public bool Help { get; set; }
+
+    /// <summary>Prints the version and exits.</summary>
+    public bool Version { get; set; }
+}

@@ -1,0 +1,52 @@
+using Whiskerworks.Game.Player;
+using Whiskerworks.Game.Start;
+using Whiskerworks.Platform.Scenes;
+
+namespace Whiskerworks.Game.CameraRig;
+
+/// <summary>
+/// The first minutes' guidance: keeps the step in the store, points the arrow at the step's
+/// goal and reveals the step's objects. Other components advance the steps.
+/// </summary>
+public sealed class Tutorial : Component
+{
+    /// <summary>The shared tutorial (the first created).</summary>
+    public static Tutorial? inst;
+
+    public PlayerDetection? playerDetection;
+    public DirectionArrow? _directionArrow;
+
+    /// <summary>The goal of each step, 0 to 3.</summary>
+    public SceneObject?[] _directionpoint = new SceneObject?[4];
+
+    /// <summary>Objects revealed at steps 0, 1 and 2.</summary>
+    public SceneObject?[] _activeItem = new SceneObject?[3];
+
+    protected override void onCreate()
+    {
+        if (inst is null || inst.IsDestroyed || inst.Engine != Engine) inst = this;
+        if (!Engine.Store.HasKey(Keys.TutorialPoint)) Engine.Store.SetInt(Keys.TutorialPoint, 0);
+    }
+
+    protected override void onFirstFrame()
+    {
+        var store = Engine.Store;
+        int step = store.GetInt(Keys.TutorialPoint);
+        if (store.GetInt(Keys.Tutorial) == 0 && playerDetection is not null)
+        {
+            playerDetection.isshowDir = true;
+            givedirectionpoint(step);
+            playerDetection._directionArrow?.SetActive(true);
+        }
+        if (step > 1 && _activeItem.Length > 2) _activeItem[2]?.SetActive(true);
+    }
+
+    /// <summary>Points the arrow at step <paramref name="point"/>'s goal and shows its object (steps 0 to 2).</summary>
+    public void givedirectionpoint(int point)
+    {
+        if (Engine.Store.GetInt(Keys.Tutorial) != 0) return;
+        if (point < 0 || point > 3) return;
+        if (_directionArrow is not null && point < _directionpoint.Length) _directionArrow._targetdirection = _directionpoint[point];
+        if (point <= 2 && point < _activeItem.Length) _activeItem[point]?.SetActive(true);
+    }
+}

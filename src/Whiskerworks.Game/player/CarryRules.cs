@@ -1,0 +1,95 @@
+using System.Numerics;
+using Whiskerworks.Game.Start;
+using Whiskerworks.Game.Stock;
+using Whiskerworks.Platform.Scenes;
+using Whiskerworks.Platform.Tweens;
+
+namespace Whiskerworks.Game.Player;
+
+/// <summary>The drop and discard steps every carrier shares (the player and the workers).</summary>
+public static class CarryRules
+{
+    /// <summary>
+    /// Drops the carrier's top box onto the first free slot of <paramref name="area"/>: it jumps
+    /// there in 0.25 s, becomes the slot's child, and the slot opens it 0.25 s later. Returns
+    /// false when no slot is free (nothing moves).
+    /// </summary>
+    public static bool DropBox(ICarrier carrier, CatArea area)
+    {
+        var stack = carrier.CarriedItems;
+        var slot = area.FirstFreeSlot();
+        if (slot is null) return false;
+        var engine = area.Engine;
+        carrier.ClaimedCount--;
+        var top = stack[^1];
+        engine.Tweens.Jump(top, slot.Owner.Position, 1f, 1, 0.25f).SetEase(Ease.InSine);
+        area.hasCats++;
+        if (area.hasCats == area.StoredCapacity) area.maxText?.Owner.SetActive(true);
+        top.SetParent(slot.Owner, keepWorldPlacement: true);
+        LowerPickPoint(carrier);
+        if (top.ChildCount > 1) top.GetChild(1).SetActive(false);
+        stack.RemoveAt(stack.Count - 1);
+        slot._boxforAnim = slot.Owner.ChildCount > 0 ? slot.Owner.GetChild(0) : null;
+        slot.playboxAnim();
+        slot.is_reserved = true;
+        AudioManager.PlayEffect("Drop");
+        return true;
+    }
+
+    /// <summary>
+    /// Pours the carrier's top milk into <paramref name="house"/> when it has room: the bottle
+    /// jumps to the bowl hidden, the counter rises, and an idle house starts drinking. Returns
+    /// false when the house is full (the carrier keeps its milk).
+    /// </summary>
+    public static bool DropMilk(ICarrier carrier, CatHouse house, CatArea? area)
+    {
+        if (house.hasMilk >= house.maxMilk) return false;
+        var stack = carrier.CarriedItems;
+        var engine = house.Engine;
+        carrier.ClaimedCount--;
+        var top = stack[^1];
+        // The bottle flies hidden into the bowl and is removed once it lands.
+        if (house.bowlFood is not null)
+            engine.Tweens.Jump(top, house.bowlFood.Position, 1f, 1, 0.25f).SetEase(Ease.InSine).OnComplete(() => engine.Destroy(top));
+        else engine.Destroy(top, 0.25f);
+        house.hasMilk++;
+        house._milkcounttxt?.SetNumber(house.hasMilk);
+        if (area is not null && area.hasCats == area.StoredCapacity) area.maxText?.Owner.SetActive(true);
+        LowerPickPoint(carrier);
+        top.SetActive(false);
+        stack.RemoveAt(stack.Count - 1);
+        AudioManager.PlayEffect("Drop");
+        if (!house.working)
+        {
+            engine.Log.Info("IN");
+            house.DrinkingMilk();
+        }
+        return true;
+    }
+
+    /// <summary>Throws the carrier's top item away.</summary>
+    public static void Discard(ICarrier carrier)
+    {
+        var stack = carrier.CarriedItems;
+        if (stack.Count == 0) return;
+        var top = stack[^1];
+        LowerPickPoint(carrier);
+        stack.RemoveAt(stack.Count - 1);
+        carrier.ClaimedCount--;
+        top.Engine.Destroy(top);
+    }
+
+    /// <summary>Moves the pick point down by one item on the world vertical axis.</summary>
+    public static void LowerPickPoint(ICarrier carrier)
+    {
+        var p = carrier.PickPoint;
+        if (p is not null) p.Position -= new Vector3(0f, PlayerDetection.ItemHeight, 0f);
+    }
+
+    /// <summary>Moves the pick point up by one item on the world vertical axis.</summary>
+    public static void RaisePickPoint(ICarrier carrier)
+    {
+        var p = carrier.PickPoint;
+        if (p is not null) p.Position += new Vector3(0f, PlayerDetection.ItemHeight, 0f);
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Whiskerworks.Game.Art;
+
+namespace Whiskerworks.Game.Scene;
+
+/// <summary>A box table of the shop: its name (also its key), tag, stock, place and production interval.</summary>
+public sealed record TableSpec(string Name, string Tag, TableStock Stock, Vector3 Position, float Interval, bool Upgradable);
+
+/// <summary>A display area (or cat house area): its name, tag, rarity, place, slots and the table that supplies it.</summary>
+public sealed record AreaSpec(string Name, string Tag, CatKind Kind, Vector3 Position, int Slots, string Table,
+    bool IsToy = false, bool IsBaby = false);
+
+/// <summary>
+/// Every value of the shop scene that is ours to choose, in one place: the floor plan, where each
+/// table, area, house, spot and point stands, framing and speeds. x runs left to right, z from the
+/// street (low) to the back wall (high), y up; one unit is about a metre. <see cref="ShopScene"/>
+/// builds from these values and <see cref="LayoutCheck"/> rejects an impossible plan before
+/// anything is built. Prices are in <see cref="ShopPrices"/>.
+/// </summary>
+public static class ShopLayout
+{
+    // ---------------------------------------------------------------- the building
+
+    /// <summary>Inside of the shop: x from −16 to 16, z from the front wall (−6) to the back wall (18).</summary>
+    public static readonly Vector2 InteriorMin = new(-16f, -6f);
+    public static readonly Vector2 InteriorMax = new(16f, 18f);
+
+    public const float WallThickness = 0.4f;
+    public const float WallHeight = 3.2f;
+
+    /// <summary>The front wall is a low window sill so the camera sees into the shop.</summary>
+    public const float FrontWallHeight = 0.9f;
+
+    /// <summary>The entrance: a gap in the front wall, centred on x = 0.</summary>
+    public const float EntranceWidth = 4f;
+
+    /// <summary>The pavement and the street in front of the shop.</summary>
+    public static readonly Vector2 StreetMin = new(-22f, -20f);
+    public static readonly Vector2 StreetMax = new(22f, -6f);
+    public const float KerbZ = -14f;
+
+    /// <summary>The walkable floor of the characters (shop and street together), for navigation.</summary>
+    public static readonly Vector2 WalkMin = new(-22f, -20f);
+    public static readonly Vector2 WalkMax = new(22f, 18f);
+
+    // ---------------------------------------------------------------- the player
+
+    /// <summary>Start point before the entrance is opened: on the pavement in front of the door.</summary>
+    public static readonly Vector3 PlayerPoint1 = new(0f, 0f, -11.5f);
+
+    /// <summary>Start point once the shop is open: just inside the door.</summary>
+    public static readonly Vector3 PlayerPoint2 = new(0f, 0f, -2.5f);
+
+    /// <summary>The stored speed factor on a first launch: 250 × 0.02 s = 5 units per second at full deflection.</summary>
+    public const float PlayerSpeed = 250f;
+
+    public const float PlayerRadius = 0.4f;
+    public static readonly Vector3 PlayerZoneSize = new(1.2f, 2f, 1.2f);
+
+    // ---------------------------------------------------------------- stock
+
+    /// <summary>The five tables along the back wall and in the cattery corner.</summary>
+    public static readonly TableSpec[] Tables =
+    {
+        new("CatBoxTable1", "CommonCatBoxTable", TableStock.Common, new(-11f, 0f, 15.5f), 2.5f, Upgradable: true),
+        new("CatBoxTable2", "RareCatBoxTable", TableStock.Rare, new(-5f, 0f, 15.5f), 3f, Upgradable: true),
+        new("CatBoxTable3", "EpicCatBoxTable", TableStock.Epic, new(1f, 0f, 15.5f), 3.5f, Upgradable: true),
+        new("CatToyBoxTable1", "CatToyBoxTable", TableStock.Toy, new(7f, 0f, 15.5f), 2f, Upgradable: false),
+        new("CatMilkTable", "CatMilkTable", TableStock.Milk, new(8.5f, 0f, 1.5f), 3f, Upgradable: false),
+    };
+
+    /// <summary>The table's zone, around it: carriers standing in it pick.</summary>
+    public static readonly Vector3 TableZoneSize = new(3.2f, 2f, 3.4f);
+
+    /// <summary>The nine stack places on a table top: three side by side, three high.</summary>
+    public static Vector3 StackPlace(int i) => new((i % 3 - 1) * 0.52f, Models.TableTopHeight + i / 3 * Models.StackStep, 0f);
+
+    public const int StackPlaces = 9;
+
+    /// <summary>The display areas and the three cat house areas.</summary>
+    public static readonly AreaSpec[] Areas =
+    {
+        new("CommonCatArea1", "CommonCatArea", CatKind.Common, new(-11f, 0f, 10.5f), 4, "CatBoxTable1"),
+        new("CommonCatArea2", "CommonCatArea", CatKind.Common, new(-11f, 0f, 5.5f), 4, "CatBoxTable1"),
+        new("RareCatArea1", "RareCatArea", CatKind.Rare, new(-5f, 0f, 10.5f), 4, "CatBoxTable2"),
+        new("RareCatArea2", "RareCatArea", CatKind.Rare, new(-5f, 0f, 5.5f), 4, "CatBoxTable2"),
+        new("EpicCatArea1", "EpicCatArea", CatKind.Epic, new(1f, 0f, 10.5f), 4, "CatBoxTable3"),
+        new("EpicCatArea2", "EpicCatArea", CatKind.Epic, new(1f, 0f, 5.5f), 4, "CatBoxTable3"),
+        new("ToyShopArea", "EpicCatToyArea", CatKind.Common, new(7f, 0f, 10.5f), 6, "CatToyBoxTable1", IsToy: true),
+        new("CommonCatHouseArea", "CommonCatHouseArea", CatKind.Common, new(13f, 0f, 13.5f), 3, "CatMilkTable", IsBaby: true),
+        new("RareCatHouseArea", "RareCatHouseArea", CatKind.Rare, new(13f, 0f, 8f), 3, "CatMilkTable", IsBaby: true),
+        new("EpicCatHouseArea", "EpicCatHouseArea", CatKind.Epic, new(13f, 0f, 2.5f), 3, "CatMilkTable", IsBaby: true),
+    };
+
+    /// <summary>A display area's zone (the mat it stands on).</summary>
+    public static readonly Vector3 AreaZoneSize = new(4.2f, 2f, 3.6f);
+
+    /// <summary>A cat house area's zone (house, bowl and kitten cushions).</summary>
+    public static readonly Vector3 HouseAreaZoneSize = new(5f, 2f, 4.4f);
+
+    /// <summary>Slot i of a display area, relative to the area: two rows of up to three.</summary>
+    public static Vector3 SlotPlace(int i, int count)
+    {
+        int perRow = count > 4 ? 3 : 2;
+        int row = i / perRow, col = i % perRow;
+        float x = (col - (perRow - 1) * 0.5f) * 1.25f;
+        float z = row == 0 ? 0.7f : -0.7f;
+        return new Vector3(x, 0.12f, z);
+    }
+
+    /// <summary>Kitten slots of a cat house area, relative to the area: a row in front of the house.</summary>
+    public static Vector3 KittenSlotPlace(int i) => new(-1.4f + i * 0.9f, 0.12f, -1.4f);
+
+    /// <summary>Milk a house accepts, and what a house stocks at start.</summary>
+    public const int HouseMaxMilk = 5;
+
+    /// <summary>The dustbin, by the back wall's right corner.</summary>
+    public static readonly Vector3 DustbinPosition = new(11f, 0f, 16.5f);
+    public const float DustbinWait = 0.08f;
+
+    // ---------------------------------------------------------------- checkout
+
+    /// <summary>The counter: customers queue on its +x side, the cashier stands at x = −6.5 behind it.</summary>
+    public static readonly Vector3 CounterPosition = new(-5.2f, 0f, -1.5f);
+    public static readonly Vector3 CashierPost = new(-6.5f, 0f, -1.5f);
+
+    /// <summary>The counter's work zone, spanning the counter from the cashier's place to queue place 0.</summary>
+    public static readonly Vector3 CounterZoneCenter = new(-5.3f, 0f, -1.5f);
+    public static readonly Vector3 CounterZoneSize = new(4.4f, 2f, 2.2f);
+
+    /// <summary>Queue places, place 0 at the counter, the rest towards the back of the shop.</summary>
+    public static readonly Vector3[] QueuePlaces =
+    {
+        new(-3.6f, 0f, -1.5f), new(-3.6f, 0f, 0f), new(-3.6f, 0f, 1.5f), new(-2.2f, 0f, 2.6f),
+    };
+
+    /// <summary>The cash pile beside the counter, where payments land.</summary>
+    public static readonly Vector3 CashPilePosition = new(-5.2f, 0f, -3.6f);
+
+    /// <summary>The starting cash pile of a new game, on the pavement.</summary>
+    public static readonly Vector3 StartPilePosition = new(-3.5f, 0f, -10.5f);
+    public const int StartPileBundles = 3;
+
+    /// <summary>Paid customers walk here (outside the door), then along the pavement to vanish.</summary>
+    public static readonly Vector3 ExitPoint = new(1.5f, 0f, -8.5f);
+    public static readonly Vector3 ExitWaypoint = new(21f, 0f, -10.5f);
+
+    // ---------------------------------------------------------------- customers
+
+    public static readonly Vector3 SpawnPoint = new(-21f, 0f, -10.5f);
+    public static readonly Vector3 EnterPoint = new(0f, 0f, -3f);
+    public static readonly Vector3 TaskAssignCenter = new(0f, 0f, -4.6f);
+    public static readonly Vector3 TaskAssignSize = new(4f, 2f, 1f);
+    public const float CustomerSpeed = 3.2f;
+    public const int CustomerLooks = 6;
+
+    // ---------------------------------------------------------------- entrance
+
+    public static readonly Vector3 DoorCenter = new(0f, 0f, -6f);
+    public static readonly Vector3 DoorZoneSize = new(4f, 2.4f, 1.2f);
+    public static readonly Vector3 RibbonPosition = new(0f, 0f, -7.1f);
+    public static readonly Vector3 RibbonSpotPosition = new(3.5f, 0f, -10.5f);
+
+    // ---------------------------------------------------------------- staff office
+
+    /// <summary>The office: a room in the front left corner with its door on the north wall.</summary>
+    public static readonly Vector2 OfficeMin = new(-16f, -6f);
+    public static readonly Vector2 OfficeMax = new(-9.5f, 0f);
+    public const float OfficeDoorX = -12.75f;
+    public const float OfficeDoorWidth = 2.4f;
+    public static readonly Vector3 HireDeskPosition = new(-14.4f, 0f, -3.6f);
+    public static readonly Vector3 CapacityDeskPosition = new(-11.2f, 0f, -3.6f);
+    public static readonly Vector3 HireSpotPosition = new(-14f, 0f, 1.6f);
+    public static readonly Vector3 CapacitySpotPosition = new(-11.5f, 0f, 1.6f);
+    public static readonly Vector3[] WorkerStarts = { new(-13.5f, 0f, -2f), new(-12.7f, 0f, -2.5f), new(-11.9f, 0f, -2f) };
+    public static readonly Vector3 CashierStart = new(-8f, 0f, -3.8f);
+    public static readonly Vector3 CashierSpotPosition = new(-8f, 0f, -3.8f);
+
+    // ---------------------------------------------------------------- spots
+
+    /// <summary>Size of a pay-to-unlock spot's square.</summary>
+    public const float SpotSize = 1.6f;
+
+    /// <summary>Where each table's and area's spot stands, relative to what it opens.</summary>
+    public static readonly Vector3 TableSpotOffset = new(0f, 0f, -2.4f);
+    public static readonly Vector3 AreaSpotOffset = new(0f, 0f, 0f);
+    public static readonly Vector3 UpgradeSpotOffset = new(2.2f, 0f, -1.2f);
+    public static readonly Vector3 CounterSpotPosition = new(-3.2f, 0f, -3.4f);
+
+    // ---------------------------------------------------------------- camera and light
+
+    public const float CameraFieldOfView = 36f;
+    public static readonly Vector3 SunEuler = new(55f, -35f, 0f);
+}

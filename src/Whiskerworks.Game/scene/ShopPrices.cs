@@ -1,0 +1,92 @@
+namespace Whiskerworks.Game.Scene;
+
+/// <summary>
+/// What everything costs. The starting pile (300) pays exactly for the tutorial's three purchases
+/// (ribbon 50, counter 100, first table 150). After that a common cat sells for 10 and a full
+/// stack of three cats brings 30 in about half a minute, so the next purchases (second common
+/// area, the first table upgrade, the milk table and the first cat house) come roughly one a
+/// minute; rare and epic goods sell for two and four times as much, and their tables and areas
+/// cost so that each new step takes a minute or two of play at the rate the shop earns by then.
+/// Staff are the late goal: the office opens for a few hundred, each hire doubles in price.
+/// </summary>
+public static class ShopPrices
+{
+    // The tutorial: paid from the starting pile.
+    public const int RibbonItem = 50;
+    public const int CashierTable = 100;
+    public const int CatBoxTable1 = 150;
+
+    // Sale prices per area kind (before profit upgrades).
+    public const int CommonCat = 10;
+    public const int RareCat = 20;
+    public const int EpicCat = 40;
+    public const int Toy = 8;
+    public const int CommonBaby = 15;
+    public const int RareBaby = 30;
+    public const int EpicBaby = 55;
+
+    // Areas, tables and houses, in roughly the order a player buys them.
+    public const int CommonCatArea2 = 120;
+    public const int CatMilkTable = 200;
+    public const int CommonCatHouseArea = 250;
+    public const int CatBoxTable2 = 350;
+    public const int RareCatArea1 = 300;
+    public const int RareCatArea2 = 450;
+    public const int CatToyBoxTable1 = 400;
+    public const int ToyShopArea = 300;
+    public const int RareCatHouseArea = 600;
+    public const int CatBoxTable3 = 900;
+    public const int EpicCatArea1 = 800;
+    public const int EpicCatArea2 = 1200;
+    public const int EpicCatHouseArea = 1500;
+
+    // The staff office and its lines (base price of each line; each level doubles it).
+    public const int OfficeHire = 400;
+    public const int OfficeCapacity = 500;
+    public const int CashierEmployee = 700;
+    public const int HierEmployee = 250;
+    public const int HierCapacity = 300;
+    public const int HierSpeed = 300;
+    public const int CapacitySpeed = 200;
+    public const int CapacityCapacity = 250;
+    public const int CapacityProfit = 600;
+
+    // Table capacity upgrades (first level; the second costs twice as much).
+    public const int UpgradeCatBoxTable1 = 150;
+    public const int UpgradeCatBoxTable2 = 400;
+    public const int UpgradeCatBoxTable3 = 900;
+
+    /// <summary>The price of the spot named <paramref name="item"/>.</summary>
+    public static int Of(string item) => item switch
+    {
+        "RibbonItem" => RibbonItem,
+        "CashierTable" => CashierTable,
+        "CatBoxTable1" => CatBoxTable1,
+        "CatBoxTable2" => CatBoxTable2,
+        "CatBoxTable3" => CatBoxTable3,
+        "CatToyBoxTable1" => CatToyBoxTable1,
+        "CatMilkTable" => CatMilkTable,
+        "CommonCatArea2" => CommonCatArea2,
+        "RareCatArea1" => RareCatArea1,
+        "RareCatArea2" => RareCatArea2,
+        "EpicCatArea1" => EpicCatArea1,
+        "EpicCatArea2" => EpicCatArea2,
+        "ToyShopArea" => ToyShopArea,
+        "CommonCatHouseArea" => CommonCatHouseArea,
+        "RareCatHouseArea" => RareCatHouseArea,
+        "EpicCatHouseArea" => EpicCatHouseArea,
+        "HR_Hier" => OfficeHire,
+        "HR_Capacity" => OfficeCapacity,
+        "CashierWorker" => CashierEmployee,
+        _ => throw new InvalidOperationException($"shop prices: no price for '{item}'"),
+    };
+
+    /// <summary>The first upgrade price of table <paramref name="table"/>.</summary>
+    public static int UpgradeOf(string table) => table switch
+    {
+        "CatBoxTable1" => UpgradeCatBoxTable1,
+        "CatBoxTable2" => UpgradeCatBoxTable2,
+        "CatBoxTable3" => UpgradeCatBoxTable3,
+        _ => throw new InvalidOperationException($"shop prices: table '{table}' has no upgrade"),
+    };
+}

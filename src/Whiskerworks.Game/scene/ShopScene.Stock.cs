@@ -1,0 +1,241 @@
+using System.Numerics;
+using Whiskerworks.Game.Art;
+using Whiskerworks.Game.CameraRig;
+using Whiskerworks.Game.Economy;
+using Whiskerworks.Game.Player;
+using Whiskerworks.Game.Stock;
+using Whiskerworks.Platform;
+using Whiskerworks.Platform.Maths;
+using Whiskerworks.Platform.Physics;
+using Whiskerworks.Platform.Rendering;
+using Whiskerworks.Platform.Scenes;
+using Whiskerworks.Platform.Ui;
+using static Whiskerworks.Game.Scene.SceneKit;
+using L = Whiskerworks.Game.Scene.ShopLayout;
+
+namespace Whiskerworks.Game.Scene;
+
+public static partial class ShopScene
+{
+    private static void BuildStock(Engine e, ShopRefs s)
+    {
+        foreach (var spec in L.Tables) BuildTable(e, s, spec);
+        foreach (var spec in L.Areas)
+        {
+            if (spec.IsBaby) BuildHouseArea(e, s, spec);
+            else BuildArea(e, s, spec);
+        }
+        var bin = e.CreateObject("Dustbin");
+        bin.Position = L.DustbinPosition;
+        Models.Dustbin(e, bin);
+        Zone(bin, new Vector3(1.6f, 2f, 1.6f));
+        bin.AddComponent<Dustbin>().wait = L.DustbinWait;
+        var binBlock = e.CreateObject("DustbinBody", bin);
+        var c = binBlock.AddComponent<BoxCollider>();
+        c.Size = new Vector3(0.7f, 0.7f, 0.7f);
+        c.Center = new Vector3(0f, 0.35f, 0f);
+        WorldLabel(e, bin, "DustbinLabel", "Bin", new Vector3(0f, 1.2f, 0f), 22f, Palette.UiTextLight);
+    }
+
+    private static void BuildTable(Engine e, ShopRefs s, TableSpec spec)
+    {
+        var obj = e.CreateObject(spec.Name);
+        obj.Tag = spec.Tag;
+        obj.Position = spec.Position;
+        Zone(obj, L.TableZoneSize);
+        var body = e.CreateObject("TableBody", obj);
+        var solid = body.AddComponent<BoxCollider>();
+        solid.Size = new Vector3(1.7f, 1.2f, 1.3f);
+        solid.Center = new Vector3(0f, 0.6f, 0f);
+        Models.BoxTable(e, obj, spec.Stock);
+
+        var table = obj.AddComponent<CatBoxSpwaner>();
+        table._table = spec.Name;
+        table._catbox = Templates.StackItem(spec.Stock);
+        table._catbox1 = Templates.CarriedItem(spec.Stock);
+        table.animspeed = spec.Interval;
+        var points = new SceneObject[L.StackPlaces];
+        for (int i = 0; i < points.Length; i++) points[i] = Point(e, "Stack" + i, spec.Position + L.StackPlace(i), obj);
+        table._spwanpoints = points;
+
+        var max = WorldLabel(e, obj, "MaxText", "MAX", new Vector3(0f, 2.5f, 0f), 34f, Palette.UiMax);
+        max.Owner.Parent!.SetActive(false);
+        table._maxtext = max.Owner.Parent;
+        var (container, fill) = WorldBar(e, obj, "TimerBar", new Vector3(0f, 1.6f, 0f), new Vector2(90f, 16f));
+        table._fillimgMain = container;
+        table._imgfill = fill;
+
+        // Decorations: the first is on from the start, the others wait for their keys.
+        var items = obj.AddComponent<CatBoxTableItems>();
+        items._setitemname = spec.Name + "Deco";
+        var deco0 = Models.Plant(e, obj);
+        deco0.LocalPosition = new Vector3(-1.05f, 0f, 0.45f);
+        deco0.LocalScale = new Vector3(0.7f);
+        var deco1 = e.CreateObject("Pennant", obj);
+        Block(e, deco1, "PennantFlag", spec.Position + new Vector3(-0.7f, 1.45f, -0.52f), new Vector3(0.4f, 0.25f, 0.04f), Palette.OfStock(spec.Stock), solid: false);
+        items.childitems_toUnlock = new[] { deco0, deco1 };
+
+        if (spec.Upgradable) BuildTableUpgrade(e, s, spec, table);
+        obj.SetActive(false);
+        s.Tables[spec.Name] = table;
+        s.Unlockables[spec.Name] = obj;
+    }
+
+    private static void BuildTableUpgrade(Engine e, ShopRefs s, TableSpec spec, CatBoxSpwaner table)
+    {
+        var spot = e.CreateObject(spec.Name + "Upgrade", table.Owner);
+        spot.Position = spec.Position + L.UpgradeSpotOffset;
+        Zone(spot, new Vector3(1.2f, 2f, 1.2f));
+        var plate = Block(e, spot, "UpgradePlate", spot.Position, new Vector3(1.1f, 0.04f, 1.1f), Palette.UnlockSpot, solid: false);
+        _ = plate;
+        var up = spot.AddComponent<TableUpgrade>();
+        up.tableName = spec.Name;
+        up.table = table;
+        up.price = ShopPrices.UpgradeOf(spec.Name);
+        var (bar, fill) = WorldBar(e, spot, "UpgradeWait", new Vector3(0f, 0.9f, 0f), new Vector2(70f, 12f));
+        bar.Owner.SetActive(true);
+        up.waitImg = fill;
+        WorldLabel(e, spot, "UpgradeIcon", "UP", new Vector3(0f, 0.45f, 0f), 22f, Palette.UiTextLight);
+
+        // The panel: a screen card with the level, the price and the buy and close buttons.
+        var panel = Panel(e, s.Hud!.Owner, spec.Name + "UpgradePanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 260f), Palette.UiPanel, blocks: true);
+        panel.Outline = Palette.UiPanelEdge;
+        Label(e, panel.Owner, "Title", "Table upgrade", new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(380f, 44f), 32f, Palette.UiText);
+        Label(e, panel.Owner, "Info", "+3 boxes on the table", new Vector2(0.5f, 0f), new Vector2(0f, 76f), new Vector2(380f, 30f), 22f, Palette.UiText);
+        up.levelAndMaxText = Label(e, panel.Owner, "Level", "Lv.1", new Vector2(0.5f, 0f), new Vector2(0f, 116f), new Vector2(200f, 40f), 30f, Palette.UiAccent);
+        var buy = Button(e, panel.Owner, "BuyButton", new Vector2(0.5f, 1f), new Vector2(0f, -54f), new Vector2(220f, 64f), Palette.UiButton);
+        buy.OnClick = up.IncreaseTableCapacity;
+        Panel(e, buy.Owner, "CashIcon", new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(40f, 28f), Palette.UiTextLight, ImageShape.Icon, "cash");
+        up.uiPriceAndMaxText = Label(e, buy.Owner, "Price", "0", new Vector2(0.5f, 0.5f), new Vector2(20f, 0f), new Vector2(140f, 50f), 32f, Palette.UiTextLight);
+        var close = Button(e, panel.Owner, "CloseButton", new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(44f, 44f), Palette.UiAccent);
+        close.Shape = ImageShape.Circle;
+        close.Icon = "close";
+        close.OnClick = up.OffPanel;
+        panel.Owner.SetActive(false);
+        up.Panel = panel.Owner;
+    }
+
+    private static void BuildArea(Engine e, ShopRefs s, AreaSpec spec)
+    {
+        var obj = e.CreateObject(spec.Name);
+        obj.Tag = spec.Tag;
+        obj.Position = spec.Position;
+        Zone(obj, L.AreaZoneSize);
+        var mat = spec.IsToy ? Palette.ToyPink : Palette.OfKind(spec.Kind);
+        Block(e, obj, "Mat", spec.Position + new Vector3(0f, 0.05f, 0f), new Vector3(L.AreaZoneSize.X - 0.3f, 0.06f, L.AreaZoneSize.Z - 0.3f), mat, solid: false);
+        Block(e, obj, "MatInner", spec.Position + new Vector3(0f, 0.11f, 0f), new Vector3(L.AreaZoneSize.X - 0.7f, 0.02f, L.AreaZoneSize.Z - 0.7f), Palette.Rug, solid: false);
+
+        // A slot has no children of its own (a dropped box becomes its child): the cushions stand beside.
+        var slots = e.CreateObject("Slots", obj);
+        var cushions = e.CreateObject("Cushions", obj);
+        for (int i = 0; i < spec.Slots; i++)
+        {
+            var slot = Point(e, "Slot" + i, spec.Position + L.SlotPlace(i, spec.Slots), slots);
+            var cushion = Block(e, cushions, "Cushion", slot.Position - new Vector3(0f, 0.06f, 0f), new Vector3(0.8f, 0.06f, 0.8f), spec.IsToy ? Palette.ToyPinkDark : Palette.DarkOfKind(spec.Kind), solid: false);
+            cushion.GetComponent<MeshRenderer>()!.Shape = Primitive.Cylinder;
+            var r = slot.AddComponent<Reserve>();
+            r.isToy = spec.IsToy;
+            r._catspwan = spec.IsToy ? Templates.DisplayToy : Templates.DisplayCat(spec.Kind);
+            r._cat_C = spec.IsToy ? Templates.CarriedToy : Templates.CarriedCat(spec.Kind);
+            r.boxhitgroundeffect = Templates.LandingDust;
+            r.disapeareffect = Templates.TakePoof;
+        }
+        var area = obj.AddComponent<CatArea>();
+        area.Area_name = spec.Name;
+        area.isToy = spec.IsToy;
+        area._boxesDroppointParent = slots;
+        area._capacity = spec.Slots;
+        area.table = s.Tables[spec.Table].Owner;
+        var max = WorldLabel(e, obj, "MaxText", "MAX", new Vector3(0f, 1.4f, L.AreaZoneSize.Z * 0.5f - 0.2f), 30f, Palette.UiMax);
+        max.Owner.SetActive(false);
+        area.maxText = max;
+        var nameLabel = WorldLabel(e, obj, "AreaName", AreaTitle(spec), new Vector3(0f, 0.3f, -L.AreaZoneSize.Z * 0.5f - 0.1f), 20f, Palette.UiTextLight);
+        _ = nameLabel;
+        obj.SetActive(false);
+        s.Areas[spec.Name] = area;
+        s.Unlockables[spec.Name] = obj;
+    }
+
+    private static string AreaTitle(AreaSpec spec) => spec.IsToy ? "Toys" : spec.Kind switch
+    {
+        CatKind.Rare => "Rare cats",
+        CatKind.Epic => "Epic cats",
+        _ => "Cats",
+    };
+
+    private static void BuildHouseArea(Engine e, ShopRefs s, AreaSpec spec)
+    {
+        var obj = e.CreateObject(spec.Name);
+        obj.Tag = spec.Tag;
+        obj.Position = spec.Position;
+        Zone(obj, L.HouseAreaZoneSize);
+        Block(e, obj, "Lawn", spec.Position + new Vector3(0f, 0.05f, 0f), new Vector3(L.HouseAreaZoneSize.X - 0.3f, 0.06f, L.HouseAreaZoneSize.Z - 0.3f), Palette.Grass, solid: false);
+
+        // The house at the back, its door facing the shop (−x faces the aisle, so turn it).
+        var houseModel = Models.CatHouse(e, obj, spec.Kind);
+        houseModel.LocalPosition = new Vector3(1.2f, 0.08f, 0.9f);
+        houseModel.LocalScale = new Vector3(1.5f);
+        houseModel.LocalRotation = MathUtil.Euler(0f, 200f, 0f);
+        var houseBody = e.CreateObject("HouseBody", obj);
+        var hc = houseBody.AddComponent<BoxCollider>();
+        hc.Size = new Vector3(1.6f, 1.5f, 1.5f);
+        hc.Center = new Vector3(1.2f, 0.75f, 0.9f);
+        houseBody.Position = spec.Position;
+        var doorPoint = Point(e, "DoorPoint", spec.Position + new Vector3(0.9f, 0.1f, -0.2f), obj);
+        var housePoint = Point(e, "HousePoint", spec.Position + new Vector3(1.2f, 0.1f, 0.9f), obj);
+        var bowl = Models.Bowl(e, obj);
+        bowl.LocalPosition = new Vector3(-1.2f, 0.08f, 0.7f);
+        var cat1Point = Point(e, "Cat1Point", spec.Position + new Vector3(-1.7f, 0.08f, 1.1f), obj);
+        var cat2Point = Point(e, "Cat2Point", spec.Position + new Vector3(-0.7f, 0.08f, 1.2f), obj);
+
+        var slots = e.CreateObject("Slots", obj);
+        var cushions = e.CreateObject("Cushions", obj);
+        for (int i = 0; i < spec.Slots; i++)
+        {
+            var slot = Point(e, "Slot" + i, spec.Position + L.KittenSlotPlace(i), slots);
+            var cushion = Block(e, cushions, "Cushion", slot.Position - new Vector3(0f, 0.06f, 0f), new Vector3(0.7f, 0.06f, 0.7f), Palette.DarkOfKind(spec.Kind), solid: false);
+            cushion.GetComponent<MeshRenderer>()!.Shape = Primitive.Cylinder;
+            var r = slot.AddComponent<Reserve>();
+            r._cat_C = Templates.CarriedKitten(spec.Kind);
+            r.disapeareffect = Templates.TakePoof;
+        }
+        var area = obj.AddComponent<CatArea>();
+        area.Area_name = spec.Name;
+        area.isBaby = true;
+        area._boxesDroppointParent = slots;
+        area._capacity = spec.Slots;
+        area.table = s.Tables[spec.Table].Owner;
+        var max = WorldLabel(e, obj, "MaxText", "MAX", new Vector3(0f, 1.6f, -1.4f), 30f, Palette.UiMax);
+        max.Owner.SetActive(false);
+        area.maxText = max;
+
+        var house = obj.AddComponent<CatHouse>();
+        var cat1 = Models.Cat(e, null, spec.Kind);
+        cat1.Position = cat1Point.Position;
+        cat1.LookAt(bowl.Position);
+        var cat2 = Models.Cat(e, null, spec.Kind);
+        cat2.Position = cat2Point.Position;
+        cat2.LookAt(bowl.Position);
+        cat1.SetParent(obj, keepWorldPlacement: true);
+        cat2.SetParent(obj, keepWorldPlacement: true);
+        house.cat1 = cat1;
+        house.cat2 = cat2;
+        house.cat1Animation = cat1.GetComponent<Animator>();
+        house.cat2Animation = cat2.GetComponent<Animator>();
+        house.bowlFood = bowl;
+        house.cat1Point = cat1Point;
+        house.cat2Point = cat2Point;
+        house.housePoint = housePoint;
+        house.doorPoint = doorPoint;
+        house.maxMilk = L.HouseMaxMilk;
+        house.catBaby = Templates.Kitten(spec.Kind);
+        var milk = WorldLabel(e, obj, "MilkCount", "0", new Vector3(-1.2f, 1.1f, 0.7f), 28f, Palette.UiTextLight);
+        milk.SetNumber(0);
+        house._milkcounttxt = milk;
+        WorldIcon(e, milk.Owner.Parent!, "MilkIcon", "milk", new Vector2(-44f, 0f));
+
+        obj.SetActive(false);
+        s.Areas[spec.Name] = area;
+        s.Unlockables[spec.Name] = obj;
+    }
+}

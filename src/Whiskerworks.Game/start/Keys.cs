@@ -1,0 +1,37 @@
+namespace Whiskerworks.Game.Start;
+
+/// <summary>
+/// The fixed progress keys of the shop. Derived keys are built from scene strings by plain
+/// concatenation with the suffixes below ("CommonCatArea1" + "Capacity").
+/// </summary>
+public static class Keys
+{
+    public const string TotalCash = "TotalCash";
+    public const string PlayerPos = "PlayerPos";
+    public const string Tutorial = "Tutorial";
+    public const string TutorialPoint = "TutorialPoint";
+    public const string PlayerCapacity = "PlayerCapacity";
+    public const string PlayerSpeed = "PlayerSpeed";
+    public const string EmployeeCapacity = "EmployeeCapacity";
+    public const string EmployeeSpeed = "EmployeeSpeed";
+    public const string HiredEmployee = "HiredEmployee";
+    public const string CashierEmployee = "CashierEmployee";
+    public const string Profit = "Profit";
+    public const string DoorOpening = "DoorOpening";
+    public const string StartCamera = "StartCamera";
+
+    /// <summary>Suffix of an area's slot count and of a table's stack size.</summary>
+    public const string CapacitySuffix = "Capacity";
+
+    /// <summary>Suffix of a spot's remaining price.</summary>
+    public const string PriceSuffix = "Price";
+
+    /// <summary>Suffix of a table's upgrade level.</summary>
+    public const string CapacityLevelSuffix = "CapacityLevel";
+
+    /// <summary>Suffix of a table's remaining price.</summary>
+    public const string TablePriceSuffix = "TablePrice";
+
+    /// <summary>Suffix of a one-time camera focus.</summary>
+    public const string FocusSuffix = "Focus";
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Whiskerworks.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private const int MaxSubSteps = 64;
+    private const int PushPasses = 4;
+
+    private readonly StaticGrid _grid = new();
+    private readonly List<Collider> _statics = new(512);
+    private readonly List<Collider> _sweep = new(128);       // running colliders of movers, sorted by their lowest x
+    private readonly List<Collider> _candidates = new(64);
+    private bool _gridDirty = true;
+
+    private void RebuildGrid()
+    {
+        _gridDirty = false;
+        _statics.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+            if (_colliders[i]._wasStatic) _statics.Add(_colliders[i]);
+        _grid.Rebuild(_statics);
+    }
+
+    /// <summary>
+    /// Keeps the running colliders of movers in <see cref="_sweep"/> (in last step's order, new
+    /// ones at the end) and gives each body its blocking shapes.
+    /// </summary>
+    private void GatherMovers()
+    {
+        int n = 0;
+        for (int i = 0; i < _sweep.Count; i++)
+        {
+            var c = _sweep[i];
+            if (c._registered && c._group is not null && c.IsActiveAndEnabled) _sweep[n++] = c;
+            else c._inSweep = false;
+        }
+        _sweep.RemoveRange(n, _sweep.Count - n);
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c._inSweep || c._group is null || !c.IsActiveAndEnabled) continue;
+            c._inSweep = true;
+            _sweep.Add(c);
+        }
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i]._shapes.Clear();
+        for (int i = 0; i < _sweep.Count; i++)
+        {
+            var c = _sweep[i];
+            if (!c.IsTrigger && c._body is not null) c._body._shapes.Add(c);
+        }
+    }
+
+    /// <summary>
+    /// Moves one body by its velocity in slices no longer than its thinnest shape is wide, pushing
+    /// it out of every solid it runs into and dropping the part of the velocity aimed into that
+    /// solid, so it slides along walls and cannot pass through thin ones.
+    /// </summary>
+    private void MoveBody(Body b, float dt)
+    {
+        if (b.IsKinematic || !b.IsActiveAndEnabled) return;
+        var v = b.Velocity;
+        float vy = b.FreezeY ? 0f : v.Y;
+        var shapes = b._shapes;
+        if (shapes.Count == 0)
+        {
+            if (v.X != 0f || vy != 0f || v.Z != 0f) b.Owner.Position += new Vector3(v.X, vy, v.Z) * dt;
+            return;
+        }
+
+        // A body moved by a body above it this step carries its shapes along.
+        for (int i = 0; i < shapes.Count; i++) RefreshShape(shapes[i]);
+        float vx = v.X, vz = v.Z;
+        float dx = vx * dt, dz = vz * dt;
+        float safe = float.MaxValue;
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            ref readonly var s = ref shapes[i]._shape;
+            safe = MathF.Min(safe, s.SafeStep);
+            minX = MathF.Min(minX, s.MinX); maxX = MathF.Max(maxX, s.MaxX);
+            minZ = MathF.Min(minZ, s.MinZ); maxZ = MathF.Max(maxZ, s.MaxZ);
+        }
+        float len = MathF.Sqrt(dx * dx + dz * dz);
+        safe = MathF.Max(safe, 1e-3f);
+        int slices = Math.Clamp((int)MathF.Ceiling(len / safe), 1, MaxSubSteps);
+
+        // Every solid the body could meet this step: those near its path.
+        const float Margin = 0.05f;
+        _candidates.Clear();
+        _grid.Query(MathF.Min(minX, minX + dx) - Margin, MathF.Max(maxX, maxX + dx) + Margin,
+            MathF.Min(minZ, minZ + dz) - Margin, MathF.Max(maxZ, maxZ + dz) + Margin, _candidates);
+        int w = 0;
+        for (int i = 0; i < _candidates.Count; i++)
+            if (!_candidates[i].IsTrigger) _candidates[w++] = _candidates[i];
+        _candidates.RemoveRange(w, _candidates.Count - w);
+
+        float ox = 0f, oz = 0f;
+        float h = dt / slices;
+        for (int s = 0; s < slices; s++)
+        {
+            ox += vx * h;
+            oz += vz * h;
+            if (_candidates.Count == 0) continue;
+            for (int pass = 0; pass < PushPasses; pass++)
+            {
+                bool pushed = false;
+                for (int i = 0; i < shapes.Count; i++)
+                {
+                    for (int k = 0; k < _candidates.Count; k++)
+                    {
+                        if (!ShapeMath.Penetration(shapes[i]._shape, ox, oz, _candidates[k]._shape, out float nx, out float nz, out float depth)) continue;
+                        ox += nx * depth;
+                        oz += nz * depth;
+                        float into = vx * nx + vz * nz;
+                        if (into < 0f)
+                        {
+                            vx -= into * nx;
+                            vz -= into * nz;
+                        }
+                        pushed = true;
+                    }
+                }
+                if (!pushed) break;
+            }
+        }
+
+        if (ox != 0f || vy != 0f || oz != 0f) b.Owner.Position += new Vector3(ox, vy * dt, oz);
+        if (vx != v.X || vz != v.Z) b.Velocity = new Vector3(vx, v.Y, vz);
+    }
+}

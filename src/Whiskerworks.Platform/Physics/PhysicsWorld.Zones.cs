@@ -1,0 +1,154 @@
+using Whiskerworks.Platform.Scenes;
+
+namespace Whiskerworks.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Two overlapping colliders, the earlier created first; ordered by creation of both.</summary>
+    private struct Pair : IComparable<Pair>
+    {
+        public long Key;
+        public Collider A, B;
+        public SceneObject? GroupA, GroupB;   // the movers' objects as they were when the pair was seen
+        public bool Dropped;   // its enter never went out: forget it
+
+        public readonly int CompareTo(Pair other) => Key.CompareTo(other.Key);
+    }
+
+    private Pair[] _now = new Pair[128];
+    private Pair[] _before = new Pair[128];
+    private int _nowCount, _beforeCount;
+    private readonly List<Collider> _nearby = new(64);
+
+    /// <summary>The number of overlapping pairs that produced zone events at the last step.</summary>
+    public int ZonePairCount => _beforeCount;
+
+    private void SortSweep()
+    {
+        // Insertion sort: the order barely changes between steps, so this is close to one pass.
+        for (int i = 1; i < _sweep.Count; i++)
+        {
+            var c = _sweep[i];
+            float x = c._shape.MinX;
+            int j = i - 1;
+            while (j >= 0 && _sweep[j]._shape.MinX > x)
+            {
+                _sweep[j + 1] = _sweep[j];
+                j--;
+            }
+            _sweep[j + 1] = c;
+        }
+    }
+
+    /// <summary>Collects this step's qualifying overlaps into <see cref="_now"/>, sorted.</summary>
+    private void FindPairs()
+    {
+        _nowCount = 0;
+        for (int i = 0; i < _sweep.Count; i++)
+        {
+            var a = _sweep[i];
+            ref readonly var sa = ref a._shape;
+            // Other movers, by sweeping along x.
+            for (int j = i + 1; j < _sweep.Count; j++)
+            {
+                var b = _sweep[j];
+                if (b._shape.MinX >= sa.MaxX) break;
+                if (!a.IsTrigger && !b.IsTrigger) continue;
+                if (ReferenceEquals(a._group, b._group)) continue;
+                if (ShapeMath.Overlaps(sa, b._shape)) AddPair(a, b);
+            }
+            // Colliders that stay put, through the grid.
+            _nearby.Clear();
+            _grid.Query(sa.MinX, sa.MaxX, sa.MinZ, sa.MaxZ, _nearby);
+            for (int k = 0; k < _nearby.Count; k++)
+            {
+                var s = _nearby[k];
+                if (!a.IsTrigger && !s.IsTrigger) continue;
+                if (ShapeMath.Overlaps(sa, s._shape)) AddPair(a, s);
+            }
+        }
+        if (_nowCount > 1) Array.Sort(_now, 0, _nowCount);
+    }
+
+    private void AddPair(Collider a, Collider b)
+    {
+        if (a._serial > b._serial) (a, b) = (b, a);
+        if (_nowCount == _now.Length) Array.Resize(ref _now, _now.Length * 2);
+        _now[_nowCount++] = new Pair { Key = ((long)a._serial << 32) | (uint)b._serial, A = a, B = b, GroupA = a._group, GroupB = b._group };
+    }
+
+    /// <summary>
+    /// Compares this step's pairs with the last step's and delivers exits, enters and stays in key
+    /// order. Hooks may create, move, switch off or destroy anything: the pair lists are not
+    /// touched by them, and the state each event needs is checked just before it goes out.
+    /// </summary>
+    private void DeliverEvents()
+    {
+        var before = _before;
+        var now = _now;
+        int nb = _beforeCount, nn = _nowCount;
+        try
+        {
+            DeliverMerged(before, nb, now, nn);
+        }
+        finally
+        {
+            // Even when a hook throws, this step's pairs become the last step's, so nothing is
+            // entered twice; drop what must not send an exit later.
+            int w = 0;
+            for (int k = 0; k < nn; k++)
+                if (!now[k].Dropped) now[w++] = now[k];
+            Array.Clear(before, 0, nb);
+            if (w < nn) Array.Clear(now, w, nn - w);
+            _before = now;
+            _beforeCount = w;
+            _now = before;
+            _nowCount = 0;
+        }
+    }
+
+    private void DeliverMerged(Pair[] before, int nb, Pair[] now, int nn)
+    {
+        int i = 0, j = 0;
+        while (i < nb || j < nn)
+        {
+            if (j >= nn || (i < nb && before[i].Key < now[j].Key))
+            {
+                Send(before[i], ZoneEvent.Exit);
+                i++;
+            }
+            else if (i >= nb || now[j].Key < before[i].Key)
+            {
+                // Something earlier in this step may have switched a side off already.
+                ref var p = ref now[j];
+                if (p.A.IsActiveAndEnabled && p.B.IsActiveAndEnabled) Send(p, ZoneEvent.Enter);
+                else p.Dropped = true;
+                j++;
+            }
+            else
+            {
+                ref var p = ref now[j];
+                if (p.A.IsActiveAndEnabled && p.B.IsActiveAndEnabled) Send(p, ZoneEvent.Stay);
+                i++;
+                j++;
+            }
+        }
+    }
+
+    private void Send(in Pair p, ZoneEvent kind)
+    {
+        // Copies: a hook may not reach the pair lists, but keep the event's parties fixed anyway.
+        Collider a = p.A, b = p.B;
+        SceneObject? ga = p.GroupA, gb = p.GroupB;
+        Deliver(a, ga, b, kind);
+        Deliver(b, gb, a, kind);
+    }
+
+    private void Deliver(Collider self, SceneObject? group, Collider other, ZoneEvent kind)
+    {
+        var owner = self.OwnerOrNull;
+        if (owner is null) return;
+        _engine.DispatchZoneEvent(owner, other, kind);
+        if (group is not null && !ReferenceEquals(group, owner)) _engine.DispatchZoneEvent(group, other, kind);
+    }
+}

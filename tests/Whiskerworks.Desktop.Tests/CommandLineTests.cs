@@ -1,0 +1,93 @@
+using Whiskerworks.Desktop;
+
+namespace Whiskerworks.Desktop.Tests;
+
+[Collection("Console")]
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Full_window_and_headless_lines_are_read()
+    {
+        var o = CommandLine.Parse(new[] { "--store", "/tmp/x.db", "--seed", "42", "--screenshot", "a.png", "--frames", "90", "--autoplay" }, out var err);
+        Assert.Null(err);
+        Assert.NotNull(o);
+        Assert.Equal("/tmp/x.db", o!.StorePath);
+        Assert.Equal(42UL, o.Seed);
+        Assert.Equal("a.png", o.ScreenshotPath);
+        Assert.Equal(90, o.Frames);
+        Assert.True(o.Autoplay);
+        Assert.False(o.Headless);
+
+        var h = CommandLine.Parse(new[] { "--headless", "--seconds", "2.5" }, out err);
+        Assert.Null(err);
+        Assert.True(h!.Headless);
+        Assert.Equal(2.5, h.Seconds);
+        Assert.Null(h.StorePath);
+        Assert.Equal(1UL, h.Seed);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--seed")]
+    [InlineData("--seed", "-3")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--seed", "abc")]
+    [InlineData("--store")]
+    [InlineData("--store", "--headless")]
+    [InlineData("--headless")]
+    [InlineData("--headless", "--seconds", "0")]
+    [InlineData("--headless", "--seconds", "-1")]
+    [InlineData("--headless", "--seconds", "NaN")]
+    [InlineData("--headless", "--seconds", "1e999")]
+    [InlineData("--seconds", "3")]
+    [InlineData("--screenshot", "a.png")]
+    [InlineData("--screenshot", "a.png", "--frames", "0")]
+    [InlineData("--frames", "10")]
+    [InlineData("--headless", "--seconds", "1", "--screenshot", "a.png", "--frames", "2")]
+    [InlineData("--preview", "--test-scene")]
+    [InlineData("preview")]
+    public void Bad_lines_are_refused_with_a_reason(params string[] args)
+    {
+        var o = CommandLine.Parse(args, out var err);
+        Assert.Null(o);
+        Assert.False(string.IsNullOrWhiteSpace(err));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--version")]
+    [InlineData("--help", "--headless")]
+    public void Help_and_version_win_over_incomplete_options(params string[] args)
+    {
+        var o = CommandLine.Parse(args, out var err);
+        Assert.Null(err);
+        Assert.True(o!.Help || o.Version);
+    }
+
+    [Fact]
+    public void Program_exits_2_on_a_bad_argument_and_0_on_help()
+    {
+        var oldErr = Console.Error;
+        var oldOut = Console.Out;
+        var err = new StringWriter();
+        var output = new StringWriter();
+        try
+        {
+            Console.SetError(err);
+            Console.SetOut(output);
+            Assert.Equal(2, Program.Main(new[] { "--nope" }));
+            Assert.Equal(0, Program.Main(new[] { "--help" }));
+            Assert.Equal(0, Program.Main(new[] { "--version" }));
+        }
+        finally
+        {
+            Console.SetError(oldErr);
+            Console.SetOut(oldOut);
+        }
+        Assert.Contains("unknown argument '--nope'", err.ToString());
+        Assert.Contains("usage:", err.ToString());
+        Assert.Contains("usage:", output.ToString());
+        Assert.Contains("Whiskerworks ", output.ToString());
+    }
+}

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+
+namespace Whiskerworks.Desktop.Tests;
+
+public sealed class RenderSmokeTests
+{
+    private readonly Xunit.Abstractions.ITestOutputHelper _out;
+
+    public RenderSmokeTests(Xunit.Abstractions.ITestOutputHelper output) => _out = output;
+
+    // The game (its splash at frame 90) and the renderer's check scene, which has every shape,
+    // labels and effects in view.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_game_draws_a_1280x720_picture_that_is_not_one_flat_colour(bool testScene)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            _out.WriteLine("render smoke test skipped: no DISPLAY (run the tests under xvfb-run)");
+            return;
+        }
+        string dir = Path.Combine(Path.GetTempPath(), "ww-render-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string png = Path.Combine(dir, "tmp.png");
+            string game = Path.Combine(AppContext.BaseDirectory, "Whiskerworks.dll");
+            var psi = new ProcessStartInfo("dotnet")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                WorkingDirectory = dir,
+            };
+            foreach (var a in new[] { game, "--screenshot", png, "--frames", "90", "--store", Path.Combine(dir, "tmp.db") }) psi.ArgumentList.Add(a);
+            if (testScene) psi.ArgumentList.Add("--test-scene");
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            _ = p.StandardOutput.ReadToEndAsync();
+            using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+            await p.WaitForExitAsync(timeout.Token);
+            string stderr = await err;
+            Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {stderr}");
+            Assert.True(File.Exists(png), "no screenshot written");
+            var (w, h, distinct) = PngProbe.Read(png);
+            Assert.Equal(1280, w);
+            Assert.Equal(720, h);
+            Assert.True(distinct > 16, $"the picture has only {distinct} colours");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Whiskerworks.Platform.Physics;
+using Whiskerworks.Platform.Scenes;
+
+namespace Whiskerworks.Platform.Tests.Physics;
+
+public class ZonePairingTests
+{
+    public enum Moves { Static, Body, Agent }
+
+    /// <summary>A stand-in for a navigation agent: a component registered as a mover.</summary>
+    private sealed class Walks : Component { }
+
+    private static BoxCollider Side(PhysicsFixture f, string name, bool trigger, Moves moves)
+    {
+        var box = f.Box(name, new Vector3(0, 1, 0), new Vector3(1, 2, 1), trigger);
+        if (moves == Moves.Body) box.Owner.AddComponent<Body>().IsKinematic = true;
+        if (moves == Moves.Agent) f.E.Physics.RegisterMover(box.Owner.AddComponent<Walks>());
+        return box;
+    }
+
+    [Theory]
+    [InlineData(false, Moves.Static, false, Moves.Static, false)]
+    [InlineData(true, Moves.Static, false, Moves.Static, false)]
+    [InlineData(true, Moves.Static, true, Moves.Static, false)]
+    [InlineData(false, Moves.Body, false, Moves.Static, false)]
+    [InlineData(false, Moves.Body, true, Moves.Static, true)]
+    [InlineData(true, Moves.Body, false, Moves.Static, true)]
+    [InlineData(true, Moves.Body, true, Moves.Static, true)]
+    [InlineData(false, Moves.Body, false, Moves.Body, false)]
+    [InlineData(true, Moves.Body, false, Moves.Body, true)]
+    [InlineData(true, Moves.Agent, false, Moves.Static, true)]
+    [InlineData(false, Moves.Agent, false, Moves.Static, false)]
+    [InlineData(false, Moves.Agent, true, Moves.Body, true)]
+    [InlineData(true, Moves.Agent, true, Moves.Agent, true)]
+    public void TwoOverlappingColliders_PairOnlyWithATriggerAndAMover(bool aTrigger, Moves aMoves, bool bTrigger, Moves bMoves, bool expected)
+    {
+        var f = new PhysicsFixture();
+        Side(f, "a", aTrigger, aMoves);
+        Side(f, "b", bTrigger, bMoves);
+        f.Steps(2);
+        var log = f.Take();
+        if (expected) Assert.Equal(new[] { "a Enter b", "b Enter a", "a Stay b", "b Stay a" }, log);
+        else Assert.Empty(log);
+    }
+
+    [Fact]
+    public void CollidersOfOneBodyTree_NeverPairWithEachOther_AndTheBodyObjectHearsItsChildren()
+    {
+        var f = new PhysicsFixture();
+        var body = f.Walker("cat", new Vector3(0, 0, 0), kinematic: true);
+        f.Box("cat sensor", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true, parent: body.Owner);
+        f.Box("zone", new Vector3(5, 1, 0), new Vector3(1, 2, 1), trigger: true);
+        f.Steps(2);
+        Assert.Empty(f.Take());
+
+        // Walking into the zone: the capsule (root) and the sensor (child) each pair with it; the
+        // root hears both, the child only its own.
+        body.Owner.Position = new Vector3(4.6f, 0, 0);
+        f.Steps(1);
+        Assert.Equal(new[]
+        {
+            "cat Enter zone", "zone Enter cat",
+            "cat sensor Enter zone", "cat Enter zone", "zone Enter cat sensor",
+        }, f.Take());
+    }
+
+    [Fact]
+    public void EnterStayExit_FollowTheOverlapStepByStep_InCreationOrderOfTheColliders()
+    {
+        var f = new PhysicsFixture();
+        f.Box("far zone", new Vector3(3, 1, 0), new Vector3(2, 2, 2), trigger: true);
+        f.Box("near zone", new Vector3(1, 1, 0), new Vector3(2, 2, 2), trigger: true);
+        var walker = f.Walker("cat", new Vector3(-2, 0, 0), radius: 0.25f);
+        walker.Velocity = new Vector3(5, 0, 0);   // 0.1 per step
+
+        var seen = new List<string>();
+        for (int s = 0; s < 80; s++)
+        {
+            f.Steps(1);
+            foreach (var line in f.Take())
+                if (line.StartsWith("cat", StringComparison.Ordinal)) seen.Add($"{s}: {line}");
+        }
+
+        // Near zone spans x 0..2, far zone 2..4; the capsule's edge leads its centre by 0.25.
+        // It enters near when x > -0.25 (step 17: x = -0.2), far when x > 1.75 (step 37: x = 1.8),
+        // leaves near when x >= 2.25 (step 42), far when x >= 4.25 (step 62).
+        Assert.Equal("17: cat Enter near zone", seen[0]);
+        Assert.Equal("18: cat Stay near zone", seen[1]);
+        Assert.Contains("37: cat Enter far zone", seen);
+        Assert.Contains("37: cat Stay near zone", seen);
+        Assert.DoesNotContain("37: cat Stay far zone", seen);
+        // Far zone was created first, so its events come first within a step.
+        int iFar = seen.IndexOf("38: cat Stay far zone"), iNear = seen.IndexOf("38: cat Stay near zone");
+        Assert.True(iFar >= 0 && iFar < iNear);
+        Assert.Contains("42: cat Exit near zone", seen);
+        Assert.DoesNotContain("42: cat Stay near zone", seen);
+        Assert.Equal("62: cat Exit far zone", seen[^1]);
+        Assert.Equal(24, seen.Count(l => l.EndsWith("Stay near zone", StringComparison.Ordinal)));  // steps 18..41
+        Assert.Equal(24, seen.Count(l => l.EndsWith("Stay far zone", StringComparison.Ordinal)));   // steps 38..61
+    }
+
+    public enum Ending { ZoneDisabled, WalkerDisabled, WalkerSwitchedOff, WalkerDestroyed, ZoneSwitchedOff, ZoneDestroyed, ZoneMadeSolid, ZoneColliderDestroyed }
+
+    [Theory]
+    [InlineData(Ending.ZoneDisabled, "zone Exit cat|cat Exit zone")]
+    [InlineData(Ending.WalkerDisabled, "zone Exit cat|cat Exit zone")]
+    [InlineData(Ending.WalkerSwitchedOff, "zone Exit cat")]
+    [InlineData(Ending.WalkerDestroyed, "zone Exit cat")]
+    [InlineData(Ending.ZoneSwitchedOff, "cat Exit zone")]
+    [InlineData(Ending.ZoneDestroyed, "cat Exit zone")]
+    [InlineData(Ending.ZoneMadeSolid, "zone Exit cat|cat Exit zone")]
+    [InlineData(Ending.ZoneColliderDestroyed, "zone Exit cat|cat Exit zone")]
+    public void AnOverlapThatStopsQualifying_SendsOneExit_ToTheSidesStillRunning(Ending ending, string expected)
+    {
+        var f = new PhysicsFixture();
+        var zone = f.Box("zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true);
+        var walker = f.Walker("cat", Vector3.Zero, kinematic: true);   // a solid zone must not push it away
+        var cap = walker.Owner.GetComponent<CapsuleCollider>()!;
+        f.Steps(3);
+        Assert.Equal(new[] { "zone Enter cat", "cat Enter zone" }, f.Take()[..2]);
+
+        switch (ending)
+        {
+            case Ending.ZoneDisabled: zone.Enabled = false; break;
+            case Ending.WalkerDisabled: cap.Enabled = false; break;
+            case Ending.WalkerSwitchedOff: walker.Owner.SetActive(false); break;
+            case Ending.WalkerDestroyed: f.E.Destroy(walker.Owner); break;
+            case Ending.ZoneSwitchedOff: zone.Owner.SetActive(false); break;
+            case Ending.ZoneDestroyed: f.E.Destroy(zone.Owner); break;
+            case Ending.ZoneMadeSolid: zone.IsTrigger = false; break;
+            case Ending.ZoneColliderDestroyed: f.E.Destroy(zone); break;
+        }
+        f.Steps(1);
+        Assert.Equal(expected.Split('|'), f.Take());
+        f.Steps(3);
+        Assert.Empty(f.Take());
+
+        // What can come back enters again.
+        switch (ending)
+        {
+            case Ending.ZoneDisabled: zone.Enabled = true; break;
+            case Ending.WalkerDisabled: cap.Enabled = true; break;
+            case Ending.WalkerSwitchedOff: walker.Owner.SetActive(true); break;
+            case Ending.ZoneSwitchedOff: zone.Owner.SetActive(true); break;
+            case Ending.ZoneMadeSolid: zone.IsTrigger = true; break;
+            default: return;
+        }
+        f.Steps(1);
+        Assert.Equal(new[] { "zone Enter cat", "cat Enter zone" }, f.Take());
+    }
+
+    [Fact]
+    public void ObjectsJoiningAndLeavingABodysTree_ChangeWhatPairs()
+    {
+        var f = new PhysicsFixture();
+        var walker = f.Walker("cat", Vector3.Zero, kinematic: true);
+        var box = f.Box("box", new Vector3(0, 1, 0), new Vector3(1, 1, 1), trigger: true);
+        f.Steps(1);
+        Assert.Equal(new[] { "cat Enter box", "box Enter cat" }, f.Take());
+
+        // Picked up: now part of the cat, so no longer a zone of its own for it.
+        box.Owner.SetParent(walker.Owner);
+        f.Steps(1);
+        Assert.Equal(new[] { "cat Exit box", "box Exit cat" }, f.Take());
+        f.Steps(2);
+        Assert.Empty(f.Take());
+
+        box.Owner.SetParent(null);
+        f.Steps(1);
+        Assert.Equal(new[] { "cat Enter box", "box Enter cat" }, f.Take());
+    }
+}
