@@ -10,7 +10,8 @@ namespace Whiskerworks.Bench;
 /// <summary>
 /// One fixed physics step of a busy shop floor (60 × 40): 50 characters walking (each a body with
 /// a capsule, every other one with a trigger sensor as the player has), 100 trigger zones and 300
-/// solid tables, shelves and walls, some turned. Goal: under 50 µs and 0 bytes allocated per step.
+/// solid tables, shelves and walls, some turned. Goal: under 50 µs and 0 bytes allocated per step
+/// (a swinging door, which makes the statics be regrouped every step, may cost more).
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBench
@@ -19,6 +20,8 @@ public class PhysicsBench
     private const float MinX = 1f, MaxX = 59f, MinZ = 1f, MaxZ = 39f;
 
     private Engine _engine = null!;
+    private SceneObject _door = null!;
+    private float _doorAngle;
     private readonly Body[] _bodies = new Body[Walkers];
     private readonly Vector3[] _heading = new Vector3[Walkers];
 
@@ -46,6 +49,11 @@ public class PhysicsBench
                 if ((i + j) % 5 == 0) o.Rotation = MathUtil.Euler(0, 35, 0);
                 o.AddComponent<BoxCollider>().Size = (i + j) % 2 == 0 ? new Vector3(0.8f, 2, 0.5f) : new Vector3(0.4f, 2, 0.9f);
             }
+
+        // A door leaf that swings while the doors open: moving a solid rebuilds the grid of statics.
+        _door = _engine.CreateObject("door leaf");
+        _door.Position = new Vector3(30f, 1f, 0.5f);
+        _door.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 0.2f);
 
         // 100 zones: 10 × 10 areas of about 2.5 × 2.5.
         Counter? anyZone = null;
@@ -76,8 +84,8 @@ public class PhysicsBench
                 sensor.AddComponent<Counter>();
             }
             _bodies[k] = o.AddComponent<Body>();
-            float a = rnd.Range(0f, MathF.Tau);
-            _heading[k] = new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * rnd.Range(2f, 6f);
+            float a = rnd.Range(0f, FloatMath.Tau);
+            _heading[k] = new Vector3(FloatMath.Cos(a), 0, FloatMath.Sin(a)) * rnd.Range(2f, 6f);
         }
 
         // Warm up: grow every buffer, start the components, get everyone walking.
@@ -94,6 +102,15 @@ public class PhysicsBench
     /// <summary>One physics step; walkers that reach the edge of the floor turn back first.</summary>
     [Benchmark]
     public int StepTheShopFloor() => Step();
+
+    /// <summary>The same step while a door leaf swings (every step turns one solid a little).</summary>
+    [Benchmark]
+    public int StepWithASwingingDoor()
+    {
+        _doorAngle = (_doorAngle + 3f) % 90f;
+        _door.Rotation = MathUtil.Euler(0, _doorAngle, 0);
+        return Step();
+    }
 
     private int Step()
     {

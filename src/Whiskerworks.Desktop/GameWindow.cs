@@ -24,8 +24,21 @@ internal static class GameWindow
     public static int Run(DesktopOptions options, Func<IAudioBackend?, EngineOptions> makeOptions)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No multisampling: on a software rasteriser 4x costs about a fifth of the frame rate.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // raylib itself saves a capture on F12 into the folder that is current when the window
+        // opens; opening it from the screenshots folder keeps those captures out of the user's way.
+        string shots = ScreenshotFolder();
+        string cwd = Directory.GetCurrentDirectory();
+        try
+        {
+            Directory.CreateDirectory(shots);
+            Directory.SetCurrentDirectory(shots);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
         Raylib.InitWindow(Width, Height, "Whiskerworks");
+        Directory.SetCurrentDirectory(cwd);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
 
@@ -67,8 +80,9 @@ internal static class GameWindow
 
             bool last = options.ScreenshotPath is not null && frames >= options.Frames;
             if (last) exitCode = Save(options.ScreenshotPath!, engine) ? 0 : 1;
-            else if (Raylib.IsKeyPressed(KeyboardKey.F12)) Save(ScreenshotName(), engine);
+            bool capture = Raylib.IsKeyPressed(KeyboardKey.F12);
             Raylib.EndDrawing();
+            if (capture) NameCapture(shots, engine);
             if (last) break;
         }
 
@@ -110,11 +124,39 @@ internal static class GameWindow
         engine.Social.ReportVisibility(now);
     }
 
-    private static string ScreenshotName()
+    private static string ScreenshotFolder() => Path.Combine(UserFolders.Data(), "screenshots");
+
+    // F12: raylib has just written screenshotNNN.png of the frame into the screenshots folder
+    // (inside EndDrawing, before the swap); it gets the game's name with the time, and the path is logged.
+    private static void NameCapture(string folder, Engine engine)
     {
-        string folder = Path.Combine(UserFolders.Data(), "screenshots");
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        return Path.Combine(folder, $"whiskerworks-{stamp}.png");
+        try
+        {
+            string? newest = null;
+            DateTime when = DateTime.MinValue;
+            foreach (var f in Directory.EnumerateFiles(folder, "screenshot*.png"))
+            {
+                var t = File.GetLastWriteTimeUtc(f);
+                if (t >= when) { when = t; newest = f; }
+            }
+            if (newest is null)
+            {
+                engine.Log.Warning($"F12: no capture appeared in {folder}");
+                return;
+            }
+            string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+            string target = Path.Combine(folder, $"whiskerworks-{stamp}.png");
+            File.Move(newest, target, overwrite: true);
+            engine.Log.Info($"screenshot saved to {target}");
+        }
+        catch (IOException e)
+        {
+            engine.Log.Error($"screenshot failed: {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            engine.Log.Error($"screenshot failed: {e.Message}");
+        }
     }
 
     // Reads the frame before it is swapped away, so the picture is the one just drawn.

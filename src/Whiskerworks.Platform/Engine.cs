@@ -318,7 +318,7 @@ public sealed partial class Engine
     {
         if (_inTick) throw new InvalidOperationException("Tick is not re-entrant");
         _inTick = true;
-        try { TickInner(MathF.Min(MathF.Max(realSeconds, 0f), Options.MaxFrameSeconds)); }
+        try { TickInner(FloatMath.Min(FloatMath.Max(realSeconds, 0f), Options.MaxFrameSeconds)); }
         finally { _inTick = false; }
     }
 

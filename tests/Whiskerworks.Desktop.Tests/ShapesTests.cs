@@ -51,9 +51,9 @@ public sealed class ShapesTests
         float maxX = 0, maxY = 0, minY = 0;
         foreach (var p in m.Positions)
         {
-            maxX = MathF.Max(maxX, MathF.Abs(p.X));
-            maxY = MathF.Max(maxY, p.Y);
-            minY = MathF.Min(minY, p.Y);
+            maxX = FloatMath.Max(maxX, FloatMath.Abs(p.X));
+            maxY = FloatMath.Max(maxY, p.Y);
+            minY = FloatMath.Min(minY, p.Y);
         }
         Assert.Equal(halfWidth, maxX, 0.01f);
         Assert.Equal(halfHeight, maxY, 0.01f);
@@ -68,8 +68,8 @@ public sealed class ShapesTests
             float gap = float.MaxValue, low = 0f;
             foreach (var p in m.Positions)
             {
-                gap = MathF.Min(gap, MathF.Abs(p.X));
-                low = MathF.Min(low, p.Y);
+                gap = FloatMath.Min(gap, FloatMath.Abs(p.X));
+                low = FloatMath.Min(low, p.Y);
             }
             return (gap, low);
         }

@@ -25,7 +25,7 @@ public sealed class ViewMathTests
         var vp = ViewMath.ViewProjection(position, rot, 40f, Screen.X / Screen.Y, 0.3f, 200f);
         Vector3 fwd = Vector3.Transform(Vector3.UnitZ, rot);
         Vector3 right = Vector3.Transform(Vector3.UnitX, rot);
-        Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
+        Vector3 up = Vector3.Transform(Axes.Up, rot);
         Vector3 ahead = position + fwd * 10f;
 
         Assert.True(ViewMath.WorldToScreen(vp, ahead, Screen, out var centre, out float depth));

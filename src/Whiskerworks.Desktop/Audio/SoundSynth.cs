@@ -49,7 +49,7 @@ public static class SoundSynth
             float t = i / (float)n;
             float f = f0 + (f1 - f0) * t;
             phase += f / SampleRate;
-            float env = MathF.Min(1f, t * 40f) * (1f - t) * (1f - t);
+            float env = FloatMath.Min(1f, t * 40f) * (1f - t) * (1f - t);
             s[i] = ToShort(Osc(wave, phase) * env * volume);
         }
         return s;
@@ -67,7 +67,7 @@ public static class SoundSynth
             for (int i = 0; i < len && start + i < n; i++)
             {
                 float t = i / (float)SampleRate;
-                float env = MathF.Exp(-t * 9f) * MathF.Min(1f, t * 400f);
+                float env = FloatMath.Exp(-t * 9f) * FloatMath.Min(1f, t * 400f);
                 double ph = notes[k] * t;
                 mix[start + i] += (Osc(Wave.Sine, ph) + 0.3f * Osc(Wave.Sine, ph * 2)) * env * volume * 0.6f;
             }
@@ -101,11 +101,11 @@ public static class SoundSynth
         {
             float t = i / (float)n;
             // Rises then falls, with a vowel-like second harmonic that opens and closes.
-            float f = 520f + 380f * MathF.Sin(MathF.PI * MathF.Min(t * 1.3f, 1f)) - 120f * t;
+            float f = 520f + 380f * FloatMath.Sin(FloatMath.PI * FloatMath.Min(t * 1.3f, 1f)) - 120f * t;
             phase += f / SampleRate;
-            float vowel = 0.5f + 0.5f * MathF.Sin(MathF.PI * t);
+            float vowel = 0.5f + 0.5f * FloatMath.Sin(FloatMath.PI * t);
             float v = Osc(Wave.Sine, phase) + 0.5f * vowel * Osc(Wave.Sine, phase * 2) + 0.2f * Osc(Wave.Triangle, phase * 3);
-            float env = MathF.Min(1f, t * 15f) * MathF.Pow(1f - t, 1.5f);
+            float env = FloatMath.Min(1f, t * 15f) * FloatMath.Pow(1f - t, 1.5f);
             s[i] = ToShort(v * env * 0.35f);
         }
         return s;
@@ -145,7 +145,7 @@ public static class SoundSynth
             for (int i = 0; i < barLen && start + i < n; i++)
             {
                 float t = i / (float)SampleRate;
-                float env = MathF.Min(1f, t * 8f) * MathF.Min(1f, (barLen - i) / (0.05f * SampleRate));
+                float env = FloatMath.Min(1f, t * 8f) * FloatMath.Min(1f, (barLen - i) / (0.05f * SampleRate));
                 float pad = 0f;
                 for (int c = 0; c < chord.Length; c++) pad += Osc(Wave.Triangle, chord[c] * t) * 0.33f;
                 mix[start + i] += pad * env * 0.11f;
@@ -173,7 +173,7 @@ public static class SoundSynth
             int at = start + i;
             if (at >= mix.Length) break;
             float t = i / (float)SampleRate;
-            float env = MathF.Min(1f, t * 300f) * MathF.Exp(-t * 5f) * MathF.Min(1f, (len - i) / 200f);
+            float env = FloatMath.Min(1f, t * 300f) * FloatMath.Exp(-t * 5f) * FloatMath.Min(1f, (len - i) / 200f);
             mix[at] += (Osc(wave, f * t) + 0.25f * Osc(Wave.Sine, f * 2f * t)) * env * volume;
         }
     }

@@ -16,7 +16,7 @@ internal static class Colors
     public static Color Shade(this Color c, float f)
     {
         if (f <= 1f) return new Color((byte)(c.R * f), (byte)(c.G * f), (byte)(c.B * f), c.A);
-        float t = MathF.Min(f - 1f, 1f);
+        float t = FloatMath.Min(f - 1f, 1f);
         return new Color((byte)(c.R + (255 - c.R) * t), (byte)(c.G + (255 - c.G) * t), (byte)(c.B + (255 - c.B) * t), c.A);
     }
 

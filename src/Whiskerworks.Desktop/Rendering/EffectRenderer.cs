@@ -22,7 +22,7 @@ internal sealed class EffectRenderer
             var e = effects[i];
             if (!e.IsPlaying || !e.IsActiveAndEnabled) continue;
             float t = e.Elapsed;
-            float life = MathF.Max(e.Duration, 0.05f);
+            float life = FloatMath.Max(e.Duration, 0.05f);
             float k = Math.Clamp(t / life, 0f, 1f);
             DrawOne(e, e.Owner.Position, t, k, view);
         }
@@ -48,7 +48,7 @@ internal sealed class EffectRenderer
                 for (int p = 0; p < 10; p++)
                 {
                     Vector3 d = Dir(seed, p, 0.6f);
-                    float twinkle = 0.5f + 0.5f * MathF.Sin(t * 18f + p * 1.7f);
+                    float twinkle = 0.5f + 0.5f * FloatMath.Sin(t * 18f + p * 1.7f);
                     Vector3 pos = origin + d * (0.7f * size * Ease(k)) + new Vector3(0, 0.3f * size * k, 0);
                     Cube(pos, 0.07f * size * (0.5f + twinkle), Lerp(Color.White, tint, 0.5f).WithAlpha(1f - k * k));
                 }
@@ -61,9 +61,9 @@ internal sealed class EffectRenderer
                     Vector3 v = new Vector3(d.X * 0.5f, 1f, d.Z * 0.5f) * speed * size;
                     float g = 5f * size;
                     Vector3 pos = origin + v * t - new Vector3(0, 0.5f * g * t * t, 0);
-                    pos.Y = MathF.Max(pos.Y, origin.Y + 0.02f);
-                    pos.X += MathF.Sin(t * 6f + p) * 0.1f;
-                    float flip = MathF.Abs(MathF.Sin(t * 9f + p));
+                    pos.Y = FloatMath.Max(pos.Y, origin.Y + 0.02f);
+                    pos.X += FloatMath.Sin(t * 6f + p) * 0.1f;
+                    float flip = FloatMath.Abs(FloatMath.Sin(t * 9f + p));
                     var c = Confetti[p % Confetti.Length].WithAlpha(k < 0.8f ? 1f : (1f - k) * 5f);
                     Raylib.DrawCube(ViewMath.ToGl(pos), 0.1f * size, 0.02f + 0.08f * flip * size, 0.06f * size, c);
                 }
@@ -73,7 +73,7 @@ internal sealed class EffectRenderer
                 {
                     Vector3 d = Dir(seed, p, 0.8f);
                     Vector3 pos = origin + d * (0.8f * size * Ease(k)) + new Vector3(0, 0.3f * size, 0);
-                    float s = 0.3f * size * (0.4f + 0.6f * MathF.Sin(MathF.PI * MathF.Min(k * 1.3f, 1f)));
+                    float s = 0.3f * size * (0.4f + 0.6f * FloatMath.Sin(FloatMath.PI * FloatMath.Min(k * 1.3f, 1f)));
                     Cube(pos, s, Lerp(Color.White, tint, 0.2f).WithAlpha(1f - k));
                 }
                 break;
@@ -82,8 +82,8 @@ internal sealed class EffectRenderer
                 {
                     Vector3 d = Dir(seed, p, 0.2f);
                     float up = 3f * size * t - 4.5f * size * t * t;
-                    Vector3 pos = origin + new Vector3(d.X, 0, d.Z) * (0.5f * size * k) + new Vector3(0, 0.2f + MathF.Max(up, 0f), 0);
-                    float spin = MathF.Abs(MathF.Cos(t * 10f + p));
+                    Vector3 pos = origin + new Vector3(d.X, 0, d.Z) * (0.5f * size * k) + new Vector3(0, 0.2f + FloatMath.Max(up, 0f), 0);
+                    float spin = FloatMath.Abs(FloatMath.Cos(t * 10f + p));
                     Raylib.DrawCube(ViewMath.ToGl(pos), 0.2f * size * (0.2f + 0.8f * spin), 0.2f * size, 0.04f * size, new Color(255, 200, 40, 255).WithAlpha(1f - k * k));
                 }
                 break;
@@ -92,9 +92,9 @@ internal sealed class EffectRenderer
                 {
                     Vector3 d = Dir(seed, p, 0.3f);
                     float delay = p * 0.12f;
-                    float tp = MathF.Max(t - delay, 0f);
+                    float tp = FloatMath.Max(t - delay, 0f);
                     Vector3 pos = origin + new Vector3(d.X * 0.4f, 0.4f + tp * 0.9f, d.Z * 0.4f) * size;
-                    pos.X += MathF.Sin(tp * 5f + p) * 0.08f * size;
+                    pos.X += FloatMath.Sin(tp * 5f + p) * 0.08f * size;
                     Heart(pos, 0.12f * size, Lerp(new Color(255, 90, 130, 255), tint, 0.25f).WithAlpha(1f - k), view);
                 }
                 break;
@@ -119,9 +119,9 @@ internal sealed class EffectRenderer
 
     private static Vector3 Dir(uint seed, int p, float upness)
     {
-        float a = Hash01(seed, p, 1) * MathF.PI * 2f;
+        float a = Hash01(seed, p, 1) * FloatMath.PI * 2f;
         float r = 0.4f + 0.6f * Hash01(seed, p, 2);
-        return new Vector3(MathF.Cos(a) * r, upness * Hash01(seed, p, 3), MathF.Sin(a) * r);
+        return new Vector3(FloatMath.Cos(a) * r, upness * Hash01(seed, p, 3), FloatMath.Sin(a) * r);
     }
 
     private static float Hash01(uint seed, int p, int salt)

@@ -47,7 +47,7 @@ internal struct FrameView
             v.Background = Rgba.FromHex(0x9fd6ee);
         }
         v.Forward = Vector3.Transform(Vector3.UnitZ, v.Rotation);
-        v.ViewProjection = ViewMath.ViewProjection(v.Position, v.Rotation, v.Fov, screen.X / MathF.Max(screen.Y, 1f), v.Near, v.Far);
+        v.ViewProjection = ViewMath.ViewProjection(v.Position, v.Rotation, v.Fov, screen.X / FloatMath.Max(screen.Y, 1f), v.Near, v.Far);
         return v;
     }
 
@@ -59,7 +59,7 @@ internal struct FrameView
         {
             Position = eye,
             Target = eye + ViewMath.ToGl(Forward),
-            Up = ViewMath.ToGl(Vector3.Transform(Vector3.UnitY, Rotation)),
+            Up = ViewMath.ToGl(Vector3.Transform(Axes.Up, Rotation)),
             FovY = Fov,
             Projection = Raylib_cs.CameraProjection.Perspective,
         };

@@ -47,7 +47,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
     /// <summary>The ribbon torn by <paramref name="weight"/> (0..100).</summary>
     public Mesh Ribbon(float weight)
     {
-        int i = (int)MathF.Round(Math.Clamp(weight, 0f, 100f) / 100f * (RibbonSteps - 1));
+        int i = (int)FloatMath.Round(Math.Clamp(weight, 0f, 100f) / 100f * (RibbonSteps - 1));
         return _ribbon[i];
     }
 

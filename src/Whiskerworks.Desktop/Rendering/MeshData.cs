@@ -28,7 +28,7 @@ public sealed class MeshData
     public ushort Vertex(Vector3 position, Vector3 normal)
     {
         _positions.Add(position);
-        _normals.Add(normal.LengthSquared() > 0f ? Vector3.Normalize(normal) : Vector3.UnitY);
+        _normals.Add(normal.LengthSquared() > 0f ? Vector3.Normalize(normal) : Axes.Up);
         return (ushort)(_positions.Count - 1);
     }
 

@@ -13,7 +13,7 @@ internal sealed class PoseAnimator
 {
     private const float BlendSeconds = 0.15f;
     private const float SwingRate = 8f;
-    private const float Deg = MathF.PI / 180f;
+    private const float Deg = FloatMath.PI / 180f;
 
     private static readonly string[] HumanParts = { "ArmL", "ArmR", "LegL", "LegR", "Body", "Head" };
     private static readonly string[] CatParts = { "LegFL", "LegFR", "LegBL", "LegBR", "Tail", "Head" };
@@ -78,11 +78,11 @@ internal sealed class PoseAnimator
 
     private void Pose(RigState rig, float time)
     {
-        float swing = MathF.Sin(rig.Phase);
+        float swing = FloatMath.Sin(rig.Phase);
         if (rig.Animator.Rig == RigKind.Humanoid)
         {
             float run = rig.W0, carry = rig.W1;
-            float walk = MathF.Max(run, carry);
+            float walk = FloatMath.Max(run, carry);
             float idle = 1f - walk;
             float leg = swing * 35f * Deg * walk;
             Turn(rig.Parts[2], -leg, 0f);
@@ -91,11 +91,11 @@ internal sealed class PoseAnimator
             float hold = -80f * Deg * carry;
             Turn(rig.Parts[0], armSwing * (1f - carry) + hold, 0f);
             Turn(rig.Parts[1], -armSwing * (1f - carry) + hold, 0f);
-            float breath = MathF.Sin(time * 2.4f + rig.Offset);
+            float breath = FloatMath.Sin(time * 2.4f + rig.Offset);
             if (rig.Parts[4] is { } body)
             {
                 float sy = 1f + 0.02f * breath * idle;
-                float bob = 0.025f * MathF.Abs(MathF.Sin(rig.Phase)) * walk;
+                float bob = 0.025f * FloatMath.Abs(FloatMath.Sin(rig.Phase)) * walk;
                 Correct(body, Matrix4x4.CreateScale(1f, sy, 1f) * Matrix4x4.CreateTranslation(0f, bob, 0f));
             }
             if (rig.Parts[5] is { } head)
@@ -109,9 +109,9 @@ internal sealed class PoseAnimator
             Turn(rig.Parts[1], -leg, 0f);
             Turn(rig.Parts[2], -leg, 0f);
             Turn(rig.Parts[3], leg, 0f);
-            float wag = MathF.Sin(time * (2f + 5f * walk) + rig.Offset) * (12f + 13f * walk) * Deg;
+            float wag = FloatMath.Sin(time * (2f + 5f * walk) + rig.Offset) * (12f + 13f * walk) * Deg;
             Turn(rig.Parts[4], 0f, wag);
-            float lap = 35f * Deg * drink + MathF.Sin(time * 9f) * 4f * Deg * drink;
+            float lap = 35f * Deg * drink + FloatMath.Sin(time * 9f) * 4f * Deg * drink;
             Turn(rig.Parts[5], lap, 0f);
         }
     }
@@ -119,7 +119,7 @@ internal sealed class PoseAnimator
     private void Turn(SceneObject? part, float aboutX, float aboutY)
     {
         if (part is null || (aboutX == 0f && aboutY == 0f)) return;
-        Correct(part, Matrix4x4.CreateFromQuaternion(Quaternion.CreateFromAxisAngle(Vector3.UnitY, aboutY) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, aboutX)));
+        Correct(part, Matrix4x4.CreateFromQuaternion(Quaternion.CreateFromAxisAngle(Axes.Up, aboutY) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, aboutX)));
     }
 
     // The local change L becomes a world correction W⁻¹·L·W of the part's world matrix W
@@ -158,13 +158,13 @@ internal sealed class PoseAnimator
             float t0 = Animator.GetBool(cat ? "Walk" : "Run") ? 1f : 0f;
             float t1 = Animator.GetBool(cat ? "Drink" : "WalkWithItem") ? 1f : 0f;
             if (!cat && t1 > 0f) t0 = 0f;
-            float k = MathF.Min(1f, dt / BlendSeconds);
+            float k = FloatMath.Min(1f, dt / BlendSeconds);
             W0 += (t0 - W0) * k;
             W1 += (t1 - W1) * k;
-            float moving = cat ? W0 : MathF.Max(W0, W1);
+            float moving = cat ? W0 : FloatMath.Max(W0, W1);
             if (moving > 0.01f) Phase += dt * SwingRate;
             else Phase += dt * SwingRate * 0.1f;
-            if (Phase > 1000f) Phase -= 2f * MathF.PI * 150f;
+            if (Phase > 1000f) Phase -= 2f * FloatMath.PI * 150f;
         }
 
         private static SceneObject? FindDescendant(SceneObject root, string name)

@@ -68,14 +68,14 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     internal static int DetailFor(in FrameView view, Vector3 pos, Vector3 scale)
     {
-        float radius = 0.87f * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        float radius = 0.87f * FloatMath.Max(FloatMath.Abs(scale.X), FloatMath.Max(FloatMath.Abs(scale.Y), FloatMath.Abs(scale.Z)));
         float depth = Vector3.Dot(pos - view.Position, view.Forward);
         if (depth < -radius || depth - radius > view.Far) return -1;
         if (depth <= radius) return 0;
         var c = Vector4.Transform(new Vector4(ViewMath.ToGl(pos), 1f), view.ViewProjection);
         float ppu = ViewMath.PixelsPerUnit(depth, view.Fov, view.Screen.Y);
-        float rx = radius * ppu * 2f / MathF.Max(view.Screen.X, 1f), ry = radius * ppu * 2f / MathF.Max(view.Screen.Y, 1f);
-        if (MathF.Abs(c.X / c.W) > 1f + rx || MathF.Abs(c.Y / c.W) > 1f + ry) return -1;
+        float rx = radius * ppu * 2f / FloatMath.Max(view.Screen.X, 1f), ry = radius * ppu * 2f / FloatMath.Max(view.Screen.Y, 1f);
+        if (FloatMath.Abs(c.X / c.W) > 1f + rx || FloatMath.Abs(c.Y / c.W) > 1f + ry) return -1;
         float pixels = radius * ppu;
         return pixels > 40f ? 0 : pixels > 14f ? 1 : 2;
     }
@@ -90,9 +90,9 @@ internal sealed class SceneRenderer : IDisposable
             Vector3 p = o.Position;
             Vector3 s = o.LossyScale;
             // Fades out as the part rises, so something lifted high casts only a faint blot.
-            float height = MathF.Max(p.Y, 0f);
+            float height = FloatMath.Max(p.Y, 0f);
             float fade = 1f / (1f + height * 0.35f);
-            float size = MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)) * 1.1f * (0.8f + 0.2f * fade);
+            float size = FloatMath.Max(FloatMath.Abs(s.X), FloatMath.Abs(s.Z)) * 1.1f * (0.8f + 0.2f * fade);
             var world = ViewMath.Trs(new Vector3(p.X, ShadowHeight, p.Z), Quaternion.Identity, new Vector3(size, 1f, size));
             _shader.Draw(_meshes.Disc, _shadowColor.WithAlpha(fade), 1f, ViewMath.ToGlModel(world));
         }

@@ -13,10 +13,10 @@ public static class Shapes
     public static MeshData Cube()
     {
         var m = new MeshData();
-        Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Axes.Up, -Axes.Up, Vector3.UnitZ, -Vector3.UnitZ };
         foreach (var n in axes)
         {
-            Vector3 u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            Vector3 u = FloatMath.Abs(n.Y) > 0.5f ? Vector3.UnitX : Axes.Up;
             Vector3 v = Vector3.Cross(n, u);
             Vector3 c = n * 0.5f;
             ushort a = m.Vertex(c - u * 0.5f - v * 0.5f, n);
@@ -55,9 +55,9 @@ public static class Shapes
         int row = 0;
         for (int i = 0; i <= rings; i++)
         {
-            float phi = MathF.PI * i / rings; // 0 at the top pole
-            float y = MathF.Cos(phi) * r;
-            float ring = MathF.Sin(phi);
+            float phi = FloatMath.PI * i / rings; // 0 at the top pole
+            float y = FloatMath.Cos(phi) * r;
+            float ring = FloatMath.Sin(phi);
             // The equator row is doubled for a capsule so that its straight part has its own edge.
             int copies = halfGap > 0f && i == half ? 2 : 1;
             for (int k = 0; k < copies; k++)
@@ -65,8 +65,8 @@ public static class Shapes
                 float shift = halfGap > 0f ? (i < half || (i == half && k == 0) ? halfGap : -halfGap) : 0f;
                 for (int j = 0; j <= slices; j++)
                 {
-                    float th = 2f * MathF.PI * j / slices;
-                    var n = new Vector3(MathF.Cos(th) * ring, MathF.Cos(phi), MathF.Sin(th) * ring);
+                    float th = 2f * FloatMath.PI * j / slices;
+                    var n = new Vector3(FloatMath.Cos(th) * ring, FloatMath.Cos(phi), FloatMath.Sin(th) * ring);
                     var p = new Vector3(n.X * r * radialScale, y + shift, n.Z * r * radialScale);
                     grid[row, j] = m.Vertex(p, new Vector3(n.X / radialScale, n.Y, n.Z / radialScale));
                 }
@@ -79,7 +79,7 @@ public static class Shapes
             {
                 ushort a = grid[i, j], b = grid[i, j + 1], c = grid[i + 1, j + 1], d = grid[i + 1, j];
                 Vector3 mid = (m.Positions[a] + m.Positions[c]) * 0.5f;
-                Vector3 outward = new(mid.X, halfGap > 0f ? mid.Y - MathF.Sign(mid.Y) * MathF.Min(MathF.Abs(mid.Y), halfGap) : mid.Y, mid.Z);
+                Vector3 outward = new(mid.X, halfGap > 0f ? mid.Y - FloatMath.Sign(mid.Y) * FloatMath.Min(FloatMath.Abs(mid.Y), halfGap) : mid.Y, mid.Z);
                 if (m.Positions[a] != m.Positions[b] && m.Positions[a] != m.Positions[c]) m.Triangle(a, b, c, outward);
                 if (m.Positions[c] != m.Positions[d] && m.Positions[a] != m.Positions[d]) m.Triangle(a, c, d, outward);
             }
@@ -97,13 +97,13 @@ public static class Shapes
         var m = new MeshData();
         const float r = 0.5f;
         float slope = r - topRadius; // normal tilt for a cone
-        ushort bottomCentre = m.Vertex(new Vector3(0, -0.5f, 0), -Vector3.UnitY);
-        ushort topCentre = topRadius > 0f ? m.Vertex(new Vector3(0, 0.5f, 0), Vector3.UnitY) : (ushort)0;
+        ushort bottomCentre = m.Vertex(new Vector3(0, -0.5f, 0), -Axes.Up);
+        ushort topCentre = topRadius > 0f ? m.Vertex(new Vector3(0, 0.5f, 0), Axes.Up) : (ushort)0;
         for (int j = 0; j < sides; j++)
         {
-            float t0 = 2f * MathF.PI * j / sides, t1 = 2f * MathF.PI * (j + 1) / sides;
-            var d0 = new Vector3(MathF.Cos(t0), 0, MathF.Sin(t0));
-            var d1 = new Vector3(MathF.Cos(t1), 0, MathF.Sin(t1));
+            float t0 = 2f * FloatMath.PI * j / sides, t1 = 2f * FloatMath.PI * (j + 1) / sides;
+            var d0 = new Vector3(FloatMath.Cos(t0), 0, FloatMath.Sin(t0));
+            var d1 = new Vector3(FloatMath.Cos(t1), 0, FloatMath.Sin(t1));
             var n0 = d0 + new Vector3(0, slope, 0);
             var n1 = d1 + new Vector3(0, slope, 0);
             ushort b0 = m.Vertex(d0 * r + new Vector3(0, -0.5f, 0), n0);
@@ -113,14 +113,14 @@ public static class Shapes
             Vector3 side = (d0 + d1) * 0.5f;
             if (topRadius > 0f) m.Quad(b0, b1, u1, u0, side);
             else m.Triangle(b0, b1, u0, side);
-            ushort cb0 = m.Vertex(d0 * r + new Vector3(0, -0.5f, 0), -Vector3.UnitY);
-            ushort cb1 = m.Vertex(d1 * r + new Vector3(0, -0.5f, 0), -Vector3.UnitY);
-            m.Triangle(bottomCentre, cb0, cb1, -Vector3.UnitY);
+            ushort cb0 = m.Vertex(d0 * r + new Vector3(0, -0.5f, 0), -Axes.Up);
+            ushort cb1 = m.Vertex(d1 * r + new Vector3(0, -0.5f, 0), -Axes.Up);
+            m.Triangle(bottomCentre, cb0, cb1, -Axes.Up);
             if (topRadius > 0f)
             {
-                ushort ct0 = m.Vertex(d0 * topRadius + new Vector3(0, 0.5f, 0), Vector3.UnitY);
-                ushort ct1 = m.Vertex(d1 * topRadius + new Vector3(0, 0.5f, 0), Vector3.UnitY);
-                m.Triangle(topCentre, ct0, ct1, Vector3.UnitY);
+                ushort ct0 = m.Vertex(d0 * topRadius + new Vector3(0, 0.5f, 0), Axes.Up);
+                ushort ct1 = m.Vertex(d1 * topRadius + new Vector3(0, 0.5f, 0), Axes.Up);
+                m.Triangle(topCentre, ct0, ct1, Axes.Up);
             }
         }
         return m;
@@ -130,11 +130,11 @@ public static class Shapes
     public static MeshData Plane()
     {
         var m = new MeshData();
-        ushort a = m.Vertex(new Vector3(-0.5f, 0, -0.5f), Vector3.UnitY);
-        ushort b = m.Vertex(new Vector3(0.5f, 0, -0.5f), Vector3.UnitY);
-        ushort c = m.Vertex(new Vector3(0.5f, 0, 0.5f), Vector3.UnitY);
-        ushort d = m.Vertex(new Vector3(-0.5f, 0, 0.5f), Vector3.UnitY);
-        m.Quad(a, b, c, d, Vector3.UnitY);
+        ushort a = m.Vertex(new Vector3(-0.5f, 0, -0.5f), Axes.Up);
+        ushort b = m.Vertex(new Vector3(0.5f, 0, -0.5f), Axes.Up);
+        ushort c = m.Vertex(new Vector3(0.5f, 0, 0.5f), Axes.Up);
+        ushort d = m.Vertex(new Vector3(-0.5f, 0, 0.5f), Axes.Up);
+        m.Quad(a, b, c, d, Axes.Up);
         return m;
     }
 
@@ -142,14 +142,14 @@ public static class Shapes
     public static MeshData Disc(int sides = 16)
     {
         var m = new MeshData();
-        ushort centre = m.Vertex(Vector3.Zero, Vector3.UnitY);
+        ushort centre = m.Vertex(Vector3.Zero, Axes.Up);
         ushort first = 0, prev = 0;
         for (int j = 0; j <= sides; j++)
         {
-            float t = 2f * MathF.PI * j / sides;
-            ushort v = j == sides ? first : m.Vertex(new Vector3(MathF.Cos(t) * 0.5f, 0, MathF.Sin(t) * 0.5f), Vector3.UnitY);
+            float t = 2f * FloatMath.PI * j / sides;
+            ushort v = j == sides ? first : m.Vertex(new Vector3(FloatMath.Cos(t) * 0.5f, 0, FloatMath.Sin(t) * 0.5f), Axes.Up);
             if (j == 0) first = v;
-            else m.Triangle(centre, prev, v, Vector3.UnitY);
+            else m.Triangle(centre, prev, v, Axes.Up);
             prev = v;
         }
         return m;
@@ -189,7 +189,7 @@ public static class Shapes
     {
         // The strip's height stays vertical (a shear): the object is scaled far wider than high, so an
         // edge turned perpendicular to a hanging run would become as wide as the ribbon is long.
-        Vector3 up0 = Vector3.UnitY, up1 = Vector3.UnitY;
+        Vector3 up0 = Axes.Up, up1 = Axes.Up;
         Span<Vector3> c0 = stackalloc Vector3[4];
         Span<Vector3> c1 = stackalloc Vector3[4];
         for (int k = 0; k < 4; k++)

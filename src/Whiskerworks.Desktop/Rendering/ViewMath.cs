@@ -52,9 +52,9 @@ public static class ViewMath
     {
         Vector3 eye = ToGl(position);
         Vector3 fwd = ToGl(Vector3.Transform(Vector3.UnitZ, rotation));
-        Vector3 up = ToGl(Vector3.Transform(Vector3.UnitY, rotation));
+        Vector3 up = ToGl(Vector3.Transform(Axes.Up, rotation));
         var view = Matrix4x4.CreateLookAt(eye, eye + fwd, up);
-        var proj = Matrix4x4.CreatePerspectiveFieldOfView(fovDegrees * MathF.PI / 180f, MathF.Max(aspect, 1e-3f), near, far);
+        var proj = Matrix4x4.CreatePerspectiveFieldOfView(fovDegrees * FloatMath.PI / 180f, FloatMath.Max(aspect, 1e-3f), near, far);
         return view * proj;
     }
 
@@ -78,5 +78,5 @@ public static class ViewMath
 
     /// <summary>Window pixels per world unit at <paramref name="depth"/> in front of a camera of vertical field <paramref name="fovDegrees"/>.</summary>
     public static float PixelsPerUnit(float depth, float fovDegrees, float screenHeight) =>
-        screenHeight / (2f * MathF.Max(depth, 1e-3f) * MathF.Tan(fovDegrees * MathF.PI / 360f));
+        screenHeight / (2f * FloatMath.Max(depth, 1e-3f) * FloatMath.Tan(fovDegrees * FloatMath.PI / 360f));
 }

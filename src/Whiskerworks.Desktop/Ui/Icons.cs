@@ -10,7 +10,7 @@ internal static class Icons
     /// <summary>Draws icon <paramref name="name"/> filling <paramref name="r"/>, tinted with <paramref name="c"/>; an unknown name draws a dot.</summary>
     public static void Draw(string? name, Rectangle r, Color c)
     {
-        float s = MathF.Min(r.Width, r.Height);
+        float s = FloatMath.Min(r.Width, r.Height);
         var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
         var dark = c.Shade(0.6f);
         switch (name)
@@ -20,7 +20,7 @@ internal static class Icons
                 // A banknote: a green bill with a darker border, a round seal in the middle and corner marks.
                 var bill = new Rectangle(centre.X - s * 0.48f, centre.Y - s * 0.3f, s * 0.96f, s * 0.6f);
                 Raylib.DrawRectangleRounded(bill, 0.2f, 4, c);
-                Raylib.DrawRectangleRoundedLinesEx(bill, 0.2f, 4, MathF.Max(1.5f, s * 0.05f), dark);
+                Raylib.DrawRectangleRoundedLinesEx(bill, 0.2f, 4, FloatMath.Max(1.5f, s * 0.05f), dark);
                 Raylib.DrawCircleV(centre, s * 0.16f, dark);
                 Raylib.DrawCircleV(centre, s * 0.1f, c.Shade(1.3f));
                 float m = s * 0.06f;
@@ -59,21 +59,21 @@ internal static class Icons
             }
             case "close":
             {
-                float h = s * 0.32f, th = MathF.Max(2f, s * 0.12f);
+                float h = s * 0.32f, th = FloatMath.Max(2f, s * 0.12f);
                 Raylib.DrawLineEx(new Vector2(centre.X - h, centre.Y - h), new Vector2(centre.X + h, centre.Y + h), th, c);
                 Raylib.DrawLineEx(new Vector2(centre.X - h, centre.Y + h), new Vector2(centre.X + h, centre.Y - h), th, c);
                 break;
             }
             case "plus" or "upgrade":
             {
-                float h = s * 0.34f, th = MathF.Max(2f, s * 0.14f);
+                float h = s * 0.34f, th = FloatMath.Max(2f, s * 0.14f);
                 Raylib.DrawRectangleRec(new Rectangle(centre.X - h, centre.Y - th * 0.5f, h * 2f, th), c);
                 Raylib.DrawRectangleRec(new Rectangle(centre.X - th * 0.5f, centre.Y - h, th, h * 2f), c);
                 break;
             }
             case "check":
-                Raylib.DrawLineEx(new Vector2(centre.X - s * 0.3f, centre.Y), new Vector2(centre.X - s * 0.08f, centre.Y + s * 0.24f), MathF.Max(2f, s * 0.12f), c);
-                Raylib.DrawLineEx(new Vector2(centre.X - s * 0.08f, centre.Y + s * 0.24f), new Vector2(centre.X + s * 0.34f, centre.Y - s * 0.26f), MathF.Max(2f, s * 0.12f), c);
+                Raylib.DrawLineEx(new Vector2(centre.X - s * 0.3f, centre.Y), new Vector2(centre.X - s * 0.08f, centre.Y + s * 0.24f), FloatMath.Max(2f, s * 0.12f), c);
+                Raylib.DrawLineEx(new Vector2(centre.X - s * 0.08f, centre.Y + s * 0.24f), new Vector2(centre.X + s * 0.34f, centre.Y - s * 0.26f), FloatMath.Max(2f, s * 0.12f), c);
                 break;
             case "hand" or "finger":
             {
@@ -93,7 +93,7 @@ internal static class Icons
             {
                 var b = new Rectangle(centre.X - s * 0.38f, centre.Y - s * 0.3f, s * 0.76f, s * 0.6f);
                 Raylib.DrawRectangleRec(b, c);
-                Raylib.DrawRectangleLinesEx(b, MathF.Max(1.5f, s * 0.05f), dark);
+                Raylib.DrawRectangleLinesEx(b, FloatMath.Max(1.5f, s * 0.05f), dark);
                 Raylib.DrawRectangleRec(new Rectangle(centre.X - s * 0.06f, b.Y, s * 0.12f, b.Height), dark);
                 break;
             }

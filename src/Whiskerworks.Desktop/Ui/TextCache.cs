@@ -42,8 +42,8 @@ internal sealed unsafe class TextCache
     public float Measure(TextLabel label, float size)
     {
         var e = Get(label);
-        float scale = size / MathF.Max(_font.BaseSize, 1);
-        return e.BaseWidth * scale + MathF.Max(e.Count - 1, 0) * size * SpacingFactor;
+        float scale = size / FloatMath.Max(_font.BaseSize, 1);
+        return e.BaseWidth * scale + FloatMath.Max(e.Count - 1, 0) * size * SpacingFactor;
     }
 
     /// <summary>Draws the label's text with its top-left corner at <paramref name="at"/>.</summary>

@@ -127,7 +127,7 @@ internal sealed class UiRenderer : IDisposable
 
     private void DrawShape(UiImage image, Rectangle rect, Color c, float scale)
     {
-        float outline = MathF.Max(1.5f, 3f * scale);
+        float outline = FloatMath.Max(1.5f, 3f * scale);
         Color oc = image.Outline.ToColor();
         switch (image.Shape)
         {
@@ -142,7 +142,7 @@ internal sealed class UiRenderer : IDisposable
             case ImageShape.Circle:
             {
                 var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
-                float radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
+                float radius = FloatMath.Min(rect.Width, rect.Height) * 0.5f;
                 Raylib.DrawCircleV(centre, radius, c);
                 if (oc.A > 0) Raylib.DrawRing(centre, radius - outline, radius, 0f, 360f, 24, oc);
                 break;
@@ -178,7 +178,7 @@ internal sealed class UiRenderer : IDisposable
             default:
             {
                 var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
-                float radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
+                float radius = FloatMath.Min(rect.Width, rect.Height) * 0.5f;
                 Raylib.DrawCircleV(centre, radius, back);
                 if (f > 0f) Raylib.DrawCircleSector(centre, radius, -90f, -90f + 360f * f, 32, c);
                 break;
@@ -186,12 +186,12 @@ internal sealed class UiRenderer : IDisposable
         }
         Color oc = fill.Outline.ToColor();
         if (oc.A > 0 && fill.Method != FillMethod.Radial)
-            Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, 10f * scale), 6, MathF.Max(1.5f, 2f * scale), oc);
+            Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, 10f * scale), 6, FloatMath.Max(1.5f, 2f * scale), oc);
     }
 
     private void DrawLabel(TextLabel label, UiRect r, float scale)
     {
-        float size = MathF.Max(label.FontSize * scale, 8f);
+        float size = FloatMath.Max(label.FontSize * scale, 8f);
         float w = _text.Measure(label, size);
         float x = label.Align switch
         {
@@ -203,7 +203,7 @@ internal sealed class UiRenderer : IDisposable
         Color oc = label.Outline.ToColor();
         if (oc.A > 0)
         {
-            float o = MathF.Max(1f, size * 0.06f);
+            float o = FloatMath.Max(1f, size * 0.06f);
             _text.Draw(label, new Vector2(x - o, y), size, oc);
             _text.Draw(label, new Vector2(x + o, y), size, oc);
             _text.Draw(label, new Vector2(x, y - o), size, oc);
@@ -224,7 +224,7 @@ internal sealed class UiRenderer : IDisposable
 
     private static float Roundness(Rectangle r, float radius)
     {
-        float m = MathF.Min(r.Width, r.Height);
+        float m = FloatMath.Min(r.Width, r.Height);
         return m <= 0f ? 0f : Math.Clamp(2f * radius / m, 0f, 1f);
     }
 

@@ -70,9 +70,9 @@ internal static class Parts
     {
         float dot = Math.Clamp(Vector3.Dot(MathUtil.Up, dir), -1f, 1f);
         if (dot > 0.99999f) return Quaternion.Identity;
-        if (dot < -0.99999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        if (dot < -0.99999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, FloatMath.PI);
         var axis = Vector3.Normalize(Vector3.Cross(MathUtil.Up, dir));
-        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
+        return Quaternion.CreateFromAxisAngle(axis, FloatMath.Acos(dot));
     }
 
     /// <summary>Adds an animator of <paramref name="rig"/> to <paramref name="root"/>.</summary>

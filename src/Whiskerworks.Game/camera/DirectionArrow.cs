@@ -24,7 +24,7 @@ public sealed class DirectionArrow : Component
         var d = _targetdirection.Position - Owner.Position;
         d.Y = 0f;
         var goal = d.LengthSquared() > 1e-12f ? MathUtil.LookRotation(Vector3.Normalize(d), MathUtil.Up) : Quaternion.Identity;
-        float t = MathF.Min(1f, smoothSpeed * Engine.Time.FixedDeltaTime);
+        float t = FloatMath.Min(1f, smoothSpeed * Engine.Time.FixedDeltaTime);
         _arrow.Rotation = MathUtil.Slerp(_arrow.Rotation, goal, t);
     }
 }

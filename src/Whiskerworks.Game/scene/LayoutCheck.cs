@@ -42,13 +42,13 @@ public static class LayoutCheck
         if (!InsideBox(L.CashierPost, L.CounterZoneCenter, L.CounterZoneSize)) Fail("CashierPost", "must lie inside the counter's zone");
     }
 
-    private static Vector3 Size(AreaSpec a) => a.IsBaby ? L.HouseAreaZoneSize : L.AreaZoneSize;
+    private static Vector3 Size(AreaPlan a) => a.IsBaby ? L.HouseAreaZoneSize : L.AreaZoneSize;
 
     internal static bool Overlap(Vector3 a, Vector3 sa, Vector3 b, Vector3 sb) =>
-        MathF.Abs(a.X - b.X) * 2f < sa.X + sb.X && MathF.Abs(a.Z - b.Z) * 2f < sa.Z + sb.Z;
+        FloatMath.Abs(a.X - b.X) * 2f < sa.X + sb.X && FloatMath.Abs(a.Z - b.Z) * 2f < sa.Z + sb.Z;
 
     internal static bool InsideBox(Vector3 p, Vector3 center, Vector3 size) =>
-        MathF.Abs(p.X - center.X) * 2f <= size.X && MathF.Abs(p.Z - center.Z) * 2f <= size.Z;
+        FloatMath.Abs(p.X - center.X) * 2f <= size.X && FloatMath.Abs(p.Z - center.Z) * 2f <= size.Z;
 
     internal static bool Inside(Vector3 p, Vector2 min, Vector2 max, float margin) =>
         p.X >= min.X + margin && p.X <= max.X - margin && p.Z >= min.Y + margin && p.Z <= max.Y - margin;

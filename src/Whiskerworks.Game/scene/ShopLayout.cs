@@ -4,10 +4,10 @@ using Whiskerworks.Game.Art;
 namespace Whiskerworks.Game.Scene;
 
 /// <summary>A box table of the shop: its name (also its key), tag, stock, place and production interval.</summary>
-public sealed record TableSpec(string Name, string Tag, TableStock Stock, Vector3 Position, float Interval, bool Upgradable);
+public sealed record TablePlan(string Name, string Tag, TableStock Stock, Vector3 Position, float Interval, bool Upgradable);
 
 /// <summary>A display area (or cat house area): its name, tag, rarity, place, slots and the table that supplies it.</summary>
-public sealed record AreaSpec(string Name, string Tag, CatKind Kind, Vector3 Position, int Slots, string Table,
+public sealed record AreaPlan(string Name, string Tag, CatKind Kind, Vector3 Position, int Slots, string Table,
     bool IsToy = false, bool IsBaby = false);
 
 /// <summary>
@@ -60,7 +60,7 @@ public static class ShopLayout
     // ---------------------------------------------------------------- stock
 
     /// <summary>The five tables along the back wall and in the cattery corner.</summary>
-    public static readonly TableSpec[] Tables =
+    public static readonly TablePlan[] Tables =
     {
         new("CatBoxTable1", "CommonCatBoxTable", TableStock.Common, new(-11f, 0f, 15.5f), 2.5f, Upgradable: true),
         new("CatBoxTable2", "RareCatBoxTable", TableStock.Rare, new(-5f, 0f, 15.5f), 3f, Upgradable: true),
@@ -78,7 +78,7 @@ public static class ShopLayout
     public const int StackPlaces = 9;
 
     /// <summary>The display areas and the three cat house areas.</summary>
-    public static readonly AreaSpec[] Areas =
+    public static readonly AreaPlan[] Areas =
     {
         new("CommonCatArea1", "CommonCatArea", CatKind.Common, new(-11f, 0f, 10.5f), 4, "CatBoxTable1"),
         new("CommonCatArea2", "CommonCatArea", CatKind.Common, new(-11f, 0f, 5.5f), 4, "CatBoxTable1"),

@@ -54,13 +54,13 @@ internal sealed class ShopRefs
         Require(Door, "Entrance", "MainDoor");
         Require(CashPile, "CashierTable", "_addcash");
         Require(Office, "StaffOffice", "HRCapacityAndHier");
-        foreach (var spec in ShopLayout.Tables)
-            if (!Tables.ContainsKey(spec.Name)) throw new InvalidOperationException($"scene: table '{spec.Name}' was not built");
-        foreach (var spec in ShopLayout.Areas)
+        foreach (var plan in ShopLayout.Tables)
+            if (!Tables.ContainsKey(plan.Name)) throw new InvalidOperationException($"scene: table '{plan.Name}' was not built");
+        foreach (var plan in ShopLayout.Areas)
         {
-            if (!Areas.TryGetValue(spec.Name, out var area)) throw new InvalidOperationException($"scene: area '{spec.Name}' was not built");
-            Require(area.table, spec.Name, "table");
-            Require(area._boxesDroppointParent, spec.Name, "_boxesDroppointParent");
+            if (!Areas.TryGetValue(plan.Name, out var area)) throw new InvalidOperationException($"scene: area '{plan.Name}' was not built");
+            Require(area.table, plan.Name, "table");
+            Require(area._boxesDroppointParent, plan.Name, "_boxesDroppointParent");
         }
     }
 }

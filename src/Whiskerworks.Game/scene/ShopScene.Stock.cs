@@ -19,11 +19,11 @@ public static partial class ShopScene
 {
     private static void BuildStock(Engine e, ShopRefs s)
     {
-        foreach (var spec in L.Tables) BuildTable(e, s, spec);
-        foreach (var spec in L.Areas)
+        foreach (var plan in L.Tables) BuildTable(e, s, plan);
+        foreach (var plan in L.Areas)
         {
-            if (spec.IsBaby) BuildHouseArea(e, s, spec);
-            else BuildArea(e, s, spec);
+            if (plan.IsBaby) BuildHouseArea(e, s, plan);
+            else BuildArea(e, s, plan);
         }
         var bin = e.CreateObject("Dustbin");
         bin.Position = L.DustbinPosition;
@@ -37,25 +37,25 @@ public static partial class ShopScene
         WorldLabel(e, bin, "DustbinLabel", "Bin", new Vector3(0f, 1.2f, 0f), 22f, Palette.UiTextLight);
     }
 
-    private static void BuildTable(Engine e, ShopRefs s, TableSpec spec)
+    private static void BuildTable(Engine e, ShopRefs s, TablePlan plan)
     {
-        var obj = e.CreateObject(spec.Name);
-        obj.Tag = spec.Tag;
-        obj.Position = spec.Position;
+        var obj = e.CreateObject(plan.Name);
+        obj.Tag = plan.Tag;
+        obj.Position = plan.Position;
         Zone(obj, L.TableZoneSize);
         var body = e.CreateObject("TableBody", obj);
         var solid = body.AddComponent<BoxCollider>();
         solid.Size = new Vector3(1.7f, 1.2f, 1.3f);
         solid.Center = new Vector3(0f, 0.6f, 0f);
-        Models.BoxTable(e, obj, spec.Stock);
+        Models.BoxTable(e, obj, plan.Stock);
 
         var table = obj.AddComponent<CatBoxSpwaner>();
-        table._table = spec.Name;
-        table._catbox = Templates.StackItem(spec.Stock);
-        table._catbox1 = Templates.CarriedItem(spec.Stock);
-        table.animspeed = spec.Interval;
+        table._table = plan.Name;
+        table._catbox = Templates.StackItem(plan.Stock);
+        table._catbox1 = Templates.CarriedItem(plan.Stock);
+        table.animspeed = plan.Interval;
         var points = new SceneObject[L.StackPlaces];
-        for (int i = 0; i < points.Length; i++) points[i] = Point(e, "Stack" + i, spec.Position + L.StackPlace(i), obj);
+        for (int i = 0; i < points.Length; i++) points[i] = Point(e, "Stack" + i, plan.Position + L.StackPlace(i), obj);
         table._spwanpoints = points;
 
         var max = WorldLabel(e, obj, "MaxText", "MAX", new Vector3(0f, 2.5f, 0f), 34f, Palette.UiMax);
@@ -67,38 +67,38 @@ public static partial class ShopScene
 
         // Decorations: the first is on from the start, the others wait for their keys.
         var items = obj.AddComponent<CatBoxTableItems>();
-        items._setitemname = spec.Name + "Deco";
+        items._setitemname = plan.Name + "Deco";
         var deco0 = Models.Plant(e, obj);
         deco0.LocalPosition = new Vector3(-1.05f, 0f, 0.45f);
         deco0.LocalScale = new Vector3(0.7f);
         var deco1 = e.CreateObject("Pennant", obj);
-        Block(e, deco1, "PennantFlag", spec.Position + new Vector3(-0.7f, 1.45f, -0.52f), new Vector3(0.4f, 0.25f, 0.04f), Palette.OfStock(spec.Stock), solid: false);
+        Block(e, deco1, "PennantFlag", plan.Position + new Vector3(-0.7f, 1.45f, -0.52f), new Vector3(0.4f, 0.25f, 0.04f), Palette.OfStock(plan.Stock), solid: false);
         items.childitems_toUnlock = new[] { deco0, deco1 };
 
-        if (spec.Upgradable) BuildTableUpgrade(e, s, spec, table);
+        if (plan.Upgradable) BuildTableUpgrade(e, s, plan, table);
         obj.SetActive(false);
-        s.Tables[spec.Name] = table;
-        s.Unlockables[spec.Name] = obj;
+        s.Tables[plan.Name] = table;
+        s.Unlockables[plan.Name] = obj;
     }
 
-    private static void BuildTableUpgrade(Engine e, ShopRefs s, TableSpec spec, CatBoxSpwaner table)
+    private static void BuildTableUpgrade(Engine e, ShopRefs s, TablePlan plan, CatBoxSpwaner table)
     {
-        var spot = e.CreateObject(spec.Name + "Upgrade", table.Owner);
-        spot.Position = spec.Position + L.UpgradeSpotOffset;
+        var spot = e.CreateObject(plan.Name + "Upgrade", table.Owner);
+        spot.Position = plan.Position + L.UpgradeSpotOffset;
         Zone(spot, new Vector3(1.2f, 2f, 1.2f));
         var plate = Block(e, spot, "UpgradePlate", spot.Position, new Vector3(1.1f, 0.04f, 1.1f), Palette.UnlockSpot, solid: false);
         _ = plate;
         var up = spot.AddComponent<TableUpgrade>();
-        up.tableName = spec.Name;
+        up.tableName = plan.Name;
         up.table = table;
-        up.price = ShopPrices.UpgradeOf(spec.Name);
+        up.price = ShopPrices.UpgradeOf(plan.Name);
         var (bar, fill) = WorldBar(e, spot, "UpgradeWait", new Vector3(0f, 0.9f, 0f), new Vector2(70f, 12f));
         bar.Owner.SetActive(true);
         up.waitImg = fill;
         WorldLabel(e, spot, "UpgradeIcon", "UP", new Vector3(0f, 0.45f, 0f), 22f, Palette.UiTextLight);
 
         // The panel: a screen card with the level, the price and the buy and close buttons.
-        var panel = Panel(e, s.Hud!.Owner, spec.Name + "UpgradePanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 260f), Palette.UiPanel, blocks: true);
+        var panel = Panel(e, s.Hud!.Owner, plan.Name + "UpgradePanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 260f), Palette.UiPanel, blocks: true);
         panel.Outline = Palette.UiPanelEdge;
         Label(e, panel.Owner, "Title", "Table upgrade", new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(380f, 44f), 32f, Palette.UiText);
         Label(e, panel.Owner, "Info", "+3 boxes on the table", new Vector2(0.5f, 0f), new Vector2(0f, 76f), new Vector2(380f, 30f), 22f, Palette.UiText);
@@ -115,64 +115,64 @@ public static partial class ShopScene
         up.Panel = panel.Owner;
     }
 
-    private static void BuildArea(Engine e, ShopRefs s, AreaSpec spec)
+    private static void BuildArea(Engine e, ShopRefs s, AreaPlan plan)
     {
-        var obj = e.CreateObject(spec.Name);
-        obj.Tag = spec.Tag;
-        obj.Position = spec.Position;
+        var obj = e.CreateObject(plan.Name);
+        obj.Tag = plan.Tag;
+        obj.Position = plan.Position;
         Zone(obj, L.AreaZoneSize);
-        var mat = spec.IsToy ? Palette.ToyPink : Palette.OfKind(spec.Kind);
-        Block(e, obj, "Mat", spec.Position + new Vector3(0f, 0.05f, 0f), new Vector3(L.AreaZoneSize.X - 0.3f, 0.06f, L.AreaZoneSize.Z - 0.3f), mat, solid: false);
-        Block(e, obj, "MatInner", spec.Position + new Vector3(0f, 0.11f, 0f), new Vector3(L.AreaZoneSize.X - 0.7f, 0.02f, L.AreaZoneSize.Z - 0.7f), Palette.Rug, solid: false);
+        var mat = plan.IsToy ? Palette.ToyPink : Palette.OfKind(plan.Kind);
+        Block(e, obj, "Mat", plan.Position + new Vector3(0f, 0.05f, 0f), new Vector3(L.AreaZoneSize.X - 0.3f, 0.06f, L.AreaZoneSize.Z - 0.3f), mat, solid: false);
+        Block(e, obj, "MatInner", plan.Position + new Vector3(0f, 0.11f, 0f), new Vector3(L.AreaZoneSize.X - 0.7f, 0.02f, L.AreaZoneSize.Z - 0.7f), Palette.Rug, solid: false);
 
         // A slot has no children of its own (a dropped box becomes its child): the cushions stand beside.
         var slots = e.CreateObject("Slots", obj);
         var cushions = e.CreateObject("Cushions", obj);
-        for (int i = 0; i < spec.Slots; i++)
+        for (int i = 0; i < plan.Slots; i++)
         {
-            var slot = Point(e, "Slot" + i, spec.Position + L.SlotPlace(i, spec.Slots), slots);
-            var cushion = Block(e, cushions, "Cushion", slot.Position - new Vector3(0f, 0.06f, 0f), new Vector3(0.8f, 0.06f, 0.8f), spec.IsToy ? Palette.ToyPinkDark : Palette.DarkOfKind(spec.Kind), solid: false);
+            var slot = Point(e, "Slot" + i, plan.Position + L.SlotPlace(i, plan.Slots), slots);
+            var cushion = Block(e, cushions, "Cushion", slot.Position - new Vector3(0f, 0.06f, 0f), new Vector3(0.8f, 0.06f, 0.8f), plan.IsToy ? Palette.ToyPinkDark : Palette.DarkOfKind(plan.Kind), solid: false);
             cushion.GetComponent<MeshRenderer>()!.Shape = Primitive.Cylinder;
             var r = slot.AddComponent<Reserve>();
-            r.isToy = spec.IsToy;
-            r._catspwan = spec.IsToy ? Templates.DisplayToy : Templates.DisplayCat(spec.Kind);
-            r._cat_C = spec.IsToy ? Templates.CarriedToy : Templates.CarriedCat(spec.Kind);
+            r.isToy = plan.IsToy;
+            r._catspwan = plan.IsToy ? Templates.DisplayToy : Templates.DisplayCat(plan.Kind);
+            r._cat_C = plan.IsToy ? Templates.CarriedToy : Templates.CarriedCat(plan.Kind);
             r.boxhitgroundeffect = Templates.LandingDust;
             r.disapeareffect = Templates.TakePoof;
         }
         var area = obj.AddComponent<CatArea>();
-        area.Area_name = spec.Name;
-        area.isToy = spec.IsToy;
+        area.Area_name = plan.Name;
+        area.isToy = plan.IsToy;
         area._boxesDroppointParent = slots;
-        area._capacity = spec.Slots;
-        area.table = s.Tables[spec.Table].Owner;
+        area._capacity = plan.Slots;
+        area.table = s.Tables[plan.Table].Owner;
         var max = WorldLabel(e, obj, "MaxText", "MAX", new Vector3(0f, 1.4f, L.AreaZoneSize.Z * 0.5f - 0.2f), 30f, Palette.UiMax);
         max.Owner.SetActive(false);
         area.maxText = max;
-        var nameLabel = WorldLabel(e, obj, "AreaName", AreaTitle(spec), new Vector3(0f, 0.3f, -L.AreaZoneSize.Z * 0.5f - 0.1f), 20f, Palette.UiTextLight);
+        var nameLabel = WorldLabel(e, obj, "AreaName", AreaTitle(plan), new Vector3(0f, 0.3f, -L.AreaZoneSize.Z * 0.5f - 0.1f), 20f, Palette.UiTextLight);
         _ = nameLabel;
         obj.SetActive(false);
-        s.Areas[spec.Name] = area;
-        s.Unlockables[spec.Name] = obj;
+        s.Areas[plan.Name] = area;
+        s.Unlockables[plan.Name] = obj;
     }
 
-    private static string AreaTitle(AreaSpec spec) => spec.IsToy ? "Toys" : spec.Kind switch
+    private static string AreaTitle(AreaPlan plan) => plan.IsToy ? "Toys" : plan.Kind switch
     {
         CatKind.Rare => "Rare cats",
         CatKind.Epic => "Epic cats",
         _ => "Cats",
     };
 
-    private static void BuildHouseArea(Engine e, ShopRefs s, AreaSpec spec)
+    private static void BuildHouseArea(Engine e, ShopRefs s, AreaPlan plan)
     {
-        var obj = e.CreateObject(spec.Name);
-        obj.Tag = spec.Tag;
-        obj.Position = spec.Position;
+        var obj = e.CreateObject(plan.Name);
+        obj.Tag = plan.Tag;
+        obj.Position = plan.Position;
         Zone(obj, L.HouseAreaZoneSize);
-        Block(e, obj, "Lawn", spec.Position + new Vector3(0f, 0.05f, 0f), new Vector3(L.HouseAreaZoneSize.X - 0.3f, 0.06f, L.HouseAreaZoneSize.Z - 0.3f), Palette.Grass, solid: false);
+        Block(e, obj, "Lawn", plan.Position + new Vector3(0f, 0.05f, 0f), new Vector3(L.HouseAreaZoneSize.X - 0.3f, 0.06f, L.HouseAreaZoneSize.Z - 0.3f), Palette.Grass, solid: false);
 
         // The house at the back, its door facing the shop (−x faces the aisle, so turn it).
-        var houseModel = Models.CatHouse(e, obj, spec.Kind);
+        var houseModel = Models.CatHouse(e, obj, plan.Kind);
         houseModel.LocalPosition = new Vector3(1.2f, 0.08f, 0.9f);
         houseModel.LocalScale = new Vector3(1.5f);
         houseModel.LocalRotation = MathUtil.Euler(0f, 200f, 0f);
@@ -180,40 +180,40 @@ public static partial class ShopScene
         var hc = houseBody.AddComponent<BoxCollider>();
         hc.Size = new Vector3(1.6f, 1.5f, 1.5f);
         hc.Center = new Vector3(1.2f, 0.75f, 0.9f);
-        houseBody.Position = spec.Position;
-        var doorPoint = Point(e, "DoorPoint", spec.Position + new Vector3(0.9f, 0.1f, -0.2f), obj);
-        var housePoint = Point(e, "HousePoint", spec.Position + new Vector3(1.2f, 0.1f, 0.9f), obj);
+        houseBody.Position = plan.Position;
+        var doorPoint = Point(e, "DoorPoint", plan.Position + new Vector3(0.9f, 0.1f, -0.2f), obj);
+        var housePoint = Point(e, "HousePoint", plan.Position + new Vector3(1.2f, 0.1f, 0.9f), obj);
         var bowl = Models.Bowl(e, obj);
         bowl.LocalPosition = new Vector3(-1.2f, 0.08f, 0.7f);
-        var cat1Point = Point(e, "Cat1Point", spec.Position + new Vector3(-1.7f, 0.08f, 1.1f), obj);
-        var cat2Point = Point(e, "Cat2Point", spec.Position + new Vector3(-0.7f, 0.08f, 1.2f), obj);
+        var cat1Point = Point(e, "Cat1Point", plan.Position + new Vector3(-1.7f, 0.08f, 1.1f), obj);
+        var cat2Point = Point(e, "Cat2Point", plan.Position + new Vector3(-0.7f, 0.08f, 1.2f), obj);
 
         var slots = e.CreateObject("Slots", obj);
         var cushions = e.CreateObject("Cushions", obj);
-        for (int i = 0; i < spec.Slots; i++)
+        for (int i = 0; i < plan.Slots; i++)
         {
-            var slot = Point(e, "Slot" + i, spec.Position + L.KittenSlotPlace(i), slots);
-            var cushion = Block(e, cushions, "Cushion", slot.Position - new Vector3(0f, 0.06f, 0f), new Vector3(0.7f, 0.06f, 0.7f), Palette.DarkOfKind(spec.Kind), solid: false);
+            var slot = Point(e, "Slot" + i, plan.Position + L.KittenSlotPlace(i), slots);
+            var cushion = Block(e, cushions, "Cushion", slot.Position - new Vector3(0f, 0.06f, 0f), new Vector3(0.7f, 0.06f, 0.7f), Palette.DarkOfKind(plan.Kind), solid: false);
             cushion.GetComponent<MeshRenderer>()!.Shape = Primitive.Cylinder;
             var r = slot.AddComponent<Reserve>();
-            r._cat_C = Templates.CarriedKitten(spec.Kind);
+            r._cat_C = Templates.CarriedKitten(plan.Kind);
             r.disapeareffect = Templates.TakePoof;
         }
         var area = obj.AddComponent<CatArea>();
-        area.Area_name = spec.Name;
+        area.Area_name = plan.Name;
         area.isBaby = true;
         area._boxesDroppointParent = slots;
-        area._capacity = spec.Slots;
-        area.table = s.Tables[spec.Table].Owner;
+        area._capacity = plan.Slots;
+        area.table = s.Tables[plan.Table].Owner;
         var max = WorldLabel(e, obj, "MaxText", "MAX", new Vector3(0f, 1.6f, -1.4f), 30f, Palette.UiMax);
         max.Owner.SetActive(false);
         area.maxText = max;
 
         var house = obj.AddComponent<CatHouse>();
-        var cat1 = Models.Cat(e, null, spec.Kind);
+        var cat1 = Models.Cat(e, null, plan.Kind);
         cat1.Position = cat1Point.Position;
         cat1.LookAt(bowl.Position);
-        var cat2 = Models.Cat(e, null, spec.Kind);
+        var cat2 = Models.Cat(e, null, plan.Kind);
         cat2.Position = cat2Point.Position;
         cat2.LookAt(bowl.Position);
         cat1.SetParent(obj, keepWorldPlacement: true);
@@ -228,14 +228,14 @@ public static partial class ShopScene
         house.housePoint = housePoint;
         house.doorPoint = doorPoint;
         house.maxMilk = L.HouseMaxMilk;
-        house.catBaby = Templates.Kitten(spec.Kind);
+        house.catBaby = Templates.Kitten(plan.Kind);
         var milk = WorldLabel(e, obj, "MilkCount", "0", new Vector3(-1.2f, 1.1f, 0.7f), 28f, Palette.UiTextLight);
         milk.SetNumber(0);
         house._milkcounttxt = milk;
         WorldIcon(e, milk.Owner.Parent!, "MilkIcon", "milk", new Vector2(-44f, 0f));
 
         obj.SetActive(false);
-        s.Areas[spec.Name] = area;
-        s.Unlockables[spec.Name] = obj;
+        s.Areas[plan.Name] = area;
+        s.Unlockables[plan.Name] = obj;
     }
 }

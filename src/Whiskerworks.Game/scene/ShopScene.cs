@@ -70,7 +70,7 @@ public static partial class ShopScene
         for (float x = min.X; x < max.X - 0.1f; x += 4f)
             for (float z = min.Y; z < max.Y - 0.1f; z += 4f)
                 if ((((int)((x - min.X) / 4f) + (int)((z - min.Y) / 4f)) & 1) == 0)
-                    Plate(e, root, "Tile", new Vector2(x, z), new Vector2(MathF.Min(x + 4f, max.X), MathF.Min(z + 4f, max.Y)), 0.055f, Palette.FloorAlt);
+                    Plate(e, root, "Tile", new Vector2(x, z), new Vector2(FloatMath.Min(x + 4f, max.X), FloatMath.Min(z + 4f, max.Y)), 0.055f, Palette.FloorAlt);
 
         float t = L.WallThickness, h = L.WallHeight;
         float width = max.X - min.X;

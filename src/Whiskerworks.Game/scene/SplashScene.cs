@@ -66,7 +66,7 @@ public sealed class SplashSpin : Component
     {
         float dt = Engine.Time.DeltaTime;
         _t += dt;
-        Owner.LocalRotation *= System.Numerics.Quaternion.CreateFromAxisAngle(Vector3.UnitY, dt * 0.8f);
-        if (bar is not null) bar.FillAmount = MathF.Min(1f, _t / SplashScene.Seconds);
+        Owner.LocalRotation *= System.Numerics.Quaternion.CreateFromAxisAngle(Axes.Up, dt * 0.8f);
+        if (bar is not null) bar.FillAmount = FloatMath.Min(1f, _t / SplashScene.Seconds);
     }
 }

@@ -27,7 +27,7 @@ public sealed class AudioSource : Component
     public float Pitch
     {
         get => _pitch;
-        set { _pitch = MathF.Max(0.01f, value); Changed(); }
+        set { _pitch = FloatMath.Max(0.01f, value); Changed(); }
     }
 
     /// <summary>Whether the clip repeats.</summary>

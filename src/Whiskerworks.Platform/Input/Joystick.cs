@@ -52,7 +52,7 @@ public sealed class Joystick
         if (!IsHeld) return;
         Vector2 d = point - BasePosition;
         float len = d.Length();
-        float r = MathF.Max(Radius, 1f);
+        float r = FloatMath.Max(Radius, 1f);
         if (len > r) d = d / len * r;
         KnobPosition = BasePosition + d;
         Vector2 axes = new(d.X / r, -d.Y / r);

@@ -10,8 +10,8 @@ namespace Whiskerworks.Platform.Maths;
 /// </summary>
 public static class MathUtil
 {
-    public const float Deg2Rad = MathF.PI / 180f;
-    public const float Rad2Deg = 180f / MathF.PI;
+    public const float Deg2Rad = FloatMath.PI / 180f;
+    public const float Rad2Deg = 180f / FloatMath.PI;
 
     /// <summary>The forward axis (+z) that a look rotation turns towards the look direction.</summary>
     public static readonly Vector3 Forward = new(0, 0, 1);
@@ -30,9 +30,9 @@ public static class MathUtil
     public static Quaternion EulerRad(float x, float y, float z)
     {
         // Ry · Rx · Rz composed as quaternions: the right-most factor acts first.
-        float cx = MathF.Cos(x * 0.5f), sx = MathF.Sin(x * 0.5f);
-        float cy = MathF.Cos(y * 0.5f), sy = MathF.Sin(y * 0.5f);
-        float cz = MathF.Cos(z * 0.5f), sz = MathF.Sin(z * 0.5f);
+        float cx = FloatMath.Cos(x * 0.5f), sx = FloatMath.Sin(x * 0.5f);
+        float cy = FloatMath.Cos(y * 0.5f), sy = FloatMath.Sin(y * 0.5f);
+        float cz = FloatMath.Cos(z * 0.5f), sz = FloatMath.Sin(z * 0.5f);
         return new Quaternion(
             cy * sx * cz + sy * cx * sz,
             sy * cx * cz - cy * sx * sz,
@@ -55,22 +55,22 @@ public static class MathUtil
         // Elements of the rotation matrix R = Ry·Rx·Rz that isolate the angles.
         float m12 = 2f * (y * z - w * x);          // = -sin(ax)
         float sinX = Math.Clamp(-m12, -1f, 1f);
-        float ax = MathF.Asin(sinX);
+        float ax = FloatMath.Asin(sinX);
         float ay, az;
-        if (MathF.Abs(sinX) < 0.99999f)
+        if (FloatMath.Abs(sinX) < 0.99999f)
         {
             float m02 = 2f * (x * z + w * y);      // = cos(ax) sin(ay)
             float m22 = 1f - 2f * (x * x + y * y); // = cos(ax) cos(ay)
             float m10 = 2f * (x * y + w * z);      // = cos(ax) sin(az)
             float m11 = 1f - 2f * (x * x + z * z); // = cos(ax) cos(az)
-            ay = MathF.Atan2(m02, m22);
-            az = MathF.Atan2(m10, m11);
+            ay = FloatMath.Atan2(m02, m22);
+            az = FloatMath.Atan2(m10, m11);
         }
         else
         {
             float m00 = 1f - 2f * (y * y + z * z);
             float m20 = 2f * (x * z - w * y);
-            ay = MathF.Atan2(-m20, m00);
+            ay = FloatMath.Atan2(-m20, m00);
             az = 0f;
         }
         return new Vector3(Wrap360(ax * Rad2Deg), Wrap360(ay * Rad2Deg), Wrap360(az * Rad2Deg));
@@ -104,7 +104,7 @@ public static class MathUtil
         if (r.LengthSquared() < 1e-10f)
         {
             // Looking straight along the up axis: pick any right vector perpendicular to f.
-            r = Vector3.Cross(MathF.Abs(f.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ, f);
+            r = Vector3.Cross(FloatMath.Abs(f.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ, f);
         }
         r = Vector3.Normalize(r);
         Vector3 u = Vector3.Cross(f, r);
@@ -124,22 +124,22 @@ public static class MathUtil
         Quaternion q;
         if (trace > 0f)
         {
-            float s = MathF.Sqrt(trace + 1f) * 2f;
+            float s = FloatMath.Sqrt(trace + 1f) * 2f;
             q = new Quaternion((m21 - m12) / s, (m02 - m20) / s, (m10 - m01) / s, 0.25f * s);
         }
         else if (m00 > m11 && m00 > m22)
         {
-            float s = MathF.Sqrt(1f + m00 - m11 - m22) * 2f;
+            float s = FloatMath.Sqrt(1f + m00 - m11 - m22) * 2f;
             q = new Quaternion(0.25f * s, (m01 + m10) / s, (m02 + m20) / s, (m21 - m12) / s);
         }
         else if (m11 > m22)
         {
-            float s = MathF.Sqrt(1f + m11 - m00 - m22) * 2f;
+            float s = FloatMath.Sqrt(1f + m11 - m00 - m22) * 2f;
             q = new Quaternion((m01 + m10) / s, 0.25f * s, (m12 + m21) / s, (m02 - m20) / s);
         }
         else
         {
-            float s = MathF.Sqrt(1f + m22 - m00 - m11) * 2f;
+            float s = FloatMath.Sqrt(1f + m22 - m00 - m11) * 2f;
             q = new Quaternion((m02 + m20) / s, (m12 + m21) / s, 0.25f * s, (m10 - m01) / s);
         }
         return Quaternion.Normalize(q);
@@ -154,8 +154,8 @@ public static class MathUtil
     {
         // atan2 of the relative rotation stays precise for tiny angles, where acos of a dot product does not.
         var r = Quaternion.Conjugate(Quaternion.Normalize(a)) * Quaternion.Normalize(b);
-        float v = MathF.Sqrt(r.X * r.X + r.Y * r.Y + r.Z * r.Z);
-        return 2f * MathF.Atan2(v, MathF.Abs(r.W)) * Rad2Deg;
+        float v = FloatMath.Sqrt(r.X * r.X + r.Y * r.Y + r.Z * r.Z);
+        return 2f * FloatMath.Atan2(v, FloatMath.Abs(r.W)) * Rad2Deg;
     }
 
     /// <summary>
@@ -169,7 +169,7 @@ public static class MathUtil
     /// </summary>
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float dt)
     {
-        float T = MathF.Max(0.0001f, smoothTime);
+        float T = FloatMath.Max(0.0001f, smoothTime);
         float omega = 2f / T;
         float x = omega * dt;
         float k = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
@@ -204,12 +204,12 @@ public static class MathUtil
     }
 
     /// <summary>Rounds to the nearest whole number, halves to the even neighbour.</summary>
-    public static int RoundToInt(float v) => (int)MathF.Round(v, MidpointRounding.ToEven);
+    public static int RoundToInt(float v) => (int)FloatMath.Round(v, MidpointRounding.ToEven);
 
     /// <summary>The distance between two points on the horizontal plane (x, z).</summary>
     public static float DistanceXZ(Vector3 a, Vector3 b)
     {
         float dx = a.X - b.X, dz = a.Z - b.Z;
-        return MathF.Sqrt(dx * dx + dz * dz);
+        return FloatMath.Sqrt(dx * dx + dz * dz);
     }
 }

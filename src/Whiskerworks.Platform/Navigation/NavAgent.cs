@@ -204,20 +204,20 @@ public sealed class NavAgent : Component
         // Pass corners already reached.
         while (_cornerIndex < _corners.Count - 1 && MathUtil.DistanceXZ(pos, _corners[_cornerIndex]) <= CornerReach) _cornerIndex++;
         _remaining = PathLengthFrom(pos);
-        float stop = MathF.Max(StoppingDistance, 0f);
+        float stop = FloatMath.Max(StoppingDistance, 0f);
         if (_remaining <= stop || _remaining <= CornerReach)
         {
             Arrive();
             return pos;
         }
 
-        float accel = MathF.Max(Acceleration, 1e-3f);
-        float top = MathF.Max(Speed, 0f);
-        float want = IsStopped ? 0f : MathF.Min(top, MathF.Sqrt(2f * accel * _remaining));
-        if (want > _speedNow) _speedNow = MathF.Min(want, _speedNow + accel * dt);
-        else if (IsStopped) _speedNow = MathF.Max(want, _speedNow - accel * dt);
+        float accel = FloatMath.Max(Acceleration, 1e-3f);
+        float top = FloatMath.Max(Speed, 0f);
+        float want = IsStopped ? 0f : FloatMath.Min(top, FloatMath.Sqrt(2f * accel * _remaining));
+        if (want > _speedNow) _speedNow = FloatMath.Min(want, _speedNow + accel * dt);
+        else if (IsStopped) _speedNow = FloatMath.Max(want, _speedNow - accel * dt);
         else _speedNow = want;
-        if (!IsStopped && _speedNow < 0.05f && top > 0f) _speedNow = MathF.Min(0.05f, top);
+        if (!IsStopped && _speedNow < 0.05f && top > 0f) _speedNow = FloatMath.Min(0.05f, top);
 
         float move = _speedNow * dt;
         if (move <= 0f)
@@ -233,7 +233,7 @@ public sealed class NavAgent : Component
         {
             var c = _corners[_cornerIndex];
             float dx = c.X - pos.X, dz = c.Z - pos.Z;
-            float seg = MathF.Sqrt(dx * dx + dz * dz);
+            float seg = FloatMath.Sqrt(dx * dx + dz * dz);
             if (seg > 1e-6f) dir = new Vector3(dx / seg, 0f, dz / seg);
             if (seg > left)
             {
@@ -258,7 +258,7 @@ public sealed class NavAgent : Component
         _arrived = true;
         _speedNow = 0f;
         _velocity = Vector3.Zero;
-        if (_remaining > StoppingDistance) _remaining = MathF.Max(StoppingDistance, 0f);
+        if (_remaining > StoppingDistance) _remaining = FloatMath.Max(StoppingDistance, 0f);
     }
 
     /// <summary>Turns the object towards its motion at <see cref="AngularSpeed"/>.</summary>
@@ -269,11 +269,11 @@ public sealed class NavAgent : Component
         if (vx * vx + vz * vz < 1e-6f) return;
         var o = Owner;
         var f = o.Forward;
-        float current = MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
-        float target = MathF.Atan2(vx, vz) * MathUtil.Rad2Deg;
+        float current = FloatMath.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
+        float target = FloatMath.Atan2(vx, vz) * MathUtil.Rad2Deg;
         float delta = MathUtil.DeltaAngle(current, target);
-        float maxTurn = MathF.Max(AngularSpeed, 0f) * dt;
-        if (MathF.Abs(delta) <= 1e-3f && MathF.Abs(f.Y) < 1e-4f) return;
+        float maxTurn = FloatMath.Max(AngularSpeed, 0f) * dt;
+        if (FloatMath.Abs(delta) <= 1e-3f && FloatMath.Abs(f.Y) < 1e-4f) return;
         float yaw = current + Math.Clamp(delta, -maxTurn, maxTurn);
         o.Rotation = MathUtil.Euler(0f, yaw, 0f);
     }

@@ -26,25 +26,25 @@ internal sealed class NavGrid
 
     public void Configure(Vector3 min, Vector3 max, float cellSize, float agentRadius)
     {
-        MinX = MathF.Min(min.X, max.X);
-        MaxX = MathF.Max(min.X, max.X);
-        MinZ = MathF.Min(min.Z, max.Z);
-        MaxZ = MathF.Max(min.Z, max.Z);
+        MinX = FloatMath.Min(min.X, max.X);
+        MaxX = FloatMath.Max(min.X, max.X);
+        MinZ = FloatMath.Min(min.Z, max.Z);
+        MaxZ = FloatMath.Max(min.Z, max.Z);
         FloorY = min.Y;
         Cell = cellSize > 1e-3f ? cellSize : 0.25f;
         InvCell = 1f / Cell;
-        AgentRadius = MathF.Max(agentRadius, 0f);
-        Width = Math.Max(1, (int)MathF.Ceiling((MaxX - MinX) * InvCell - 1e-4f));
-        Height = Math.Max(1, (int)MathF.Ceiling((MaxZ - MinZ) * InvCell - 1e-4f));
+        AgentRadius = FloatMath.Max(agentRadius, 0f);
+        Width = Math.Max(1, (int)FloatMath.Ceiling((MaxX - MinX) * InvCell - 1e-4f));
+        Height = Math.Max(1, (int)FloatMath.Ceiling((MaxZ - MinZ) * InvCell - 1e-4f));
         int n = Width * Height;
         Blocked = new bool[n];
         Label = new int[n];
         _queue = new int[n];
     }
 
-    public int CellX(float x) => Math.Clamp((int)MathF.Floor((x - MinX) * InvCell), 0, Width - 1);
+    public int CellX(float x) => Math.Clamp((int)FloatMath.Floor((x - MinX) * InvCell), 0, Width - 1);
 
-    public int CellZ(float z) => Math.Clamp((int)MathF.Floor((z - MinZ) * InvCell), 0, Height - 1);
+    public int CellZ(float z) => Math.Clamp((int)FloatMath.Floor((z - MinZ) * InvCell), 0, Height - 1);
 
     public int CellOf(Vector3 p) => CellZ(p.Z) * Width + CellX(p.X);
 
@@ -99,11 +99,11 @@ internal sealed class NavGrid
         if (c is BoxCollider box)
         {
             box.GetWorldBox(out var center, out var half, out var rot);
-            var ay = Vector3.Transform(Vector3.UnitY, rot);
-            if (MathF.Abs(ay.Y) > 0.999f)
+            var ay = Vector3.Transform(Axes.Up, rot);
+            if (FloatMath.Abs(ay.Y) > 0.999f)
             {
                 var ax = Vector3.Transform(Vector3.UnitX, rot);
-                float len = MathF.Sqrt(ax.X * ax.X + ax.Z * ax.Z);
+                float len = FloatMath.Sqrt(ax.X * ax.X + ax.Z * ax.Z);
                 if (len > 1e-6f)
                 {
                     ux = ax.X / len;
@@ -124,7 +124,7 @@ internal sealed class NavGrid
         // agent anywhere in a free cell clears the collider. The cell square is measured by its
         // bounds in the rectangle's frame (exact for world-aligned boxes, a little generous for
         // turned ones).
-        float ext = 0.5f * Cell * (MathF.Abs(ux) + MathF.Abs(uz));
+        float ext = 0.5f * Cell * (FloatMath.Abs(ux) + FloatMath.Abs(uz));
         float r2 = r * r;
         for (int z = z0; z <= z1; z++)
         {
@@ -133,8 +133,8 @@ internal sealed class NavGrid
             {
                 float px = MinX + (x + 0.5f) * Cell - cx;
                 // Into the rectangle's frame (its z axis is the x axis turned a quarter about y).
-                float lx = MathF.Abs(px * ux + pz * uz) - hx - ext;
-                float lz = MathF.Abs(-px * uz + pz * ux) - hz - ext;
+                float lx = FloatMath.Abs(px * ux + pz * uz) - hx - ext;
+                float lz = FloatMath.Abs(-px * uz + pz * ux) - hz - ext;
                 bool hit = lx < 0f && lz < 0f;
                 if (!hit)
                 {
@@ -214,7 +214,7 @@ internal sealed class NavGrid
                     float ds = sx * sx + sz * sz;
                     if (d < bestD - 1e-4f || ds < bestSide)
                     {
-                        bestD = MathF.Min(d, bestD);
+                        bestD = FloatMath.Min(d, bestD);
                         bestSide = ds;
                         best = cell;
                     }
@@ -232,20 +232,20 @@ internal sealed class NavGrid
     {
         float ax = (a.X - MinX) * InvCell, az = (a.Z - MinZ) * InvCell;
         float bx = (b.X - MinX) * InvCell, bz = (b.Z - MinZ) * InvCell;
-        int x = Math.Clamp((int)MathF.Floor(ax), 0, Width - 1), z = Math.Clamp((int)MathF.Floor(az), 0, Height - 1);
-        int ex = Math.Clamp((int)MathF.Floor(bx), 0, Width - 1), ez = Math.Clamp((int)MathF.Floor(bz), 0, Height - 1);
+        int x = Math.Clamp((int)FloatMath.Floor(ax), 0, Width - 1), z = Math.Clamp((int)FloatMath.Floor(az), 0, Height - 1);
+        int ex = Math.Clamp((int)FloatMath.Floor(bx), 0, Width - 1), ez = Math.Clamp((int)FloatMath.Floor(bz), 0, Height - 1);
         if (Blocked[z * Width + x]) return false;
         float dx = bx - ax, dz = bz - az;
         int sx = dx > 0 ? 1 : -1, sz = dz > 0 ? 1 : -1;
-        float tdx = dx != 0 ? MathF.Abs(1f / dx) : float.MaxValue;
-        float tdz = dz != 0 ? MathF.Abs(1f / dz) : float.MaxValue;
+        float tdx = dx != 0 ? FloatMath.Abs(1f / dx) : float.MaxValue;
+        float tdz = dz != 0 ? FloatMath.Abs(1f / dz) : float.MaxValue;
         float tmx = dx != 0 ? ((sx > 0 ? x + 1 - ax : ax - x) * tdx) : float.MaxValue;
         float tmz = dz != 0 ? ((sz > 0 ? z + 1 - az : az - z) * tdz) : float.MaxValue;
         int guard = Width + Height + 4;
         while ((x != ex || z != ez) && guard-- > 0)
         {
             float diff = tmx - tmz;
-            if (MathF.Abs(diff) < 1e-5f)
+            if (FloatMath.Abs(diff) < 1e-5f)
             {
                 // Through a corner: both side cells must be free, as for a diagonal step.
                 if (!IsFree(x + sx, z) || !IsFree(x, z + sz)) return false;

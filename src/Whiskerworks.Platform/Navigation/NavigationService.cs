@@ -271,7 +271,7 @@ public sealed class NavigationService
         float sep = SeparationDistance;
         if (sep <= 0f) return;
         float sep2 = sep * sep;
-        float soft = MathF.Min(1f, 10f * dt);
+        float soft = FloatMath.Min(1f, 10f * dt);
         for (int i = 0; i < count; i++) _push[i] = Vector3.Zero;
 
         for (int i = 0; i < count; i++)
@@ -287,14 +287,14 @@ public sealed class NavigationService
                 float dx = pa.X - pb.X, dz = pa.Z - pb.Z;
                 float d2 = dx * dx + dz * dz;
                 if (d2 >= sep2) continue;
-                float d = MathF.Sqrt(d2);
+                float d = FloatMath.Sqrt(d2);
                 Vector3 away; // from b towards a
                 if (d > 1e-4f) away = new Vector3(dx / d, 0f, dz / d);
                 else
                 {
                     // On the very same spot: split along a fixed direction that depends on the pair.
                     float ang = (i * 7 + j * 13) * 0.7853982f;
-                    away = new Vector3(MathF.Cos(ang), 0f, MathF.Sin(ang));
+                    away = new Vector3(FloatMath.Cos(ang), 0f, FloatMath.Sin(ang));
                 }
                 float overlap = (sep - d) * soft;
                 bool aStill = a.Arrived || !a._hasPath, bStill = b.Arrived || !b._hasPath;
@@ -320,7 +320,7 @@ public sealed class NavigationService
                 float dx = pa.X - po.X, dz = pa.Z - po.Z;
                 float d2 = dx * dx + dz * dz;
                 if (d2 >= sep2 || d2 < 1e-8f) continue;
-                float d = MathF.Sqrt(d2);
+                float d = FloatMath.Sqrt(d2);
                 _push[i] += Slide(a, new Vector3(dx / d, 0f, dz / d), (sep - d) * soft, a.Arrived || !a._hasPath);
             }
         }
@@ -351,7 +351,7 @@ public sealed class NavigationService
         var push = away * amount;
         if (still) return push;
         var v = agent._velocity;
-        float speed = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+        float speed = FloatMath.Sqrt(v.X * v.X + v.Z * v.Z);
         if (speed < 1e-4f) return push;
         float vx = v.X / speed, vz = v.Z / speed;
         float against = -(away.X * vx + away.Z * vz);

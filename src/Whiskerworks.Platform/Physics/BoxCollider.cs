@@ -31,7 +31,7 @@ public sealed class BoxCollider : Collider
         var o = Owner;
         center = o.TransformPoint(_center);
         var s = o.LossyScale;
-        halfExtents = new Vector3(MathF.Abs(_size.X * s.X), MathF.Abs(_size.Y * s.Y), MathF.Abs(_size.Z * s.Z)) * 0.5f;
+        halfExtents = new Vector3(FloatMath.Abs(_size.X * s.X), FloatMath.Abs(_size.Y * s.Y), FloatMath.Abs(_size.Z * s.Z)) * 0.5f;
         rotation = o.Rotation;
     }
 
@@ -41,12 +41,12 @@ public sealed class BoxCollider : Collider
         GetWorldBox(out var c, out var h, out var r);
         // Extents of a turned box along the world axes: the absolute rotation matrix applied to h.
         var ax = Vector3.Transform(Vector3.UnitX, r);
-        var ay = Vector3.Transform(Vector3.UnitY, r);
+        var ay = Vector3.Transform(Axes.Up, r);
         var az = Vector3.Transform(Vector3.UnitZ, r);
         var e = new Vector3(
-            MathF.Abs(ax.X) * h.X + MathF.Abs(ay.X) * h.Y + MathF.Abs(az.X) * h.Z,
-            MathF.Abs(ax.Y) * h.X + MathF.Abs(ay.Y) * h.Y + MathF.Abs(az.Y) * h.Z,
-            MathF.Abs(ax.Z) * h.X + MathF.Abs(ay.Z) * h.Y + MathF.Abs(az.Z) * h.Z);
+            FloatMath.Abs(ax.X) * h.X + FloatMath.Abs(ay.X) * h.Y + FloatMath.Abs(az.X) * h.Z,
+            FloatMath.Abs(ax.Y) * h.X + FloatMath.Abs(ay.Y) * h.Y + FloatMath.Abs(az.Y) * h.Z,
+            FloatMath.Abs(ax.Z) * h.X + FloatMath.Abs(ay.Z) * h.Y + FloatMath.Abs(az.Z) * h.Z);
         min = c - e;
         max = c + e;
     }
@@ -55,12 +55,12 @@ public sealed class BoxCollider : Collider
     internal override void ComputeShape(out ColliderShape shape)
     {
         GetWorldBox(out var c, out var h, out var r);
-        var ay = Vector3.Transform(Vector3.UnitY, r);
-        if (MathF.Abs(ay.Y) > 0.9999f)
+        var ay = Vector3.Transform(Axes.Up, r);
+        if (FloatMath.Abs(ay.Y) > 0.9999f)
         {
             // Upright (turned about the vertical axis only): an exact turned rectangle.
             var ax = Vector3.Transform(Vector3.UnitX, r);
-            float len = MathF.Sqrt(ax.X * ax.X + ax.Z * ax.Z);
+            float len = FloatMath.Sqrt(ax.X * ax.X + ax.Z * ax.Z);
             shape = ColliderShape.Box(c.X, c.Z, ax.X / len, ax.Z / len, h.X, h.Z, c.Y - h.Y, c.Y + h.Y);
             return;
         }

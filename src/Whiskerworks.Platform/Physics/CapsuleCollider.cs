@@ -25,14 +25,14 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set { _radius = MathF.Max(0f, value); ShapeVersion++; }
+        set { _radius = FloatMath.Max(0f, value); ShapeVersion++; }
     }
 
     /// <summary>Full height, caps included, in the object's local space; never less than the width.</summary>
     public float Height
     {
         get => _height;
-        set { _height = MathF.Max(0f, value); ShapeVersion++; }
+        set { _height = FloatMath.Max(0f, value); ShapeVersion++; }
     }
 
     /// <summary>The capsule in world space: centre, radius and half height.</summary>
@@ -41,8 +41,8 @@ public sealed class CapsuleCollider : Collider
         var o = Owner;
         center = o.TransformPoint(_center);
         var s = o.LossyScale;
-        radius = _radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
-        halfHeight = MathF.Max(_height * MathF.Abs(s.Y) * 0.5f, radius);
+        radius = _radius * FloatMath.Max(FloatMath.Abs(s.X), FloatMath.Abs(s.Z));
+        halfHeight = FloatMath.Max(_height * FloatMath.Abs(s.Y) * 0.5f, radius);
     }
 
     /// <inheritdoc />

@@ -17,8 +17,8 @@ internal struct ColliderShape
 
     public static ColliderShape Box(float cx, float cz, float ux, float uz, float hx, float hz, float minY, float maxY)
     {
-        float ex = MathF.Abs(ux) * hx + MathF.Abs(uz) * hz;
-        float ez = MathF.Abs(uz) * hx + MathF.Abs(ux) * hz;
+        float ex = FloatMath.Abs(ux) * hx + FloatMath.Abs(uz) * hz;
+        float ez = FloatMath.Abs(uz) * hx + FloatMath.Abs(ux) * hz;
         return new ColliderShape
         {
             Cx = cx, Cz = cz, Ux = ux, Uz = uz, Hx = hx, Hz = hz, MinY = minY, MaxY = maxY,
@@ -33,7 +33,7 @@ internal struct ColliderShape
     };
 
     /// <summary>The largest distance the shape may travel in one go without passing through a wall: its smallest half size.</summary>
-    public readonly float SafeStep => IsCircle ? R : MathF.Min(Hx, Hz);
+    public readonly float SafeStep => IsCircle ? R : FloatMath.Min(Hx, Hz);
 
     /// <summary>Moves the shape on the floor plane.</summary>
     public void Translate(float dx, float dz)

@@ -77,19 +77,19 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < shapes.Count; i++)
         {
             ref readonly var s = ref shapes[i]._shape;
-            safe = MathF.Min(safe, s.SafeStep);
-            minX = MathF.Min(minX, s.MinX); maxX = MathF.Max(maxX, s.MaxX);
-            minZ = MathF.Min(minZ, s.MinZ); maxZ = MathF.Max(maxZ, s.MaxZ);
+            safe = FloatMath.Min(safe, s.SafeStep);
+            minX = FloatMath.Min(minX, s.MinX); maxX = FloatMath.Max(maxX, s.MaxX);
+            minZ = FloatMath.Min(minZ, s.MinZ); maxZ = FloatMath.Max(maxZ, s.MaxZ);
         }
-        float len = MathF.Sqrt(dx * dx + dz * dz);
-        safe = MathF.Max(safe, 1e-3f);
-        int slices = Math.Clamp((int)MathF.Ceiling(len / safe), 1, MaxSubSteps);
+        float len = FloatMath.Sqrt(dx * dx + dz * dz);
+        safe = FloatMath.Max(safe, 1e-3f);
+        int slices = Math.Clamp((int)FloatMath.Ceiling(len / safe), 1, MaxSubSteps);
 
         // Every solid the body could meet this step: those near its path.
         const float Margin = 0.05f;
         _candidates.Clear();
-        _grid.Query(MathF.Min(minX, minX + dx) - Margin, MathF.Max(maxX, maxX + dx) + Margin,
-            MathF.Min(minZ, minZ + dz) - Margin, MathF.Max(maxZ, maxZ + dz) + Margin, _candidates);
+        _grid.Query(FloatMath.Min(minX, minX + dx) - Margin, FloatMath.Max(maxX, maxX + dx) + Margin,
+            FloatMath.Min(minZ, minZ + dz) - Margin, FloatMath.Max(maxZ, maxZ + dz) + Margin, _candidates);
         int w = 0;
         for (int i = 0; i < _candidates.Count; i++)
             if (!_candidates[i].IsTrigger) _candidates[w++] = _candidates[i];

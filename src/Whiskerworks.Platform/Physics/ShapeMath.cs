@@ -42,7 +42,7 @@ internal static class ShapeMath
             float dx = bx - wall.Cx, dz = bz - wall.Cz, r = body.R + wall.R;
             float d2 = dx * dx + dz * dz;
             if (d2 >= r * r) return false;
-            float d = MathF.Sqrt(d2);
+            float d = FloatMath.Sqrt(d2);
             if (d < 1e-6f) { nx = 1f; nz = 0f; }
             else { nx = dx / d; nz = dz / d; }
             depth = r - d;
@@ -65,7 +65,7 @@ internal static class ShapeMath
     {
         float dx = c.Cx - r.Cx, dz = c.Cz - r.Cz;
         float lx = dx * r.Ux + dz * r.Uz, lz = -dx * r.Uz + dz * r.Ux;
-        float ex = MathF.Abs(lx) - r.Hx, ez = MathF.Abs(lz) - r.Hz;
+        float ex = FloatMath.Abs(lx) - r.Hx, ez = FloatMath.Abs(lz) - r.Hz;
         if (ex < 0f) ex = 0f;
         if (ez < 0f) ez = 0f;
         return ex * ex + ez * ez < c.R * c.R;
@@ -81,9 +81,9 @@ internal static class ShapeMath
     /// <summary>How far the two rectangles overlap when projected on the axis (ax, az); zero or less when apart.</summary>
     private static float AxisOverlap(float ax, float az, float dx, float dz, in ColliderShape a, in ColliderShape b)
     {
-        float ra = a.Hx * MathF.Abs(a.Ux * ax + a.Uz * az) + a.Hz * MathF.Abs(-a.Uz * ax + a.Ux * az);
-        float rb = b.Hx * MathF.Abs(b.Ux * ax + b.Uz * az) + b.Hz * MathF.Abs(-b.Uz * ax + b.Ux * az);
-        return ra + rb - MathF.Abs(dx * ax + dz * az);
+        float ra = a.Hx * FloatMath.Abs(a.Ux * ax + a.Uz * az) + a.Hz * FloatMath.Abs(-a.Uz * ax + a.Ux * az);
+        float rb = b.Hx * FloatMath.Abs(b.Ux * ax + b.Uz * az) + b.Hz * FloatMath.Abs(-b.Uz * ax + b.Ux * az);
+        return ra + rb - FloatMath.Abs(dx * ax + dz * az);
     }
 
     private static bool CircleOutOfRect(float cx, float cz, float radius, in ColliderShape r, out float nx, out float nz, out float depth)
@@ -98,14 +98,14 @@ internal static class ShapeMath
         if (d2 > 0f)
         {
             if (d2 >= radius * radius) return false;
-            float d = MathF.Sqrt(d2);
+            float d = FloatMath.Sqrt(d2);
             mx = ex / d; mz = ez / d;
             depth = radius - d;
         }
         else
         {
             // The centre is inside: leave through the nearest side.
-            float px = r.Hx - MathF.Abs(lx), pz = r.Hz - MathF.Abs(lz);
+            float px = r.Hx - FloatMath.Abs(lx), pz = r.Hz - FloatMath.Abs(lz);
             if (px <= pz) { mx = lx < 0f ? -1f : 1f; mz = 0f; depth = px + radius; }
             else { mx = 0f; mz = lz < 0f ? -1f : 1f; depth = pz + radius; }
         }

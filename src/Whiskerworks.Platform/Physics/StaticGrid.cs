@@ -28,11 +28,11 @@ internal sealed class StaticGrid
         for (int i = 0; i < n; i++)
         {
             ref readonly var s = ref colliders[i]._shape;
-            minX = MathF.Min(minX, s.MinX); maxX = MathF.Max(maxX, s.MaxX);
-            minZ = MathF.Min(minZ, s.MinZ); maxZ = MathF.Max(maxZ, s.MaxZ);
+            minX = FloatMath.Min(minX, s.MinX); maxX = FloatMath.Max(maxX, s.MaxX);
+            minZ = FloatMath.Min(minZ, s.MinZ); maxZ = FloatMath.Max(maxZ, s.MaxZ);
         }
         float w = maxX - minX, d = maxZ - minZ;
-        _cell = MathF.Max(1f, MathF.Max(w, d) / MaxCellsPerSide);
+        _cell = FloatMath.Max(1f, FloatMath.Max(w, d) / MaxCellsPerSide);
         _x0 = minX;
         _z0 = minZ;
         _nx = Math.Min(MaxCellsPerSide, (int)(w / _cell) + 1);
@@ -101,7 +101,7 @@ internal sealed class StaticGrid
 
     private int Cell(float offset, int count)
     {
-        int i = (int)MathF.Floor(offset / _cell);
+        int i = (int)FloatMath.Floor(offset / _cell);
         return i < 0 ? 0 : i >= count ? count - 1 : i;
     }
 }

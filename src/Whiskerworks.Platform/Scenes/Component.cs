@@ -118,7 +118,7 @@ public abstract class Component
     /// scaled seconds until cancelled or the component is destroyed.
     /// </summary>
     public void CallRepeating(string method, float firstDelay, float interval) =>
-        Engine.Calls.Schedule(this, method, firstDelay, MathF.Max(interval, 0f));
+        Engine.Calls.Schedule(this, method, firstDelay, FloatMath.Max(interval, 0f));
 
     /// <summary>Cancels every pending delayed and repeating call of this component, whatever its name.</summary>
     public void CancelCalls() => Engine.Calls.CancelAll(this);

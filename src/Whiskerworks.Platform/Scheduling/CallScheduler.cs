@@ -52,7 +52,7 @@ public sealed class CallScheduler
             Owner = owner,
             Target = target,
             Method = method,
-            Due = _engine.Time.Time + MathF.Max(delay, 0f),
+            Due = _engine.Time.Time + FloatMath.Max(delay, 0f),
             Interval = interval,
             ScheduledFrame = _engine.Time.FrameCount,
         };

@@ -5,8 +5,8 @@ public static class Easing
 {
     private const float Back = 1.70158f;
     private const float BackCubic = Back + 1f;
-    private const float HalfPi = MathF.PI / 2f;
-    private const float ElasticStep = 2f * MathF.PI / 3f;
+    private const float HalfPi = FloatMath.PI / 2f;
+    private const float ElasticStep = 2f * FloatMath.PI / 3f;
 
     /// <summary>
     /// The shaped progress of <paramref name="ease"/> at linear progress <paramref name="t"/>
@@ -19,9 +19,9 @@ public static class Easing
         switch (ease)
         {
             case Ease.Linear: return t;
-            case Ease.InSine: return 1f - MathF.Cos(t * HalfPi);
-            case Ease.OutSine: return MathF.Sin(t * HalfPi);
-            case Ease.InOutSine: return -(MathF.Cos(MathF.PI * t) - 1f) * 0.5f;
+            case Ease.InSine: return 1f - FloatMath.Cos(t * HalfPi);
+            case Ease.OutSine: return FloatMath.Sin(t * HalfPi);
+            case Ease.InOutSine: return -(FloatMath.Cos(FloatMath.PI * t) - 1f) * 0.5f;
             case Ease.InQuad: return t * t;
             case Ease.OutQuad: return 1f - (1f - t) * (1f - t);
             case Ease.InOutQuad: return t < 0.5f ? 2f * t * t : 1f - Square(-2f * t + 2f) * 0.5f;
@@ -34,7 +34,7 @@ public static class Easing
             case Ease.OutBounce: return OutBounce(t);
             case Ease.InOutBounce:
                 return t < 0.5f ? (1f - OutBounce(1f - 2f * t)) * 0.5f : (1f + OutBounce(2f * t - 1f)) * 0.5f;
-            case Ease.OutElastic: return MathF.Pow(2f, -10f * t) * MathF.Sin((10f * t - 0.75f) * ElasticStep) + 1f;
+            case Ease.OutElastic: return FloatMath.Pow(2f, -10f * t) * FloatMath.Sin((10f * t - 0.75f) * ElasticStep) + 1f;
             default: return t;
         }
     }

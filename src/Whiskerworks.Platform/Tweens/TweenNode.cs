@@ -266,7 +266,7 @@ internal sealed class TweenNode
     {
         Vector3 v = Vector3.Lerp(V0, V1, p);
         float q = MathUtil.Clamp01(p) * Count;
-        float f = q - MathF.Floor(q);
+        float f = q - FloatMath.Floor(q);
         if (q >= Count) f = 0f;
         v.Y += Power * 4f * f * (1f - f);
         return v;
@@ -277,7 +277,7 @@ internal sealed class TweenNode
     private Vector3 PunchOffset(float p)
     {
         p = MathUtil.Clamp01(p);
-        float s = MathF.Sin(MathF.PI * (Count + 1) * p);
+        float s = FloatMath.Sin(FloatMath.PI * (Count + 1) * p);
         if (s < 0f) s *= Elasticity;
         return V1 * (s * (1f - p));
     }
@@ -293,7 +293,7 @@ internal sealed class TweenNode
         Vector3 a = i == 0 ? Vector3.Zero : Points[i - 1];
         Vector3 b = i == n ? Vector3.Zero : Points[i];
         Vector3 v = Vector3.Lerp(a, b, f);
-        if (Snapping) v = new Vector3(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z));
+        if (Snapping) v = new Vector3(FloatMath.Round(v.X), FloatMath.Round(v.Y), FloatMath.Round(v.Z));
         return v;
     }
 
@@ -324,7 +324,7 @@ internal sealed class TweenNode
             else
             {
                 Vector3 axis = Vector3.Cross(dir, RandomUnit(random));
-                if (axis.LengthSquared() < 1e-8f) axis = Vector3.Cross(dir, MathF.Abs(dir.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
+                if (axis.LengthSquared() < 1e-8f) axis = Vector3.Cross(dir, FloatMath.Abs(dir.X) < 0.9f ? Vector3.UnitX : Axes.Up);
                 float angle = random.Range(-Randomness, Randomness) * MathUtil.Deg2Rad;
                 dir = Vector3.Transform(-dir, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle));
             }
@@ -340,7 +340,7 @@ internal sealed class TweenNode
         Vector3 m = new(V1.X != 0f ? d.X : 0f, V1.Y != 0f ? d.Y : 0f, V1.Z != 0f ? d.Z : 0f);
         if (m.LengthSquared() > 1e-8f) return Vector3.Normalize(m);
         float sign = random.Value() < 0.5f ? -1f : 1f;
-        Vector3 a = new(MathF.Abs(V1.X), MathF.Abs(V1.Y), MathF.Abs(V1.Z));
+        Vector3 a = new(FloatMath.Abs(V1.X), FloatMath.Abs(V1.Y), FloatMath.Abs(V1.Z));
         if (a.X >= a.Y && a.X >= a.Z) return new Vector3(sign, 0, 0);
         return a.Y >= a.Z ? new Vector3(0, sign, 0) : new Vector3(0, 0, sign);
     }
@@ -348,8 +348,8 @@ internal sealed class TweenNode
     private static Vector3 RandomUnit(GameRandom random)
     {
         float z = random.Range(-1f, 1f);
-        float a = random.Range(0f, 2f * MathF.PI);
-        float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
-        return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
+        float a = random.Range(0f, 2f * FloatMath.PI);
+        float r = FloatMath.Sqrt(FloatMath.Max(0f, 1f - z * z));
+        return new Vector3(r * FloatMath.Cos(a), r * FloatMath.Sin(a), z);
     }
 }

@@ -191,7 +191,7 @@ public sealed partial class TweenService
                 n.Elapsed = 0f;
                 return;
             }
-            n.Elapsed = MathF.Max(0f, n.Elapsed - n.Duration);
+            n.Elapsed = FloatMath.Max(0f, n.Elapsed - n.Duration);
         }
     }
 
@@ -202,13 +202,13 @@ public sealed partial class TweenService
         s.Elapsed += dt;
         while (true)
         {
-            float now = MathF.Min(s.Elapsed, s.Duration);
+            float now = FloatMath.Min(s.Elapsed, s.Duration);
             for (int i = 0; i < children.Count; i++)
             {
                 var e = children[i];
                 if (e.Node.State != NodeState.Running || now < e.Start) continue;
-                float from = MathF.Max(prev, e.Start);
-                Advance(e.Node, MathF.Max(0f, now - from));
+                float from = FloatMath.Max(prev, e.Start);
+                Advance(e.Node, FloatMath.Max(0f, now - from));
                 if (s.State != NodeState.Running) return;   // a callback ended the sequence
             }
             if (s.Elapsed + EndSlack < s.Duration) return;
@@ -232,7 +232,7 @@ public sealed partial class TweenService
                 s.Elapsed = 0f;
                 return;
             }
-            s.Elapsed = MathF.Max(0f, s.Elapsed - s.Duration);
+            s.Elapsed = FloatMath.Max(0f, s.Elapsed - s.Duration);
             prev = 0f;
         }
     }

@@ -55,7 +55,7 @@ public sealed class UiSystem
 
     /// <summary>The scale from reference pixels to window pixels for <paramref name="canvas"/>.</summary>
     public static float ScaleFor(UiCanvas canvas, Vector2 screen) =>
-        MathF.Min(screen.X / canvas.ReferenceSize.X, screen.Y / canvas.ReferenceSize.Y);
+        FloatMath.Min(screen.X / canvas.ReferenceSize.X, screen.Y / canvas.ReferenceSize.Y);
 
     /// <summary>The rectangle of a screen-canvas element in window pixels for a window of size <paramref name="screen"/>.</summary>
     public UiRect RectOf(UiElement e, Vector2 screen)
@@ -84,7 +84,7 @@ public sealed class UiSystem
         float ay = y0 + (y1 - y0) * e.Pivot.Y;
         float x = ax + e.Offset.X * s - w * e.Pivot.X;
         float y = ay + e.Offset.Y * s - h * e.Pivot.Y;
-        return new UiRect(x, y, MathF.Max(w, 0), MathF.Max(h, 0));
+        return new UiRect(x, y, FloatMath.Max(w, 0), FloatMath.Max(h, 0));
     }
 
     /// <summary>

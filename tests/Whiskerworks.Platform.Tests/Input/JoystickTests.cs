@@ -6,7 +6,7 @@ namespace Whiskerworks.Platform.Tests.Input;
 public class JoystickTests
 {
     [Fact]
-    public void FloatingJoystick_AxesFollowTheDragFromWhereThePressLanded()
+    public void The_axes_follow_the_drag_from_where_the_press_landed()
     {
         var j = new Joystick { Radius = 100, DeadZone = 0.1f };
         Assert.Equal((0f, 0f), (j.Horizontal, j.Vertical));

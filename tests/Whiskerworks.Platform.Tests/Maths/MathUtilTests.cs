@@ -39,7 +39,7 @@ public class MathUtilTests
     [Fact]
     public void EulerRad_TakesRadians()
     {
-        var q = MathUtil.EulerRad(MathF.PI / 2, 0, 0);
+        var q = MathUtil.EulerRad(FloatMath.PI / 2, 0, 0);
         Assert.True(MathUtil.Angle(q, MathUtil.Euler(90, 0, 0)) < 0.01f);
     }
 
@@ -52,7 +52,7 @@ public class MathUtilTests
     {
         var q = MathUtil.LookRotation(new Vector3(dx, dy, dz));
         Near(Vector3.Normalize(new Vector3(dx, dy, dz)), Vector3.Transform(Vector3.UnitZ, q));
-        Assert.True(MathF.Abs(MathUtil.DeltaAngle(yaw, MathUtil.ToEuler(q).Y)) < 0.01f);
+        Assert.True(FloatMath.Abs(MathUtil.DeltaAngle(yaw, MathUtil.ToEuler(q).Y)) < 0.01f);
         Assert.Equal(Quaternion.Identity, MathUtil.LookRotation(Vector3.Zero));
     }
 

@@ -60,7 +60,7 @@ public class NavAgentTests
         {
             var p = a.Owner.Position;
             Assert.True(f.Nav.IsWalkable(p), $"agent at {p} is in a blocked cell");
-            closest = MathF.Min(closest, NavFixture.DistanceToBox(wall, p));
+            closest = FloatMath.Min(closest, NavFixture.DistanceToBox(wall, p));
         });
         Assert.True(closest >= a.Radius - 1e-3f, $"came within {closest} of the wall");
         Assert.True(MathUtil.DistanceXZ(a.Owner.Position, new Vector3(16, 0, 10)) <= a.StoppingDistance + 1e-3f);
@@ -136,7 +136,7 @@ public class NavAgentTests
         var walker = f.Agent(new Vector3(6, 0, 10), "walker");
         walker.SetDestination(new Vector3(14, 0, 10));
         float closest = float.MaxValue;
-        f.Steps(300, () => closest = MathF.Min(closest, MathUtil.DistanceXZ(walker.Owner.Position, standing.Position)));
+        f.Steps(300, () => closest = FloatMath.Min(closest, MathUtil.DistanceXZ(walker.Owner.Position, standing.Position)));
         Assert.True(MathUtil.DistanceXZ(walker.Owner.Position, new Vector3(14, 0, 10)) <= walker.StoppingDistance + 1e-3f, $"walker stuck at {walker.Owner.Position}");
         Assert.True(closest >= 0.3f, $"walker came within {closest}");
         Assert.Equal(new Vector3(10, 0, 10), standing.Position);

@@ -64,8 +64,8 @@ internal sealed class NavFixture
     {
         box.GetWorldBox(out var c, out var h, out var r);
         var local = Vector3.Transform(p - c, Quaternion.Conjugate(r));
-        float dx = MathF.Max(MathF.Abs(local.X) - h.X, 0f), dz = MathF.Max(MathF.Abs(local.Z) - h.Z, 0f);
-        return MathF.Sqrt(dx * dx + dz * dz);
+        float dx = FloatMath.Max(FloatMath.Abs(local.X) - h.X, 0f), dz = FloatMath.Max(FloatMath.Abs(local.Z) - h.Z, 0f);
+        return FloatMath.Sqrt(dx * dx + dz * dz);
     }
 
     public static float PathLength(List<Vector3> corners)

@@ -36,7 +36,7 @@ public class BlockingTests
 
         var p = cat.Owner.Position;
         // The wall's own x axis, (cos45, -sin45) on the floor, is its thin side.
-        float ux = MathF.Sqrt(0.5f), uz = -MathF.Sqrt(0.5f);
+        float ux = FloatMath.Sqrt(0.5f), uz = -FloatMath.Sqrt(0.5f);
         float across = p.X * ux + p.Z * uz;
         Assert.Equal(-0.4f, across, 2);          // resting against the face: half thickness plus radius
         Assert.True(p.Z > 2f, $"slid along the face: {p}");

@@ -20,7 +20,7 @@ internal sealed class TweenFixture
     public TweenService Tweens => Engine.Tweens;
 
     /// <summary>Runs the frames that make up <paramref name="seconds"/> at 60 fps.</summary>
-    public void Run(float seconds) => Engine.Frames((int)MathF.Round(seconds * 60f));
+    public void Run(float seconds) => Engine.Frames((int)FloatMath.Round(seconds * 60f));
 
     public static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");

@@ -355,7 +355,7 @@ public class TweenTests
         for (int i = 0; i < 29; i++)
         {
             f.Engine.Frames(1);
-            furthest = MathF.Max(furthest, Vector3.Distance(pos, o.LocalPosition) + Vector3.Distance(scale, o.LocalScale) + MathUtil.Angle(rot, o.LocalRotation));
+            furthest = FloatMath.Max(furthest, Vector3.Distance(pos, o.LocalPosition) + Vector3.Distance(scale, o.LocalScale) + MathUtil.Angle(rot, o.LocalRotation));
         }
         Assert.True(furthest > 0.05f, $"{kind} never moved");
         f.Run(0.55f);
@@ -374,7 +374,7 @@ public class TweenTests
         var e = f.Obj.LocalEulerAngles;
         Assert.Equal(0f, MathUtil.DeltaAngle(0, e.X), 2);
         Assert.Equal(0f, MathUtil.DeltaAngle(0, e.Y), 2);
-        Assert.Equal(10f, MathF.Abs(MathUtil.DeltaAngle(0, e.Z)), 2);
+        Assert.Equal(10f, FloatMath.Abs(MathUtil.DeltaAngle(0, e.Z)), 2);
     }
 
     [Fact]
@@ -408,7 +408,7 @@ public class TweenTests
         for (int i = 0; i < 60; i++)
         {
             f.Engine.Frames(1);
-            top = MathF.Max(top, two.Position.Y);
+            top = FloatMath.Max(top, two.Position.Y);
             if (i == 29) Assert.True(two.Position.Y > 0.8f || two.Position.Y < 0.2f);
         }
         Assert.Equal(1f, top, 1);
