@@ -16,7 +16,8 @@ public static class CommandLine
         "  --preview              show the model gallery\n" +
         "  --test-scene           show the renderer's check scene\n" +
         "  --help                 show this text\n" +
-        "  --version              show the version\n";
+        "  --version              show the version\n" +
+        "environment: WHISKERWORKS_FRAME_STATS=1 prints drawing time and allocations at exit\n";
 
     /// <summary>
     /// Parses <paramref name="args"/>. Returns the options, or null with <paramref name="error"/>

@@ -173,8 +173,8 @@ public static class ShopLayout
     public static readonly Vector3 HireSpotPosition = new(-14f, 0f, 1.6f);
     public static readonly Vector3 CapacitySpotPosition = new(-11.5f, 0f, 1.6f);
     public static readonly Vector3[] WorkerStarts = { new(-13.5f, 0f, -2f), new(-12.7f, 0f, -2.5f), new(-11.9f, 0f, -2f) };
-    public static readonly Vector3 CashierStart = new(-8f, 0f, -3.8f);
-    public static readonly Vector3 CashierSpotPosition = new(-8f, 0f, -3.8f);
+    public static readonly Vector3 CashierStart = new(-8.7f, 0f, -1.5f);
+    public static readonly Vector3 CashierSpotPosition = new(-8.7f, 0f, -1.5f);
 
     // ---------------------------------------------------------------- spots
 

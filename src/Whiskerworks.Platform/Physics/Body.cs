@@ -14,8 +14,8 @@ namespace Whiskerworks.Platform.Physics;
 /// with a body or an agent never block. Blocking works on the floor plane: heights only decide
 /// which walls a body meets.
 /// <para>A body's object and descendants count as one object for zones: their colliders are
-/// movers, and the body's object receives the zone events of all of them besides each collider's
-/// own object.</para>
+/// movers and never pair with each other. Zone events go to the object each collider is on, so
+/// a blocking capsule on a child does not make the body's object hear a zone twice.</para>
 /// </summary>
 public sealed class Body : Component
 {

@@ -22,6 +22,7 @@ public abstract class Collider : Component
     internal Body? _body;                 // the body whose shape this collider is part of
     internal bool _wasStatic, _wasSolid;  // live static (any), live static solid, as last seen
     internal bool _inSweep;
+    internal bool _loose;                 // a static that changed since the grid was built: tested one by one
     internal int _stamp;
     internal ColliderShape _shape;
 

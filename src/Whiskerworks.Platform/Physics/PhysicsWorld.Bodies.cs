@@ -7,19 +7,81 @@ public sealed partial class PhysicsWorld
     private const int MaxSubSteps = 64;
     private const int PushPasses = 4;
 
+    private const int LooseLimit = 32;
+    private const int QuietSteps = 25;
+
     private readonly StaticGrid _grid = new();
     private readonly List<Collider> _statics = new(512);
-    private readonly List<Collider> _sweep = new(128);       // running colliders of movers, sorted by their lowest x
+    private readonly List<Collider> _loose = new(LooseLimit + 8);   // statics that changed since the grid was built
+    private readonly List<Collider> _sweep = new(128);              // running colliders of movers, sorted by their lowest x
     private readonly List<Collider> _candidates = new(64);
-    private bool _gridDirty = true;
+    private bool _gridBuilt;
+    private bool _staticsChanged;
+    private int _staleInGrid;   // statics that left since the grid was built
+    private int _quietSteps;
+
+    /// <summary>
+    /// A static collider that moved, changed or came into play is tested one by one until the
+    /// grid is next built, so a swinging door does not rebuild the grid every step.
+    /// </summary>
+    private void MarkLoose(Collider c)
+    {
+        _staticsChanged = true;
+        if (c._loose) return;
+        c._loose = true;
+        _loose.Add(c);
+    }
+
+    /// <summary>Rebuilds the grid when many statics changed, or some did and all have been still for a while.</summary>
+    private void UpdateGrid()
+    {
+        int n = 0;
+        for (int i = 0; i < _loose.Count; i++)
+        {
+            var c = _loose[i];
+            if (c._wasStatic) _loose[n++] = c;
+            else c._loose = false;
+        }
+        _loose.RemoveRange(n, _loose.Count - n);
+        if (_staticsChanged) _quietSteps = 0;
+        else _quietSteps++;
+        _staticsChanged = false;
+        bool settled = _quietSteps >= QuietSteps && (_loose.Count > 0 || _staleInGrid > 0);
+        if (!_gridBuilt || _loose.Count > LooseLimit || _staleInGrid > LooseLimit || settled) RebuildGrid();
+    }
 
     private void RebuildGrid()
     {
-        _gridDirty = false;
+        _gridBuilt = true;
+        _staleInGrid = 0;
+        _quietSteps = 0;
+        for (int i = 0; i < _loose.Count; i++) _loose[i]._loose = false;
+        _loose.Clear();
         _statics.Clear();
         for (int i = 0; i < _colliders.Count; i++)
             if (_colliders[i]._wasStatic) _statics.Add(_colliders[i]);
         _grid.Rebuild(_statics);
+    }
+
+    /// <summary>Appends every running static collider whose bounds may meet the rectangle, each once.</summary>
+    private void QueryStatics(float minX, float maxX, float minZ, float maxZ, List<Collider> into)
+    {
+        int start = into.Count;
+        _grid.Query(minX, maxX, minZ, maxZ, into);
+        // The grid still lists what has left or changed since it was built: keep only what stands as listed.
+        int w = start;
+        for (int k = start; k < into.Count; k++)
+        {
+            var c = into[k];
+            if (c._wasStatic && !c._loose) into[w++] = c;
+        }
+        into.RemoveRange(w, into.Count - w);
+        for (int k = 0; k < _loose.Count; k++)
+        {
+            var c = _loose[k];
+            ref readonly var s = ref c._shape;
+            if (c._wasStatic && s.MaxX >= minX && s.MinX <= maxX && s.MaxZ >= minZ && s.MinZ <= maxZ) into.Add(c);
+        }
     }
 
     /// <summary>
@@ -88,7 +150,7 @@ public sealed partial class PhysicsWorld
         // Every solid the body could meet this step: those near its path.
         const float Margin = 0.05f;
         _candidates.Clear();
-        _grid.Query(FloatMath.Min(minX, minX + dx) - Margin, FloatMath.Max(maxX, maxX + dx) + Margin,
+        QueryStatics(FloatMath.Min(minX, minX + dx) - Margin, FloatMath.Max(maxX, maxX + dx) + Margin,
             FloatMath.Min(minZ, minZ + dz) - Margin, FloatMath.Max(maxZ, maxZ + dz) + Margin, _candidates);
         int w = 0;
         for (int i = 0; i < _candidates.Count; i++)

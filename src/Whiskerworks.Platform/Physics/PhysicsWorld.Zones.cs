@@ -1,5 +1,3 @@
-using Whiskerworks.Platform.Scenes;
-
 namespace Whiskerworks.Platform.Physics;
 
 public sealed partial class PhysicsWorld
@@ -9,7 +7,6 @@ public sealed partial class PhysicsWorld
     {
         public long Key;
         public Collider A, B;
-        public SceneObject? GroupA, GroupB;   // the movers' objects as they were when the pair was seen
         public bool Dropped;   // its enter never went out: forget it
 
         public readonly int CompareTo(Pair other) => Key.CompareTo(other.Key);
@@ -59,7 +56,7 @@ public sealed partial class PhysicsWorld
             }
             // Colliders that stay put, through the grid.
             _nearby.Clear();
-            _grid.Query(sa.MinX, sa.MaxX, sa.MinZ, sa.MaxZ, _nearby);
+            QueryStatics(sa.MinX, sa.MaxX, sa.MinZ, sa.MaxZ, _nearby);
             for (int k = 0; k < _nearby.Count; k++)
             {
                 var s = _nearby[k];
@@ -74,7 +71,7 @@ public sealed partial class PhysicsWorld
     {
         if (a._serial > b._serial) (a, b) = (b, a);
         if (_nowCount == _now.Length) Array.Resize(ref _now, _now.Length * 2);
-        _now[_nowCount++] = new Pair { Key = ((long)a._serial << 32) | (uint)b._serial, A = a, B = b, GroupA = a._group, GroupB = b._group };
+        _now[_nowCount++] = new Pair { Key = ((long)a._serial << 32) | (uint)b._serial, A = a, B = b };
     }
 
     /// <summary>
@@ -135,20 +132,16 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Each side's event goes to the object its collider is on (not up to a body above it), so a
+    /// character whose blocking capsule sits on a child hears zones only through its own zone.
+    /// </summary>
     private void Send(in Pair p, ZoneEvent kind)
     {
-        // Copies: a hook may not reach the pair lists, but keep the event's parties fixed anyway.
         Collider a = p.A, b = p.B;
-        SceneObject? ga = p.GroupA, gb = p.GroupB;
-        Deliver(a, ga, b, kind);
-        Deliver(b, gb, a, kind);
-    }
-
-    private void Deliver(Collider self, SceneObject? group, Collider other, ZoneEvent kind)
-    {
-        var owner = self.OwnerOrNull;
-        if (owner is null) return;
-        _engine.DispatchZoneEvent(owner, other, kind);
-        if (group is not null && !ReferenceEquals(group, owner)) _engine.DispatchZoneEvent(group, other, kind);
+        var oa = a.OwnerOrNull;
+        var ob = b.OwnerOrNull;
+        if (oa is not null) _engine.DispatchZoneEvent(oa, b, kind);
+        if (ob is not null) _engine.DispatchZoneEvent(ob, a, kind);
     }
 }

@@ -11,9 +11,9 @@ namespace Whiskerworks.Platform.Physics;
 /// and at least one moves with a mover (a body or a navigation agent). A pair sends
 /// <c>onZoneEnter</c> at the first step it overlaps, <c>onZoneStay</c> at every later step, and
 /// <c>onZoneExit</c> at the first step it no longer does, which includes either collider being
-/// disabled, its object switched off or destroyed, or a trigger made solid. Both sides receive
-/// each event with the other side's collider; a side that is not running receives nothing. The
-/// events of one step go out in the order the colliders were created.</para>
+/// disabled, its object switched off or destroyed, or a trigger made solid. The objects of both
+/// colliders receive each event with the other side's collider; a side that is not running
+/// receives nothing. The events of one step go out in the order the colliders were created.</para>
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
     {
         if (!c._registered) return;
         c._registered = false;
-        if (c._wasStatic) _gridDirty = true;
+        if (c._wasStatic) _staleInGrid++;
         if (c._wasSolid) _solidVersion++;
         c._wasStatic = c._wasSolid = false;
         _colliders.Remove(c);
@@ -141,7 +141,8 @@ public sealed partial class PhysicsWorld
             }
             bool isStatic = c._group is null && c.IsActiveAndEnabled;
             bool isSolid = isStatic && !c.IsTrigger;
-            if (isStatic != c._wasStatic || (isStatic && shapeChanged)) _gridDirty = true;
+            if (isStatic && (shapeChanged || !c._wasStatic)) MarkLoose(c);
+            else if (!isStatic && c._wasStatic) _staleInGrid++;
             if (isSolid != c._wasSolid || (isSolid && shapeChanged)) _solidVersion++;
             c._wasStatic = isStatic;
             c._wasSolid = isSolid;
@@ -192,7 +193,7 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         Refresh();
-        if (_gridDirty) RebuildGrid();
+        UpdateGrid();
         GatherMovers();
         if (dt > 0f)
             for (int i = 0; i < _bodies.Count; i++) MoveBody(_bodies[i], dt);

@@ -90,7 +90,7 @@ public class CarryAndAreaTests
         var e = host.Engine;
         var area = e.Area("CommonCatArea1");
         host.PutPlayer(area.Owner.Position);
-        host.Step(4);
+        Assert.True(host.RunUntil(() => StockFixture.Player._boxesPicked.Count < 3, 1));
         host.PutPlayer(new Vector3(-8f, 0f, 2f));
         int left = StockFixture.Player._boxesPicked.Count;
         Assert.InRange(left, 1, 2);

@@ -16,7 +16,12 @@ public static class StockFixture
     {
         var s = ShopFixture.Store((Keys.Tutorial, 1), (Keys.TutorialPoint, 3), (Keys.PlayerPos, 1), (Keys.DoorOpening, 1),
             ("RibbonItem", 1), ("CashierTable", 1));
-        foreach (var b in bought) s.SetInt(b, 1);
+        // Bought as the spot leaves it: unlocked and its price paid.
+        foreach (var b in bought)
+        {
+            s.SetInt(b, 1);
+            s.SetInt(b + "Price", 0);
+        }
         return s;
     }
 

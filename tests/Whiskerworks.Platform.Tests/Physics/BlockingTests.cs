@@ -112,6 +112,35 @@ public class BlockingTests
         Assert.Equal(0.4f, cat.Owner.Position.X, 3);
     }
 
+    [Theory]
+    [InlineData(1)]    // moved while the statics are still settling
+    [InlineData(40)]   // moved long after: the statics had been sorted into cells
+    public void AMovedWall_BlocksWhereItNowStands_NotWhereItStood(int stillSteps)
+    {
+        var f = new PhysicsFixture();
+        var wall = f.Box("wall", new Vector3(-1, 1, 0), new Vector3(0.2f, 2, 4));
+        for (int i = 0; i < 40; i++) f.Box($"table {i}", new Vector3(i * 2, 1, 20), Vector3.One, record: false);
+        var cat = f.Walker("cat", new Vector3(-3, 0, 0));
+        f.Steps(stillSteps);
+
+        wall.Owner.Position = new Vector3(2, 1, 0);
+        for (int i = 0; i < 100; i++)
+        {
+            cat.Velocity = new Vector3(3, 0, 0);
+            f.Steps(1);
+        }
+        Assert.Equal(2f - 0.1f - 0.3f, cat.Owner.Position.X, 3);
+
+        // Out of play, it blocks nothing.
+        wall.Owner.SetActive(false);
+        for (int i = 0; i < 10; i++)
+        {
+            cat.Velocity = new Vector3(3, 0, 0);
+            f.Steps(1);
+        }
+        Assert.True(cat.Owner.Position.X > 2f);
+    }
+
     [Fact]
     public void OnlyStaticSolidsBlock_NotOtherBodiesAgentsOrZones_AndKinematicBodiesStayPut()
     {

@@ -45,7 +45,7 @@ public class ZonePairingTests
     }
 
     [Fact]
-    public void CollidersOfOneBodyTree_NeverPairWithEachOther_AndTheBodyObjectHearsItsChildren()
+    public void CollidersOfOneBodyTree_NeverPairWithEachOther_AndEachObjectHearsOnlyItsOwnColliders()
     {
         var f = new PhysicsFixture();
         var body = f.Walker("cat", new Vector3(0, 0, 0), kinematic: true);
@@ -54,15 +54,11 @@ public class ZonePairingTests
         f.Steps(2);
         Assert.Empty(f.Take());
 
-        // Walking into the zone: the capsule (root) and the sensor (child) each pair with it; the
-        // root hears both, the child only its own.
+        // Walking into the zone: the capsule (root) and the sensor (child) each pair with it, and
+        // each reports to its own object only.
         body.Owner.Position = new Vector3(4.6f, 0, 0);
         f.Steps(1);
-        Assert.Equal(new[]
-        {
-            "cat Enter zone", "zone Enter cat",
-            "cat sensor Enter zone", "cat Enter zone", "zone Enter cat sensor",
-        }, f.Take());
+        Assert.Equal(new[] { "cat Enter zone", "zone Enter cat", "cat sensor Enter zone", "zone Enter cat sensor" }, f.Take());
     }
 
     [Fact]
@@ -148,6 +144,28 @@ public class ZonePairingTests
         }
         f.Steps(1);
         Assert.Equal(new[] { "zone Enter cat", "cat Enter zone" }, f.Take());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(40)]
+    public void AZoneMovedOntoAStandingWalker_EntersThenExitsWhenMovedOff(int stillSteps)
+    {
+        var f = new PhysicsFixture();
+        var zone = f.Box("pile", new Vector3(10, 0.5f, 0), Vector3.One, trigger: true);
+        for (int i = 0; i < 40; i++) f.Box($"zone {i}", new Vector3(i * 2, 1, 20), Vector3.One, trigger: true, record: false);
+        f.Walker("cat", Vector3.Zero);
+        f.Steps(stillSteps);
+        Assert.Empty(f.Take());
+
+        zone.Owner.Position = new Vector3(0.2f, 0.5f, 0);
+        f.Steps(1);
+        Assert.Equal(new[] { "pile Enter cat", "cat Enter pile" }, f.Take());
+        f.Steps(stillSteps);
+        Assert.Equal(2 * stillSteps, f.Take().Count(l => l.Contains(" Stay ", StringComparison.Ordinal)));
+        zone.Owner.Position = new Vector3(-10, 0.5f, 0);
+        f.Steps(1);
+        Assert.Equal(new[] { "pile Exit cat", "cat Exit pile" }, f.Take());
     }
 
     [Fact]
