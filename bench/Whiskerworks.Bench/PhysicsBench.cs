@@ -10,8 +10,8 @@ namespace Whiskerworks.Bench;
 /// <summary>
 /// One fixed physics step of a busy shop floor (60 × 40): 50 characters walking (each a body with
 /// a capsule, every other one with a trigger sensor as the player has), 100 trigger zones and 300
-/// solid tables, shelves and walls, some turned. Goal: under 50 µs and 0 bytes allocated per step
-/// (a swinging door, which makes the statics be regrouped every step, may cost more).
+/// solid tables, shelves and walls, some turned; with every static at rest, and with a door leaf swinging.
+/// Goal: under 50 µs and 0 bytes allocated per step.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBench
@@ -50,7 +50,7 @@ public class PhysicsBench
                 o.AddComponent<BoxCollider>().Size = (i + j) % 2 == 0 ? new Vector3(0.8f, 2, 0.5f) : new Vector3(0.4f, 2, 0.9f);
             }
 
-        // A door leaf that swings while the doors open: moving a solid rebuilds the grid of statics.
+        // A door leaf that swings while the doors open: a solid that moves every step.
         _door = _engine.CreateObject("door leaf");
         _door.Position = new Vector3(30f, 1f, 0.5f);
         _door.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 0.2f);

@@ -12,6 +12,7 @@ public static class CommandLine
         "  --seed N               seed of the random source (default 1)\n" +
         "  --headless --seconds N run N simulated seconds without a window, print the store as JSON\n" +
         "  --screenshot PATH --frames N  draw N frames, save the last as a PNG, exit\n" +
+        "  --set KEY=VALUE        store VALUE (whole number, or decimal for a float key) under KEY before the game starts; repeatable\n" +
         "  --autoplay             let the game play itself\n" +
         "  --preview              show the model gallery\n" +
         "  --test-scene           show the renderer's check scene\n" +
@@ -65,6 +66,17 @@ public static class CommandLine
                         return Fail($"--frames needs a whole number of at least 1, not '{fr}'", out error);
                     o.Frames = f;
                     haveFrames = true;
+                    break;
+                case "--set":
+                    if (!TakeValue(args, ref i, a, out string? kv, out error)) return null;
+                    int eq = kv!.IndexOf('=');
+                    if (eq <= 0 || eq == kv.Length - 1) return Fail($"--set needs KEY=VALUE, not '{kv}'", out error);
+                    string key = kv[..eq], value = kv[(eq + 1)..];
+                    if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int iv))
+                        o.IntSets.Add((key, iv));
+                    else if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float fv) && float.IsFinite(fv))
+                        o.FloatSets.Add((key, fv));
+                    else return Fail($"--set needs a number after '=', not '{value}'", out error);
                     break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--preview": o.Preview = true; break;

@@ -39,6 +39,20 @@ public sealed class DesktopOptions
     /// <summary>Opens the renderer's own check scene (shapes, a running figure, labels, an effect) instead of the game.</summary>
     public bool TestScene { get; set; }
 
+    /// <summary>Whole-number keys stored before the game starts (--set KEY=N).</summary>
+    public List<(string Key, int Value)> IntSets { get; } = new();
+
+    /// <summary>Float keys stored before the game starts (--set KEY=1.5).</summary>
+    public List<(string Key, float Value)> FloatSets { get; } = new();
+
+    /// <summary>Writes the --set values into <paramref name="store"/>.</summary>
+    public void ApplySets(Whiskerworks.Platform.Storage.ProgressStore store)
+    {
+        foreach (var (k, v) in IntSets) store.SetInt(k, v);
+        foreach (var (k, v) in FloatSets) store.SetFloat(k, v);
+        store.Flush();
+    }
+
     /// <summary>Prints the usage and exits.</summary>
     public bool Help { get; set; }
 

@@ -43,11 +43,13 @@ public static class Program
         if (options.Headless)
         {
             using var store = new SqliteProgressStore(storePath, log, CommitPolicy.Grouped());
+            options.ApplySets(store);
             var engineOptions = ShopGame.CreateOptions(store, log, options.Seed, null, folder);
             return HeadlessRun.Run(options, engineOptions, Console.Out);
         }
         using (var store = new SqliteProgressStore(storePath, log, CommitPolicy.EveryFrame))
         {
+            options.ApplySets(store);
             return GameWindow.Run(options, audio => OptionsFor(options, store, log, audio, folder));
         }
     }

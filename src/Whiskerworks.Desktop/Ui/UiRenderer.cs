@@ -69,8 +69,12 @@ internal sealed class UiRenderer : IDisposable
                 // Reference pixels → window pixels through the world size, held inside a readable band.
                 float scale = canvas.WorldUnitsPerPixel * ViewMath.PixelsPerUnit(depth, view.Fov, view.Screen.Y);
                 scale = Math.Clamp(scale, MinWorldScale * view.Screen.Y / 720f, MaxWorldScale * view.Screen.Y / 720f);
-                float w = e.Size.X * scale, h = e.Size.Y * scale;
-                var rect = new UiRect(px.X - w * e.Pivot.X, px.Y - h * e.Pivot.Y, w, h);
+                // An element stretched over its canvas takes the canvas's reference size; its offset
+                // moves it in reference pixels from its object's projected point.
+                var size = e.Size;
+                if (e.AnchorMin != e.AnchorMax) size += (e.AnchorMax - e.AnchorMin) * canvas.ReferenceSize;
+                float w = size.X * scale, h = size.Y * scale;
+                var rect = new UiRect(px.X + e.Offset.X * scale - w * e.Pivot.X, px.Y + e.Offset.Y * scale - h * e.Pivot.Y, w, h);
                 DrawElement(e, rect, scale);
             }
         }

@@ -135,11 +135,11 @@ public static class SceneKit
         canvas.ReferenceSize = size;
         canvas.Owner.AddComponent<CameraRig.Billboard>();
         var back = canvas.Owner.AddComponent<Image>();
-        back.Stretch();
+        back.Size = size;
         back.Color = new Rgba(0.16f, 0.13f, 0.2f, 0.75f);
         var fillObj = e.CreateObject(name + "Fill", canvas.Owner);
         var fill = fillObj.AddComponent<FillImage>();
-        fill.Stretch(2f);
+        fill.Size = size - new Vector2(4f, 4f);
         fill.Color = new Rgba(0.48f, 0.88f, 0.55f, 1f);
         fill.FillAmount = 0f;
         return (back, fill);

@@ -81,7 +81,13 @@ public static partial class ShopScene
         leaf.LocalPosition = hinge;
         leaf.LocalRotation = MathUtil.Euler(-90f, 0f, 0f);
         var upright = e.CreateObject(name + "Upright", leaf);
-        upright.LocalRotation = MathUtil.Euler(90f, mirrored ? 180f : 0f, 0f);
+        upright.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
+        if (mirrored)
+        {
+            // Turned about its own hinge so it reaches the other way.
+            upright = e.CreateObject(name + "Mirror", upright);
+            upright.LocalRotation = MathUtil.Euler(0f, 180f, 0f);
+        }
         Models.DoorLeaf(e, upright, L.OfficeDoorWidth * 0.5f);
         return leaf;
     }

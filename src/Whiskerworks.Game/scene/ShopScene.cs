@@ -84,8 +84,6 @@ public static partial class ShopScene
         Block(e, root, "WallFrontRight", new Vector3(half + rightLen * 0.5f + t * 0.5f, 0f, min.Y - t * 0.5f), new Vector3(rightLen + t, L.FrontWallHeight, t), Palette.WallTrim, solid: true);
         Block(e, root, "DoorPostLeft", new Vector3(-half - 0.2f, 0f, min.Y - t * 0.5f), new Vector3(0.4f, h, 0.6f), Palette.DoorFrame, solid: true);
         Block(e, root, "DoorPostRight", new Vector3(half + 0.2f, 0f, min.Y - t * 0.5f), new Vector3(0.4f, h, 0.6f), Palette.DoorFrame, solid: true);
-        Block(e, root, "DoorLintel", new Vector3(0f, h - 0.4f, min.Y - t * 0.5f), new Vector3(L.EntranceWidth + 0.8f, 0.4f, 0.6f), Palette.DoorFrame, solid: false);
-        Block(e, root, "Awning", new Vector3(0f, h - 0.1f, min.Y - 1.1f), new Vector3(L.EntranceWidth + 2.4f, 0.12f, 1.6f), Palette.Common, solid: false);
 
         // The street's edges keep everyone on the pavement side.
         Block(e, root, "StreetEdgeFar", new Vector3(0f, 0f, L.StreetMin.Y - 0.2f), new Vector3(L.StreetMax.X - L.StreetMin.X, 0.5f, 0.4f), Palette.Curb, solid: true);

@@ -92,10 +92,10 @@ public abstract class Component
     /// <summary>Runs every fixed physics step, before the bodies move.</summary>
     protected internal virtual void onPhysicsStep() { }
 
-    /// <summary>A collider of this object (or of its body) began to overlap <paramref name="other"/>.</summary>
+    /// <summary>A collider on this object began to overlap <paramref name="other"/>.</summary>
     protected internal virtual void onZoneEnter(Physics.Collider other) { }
 
-    /// <summary>Every physics step after the entering one while a collider of this object overlaps <paramref name="other"/>.</summary>
+    /// <summary>Every physics step after the entering one while a collider on this object overlaps <paramref name="other"/>.</summary>
     protected internal virtual void onZoneStay(Physics.Collider other) { }
 
     /// <summary>The overlap with <paramref name="other"/> ended (also when either side was switched off, destroyed or its collider disabled).</summary>

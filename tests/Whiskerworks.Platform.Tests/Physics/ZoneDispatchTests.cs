@@ -59,6 +59,22 @@ public class ZoneDispatchTests
     }
 
     [Fact]
+    public void AHookThatThrows_DoesNotMakeTheSameOverlapEnterTwice()
+    {
+        var f = new PhysicsFixture();
+        var zone = f.Box("zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true);
+        f.Walker("cat", Vector3.Zero, kinematic: true);
+        zone.Owner.GetComponent<ZoneRecorder>()!.React = (_, kind, _) =>
+        {
+            if (kind == ZoneEvent.Enter) throw new InvalidOperationException("boom");
+        };
+        Assert.Throws<InvalidOperationException>(() => f.Steps(1));   // tests rethrow hook errors
+        Assert.Equal(new[] { "zone Enter cat" }, f.Take());
+        f.Steps(1);
+        Assert.Equal(new[] { "zone Stay cat", "cat Stay zone" }, f.Take());
+    }
+
+    [Fact]
     public void ManyWalkersThroughManyZones_EveryEnterIsMatchedByOneExit()
     {
         var f = new PhysicsFixture();
