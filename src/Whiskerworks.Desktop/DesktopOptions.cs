@@ -22,16 +22,9 @@ public sealed class DesktopOptions
     public int Frames { get; set; }
 
     /// <summary>
-    /// Plays the game by itself. The flag is accepted and kept here; the component that does the
-    /// playing hooks in through <see cref="AutoplayHook"/>.
+    /// Plays the game by itself (a demo the player takes over by touching the controls).
     /// </summary>
     public bool Autoplay { get; set; }
-
-    /// <summary>
-    /// Called once with the engine right after it is made when <see cref="Autoplay"/> is on, in
-    /// headless and window runs alike; null until an autoplay driver is wired in.
-    /// </summary>
-    public static Action<Whiskerworks.Platform.Engine>? AutoplayHook { get; set; }
 
     /// <summary>Opens the model gallery instead of the game.</summary>
     public bool Preview { get; set; }

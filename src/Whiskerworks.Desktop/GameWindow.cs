@@ -44,7 +44,7 @@ internal static class GameWindow
 
         var audio = RaylibAudioBackend.TryOpen();
         var engine = new Engine(makeOptions(audio));
-        if (options.Autoplay) DesktopOptions.AutoplayHook?.Invoke(engine);
+        var autoplay = options.Autoplay ? Whiskerworks.Game.ShopGame.EnableAutoplay(engine) : null;
         var scene = new SceneRenderer(engine);
         var ui = new UiRenderer(engine);
         var input = new PointerInput(engine);
@@ -58,7 +58,11 @@ internal static class GameWindow
         {
             var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             FollowVisibility(engine, ref shown);
-            ReadInput(input, screen);
+            // A demo plays until the player touches the controls; then they are the player's.
+            var demo = autoplay?.Invoke();
+            bool playing = demo is not null && demo.Enabled;
+            if (playing && UserTouches()) { demo!.Enabled = false; playing = false; }
+            ReadInput(input, screen, playing);
             float dt = Raylib.GetFrameTime();
             // The first frames of a software-rendered window can be long; the engine clamps them.
             engine.Tick(frames == 0 ? 1f / 60f : dt);
@@ -95,8 +99,20 @@ internal static class GameWindow
         return exitCode;
     }
 
-    private static void ReadInput(PointerInput input, Vector2 screen)
+    private static bool UserTouches()
     {
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) return true;
+        if (Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.D)
+            || Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.Right))
+            return true;
+        return Raylib.IsGamepadAvailable(0)
+            && (FloatMath.Abs(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)) > 0.3f || FloatMath.Abs(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)) > 0.3f);
+    }
+
+    private static void ReadInput(PointerInput input, Vector2 screen, bool demo)
+    {
+        // While the demo plays it owns the joystick's axes.
+        if (demo) return;
         // Touch screens reach raylib as the left mouse button on the desktop.
         Vector2 pos = Raylib.GetMousePosition();
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);

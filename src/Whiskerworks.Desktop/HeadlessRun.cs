@@ -13,7 +13,7 @@ public static class HeadlessRun
     public static int Run(DesktopOptions options, EngineOptions engineOptions, TextWriter output)
     {
         using var host = new HeadlessHost(engineOptions, 1f / 60f);
-        if (options.Autoplay) DesktopOptions.AutoplayHook?.Invoke(host.Engine);
+        if (options.Autoplay) Whiskerworks.Game.ShopGame.EnableAutoplay(host.Engine);
         host.Start(0);
         host.RunSeconds(options.Seconds);
         host.Engine.Store.Flush();

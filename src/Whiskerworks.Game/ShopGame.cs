@@ -35,6 +35,21 @@ public static class ShopGame
     }
 
     /// <summary>
+    /// Lets the game play itself: from the next shop scene on, an <see cref="Player.AutoPlayer"/>
+    /// drives the player. Returns a function that finds it (null before the shop is built).
+    /// </summary>
+    public static Func<Player.AutoPlayer?> EnableAutoplay(Engine engine)
+    {
+        Player.AutoPlayer? current = null;
+        engine.SceneBuilt += index =>
+        {
+            if (index != ShopSceneIndex) return;
+            current = engine.CreateObject("AutoPlayer").AddComponent<Player.AutoPlayer>();
+        };
+        return () => current;
+    }
+
+    /// <summary>
     /// Engine options for a run of the game: the scenes, the store (in memory when
     /// <paramref name="store"/> is null), the log, the random seed, the audio backend (silent when
     /// null) and the folder of the local service files.

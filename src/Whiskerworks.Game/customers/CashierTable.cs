@@ -32,6 +32,9 @@ public sealed class CashierTable : Component
     public Template? _catbag;
     public Template? _catbox;
 
+    /// <summary>Customers served since the scene started.</summary>
+    public int SoldCount;
+
     /// <summary>The footprint while the counter is worked, and while it is not.</summary>
     public static readonly Rgba Worked = new(0f, 1f, 0f, 1f);
     public static readonly Rgba NotWorked = new(1f, 1f, 1f, 1f);
@@ -170,6 +173,7 @@ public sealed class CashierTable : Component
         if (_customers.Count == 0) return;
         var head = _customers[0];
         _addcash?.cashspawn(1, head.targetname);
+        SoldCount++;
         AudioManager.PlayEffect("Coin");
         head.iscoming = false;
         head.ispickbag = true;

@@ -120,11 +120,7 @@ public sealed partial class PlayerDetection : ICarrier
             _dropping = false;
             if (CarryRules.DropBox(this, _catArea)) _dropping = true;
         }
-        if (_boxesPicked.Count == 0)
-        {
-            CancelCalls();
-            _carryBoxname = ItemKinds.None;
-        }
+        EndIfEmpty();
     }
 
     /// <summary>Pours the top milk into the bowl of the house stood at.</summary>
@@ -135,11 +131,19 @@ public sealed partial class PlayerDetection : ICarrier
             _dropping = false;
             if (CarryRules.DropMilk(this, catHouse, _catArea)) _dropping = true;
         }
-        if (_boxesPicked.Count == 0)
-        {
-            CancelCalls();
-            _carryBoxname = ItemKinds.None;
-        }
+        EndIfEmpty();
+    }
+
+    /// <summary>
+    /// An empty stack cancels what is pending and forgets its kind, but only once nothing is
+    /// still flying towards it: boxes in flight keep their kind, so they can be delivered when
+    /// they land.
+    /// </summary>
+    private void EndIfEmpty()
+    {
+        if (_boxesPicked.Count != 0) return;
+        CancelCalls();
+        if (pickCount <= 0) _carryBoxname = ItemKinds.None;
     }
 
     /// <summary>The dustbin takes the top item away (lowers the pick point and the claim, destroys the item).</summary>

@@ -37,7 +37,7 @@ public static partial class ShopScene
         var ribbon = Require(gate.FindChild(Names.Ribbon), "RibbonGate", "Ribbon");
         var rc = ribbon.AddComponent<BoxCollider>();
         rc.Size = new Vector3(1f, 8f, 14f);
-        door._ribbon = gate;
+        door._ribbon = ribbon;
         door._skin = ribbon.GetComponent<SkinnedMeshRenderer>();
         var sparkle = e.CreateObject("RibbonSparkle", gate);
         sparkle.LocalPosition = new Vector3(0f, 1f, 0f);

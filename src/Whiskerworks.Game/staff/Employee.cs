@@ -380,11 +380,15 @@ public sealed class Employee : Component, ICarrier
             _dropping = false;
             if (CarryRules.DropBox(this, _catArea)) _dropping = true;
         }
-        if (_boxesPicked.Count == 0)
-        {
-            CancelCalls();
-            _carryBoxname = ItemKinds.None;
-        }
+        EndIfEmpty();
+    }
+
+    // An empty stack forgets its kind only when nothing more is flying towards it.
+    private void EndIfEmpty()
+    {
+        if (_boxesPicked.Count != 0) return;
+        CancelCalls();
+        if (pickCount <= 0) _carryBoxname = ItemKinds.None;
     }
 
     public void DropMilk()
@@ -394,10 +398,6 @@ public sealed class Employee : Component, ICarrier
             _dropping = false;
             if (CarryRules.DropMilk(this, catHouse, _catArea)) _dropping = true;
         }
-        if (_boxesPicked.Count == 0)
-        {
-            CancelCalls();
-            _carryBoxname = ItemKinds.None;
-        }
+        EndIfEmpty();
     }
 }

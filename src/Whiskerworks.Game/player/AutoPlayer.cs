@@ -1,0 +1,413 @@
+using System.Numerics;
+using Whiskerworks.Game.CameraRig;
+using Whiskerworks.Game.Customers;
+using Whiskerworks.Game.Economy;
+using Whiskerworks.Game.Staff;
+using Whiskerworks.Game.Start;
+using Whiskerworks.Game.Stock;
+using Whiskerworks.Platform.Scenes;
+using Whiskerworks.Platform.Ui;
+
+namespace Whiskerworks.Game.Player;
+
+/// <summary>
+/// Plays the shop like a person, through the joystick's axes only (and the panels' buttons): it
+/// follows the tutorial's arrow, collects cash, buys spots in order of price, keeps areas
+/// stocked, works the counter until a cashier exists, buys table upgrades and staff. It never
+/// moves anything or writes a key itself. Switch it off (<see cref="Component.Enabled"/>) to
+/// hand the controls back.
+/// </summary>
+public sealed class AutoPlayer : Component
+{
+    private readonly List<Vector3> _path = new();
+    private readonly List<ItemCurrentStatus> _spots = new();
+    private readonly List<CatArea> _areas = new();
+    private readonly List<TableUpgrade> _upgrades = new();
+    private Vector3 _goal;
+    private bool _hasGoal;
+    private int _pathIndex;
+    private float _repath;
+    private float _decide;
+    private Task _task = Task.None;
+    private float _taskTime;
+    private CatArea? _area;
+    private string _why = "";
+
+    /// <summary>What the player is doing now, for the overlay and the logs.</summary>
+    public string Doing => _why;
+
+    /// <summary>Seconds between two decisions.</summary>
+    public const float DecideEvery = 0.25f;
+
+    private enum Task { None, Walk, Pay, Stock, Deliver, Counter, Collect, Office, Upgrade }
+
+    protected override void onFirstFrame()
+    {
+        Engine.FindComponents(_spots, includeInactive: true);
+        Engine.FindComponents(_upgrades, includeInactive: true);
+    }
+
+    protected override void onDisabled() => Engine.Joystick.SetExternalAxes(0f, 0f);
+
+    protected override void onFrame()
+    {
+        var player = PlayerDetection.inst;
+        if (player is null || player.MovementController is not { _isMove: true })
+        {
+            Engine.Joystick.SetExternalAxes(0f, 0f);
+            return;
+        }
+        float dt = Engine.Time.DeltaTime;
+        _taskTime += dt;
+        _decide -= dt;
+        if (_decide <= 0f)
+        {
+            _decide = DecideEvery;
+            Decide(player);
+        }
+        Steer(player.Owner.Position, dt);
+    }
+
+    // ---------------------------------------------------------------- steering
+
+    private void GoTo(Vector3 goal, string why)
+    {
+        _why = why;
+        if (_hasGoal && Vector3.DistanceSquared(goal, _goal) < 0.01f) return;
+        _goal = goal;
+        _hasGoal = true;
+        _repath = 0f;
+    }
+
+    private void Stop(string why)
+    {
+        _why = why;
+        _hasGoal = false;
+    }
+
+    private void Steer(Vector3 at, float dt)
+    {
+        if (!_hasGoal)
+        {
+            Engine.Joystick.SetExternalAxes(0f, 0f);
+            return;
+        }
+        _repath -= dt;
+        if (_repath <= 0f)
+        {
+            _repath = 0.5f;
+            _path.Clear();
+            _pathIndex = 0;
+            if (!Engine.Navigation.FindPath(at, _goal, _path) && _path.Count == 0) _path.Add(_goal);
+            if (_path.Count == 0 || Vector3.DistanceSquared(_path[^1], _goal) > 0.25f) _path.Add(_goal);
+        }
+        while (_pathIndex < _path.Count - 1 && Flat(_path[_pathIndex] - at).Length() < 0.35f) _pathIndex++;
+        if (_pathIndex >= _path.Count)
+        {
+            Engine.Joystick.SetExternalAxes(0f, 0f);
+            return;
+        }
+        var d = Flat(_path[_pathIndex] - at);
+        float len = d.Length();
+        bool last = _pathIndex == _path.Count - 1;
+        if (last && len < 0.12f)
+        {
+            Engine.Joystick.SetExternalAxes(0f, 0f);
+            return;
+        }
+        float gain = last ? FloatMath.Min(1f, len / 0.6f + 0.15f) : 1f;
+        var dir = d / len * gain;
+        Engine.Joystick.SetExternalAxes(dir.X, dir.Z);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private bool Near(Vector3 at, Vector3 p, float r) => Flat(p - at).Length() < r;
+
+    // ---------------------------------------------------------------- choosing what to do
+
+    private void Decide(PlayerDetection p)
+    {
+        var store = Engine.Store;
+        var at = p.Owner.Position;
+        CloseOpenPanels();
+
+        // A stack in the hands is delivered before anything else.
+        if (p._boxesPicked.Count > 0 && p.pickCount == p._boxesPicked.Count)
+        {
+            if (Deliver(p, at)) return;
+        }
+        if (p._boxesPicked.Count > 0 && _task is Task.Stock && p.pickCount > p._boxesPicked.Count)
+        {
+            Stop("waiting for the boxes in flight");
+            return;
+        }
+
+        bool tutorial = store.GetInt(Keys.Tutorial) == 0;
+        if (tutorial && Tutorial(p, at)) return;
+
+        // Cash on the counter's pile.
+        var pile = CashierTable.inst?._addcash;
+        if (pile is not null && pile.IsActiveAndEnabled && pile.havecash > 0 && !pile.isRemoving && p._boxesPicked.Count == 0)
+        {
+            if (!Near(at, pile.Owner.Position, 0.3f) || _task != Task.Collect)
+            {
+                _task = Task.Collect;
+                GoTo(pile.Owner.Position, "collecting cash");
+                return;
+            }
+        }
+
+        // Customers waiting at the counter and no cashier: bill them.
+        var counter = CashierTable.inst;
+        if (counter is not null && counter.IsActiveAndEnabled && store.GetInt(Keys.CashierEmployee) == 0
+            && counter._customers.Count > 0 && (counter._customers[0].isoncashiertable || _task == Task.Counter && counter._customers.Count > 0))
+        {
+            _task = Task.Counter;
+            GoTo(ShopPost(counter), "working the counter");
+            return;
+        }
+
+        // During the tutorial only the arrow's goals are bought.
+        if (!tutorial && Purchase(p, at)) return;
+        if (Stock(p, at)) return;
+        _task = Task.None;
+        Stop("waiting");
+    }
+
+    private static Vector3 ShopPost(CashierTable counter) => Scene.ShopLayout.CashierPost;
+
+    private bool Tutorial(PlayerDetection p, Vector3 at)
+    {
+        var arrow = p._directionArrow?.GetComponent<DirectionArrow>();
+        var store = Engine.Store;
+        // Between buying the ribbon and the cut: walk into the ribbon.
+        if (store.GetInt(Keys.TutorialPoint) >= 2 && store.GetInt(Keys.DoorOpening) == 0)
+        {
+            var ribbon = MainDoor.inst?._ribbon;
+            if (ribbon is not null && ribbon.ActiveInHierarchy)
+            {
+                _task = Task.Walk;
+                GoTo(ribbon.Position + new Vector3(0f, 0f, 0.3f), "cutting the ribbon");
+                return true;
+            }
+        }
+        var target = arrow?._targetdirection;
+        if (target is null || !target.ActiveInHierarchy) return false;
+        var spot = target.GetComponent<ItemCurrentStatus>();
+        if (spot is not null && (store.GetInt(spot.item_name) == 1 || store.GetInt(Keys.TotalCash) <= 0)) return false;
+        _task = spot is null ? Task.Collect : Task.Pay;
+        GoTo(target.Position, spot is null ? "following the arrow" : "buying " + spot.item_name);
+        return true;
+    }
+
+    private void CloseOpenPanels()
+    {
+        for (int i = 0; i < _upgrades.Count; i++)
+        {
+            var up = _upgrades[i];
+            if (up.Panel is not null && up.Panel.ActiveSelf && _task != Task.Upgrade) up.OffPanel();
+        }
+        var office = HRCapacityAndHier.inst;
+        if (office is not null && _task != Task.Office)
+        {
+            if (office.hierPanel is { ActiveSelf: true } || office.capacityPanel is { ActiveSelf: true }) office.PanelOffButton();
+        }
+    }
+
+    /// <summary>
+    /// The order a sensible player buys in: more room for the cats it already sells, then milk
+    /// and kittens, the office and a first worker, then each new rarity with its table first.
+    /// "spot:" is a pay-to-unlock spot, "up:" a table upgrade, "staff:" a line of the office.
+    /// </summary>
+    private static readonly string[] Plan =
+    {
+        "spot:CommonCatArea2", "up:CatBoxTable1", "spot:CatMilkTable", "spot:CommonCatHouseArea",
+        "spot:HR_Hier", "staff:HierEmployee", "spot:CatBoxTable2", "spot:RareCatArea1", "up:CatBoxTable1",
+        "spot:RareCatArea2", "staff:HierSpeed", "spot:CatToyBoxTable1", "spot:ToyShopArea", "spot:HR_Capacity",
+        "staff:CapacityCapacity", "staff:HierEmployee", "spot:CashierWorker", "spot:RareCatHouseArea",
+        "up:CatBoxTable2", "staff:CapacitySpeed", "spot:CatBoxTable3", "spot:EpicCatArea1", "staff:HierCapacity",
+        "spot:EpicCatArea2", "staff:CapacityProfit", "up:CatBoxTable2", "spot:EpicCatHouseArea", "staff:HierEmployee",
+        "up:CatBoxTable3", "up:CatBoxTable3", "staff:HierSpeed", "staff:HierCapacity", "staff:CapacityCapacity",
+        "staff:CapacitySpeed", "staff:CapacityProfit", "staff:HierSpeed", "staff:HierCapacity", "staff:CapacityCapacity",
+        "staff:CapacitySpeed", "staff:CapacityProfit",
+    };
+
+    private int _planStep;
+
+    private bool Purchase(PlayerDetection p, Vector3 at)
+    {
+        if (p._boxesPicked.Count > 0) return false;
+        var store = Engine.Store;
+        int cash = store.GetInt(Keys.TotalCash);
+        // Skip what is done (or cannot be done any more), then work on the next step when affordable.
+        while (_planStep < Plan.Length && Done(Plan[_planStep])) _planStep++;
+        if (_planStep >= Plan.Length) return false;
+        string step = Plan[_planStep];
+        string what = step[(step.IndexOf(':') + 1)..];
+        switch (step[..step.IndexOf(':')])
+        {
+            case "spot":
+            {
+                var spot = FindSpot(what);
+                if (spot is null || !spot.Owner.ActiveInHierarchy) return false;
+                if (store.GetInt(what + Keys.PriceSuffix) > cash) return false;
+                _task = Task.Pay;
+                GoTo(spot.Owner.Position, "buying " + what);
+                return true;
+            }
+            case "up":
+            {
+                var up = FindUpgrade(what);
+                if (up is null || !up.Owner.ActiveInHierarchy || up.price > cash) return false;
+                _task = Task.Upgrade;
+                if (up.Panel is { ActiveSelf: true })
+                {
+                    up.IncreaseTableCapacity();
+                    up.OffPanel();
+                    _task = Task.None;
+                    _planStep++;
+                    return true;
+                }
+                GoTo(up.Owner.Position, "upgrading " + what);
+                return true;
+            }
+            default:
+            {
+                var office = HRCapacityAndHier.inst;
+                if (office is null) return false;
+                var price = office.NextPrice(what);
+                if (price is null || price > cash) return false;
+                bool hire = what.StartsWith("Hier", StringComparison.Ordinal);
+                var panel = hire ? office.hierPanel : office.capacityPanel;
+                var desk = Engine.FindByName(hire ? Names.HR_Hier : Names.HR_Capacity);
+                if (desk is null) return false;
+                _task = Task.Office;
+                if (panel is { ActiveSelf: true })
+                {
+                    office.Upgrade(what);
+                    office.PanelOffButton();
+                    _task = Task.None;
+                    _planStep++;
+                    return true;
+                }
+                GoTo(desk.Position + new Vector3(0f, 0f, 1.2f), "in the staff office");
+                return true;
+            }
+        }
+    }
+
+    private bool Done(string step)
+    {
+        var store = Engine.Store;
+        string what = step[(step.IndexOf(':') + 1)..];
+        if (step.StartsWith("spot:", StringComparison.Ordinal)) return store.GetInt(what) == 1 || FindSpot(what) is null;
+        if (step.StartsWith("up:", StringComparison.Ordinal))
+            return store.GetInt(what + Keys.CapacityLevelSuffix) >= 3 || FindUpgrade(what) is null;
+        // A staff line needs its office desk bought; a line at "Max" is done.
+        bool hire = what.StartsWith("Hier", StringComparison.Ordinal);
+        if (store.GetInt(hire ? Names.HR_Hier : Names.HR_Capacity) != 1) return false;
+        return HRCapacityAndHier.inst?.NextPrice(what) is null;
+    }
+
+    private ItemCurrentStatus? FindSpot(string item)
+    {
+        for (int i = 0; i < _spots.Count; i++) if (_spots[i].item_name == item) return _spots[i];
+        return null;
+    }
+
+    private TableUpgrade? FindUpgrade(string table)
+    {
+        for (int i = 0; i < _upgrades.Count; i++) if (_upgrades[i].tableName == table) return _upgrades[i];
+        return null;
+    }
+
+    private readonly List<Vector3> _probe = new();
+
+    private bool Reachable(Vector3 p)
+    {
+        var from = PlayerDetection.inst!.Owner.Position;
+        _probe.Clear();
+        return Engine.Navigation.FindPath(from, p, _probe) || (_probe.Count > 0 && Flat(_probe[^1] - p).Length() < 0.6f);
+    }
+
+    private bool Stock(PlayerDetection p, Vector3 at)
+    {
+        // Choose the area with the most free slots whose table has boxes to give.
+        if (_area is null || !_area.Owner.ActiveInHierarchy || _area.FirstFreeSlot() is null || _taskTime > 40f)
+        {
+            _area = null;
+            _taskTime = 0f;
+            _areas.Clear();
+            Engine.FindComponents(_areas);
+            int bestFree = 0;
+            for (int i = 0; i < _areas.Count; i++)
+            {
+                var a = _areas[i];
+                if (!a.IsUnlock || a.table is null || !a.table.ActiveInHierarchy) continue;
+                int free = a.Slots.Count - a.ReservedCount();
+                if (a.isBaby)
+                {
+                    var house = a.Owner.GetComponent<CatHouse>();
+                    free = house is null ? 0 : house.maxMilk - house.hasMilk;
+                }
+                var table = a.table.GetComponent<CatBoxSpwaner>();
+                if (table is null || table._boxcount == 0) continue;
+                if (free > bestFree) { bestFree = free; _area = a; }
+            }
+        }
+        if (_area is null) return false;
+        var t = _area.table!.GetComponent<CatBoxSpwaner>()!;
+        int capacity = Engine.Store.GetInt(Keys.PlayerCapacity);
+        bool full = p._boxesPicked.Count >= capacity;
+        bool tableEmpty = t._boxcount == 0;
+        if (p._boxesPicked.Count == 0 || (!full && !tableEmpty))
+        {
+            _task = Task.Stock;
+            GoTo(t.Owner.Position + new Vector3(0f, 0f, -1.2f), "fetching stock at " + t._table);
+            return true;
+        }
+        return Deliver(p, at);
+    }
+
+    private bool Deliver(PlayerDetection p, Vector3 at)
+    {
+        string kind = p._carryBoxname;
+        _areas.Clear();
+        Engine.FindComponents(_areas);
+        CatArea? target = null;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < _areas.Count; i++)
+        {
+            var a = _areas[i];
+            if (!a.IsUnlock || !Accepts(a, kind)) continue;
+            bool room = a.isBaby ? a.Owner.GetComponent<CatHouse>() is { } h && h.hasMilk < h.maxMilk : a.FirstFreeSlot() is not null;
+            if (!room) continue;
+            float d = Flat(a.Owner.Position - at).Length();
+            if (d < bestD) { bestD = d; target = a; }
+        }
+        if (target is null)
+        {
+            // Nowhere to put it: throw it away rather than stand about with it.
+            var bin = Engine.FindComponent<Dustbin>();
+            if (bin is null) return false;
+            _task = Task.Deliver;
+            GoTo(bin.Owner.Position + new Vector3(0f, 0f, -0.8f), "throwing stock away");
+            return true;
+        }
+        _task = Task.Deliver;
+        var goal = target.isBaby ? target.Owner.GetComponent<CatHouse>()!.bowlFood!.Position + new Vector3(0f, 0f, -0.8f) : target.Owner.Position;
+        GoTo(goal, "stocking " + target.Area_name);
+        return true;
+    }
+
+    private static bool Accepts(CatArea a, string kind) => (a.Owner.Tag, kind) switch
+    {
+        (Tags.CommonCatArea, ItemKinds.CommonCatBox) => true,
+        (Tags.RareCatArea, ItemKinds.RareCatBox) => true,
+        (Tags.EpicCatArea, ItemKinds.EpicCatBox) => true,
+        (Tags.EpicCatToyArea, ItemKinds.CatToyBoxTable) => true,
+        (Tags.CommonCatHouseArea or Tags.RareCatHouseArea or Tags.EpicCatHouseArea, ItemKinds.Milk) => true,
+        _ => false,
+    };
+}
