@@ -44,10 +44,9 @@ public static partial class ShopScene
 
         // The footprint marker where the counter is worked.
         var foot = WorldCanvas(e, counterObj, "Footprint", L.CashierPost + new Vector3(0f, 0.07f, 0f));
-        foot.ReferenceSize = new Vector2(120f, 120f);
-        foot.Owner.Rotation = MathUtil.Euler(90f, 0f, 0f);
+        foot.ReferenceSize = new Vector2(44f, 44f);
         var footImg = foot.Owner.AddComponent<Image>();
-        footImg.Stretch();
+        footImg.Size = new Vector2(44f, 44f);
         footImg.Shape = ImageShape.Icon;
         footImg.Icon = "paw";
         counter._catfootimg = footImg;

@@ -90,6 +90,19 @@ public static partial class ShopScene
         Block(e, root, "StreetEdgeLeft", new Vector3(L.StreetMin.X - 0.2f, 0f, (L.StreetMin.Y + L.StreetMax.Y) * 0.5f), new Vector3(0.4f, 0.5f, L.StreetMax.Y - L.StreetMin.Y), Palette.Curb, solid: true);
         Block(e, root, "StreetEdgeRight", new Vector3(L.StreetMax.X + 0.2f, 0f, (L.StreetMin.Y + L.StreetMax.Y) * 0.5f), new Vector3(0.4f, 0.5f, L.StreetMax.Y - L.StreetMin.Y), Palette.Curb, solid: true);
 
+        // The street side: trees and lamps along the kerb, benches by the shop window.
+        for (float x = L.StreetMin.X + 3f; x < L.StreetMax.X - 1f; x += 7f)
+        {
+            if (FloatMath.Abs(x) < 4f) continue;
+            Tree(e, root, new Vector3(x, 0.03f, L.KerbZ + 0.9f));
+            Lamp(e, root, new Vector3(x + 3.5f, 0.03f, L.KerbZ + 0.6f));
+        }
+        foreach (float x in new[] { -8f, 8f })
+        {
+            Block(e, root, "BenchSeat", new Vector3(x, 0.4f, min.Y - 1.0f), new Vector3(1.8f, 0.1f, 0.5f), Palette.Wood, solid: false, shadow: true);
+            Block(e, root, "BenchLegs", new Vector3(x, 0.03f, min.Y - 1.0f), new Vector3(1.6f, 0.37f, 0.35f), Palette.MetalDark, solid: true);
+        }
+
         // Dressing: plants by the door and in the corners, shelves on the back wall.
         Models.Plant(e, root).Position = new Vector3(-half - 1.1f, 0.03f, min.Y - 1.0f);
         Models.Plant(e, root).Position = new Vector3(half + 1.1f, 0.03f, min.Y - 1.0f);
@@ -102,6 +115,26 @@ public static partial class ShopScene
             shelf.Position = new Vector3(x, 0.05f, max.Y - 0.3f);
             shelf.Rotation = MathUtil.Euler(0f, 180f, 0f);
         }
+    }
+
+    private static void Tree(Engine e, SceneObject parent, Vector3 at)
+    {
+        var tree = e.CreateObject("Tree", parent);
+        tree.Position = at;
+        Block(e, tree, "Trunk", at, new Vector3(0.25f, 1.4f, 0.25f), Palette.WoodDark, solid: true).GetComponent<MeshRenderer>()!.Shape = Primitive.Cylinder;
+        var crown = Block(e, tree, "Crown", at + new Vector3(0f, 1.1f, 0f), new Vector3(1.6f, 1.5f, 1.6f), Palette.Leaf, solid: false, shadow: true);
+        crown.GetComponent<MeshRenderer>()!.Shape = Primitive.Sphere;
+        var top = Block(e, tree, "CrownTop", at + new Vector3(0.2f, 1.9f, -0.1f), new Vector3(0.9f, 0.8f, 0.9f), Palette.LeafDark, solid: false);
+        top.GetComponent<MeshRenderer>()!.Shape = Primitive.Sphere;
+    }
+
+    private static void Lamp(Engine e, SceneObject parent, Vector3 at)
+    {
+        var lamp = e.CreateObject("Lamp", parent);
+        lamp.Position = at;
+        Block(e, lamp, "Post", at, new Vector3(0.12f, 2.6f, 0.12f), Palette.MetalDark, solid: true).GetComponent<MeshRenderer>()!.Shape = Primitive.Cylinder;
+        var head = Block(e, lamp, "Light", at + new Vector3(0f, 2.55f, 0f), new Vector3(0.4f, 0.3f, 0.4f), Palette.Arrow, solid: false);
+        head.GetComponent<MeshRenderer>()!.Shape = Primitive.Sphere;
     }
 
     private static void BuildUi(Engine e, ShopRefs s)

@@ -117,13 +117,21 @@ public static class Templates
         return cat;
     });
 
+    /// <summary>
+    /// The local scale of a customer's holder of the carried cat. Packing grows the holder to 3.5
+    /// (1.5 for a toy) as the cat flies into the bag, and the bag then shrinks to 0.6, so the
+    /// models held are made at 1/2 of their size in the hands: the cat looks about the same in
+    /// the arms and in the bag.
+    /// </summary>
+    public const float HoldScale = 2f;
+
     /// <summary>The cat a customer carries away (held in its arms).</summary>
     public static Template CarriedCat(CatKind kind) => Cached("CarriedCat", (int)kind, e =>
     {
         var root = e.CreateObject("CarriedCat");
         var cat = Models.Cat(e, root, kind);
-        cat.LocalScale = new Vector3(0.8f);
-        cat.LocalPosition = new Vector3(0f, -0.15f, 0f);
+        cat.LocalScale = new Vector3(0.8f / HoldScale);
+        cat.LocalPosition = new Vector3(0f, -0.15f / HoldScale, 0f);
         return root;
     });
 
@@ -138,7 +146,9 @@ public static class Templates
     public static Template CarriedKitten(CatKind kind) => Cached("CarriedKitten", (int)kind, e =>
     {
         var root = e.CreateObject("CarriedKitten");
-        Models.Kitten(e, root, kind).LocalPosition = new Vector3(0f, -0.05f, 0f);
+        var kitten = Models.Kitten(e, root, kind);
+        kitten.LocalScale = new Vector3(1f / HoldScale);
+        kitten.LocalPosition = new Vector3(0f, -0.05f / HoldScale, 0f);
         return root;
     });
 
@@ -159,7 +169,7 @@ public static class Templates
     public static readonly Template CarriedToy = new("CarriedToy", e =>
     {
         var root = e.CreateObject("CarriedToy");
-        Models.Toy(e, root, Models.ToyYarn).LocalScale = new Vector3(1.2f);
+        Models.Toy(e, root, Models.ToyYarn).LocalScale = new Vector3(1.2f / HoldScale);
         return root;
     });
 
@@ -238,6 +248,7 @@ public static class Templates
         c.agent = agent;
         c.anim = model.GetComponent<Animator>();
         c.catadoptpoint = model.FindChild("HandPoint");
+        if (c.catadoptpoint is not null) c.catadoptpoint.LocalScale = new Vector3(HoldScale);
         var bagPoint = e.CreateObject("BagPoint", model);
         bagPoint.LocalPosition = new Vector3(0.32f, 0.45f, 0.1f);
         c._catbagpoint = bagPoint;
