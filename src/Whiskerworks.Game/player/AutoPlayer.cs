@@ -261,7 +261,7 @@ public sealed class AutoPlayer : Component
                 var up = FindUpgrade(what);
                 if (up is null || !up.Owner.ActiveInHierarchy || up.price > cash) return false;
                 _task = Task.Upgrade;
-                if (up.Panel is { ActiveSelf: true })
+                if (up.Panel is { ActiveSelf: true } && Looked())
                 {
                     up.IncreaseTableCapacity();
                     up.OffPanel();
@@ -283,7 +283,7 @@ public sealed class AutoPlayer : Component
                 var desk = Engine.FindByName(hire ? Names.HR_Hier : Names.HR_Capacity);
                 if (desk is null) return false;
                 _task = Task.Office;
-                if (panel is { ActiveSelf: true })
+                if (panel is { ActiveSelf: true } && Looked())
                 {
                     office.Upgrade(what);
                     office.PanelOffButton();
@@ -295,6 +295,17 @@ public sealed class AutoPlayer : Component
                 return true;
             }
         }
+    }
+
+    private float _panelOpenFor;
+
+    // A person reads a panel for a moment before pressing its button.
+    private bool Looked()
+    {
+        _panelOpenFor += DecideEvery;
+        if (_panelOpenFor < 1f) return false;
+        _panelOpenFor = 0f;
+        return true;
     }
 
     private bool Done(string step)

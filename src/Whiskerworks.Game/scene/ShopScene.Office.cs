@@ -170,6 +170,7 @@ public static partial class ShopScene
         close.Shape = ImageShape.Circle;
         close.Icon = "close";
         close.OnClick = office.PanelOffButton;
+        Label(e, close.Owner, "X", "X", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f), 28f, Palette.UiTextLight);
         panel.Owner.SetActive(false);
         return panel.Owner;
     }

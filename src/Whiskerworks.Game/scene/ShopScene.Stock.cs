@@ -103,7 +103,7 @@ public static partial class ShopScene
         Label(e, panel.Owner, "Title", "Table upgrade", new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(380f, 44f), 32f, Palette.UiText);
         Label(e, panel.Owner, "Info", "+3 boxes on the table", new Vector2(0.5f, 0f), new Vector2(0f, 76f), new Vector2(380f, 30f), 22f, Palette.UiText);
         up.levelAndMaxText = Label(e, panel.Owner, "Level", "Lv.1", new Vector2(0.5f, 0f), new Vector2(0f, 116f), new Vector2(200f, 40f), 30f, Palette.UiAccent);
-        var buy = Button(e, panel.Owner, "BuyButton", new Vector2(0.5f, 1f), new Vector2(0f, -54f), new Vector2(220f, 64f), Palette.UiButton);
+        var buy = Button(e, panel.Owner, "BuyButton", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(220f, 64f), Palette.UiButton);
         buy.OnClick = up.IncreaseTableCapacity;
         Panel(e, buy.Owner, "CashIcon", new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(40f, 28f), Palette.UiTextLight, ImageShape.Icon, "cash");
         up.uiPriceAndMaxText = Label(e, buy.Owner, "Price", "0", new Vector2(0.5f, 0.5f), new Vector2(20f, 0f), new Vector2(140f, 50f), 32f, Palette.UiTextLight);
@@ -111,6 +111,7 @@ public static partial class ShopScene
         close.Shape = ImageShape.Circle;
         close.Icon = "close";
         close.OnClick = up.OffPanel;
+        Label(e, close.Owner, "X", "X", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f), 26f, Palette.UiTextLight);
         panel.Owner.SetActive(false);
         up.Panel = panel.Owner;
     }
@@ -211,9 +212,11 @@ public static partial class ShopScene
 
         var house = obj.AddComponent<CatHouse>();
         var cat1 = Models.Cat(e, null, plan.Kind);
+        cat1.LocalScale = new Vector3(Templates.CatScale);
         cat1.Position = cat1Point.Position;
         cat1.LookAt(bowl.Position);
         var cat2 = Models.Cat(e, null, plan.Kind);
+        cat2.LocalScale = new Vector3(Templates.CatScale);
         cat2.Position = cat2Point.Position;
         cat2.LookAt(bowl.Position);
         cat1.SetParent(obj, keepWorldPlacement: true);

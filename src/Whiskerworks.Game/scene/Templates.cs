@@ -109,12 +109,17 @@ public static class Templates
         return root;
     });
 
+    /// <summary>Cats are drawn larger than life so they read at the shop camera's distance.</summary>
+    public const float CatScale = 1.8f;
+
     /// <summary>A grown cat on a display slot.</summary>
     public static Template DisplayCat(CatKind kind) => Cached("DisplayCat", (int)kind, e =>
     {
-        var cat = Models.Cat(e, null, kind);
+        var root = e.CreateObject("DisplayCat");
+        var cat = Models.Cat(e, root, kind);
+        cat.LocalScale = new Vector3(CatScale);
         cat.GetComponent<Animator>()?.SetBool("Stand", true);
-        return cat;
+        return root;
     });
 
     /// <summary>
@@ -130,7 +135,7 @@ public static class Templates
     {
         var root = e.CreateObject("CarriedCat");
         var cat = Models.Cat(e, root, kind);
-        cat.LocalScale = new Vector3(0.8f / HoldScale);
+        cat.LocalScale = new Vector3(1.2f / HoldScale);
         cat.LocalPosition = new Vector3(0f, -0.15f / HoldScale, 0f);
         return root;
     });
@@ -138,8 +143,11 @@ public static class Templates
     /// <summary>A kitten, made in a cat house.</summary>
     public static Template Kitten(CatKind kind) => Cached("Kitten", (int)kind, e =>
     {
-        var kitten = Models.Kitten(e, null, kind);
-        return kitten;
+        var root = e.CreateObject("Kitten");
+        var kitten = Models.Kitten(e, root, kind);
+        kitten.LocalScale = new Vector3(CatScale);
+        // The kitten's animator stays on the model; the house finds it among the children.
+        return root;
     });
 
     /// <summary>The kitten a customer carries away.</summary>
@@ -147,7 +155,7 @@ public static class Templates
     {
         var root = e.CreateObject("CarriedKitten");
         var kitten = Models.Kitten(e, root, kind);
-        kitten.LocalScale = new Vector3(1f / HoldScale);
+        kitten.LocalScale = new Vector3(1.4f / HoldScale);
         kitten.LocalPosition = new Vector3(0f, -0.05f / HoldScale, 0f);
         return root;
     });
