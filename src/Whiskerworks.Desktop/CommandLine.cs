@@ -16,8 +16,11 @@ public static class CommandLine
         "  --autoplay             let the game play itself\n" +
         "  --preview              show the model gallery\n" +
         "  --test-scene           show the renderer's check scene\n" +
+        "  --overlay              start with the F3 panel (frame time, counts) shown\n" +
+        "  --pause-at-frame N     testing aid: open the pause menu at frame N (with --screenshot, to capture it)\n" +
         "  --help                 show this text\n" +
         "  --version              show the version\n" +
+        "keys: Esc pause menu, F11 fullscreen, F3 panel, F12 screenshot\n" +
         "environment: WHISKERWORKS_FRAME_STATS=1 prints drawing time and allocations at exit\n";
 
     /// <summary>
@@ -78,6 +81,13 @@ public static class CommandLine
                         o.FloatSets.Add((key, fv));
                     else return Fail($"--set needs a number after '=', not '{value}'", out error);
                     break;
+                case "--pause-at-frame":
+                    if (!TakeValue(args, ref i, a, out string? pf, out error)) return null;
+                    if (!int.TryParse(pf, NumberStyles.None, CultureInfo.InvariantCulture, out int pfn) || pfn < 1)
+                        return Fail($"--pause-at-frame needs a whole number of at least 1, not '{pf}'", out error);
+                    o.PauseAtFrame = pfn;
+                    break;
+                case "--overlay": o.Overlay = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--preview": o.Preview = true; break;
                 case "--test-scene": o.TestScene = true; break;
@@ -93,6 +103,7 @@ public static class CommandLine
         if (o.ScreenshotPath is not null && !haveFrames) return Fail("--screenshot needs --frames N", out error);
         if (o.ScreenshotPath is null && haveFrames) return Fail("--frames is only for --screenshot", out error);
         if (o.Headless && o.ScreenshotPath is not null) return Fail("--headless has no window to take a screenshot of", out error);
+        if (o.Headless && (o.PauseAtFrame > 0 || o.Overlay)) return Fail("--pause-at-frame and --overlay need the window, not --headless", out error);
         if (o.Preview && o.TestScene) return Fail("--preview and --test-scene exclude each other", out error);
         return o;
     }

@@ -32,6 +32,12 @@ public sealed class DesktopOptions
     /// <summary>Opens the renderer's own check scene (shapes, a running figure, labels, an effect) instead of the game.</summary>
     public bool TestScene { get; set; }
 
+    /// <summary>Testing aid: opens the pause menu at this frame (0 = never).</summary>
+    public int PauseAtFrame { get; set; }
+
+    /// <summary>Starts with the F3 panel shown.</summary>
+    public bool Overlay { get; set; }
+
     /// <summary>Whole-number keys stored before the game starts (--set KEY=N).</summary>
     public List<(string Key, int Value)> IntSets { get; } = new();
 

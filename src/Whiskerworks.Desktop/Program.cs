@@ -50,7 +50,7 @@ public static class Program
         using (var store = new SqliteProgressStore(storePath, log, CommitPolicy.EveryFrame))
         {
             options.ApplySets(store);
-            return GameWindow.Run(options, audio => OptionsFor(options, store, log, audio, folder));
+            return GameWindow.Run(options, audio => OptionsFor(options, store, log, audio, folder), folder, log);
         }
     }
 

@@ -26,6 +26,18 @@ public sealed class CommandLineTests
         Assert.Equal(1UL, h.Seed);
     }
 
+    [Fact]
+    public void The_window_testing_aids_are_read()
+    {
+        var o = CommandLine.Parse(new[] { "--screenshot", "p.png", "--frames", "300", "--pause-at-frame", "280", "--overlay" }, out var err);
+        Assert.Null(err);
+        Assert.Equal(280, o!.PauseAtFrame);
+        Assert.True(o.Overlay);
+        var plain = CommandLine.Parse(Array.Empty<string>(), out _);
+        Assert.Equal(0, plain!.PauseAtFrame);
+        Assert.False(plain.Overlay);
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--seed")]
@@ -46,6 +58,11 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--seconds", "1", "--screenshot", "a.png", "--frames", "2")]
     [InlineData("--preview", "--test-scene")]
     [InlineData("preview")]
+    [InlineData("--pause-at-frame", "0")]
+    [InlineData("--pause-at-frame", "soon")]
+    [InlineData("--pause-at-frame")]
+    [InlineData("--headless", "--seconds", "1", "--overlay")]
+    [InlineData("--headless", "--seconds", "1", "--pause-at-frame", "5")]
     public void Bad_lines_are_refused_with_a_reason(params string[] args)
     {
         var o = CommandLine.Parse(args, out var err);

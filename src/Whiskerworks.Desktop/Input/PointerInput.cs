@@ -61,6 +61,18 @@ public sealed class PointerInput
         }
     }
 
+    /// <summary>
+    /// Lets go of everything (the game is being paused): a held joystick is released, a held
+    /// button will not be clicked, and the key axes are zeroed.
+    /// </summary>
+    public void Cancel()
+    {
+        if (_joystickPress) _engine.Joystick.Release();
+        _joystickPress = false;
+        _uiPress = null;
+        _engine.Joystick.SetExternalAxes(0f, 0f);
+    }
+
     /// <summary>Feeds the keys and stick of one frame to the joystick's external axes.</summary>
     public void Axes(bool up, bool down, bool left, bool right, Vector2 stick)
     {

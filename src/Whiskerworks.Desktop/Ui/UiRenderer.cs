@@ -47,6 +47,9 @@ internal sealed class UiRenderer : IDisposable
         engine.SceneBuilt += _ => _text.Clear();
     }
 
+    /// <summary>The font every label is drawn with.</summary>
+    public Font Font => _text.Font;
+
     /// <summary>The button the pointer is holding down, drawn pressed.</summary>
     public Button? PressedButton { get; set; }
 
