@@ -60,6 +60,7 @@ internal static class GameWindow
 
         var audio = RaylibAudioBackend.TryOpen();
         var engine = new Engine(makeOptions(audio));
+        if (audio is null) engine.Log.Info("no sound device: the game runs silently");
         var autoplay = options.Autoplay ? Whiskerworks.Game.ShopGame.EnableAutoplay(engine) : null;
         var scene = new SceneRenderer(engine);
         var ui = new UiRenderer(engine);

@@ -17,14 +17,18 @@ public static class HeadlessRun
         host.Start(0);
         host.RunSeconds(options.Seconds);
         host.Engine.Store.Flush();
-        output.Write(ToJson(host.Engine.Store, host.Frames, host.Engine.LiveObjectCount));
+        var shop = Whiskerworks.Game.ShopGame.Counters(host.Engine);
+        output.Write(ToJson(host.Engine.Store, host.Frames, host.Engine.LiveObjectCount, shop));
         output.WriteLine();
         output.Flush();
         return 0;
     }
 
-    /// <summary>The JSON object {"keys":{...},"counters":{"frames":..,"objects":..}} for a store and counters.</summary>
-    public static string ToJson(ProgressStore store, long frames, int objects)
+    /// <summary>
+    /// The JSON object {"keys":{...},"counters":{"frames":..,"objects":.., and the shop's counters}}
+    /// for a store and counters.
+    /// </summary>
+    public static string ToJson(ProgressStore store, long frames, int objects, IReadOnlyList<(string Name, long Value)>? shop = null)
     {
         var entries = new List<StoreEntry>();
         store.CopyEntriesTo(entries);
@@ -43,6 +47,7 @@ public static class HeadlessRun
             w.WriteStartObject("counters");
             w.WriteNumber("frames", frames);
             w.WriteNumber("objects", objects);
+            if (shop is not null) foreach (var (name, value) in shop) w.WriteNumber(name, value);
             w.WriteEndObject();
             w.WriteEndObject();
         }

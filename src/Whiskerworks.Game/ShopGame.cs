@@ -50,6 +50,30 @@ public static class ShopGame
     }
 
     /// <summary>
+    /// What a run of the shop has done so far, for reports: customers served, cash earned
+    /// (collected from piles), customers and workers in the shop now.
+    /// </summary>
+    public static IReadOnlyList<(string Name, long Value)> Counters(Engine engine)
+    {
+        int customers = 0, workers = 0;
+        var objects = engine.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            if (o.GetComponent<Customers.Customer>() is not null) customers++;
+            if (o.GetComponent<Staff.Employee>() is not null) workers++;
+        }
+        return new (string, long)[]
+        {
+            ("customersServed", Customers.CashierTable.inst?.SoldCount ?? 0),
+            ("cashEarned", Start.GameManager.inst?.CashEarned ?? 0),
+            ("customersInShop", customers),
+            ("workers", workers),
+        };
+    }
+
+    /// <summary>
     /// Engine options for a run of the game: the scenes, the store (in memory when
     /// <paramref name="store"/> is null), the log, the random seed, the audio backend (silent when
     /// null) and the folder of the local service files.

@@ -36,6 +36,9 @@ public sealed class GameManager : Component
     /// <summary>The cash total shown to the player.</summary>
     public TextLabel? _Totalcashtext;
 
+    /// <summary>Cash collected from the piles since the scene started (spending not counted).</summary>
+    public long CashEarned;
+
     /// <summary>Tweens still counting the label towards a total.</summary>
     private int _countUps;
 
@@ -82,6 +85,7 @@ public sealed class GameManager : Component
         var store = Engine.Store;
         int Previouscashvalue = store.GetInt(Keys.TotalCash);
         int total = Previouscashvalue + _cash;
+        if (_cash > 0) CashEarned += _cash;
         store.SetInt(Keys.TotalCash, total);
         var label = _Totalcashtext;
         if (label is null) return;
