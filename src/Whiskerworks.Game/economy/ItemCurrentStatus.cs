@@ -50,6 +50,9 @@ public sealed class ItemCurrentStatus : Component
     public CatBoxSpwaner? table;
     public bool IsUnlockItem;
 
+    /// <summary>Played where the item pops in when it is bought without a reveal box.</summary>
+    public Template? unlockEffect;
+
     private string PriceKey => item_name + Keys.PriceSuffix;
 
     protected override void onCreate()
@@ -183,6 +186,7 @@ public sealed class ItemCurrentStatus : Component
     private void Pop()
     {
         if (_mainItem is null) return;
+        if (unlockEffect is not null) Engine.Instantiate(unlockEffect, _mainItem.Position, System.Numerics.Quaternion.Identity);
         _mainItem.LocalScale = System.Numerics.Vector3.Zero;
         Engine.Tweens.Scale(_mainItem, 1f, 0.2f).SetEase(Ease.InSine);
         _mainItem.SetActive(true);

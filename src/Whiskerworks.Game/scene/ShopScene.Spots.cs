@@ -61,6 +61,7 @@ public static partial class ShopScene
         spot._mainItem = Require(s.Unlockables.GetValueOrDefault(item), "Spot_" + item, "_mainItem");
         spot._itemprice = ShopPrices.Of(item);
         spot._Totalcashtext = s.CashLabel;
+        spot.unlockEffect = Templates.UnlockSparkle;
 
         var bar = e.CreateObject("LockBar", obj);
         Block(e, bar, "SpotEdge", at + new Vector3(0f, 0.06f, 0f), new Vector3(L.SpotSize, 0.03f, L.SpotSize), Palette.UnlockSpot, solid: false);

@@ -231,6 +231,9 @@ public static class Templates
     /// <summary>A puff where a customer takes a cat.</summary>
     public static readonly Template TakePoof = Effect("TakePoof", EffectStyle.Hearts, new Rgba(1f, 0.55f, 0.7f, 1f), 0.9f, 0.8f);
 
+    /// <summary>Sparkles where a bought item pops in.</summary>
+    public static readonly Template UnlockSparkle = Effect("UnlockSparkle", EffectStyle.Sparkle, new Rgba(1f, 0.85f, 0.3f, 1f), 1.2f, 2.2f);
+
     /// <summary>Confetti where a reveal box bursts.</summary>
     public static readonly Template RevealBurst = Effect("RevealBurst", EffectStyle.Confetti, Rgba.White, 1.4f, 1.6f);
 
