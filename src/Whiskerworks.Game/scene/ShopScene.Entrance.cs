@@ -28,8 +28,8 @@ public static partial class ShopScene
 
         // Two glass leaves: gate 1 hinged on the right post, gate 2 on the left; both swing out.
         float half = L.EntranceWidth * 0.5f;
-        door._gate1 = Leaf(e, doorObj, "Gate1", new Vector3(half, 0f, 0f), mirrored: true);
-        door._gate2 = Leaf(e, doorObj, "Gate2", new Vector3(-half, 0f, 0f), mirrored: false);
+        door._gate1 = Leaf(e, doorObj, "Gate1", new Vector3(half, 0f, 0f), half, mirrored: true);
+        door._gate2 = Leaf(e, doorObj, "Gate2", new Vector3(-half, 0f, 0f), half, mirrored: false);
 
         // The ribbon across the way in, shown once bought (its reveal box stands in front of it).
         var gate = Models.Ribbon(e, null, L.EntranceWidth + 0.2f);
@@ -54,13 +54,16 @@ public static partial class ShopScene
         s.Unlockables[Names.RibbonItem] = gate;
     }
 
-    private static SceneObject Leaf(Engine e, SceneObject door, string name, Vector3 hinge, bool mirrored)
+    /// <summary>
+    /// A door leaf hinged at <paramref name="hinge"/> (local to the door): the swinging object is
+    /// turned by Euler angles whose x is −90 when shut, and the model under it is stood back up,
+    /// so the leaf turns about the vertical through its hinge. A mirrored leaf reaches the other way.
+    /// </summary>
+    private static SceneObject Leaf(Engine e, SceneObject door, string name, Vector3 hinge, float width, bool mirrored)
     {
-        // The swinging object is turned by Euler angles whose x is −90 when shut; the model under
-        // it is stood back up, so the leaf turns about the vertical through its hinge.
         var leaf = e.CreateObject(name, door);
         leaf.LocalPosition = hinge;
-        leaf.Rotation = MathUtil.Euler(-90f, 0f, 0f);
+        leaf.LocalRotation = MathUtil.Euler(-90f, 0f, 0f);
         var upright = e.CreateObject(name + "Upright", leaf);
         upright.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
         if (mirrored)
@@ -69,7 +72,7 @@ public static partial class ShopScene
             upright = e.CreateObject(name + "Mirror", upright);
             upright.LocalRotation = MathUtil.Euler(0f, 180f, 0f);
         }
-        Models.DoorLeaf(e, upright, L.EntranceWidth * 0.5f);
+        Models.DoorLeaf(e, upright, width);
         return leaf;
     }
 

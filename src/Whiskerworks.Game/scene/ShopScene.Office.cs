@@ -38,8 +38,8 @@ public static partial class ShopScene
         dc.Size = new Vector3(L.OfficeDoorWidth, 2.2f, 1.6f);
         dc.Center = new Vector3(0f, 1.1f, 0f);
         var doors = doorObj.AddComponent<HRDoors>();
-        doors.doorSide1 = OfficeLeaf(e, doorObj, "DoorSide1", new Vector3(-L.OfficeDoorWidth * 0.5f, 0f, 0f), false);
-        doors.doorSide2 = OfficeLeaf(e, doorObj, "DoorSide2", new Vector3(L.OfficeDoorWidth * 0.5f, 0f, 0f), true);
+        doors.doorSide1 = Leaf(e, doorObj, "DoorSide1", new Vector3(-L.OfficeDoorWidth * 0.5f, 0f, 0f), L.OfficeDoorWidth * 0.5f, mirrored: false);
+        doors.doorSide2 = Leaf(e, doorObj, "DoorSide2", new Vector3(L.OfficeDoorWidth * 0.5f, 0f, 0f), L.OfficeDoorWidth * 0.5f, mirrored: true);
         s.OfficeDoor = doors;
         s.OfficeDoorCollider = dc;
 
@@ -73,23 +73,6 @@ public static partial class ShopScene
 
         BuildOfficePanels(e, s, office);
         s.Office = office;
-    }
-
-    private static SceneObject OfficeLeaf(Engine e, SceneObject door, string name, Vector3 hinge, bool mirrored)
-    {
-        var leaf = e.CreateObject(name, door);
-        leaf.LocalPosition = hinge;
-        leaf.LocalRotation = MathUtil.Euler(-90f, 0f, 0f);
-        var upright = e.CreateObject(name + "Upright", leaf);
-        upright.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
-        if (mirrored)
-        {
-            // Turned about its own hinge so it reaches the other way.
-            upright = e.CreateObject(name + "Mirror", upright);
-            upright.LocalRotation = MathUtil.Euler(0f, 180f, 0f);
-        }
-        Models.DoorLeaf(e, upright, L.OfficeDoorWidth * 0.5f);
-        return leaf;
     }
 
     private static SceneObject Desk(Engine e, SceneObject room, string name, Vector3 at, string title)
