@@ -26,7 +26,11 @@ public static class SplashScene
         var camera = cam.AddComponent<Camera>();
         camera.Background = Rgba.FromHex(0xFFD9A8);
         camera.FieldOfView = 35f;
-        e.CreateObject("Sun").AddComponent<DirectionalLight>();
+        var sun = e.CreateObject("Sun");
+        sun.Rotation = Whiskerworks.Platform.Maths.MathUtil.Euler(55f, -30f, 0f);
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Color = Palette.Sunlight;
+        light.Ambient = Palette.AmbientLight;
 
         // A cat on a box turning slowly on a round plate.
         var stage = e.CreateObject("Stage");
