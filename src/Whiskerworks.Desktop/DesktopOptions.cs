@@ -38,6 +38,19 @@ public sealed class DesktopOptions
     /// <summary>Starts with the F3 panel shown.</summary>
     public bool Overlay { get; set; }
 
+    /// <summary>A message for the player shown on screen for a while at start (a progress file that could not be used).</summary>
+    public string? StartNotice { get; set; }
+
+    /// <summary>The player's message about a store that had to be set aside or cannot be saved, or null when all is well.</summary>
+    public static string? NoticeFor(Whiskerworks.Platform.Storage.SqliteProgressStore store)
+    {
+        if (store.MovedAsidePath is string aside)
+            return $"Your progress file could not be read. It was kept as {Path.GetFileName(aside)} and a new shop was started.";
+        if (!store.IsPersistent)
+            return $"Progress cannot be saved in {Path.GetDirectoryName(Path.GetFullPath(store.FilePath))}: this game will not be kept.";
+        return null;
+    }
+
     /// <summary>Whole-number keys stored before the game starts (--set KEY=N).</summary>
     public List<(string Key, int Value)> IntSets { get; } = new();
 

@@ -69,6 +69,7 @@ internal static class GameWindow
         var menu = new PauseMenu();
         var overlay = new DebugOverlay(engine) { Visible = options.Overlay };
         var toast = new Toast();
+        if (options.StartNotice is string notice) toast.Show(notice, 8f);
         var toggles = new AudioToggles(engine);
         bool shown = true;
         bool quit = false;

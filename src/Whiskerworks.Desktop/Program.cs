@@ -49,6 +49,7 @@ public static class Program
         }
         using (var store = new SqliteProgressStore(storePath, log, CommitPolicy.EveryFrame))
         {
+            options.StartNotice = DesktopOptions.NoticeFor(store);
             options.ApplySets(store);
             return GameWindow.Run(options, audio => OptionsFor(options, store, log, audio, folder), folder, log);
         }

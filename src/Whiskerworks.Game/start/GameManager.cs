@@ -85,7 +85,11 @@ public sealed class GameManager : Component
         var store = Engine.Store;
         int Previouscashvalue = store.GetInt(Keys.TotalCash);
         int total = Previouscashvalue + _cash;
-        if (_cash > 0) CashEarned += _cash;
+        if (_cash > 0)
+        {
+            CashEarned += _cash;
+            store.SetInt(Keys.LifetimeEarnings, store.GetInt(Keys.LifetimeEarnings) + _cash);
+        }
         store.SetInt(Keys.TotalCash, total);
         var label = _Totalcashtext;
         if (label is null) return;

@@ -20,6 +20,12 @@ public static class Keys
     public const string DoorOpening = "DoorOpening";
     public const string StartCamera = "StartCamera";
 
+    /// <summary>
+    /// All cash ever collected (piles and the starting pile), raised in the same frame as
+    /// "TotalCash": the cash total plus everything spent always equals it, which the crash tests check.
+    /// </summary>
+    public const string LifetimeEarnings = "LifetimeEarnings";
+
     /// <summary>Suffix of an area's slot count and of a table's stack size.</summary>
     public const string CapacitySuffix = "Capacity";
 
