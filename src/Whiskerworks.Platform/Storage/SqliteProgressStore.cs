@@ -299,7 +299,13 @@ public sealed class SqliteProgressStore : ProgressStore
             }
         }
         fresh = !hasKv && !hasMeta;
-        if (fresh) return null;
+        if (fresh)
+        {
+            // An empty file is a new store; a database holding other tables is not ours to write into.
+            object? others = Scalar(db, "SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite_%'");
+            if (others is long n && n > 0) return "not a progress database: it holds other tables";
+            return null;
+        }
         if (!hasKv || !hasMeta) return "incomplete schema: " + (hasKv ? "no meta table" : "no kv table");
         object? version = Scalar(db, "SELECT value FROM meta WHERE key = 'schema_version'");
         if (version is not long v || v != SchemaVersion)
