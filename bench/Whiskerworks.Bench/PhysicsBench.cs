@@ -25,14 +25,6 @@ public class PhysicsBench
     private readonly Body[] _bodies = new Body[Walkers];
     private readonly Vector3[] _heading = new Vector3[Walkers];
 
-    /// <summary>Counts zone events so the benchmark can tell the zones are really being crossed.</summary>
-    private sealed class Counter : Component
-    {
-        public int Events;
-        protected internal override void onZoneEnter(Collider other) => Events++;
-        protected internal override void onZoneStay(Collider other) => Events++;
-        protected internal override void onZoneExit(Collider other) => Events++;
-    }
 
     [GlobalSetup]
     public void Setup()
@@ -56,7 +48,7 @@ public class PhysicsBench
         _door.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 0.2f);
 
         // 100 zones: 10 × 10 areas of about 2.5 × 2.5.
-        Counter? anyZone = null;
+        ZoneCounter? anyZone = null;
         for (int i = 0; i < 10; i++)
             for (int j = 0; j < 10; j++)
             {
@@ -65,7 +57,7 @@ public class PhysicsBench
                 var box = o.AddComponent<BoxCollider>();
                 box.Size = new Vector3(2.5f, 1, 2.5f);
                 box.IsTrigger = true;
-                anyZone ??= o.AddComponent<Counter>();
+                anyZone ??= o.AddComponent<ZoneCounter>();
             }
 
         for (int k = 0; k < Walkers; k++)
@@ -81,7 +73,7 @@ public class PhysicsBench
                 zone.Center = new Vector3(0, 1, 0);
                 zone.Size = new Vector3(1.2f, 2, 1.2f);
                 zone.IsTrigger = true;
-                sensor.AddComponent<Counter>();
+                sensor.AddComponent<ZoneCounter>();
             }
             _bodies[k] = o.AddComponent<Body>();
             float a = rnd.Range(0f, FloatMath.Tau);

@@ -7,13 +7,24 @@ namespace Whiskerworks.Bench;
 
 /// <summary>
 /// Benchmarks. `store-soak` runs the store's one-minute write pattern and prints commit-time
-/// percentiles; anything else goes to BenchmarkDotNet (for example `--filter *TweenBench*`).
+/// percentiles; `sim-speed`, `frame-alloc`, `soak` and `start-up` measure the busy shop headless (see
+/// <see cref="GameModes"/>); anything else goes to BenchmarkDotNet (for example `--filter *TweenBench*`).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "store-soak") return StoreSoak();
+        if (args.Length > 0)
+        {
+            switch (args[0])
+            {
+                case "store-soak": return StoreSoak();
+                case "sim-speed": return GameModes.SimSpeed(args);
+                case "frame-alloc": return GameModes.FrameAlloc(args);
+                case "soak": return GameModes.Soak(args);
+                case "start-up": return GameModes.StartUp();
+            }
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -12,6 +12,7 @@ public static class CommandLine
         "  --seed N               seed of the random source (default 1)\n" +
         "  --headless --seconds N run N simulated seconds without a window, print the store as JSON\n" +
         "  --screenshot PATH --frames N  draw N frames, save the last as a PNG, exit\n" +
+        "  --size WxH             open the window at this size (e.g. 1920x1080)\n" +
         "  --set KEY=VALUE        store VALUE (whole number, or decimal for a float key) under KEY before the game starts; repeatable\n" +
         "  --autoplay             let the game play itself\n" +
         "  --preview              show the model gallery\n" +
@@ -70,6 +71,17 @@ public static class CommandLine
                     o.Frames = f;
                     haveFrames = true;
                     break;
+                case "--size":
+                {
+                    if (!TakeValue(args, ref i, a, out string? sz, out error)) return null;
+                    var parts = sz!.Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int sw)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int sh) || sw < 320 || sh < 240 || sw > 7680 || sh > 4320)
+                        return Fail($"--size needs WIDTHxHEIGHT between 320x240 and 7680x4320, not '{sz}'", out error);
+                    o.WindowWidth = sw;
+                    o.WindowHeight = sh;
+                    break;
+                }
                 case "--set":
                     if (!TakeValue(args, ref i, a, out string? kv, out error)) return null;
                     int eq = kv!.IndexOf('=');

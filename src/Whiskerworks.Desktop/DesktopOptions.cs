@@ -38,6 +38,12 @@ public sealed class DesktopOptions
     /// <summary>Starts with the F3 panel shown.</summary>
     public bool Overlay { get; set; }
 
+    /// <summary>Window width asked for on the command line (--size), or null for the remembered or default one.</summary>
+    public int? WindowWidth { get; set; }
+
+    /// <summary>Window height asked for on the command line (--size).</summary>
+    public int? WindowHeight { get; set; }
+
     /// <summary>A message for the player shown on screen for a while at start (a progress file that could not be used).</summary>
     public string? StartNotice { get; set; }
 

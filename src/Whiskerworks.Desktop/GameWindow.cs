@@ -48,7 +48,9 @@ internal static class GameWindow
         }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
-        Raylib.InitWindow(capturing ? Width : settings.Width, capturing ? Height : settings.Height, "Whiskerworks");
+        int w0 = capturing ? options.WindowWidth ?? Width : options.WindowWidth ?? settings.Width;
+        int h0 = capturing ? options.WindowHeight ?? Height : options.WindowHeight ?? settings.Height;
+        Raylib.InitWindow(w0, h0, "Whiskerworks");
         Directory.SetCurrentDirectory(cwd);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);

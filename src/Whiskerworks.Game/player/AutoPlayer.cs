@@ -32,6 +32,7 @@ public sealed class AutoPlayer : Component
     private float _taskTime;
     private CatArea? _area;
     private string _why = "";
+    private bool _steppingOff;
 
     /// <summary>What the player is doing now, for the overlay and the logs.</summary>
     public string Doing => _why;
@@ -150,13 +151,26 @@ public sealed class AutoPlayer : Component
         var pile = CashierTable.inst?._addcash;
         if (pile is not null && pile.IsActiveAndEnabled && pile.havecash > 0 && !pile.isRemoving && p._boxesPicked.Count == 0)
         {
-            if (!Near(at, pile.Owner.Position, 0.3f) || _task != Task.Collect)
+            // A pile pays out when walked onto: standing on it already, step off first.
+            var onPile = pile.Owner.Position;
+            var off = onPile + new Vector3(2.2f, 0f, 0f);
+            _task = Task.Collect;
+            if (_steppingOff && Near(at, onPile, 1.9f))
             {
-                _task = Task.Collect;
-                GoTo(pile.Owner.Position, "collecting cash");
+                GoTo(off, "stepping off the cash pile");
                 return;
             }
+            _steppingOff = false;
+            if (Near(at, onPile, 0.5f))
+            {
+                _steppingOff = true;
+                GoTo(off, "stepping off the cash pile");
+                return;
+            }
+            GoTo(onPile, "collecting cash");
+            return;
         }
+        _steppingOff = false;
 
         // Customers waiting at the counter and no cashier: bill them.
         var counter = CashierTable.inst;

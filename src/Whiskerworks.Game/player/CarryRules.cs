@@ -50,7 +50,7 @@ public static class CarryRules
         var top = stack[^1];
         // The bottle flies hidden into the bowl and is removed once it lands.
         if (house.bowlFood is not null)
-            engine.Tweens.Jump(top, house.bowlFood.Position, 1f, 1, 0.25f).SetEase(Ease.InSine).OnComplete(() => engine.Destroy(top));
+            FlyAndRemove(top, house.bowlFood.Position);
         else engine.Destroy(top, 0.25f);
         house.hasMilk++;
         house._milkcounttxt?.SetNumber(house.hasMilk);
@@ -65,6 +65,13 @@ public static class CarryRules
             house.DrinkingMilk();
         }
         return true;
+    }
+
+    // Apart from DropMilk so that a full house, refused many times a second, makes no closure.
+    private static void FlyAndRemove(SceneObject item, Vector3 to)
+    {
+        var engine = item.Engine;
+        engine.Tweens.Jump(item, to, 1f, 1, 0.25f).SetEase(Ease.InSine).OnComplete(() => engine.Destroy(item));
     }
 
     /// <summary>Throws the carrier's top item away.</summary>

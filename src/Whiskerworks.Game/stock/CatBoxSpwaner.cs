@@ -131,7 +131,12 @@ public sealed class CatBoxSpwaner : Component
         if (_boxcount < 1 || _catbox1 is null || !carrier.IsAlive) return;
         int capacity = Engine.Store.GetInt(carrier.CapacityKey);
         if (carrier.CarriedItems.Count >= capacity || carrier.ClaimedCount >= capacity) return;
+        HandOut(carrier, _catbox1);
+    }
 
+    // Kept apart from the checks above: its completion closure is made only for a box that leaves.
+    private void HandOut(ICarrier carrier, Template box)
+    {
         _fillTween.Kill();
         if (_imgfill is not null) _imgfill.FillAmount = 0f;
         var hidden = _boxes[_boxcount - 1];
@@ -140,7 +145,7 @@ public sealed class CatBoxSpwaner : Component
         if (_fillimgMain is not null) _fillimgMain.Owner.Position = hidden.Position + new Vector3(0f, 0.5f, 0f);
         if (_imgfill is not null) _fillTween = Engine.Tweens.Fill(_imgfill, 1f, animspeed);
 
-        var item = Engine.Instantiate(_catbox1, hidden.Position, Quaternion.Identity);
+        var item = Engine.Instantiate(box, hidden.Position, Quaternion.Identity);
         carrier.ClaimedCount++;
         var tw = Engine.Tweens;
         var seq = tw.CreateSequence();

@@ -1,0 +1,50 @@
+#!/usr/bin/env bash
+# Window measurements under a virtual display (1280x720, software GL unless a GPU is present):
+#  1. the busy shop, autoplay on, for FRAMES frames (default 3600, a minute at 60 frames per
+#     second): the window's frame statistics (draw median and p99, bytes allocated per frame),
+#     the wall time and the peak resident memory;
+#  2. start-up: process start to the first frame shown and saved (--frames 1);
+#  3. a headless run of the busy shop (600 simulated seconds): wall time and peak resident memory;
+#  4. the bare drawing reference (bench/Whiskerworks.BareDraw) for FRAMES frames.
+# Usage: bash scripts/bench-window.sh [FRAMES]
+set -euo pipefail
+cd "$(dirname "$0")/.."
+frames=${1:-3600}
+tmp=$(mktemp -d /tmp/whiskerworks-bench-XXXXXX)
+trap 'rm -rf "$tmp"' EXIT
+dotnet build src/Whiskerworks.Desktop -c Release -v q -nologo >/dev/null
+exe=(dotnet src/Whiskerworks.Desktop/bin/Release/net10.0/Whiskerworks.dll)
+
+# The busy shop: tutorial done, entrance cut, everything bought, three fast workers, the cashier.
+busy=(--set Tutorial=1 --set TutorialPoint=3 --set PlayerPos=1 --set DoorOpening=1 --set TotalCash=500
+      --set HiredEmployee=3 --set EmployeeSpeed=3.0)
+for item in RibbonItem CashierTable CatBoxTable1 CatBoxTable2 CatBoxTable3 CatToyBoxTable1 CatMilkTable \
+            CommonCatArea1 CommonCatArea2 RareCatArea1 RareCatArea2 EpicCatArea1 EpicCatArea2 ToyShopArea \
+            CommonCatHouseArea RareCatHouseArea EpicCatHouseArea HR_Hier HR_Capacity CashierWorker; do
+  busy+=(--set "$item=1" --set "${item}Price=0")
+done
+
+peak() { grep -E "Maximum resident set size" "$1" | awk '{print $NF " KB"}'; }
+wall() { grep -E "Elapsed \(wall clock\)" "$1" | awk '{print $NF}'; }
+
+echo "== window: busy shop, autoplay, $frames frames at 1280x720"
+WHISKERWORKS_FRAME_STATS=1 /usr/bin/time -v -o "$tmp/window.time" \
+  xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --store "$tmp/window.db" "${busy[@]}" --autoplay \
+  --screenshot "$tmp/window.png" --frames "$frames" 2>&1 | grep -E "frame stats|ERROR" || true
+echo "wall $(wall "$tmp/window.time") for $frames frames; peak resident (xvfb-run and children, largest) $(peak "$tmp/window.time")"
+
+echo "== start-up: process start to the first frame shown and saved"
+for run in 1 2 3; do
+  start=$(date +%s.%N)
+  xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --store "$tmp/start$run.db" --screenshot "$tmp/start.png" --frames 1 >/dev/null 2>&1
+  end=$(date +%s.%N)
+  echo "run $run: $(echo "$end - $start" | bc) s (includes starting the virtual display)"
+done
+
+echo "== headless: busy shop, 600 simulated seconds"
+/usr/bin/time -v -o "$tmp/headless.time" "${exe[@]}" --store "$tmp/headless.db" "${busy[@]}" --headless --seconds 600 >/dev/null 2>&1
+echo "wall $(wall "$tmp/headless.time"); peak resident $(peak "$tmp/headless.time")"
+
+echo "== bare Raylib-cs: 675 cubes and spheres in the same window, for comparison"
+dotnet build bench/Whiskerworks.BareDraw -c Release -v q -nologo >/dev/null
+xvfb-run -a -s "-screen 0 1280x720x24" dotnet bench/Whiskerworks.BareDraw/bin/Release/net10.0/Whiskerworks.BareDraw.dll --frames "$frames" 2>&1 | grep "bare draw"
