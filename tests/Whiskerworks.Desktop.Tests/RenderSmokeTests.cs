@@ -8,12 +8,13 @@ public sealed class RenderSmokeTests
 
     public RenderSmokeTests(Xunit.Abstractions.ITestOutputHelper output) => _out = output;
 
-    // The game (its splash at frame 90) and the renderer's check scene, which has every shape,
-    // labels and effects in view.
+    // The game (its splash at frame 90), the renderer's check scene, which has every shape,
+    // labels and effects in view, and the pause menu open over the shop.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public async Task The_game_draws_a_1280x720_picture_that_is_not_one_flat_colour(bool testScene)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public async Task The_game_draws_a_1280x720_picture_that_is_not_one_flat_colour(bool testScene, bool paused)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -32,8 +33,9 @@ public sealed class RenderSmokeTests
                 RedirectStandardOutput = true,
                 WorkingDirectory = dir,
             };
-            foreach (var a in new[] { game, "--screenshot", png, "--frames", "90", "--store", Path.Combine(dir, "tmp.db") }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { game, "--screenshot", png, "--frames", paused ? "220" : "90", "--store", Path.Combine(dir, "tmp.db") }) psi.ArgumentList.Add(a);
             if (testScene) psi.ArgumentList.Add("--test-scene");
+            if (paused) foreach (var a in new[] { "--pause-at-frame", "200", "--overlay" }) psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             var err = p.StandardError.ReadToEndAsync();
             _ = p.StandardOutput.ReadToEndAsync();
