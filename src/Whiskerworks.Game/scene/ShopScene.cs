@@ -182,6 +182,8 @@ public static partial class ShopScene
         move.playerchildTranform = model;
         move.speed = L.PlayerSpeed;
         detection.MovementController = move;
+        player.AddComponent<Footsteps>().movement = move;
+        e.Navigation.AddSeparationObstacle(player);
         detection.cashTemplate = Templates.SpendingBanknote;
         detection._boxpickedPoint = Require(model.FindChild("CarryPoint"), "Player", "_boxpickedPoint");
 
