@@ -56,7 +56,7 @@ public sealed class SmoothCameraFollow : Component
     protected override void onPhysicsStep()
     {
         Follow(Owner, camTarget, _offset.X, distance, height, smoothness, ref velocity, Engine.Time.FixedDeltaTime);
-        if (camTarget is not null) RotateToTargetRotation();
+        RotateToTargetRotation();
     }
 
     /// <summary>The follow step both cameras share.</summary>

@@ -20,6 +20,6 @@ public sealed class UICamera : Component
     protected override void onPhysicsStep()
     {
         SmoothCameraFollow.Follow(Owner, camTarget, _offset.X, distance, height, smoothness, ref velocity, Engine.Time.FixedDeltaTime);
-        if (camTarget is not null) Owner.Rotation = MathUtil.Euler(targetRotation);
+        Owner.Rotation = MathUtil.Euler(targetRotation);
     }
 }
