@@ -31,6 +31,7 @@ public sealed class Tutorial : Component
     protected override void onFirstFrame()
     {
         var store = Engine.Store;
+        CatchUp();
         int step = store.GetInt(Keys.TutorialPoint);
         if (store.GetInt(Keys.Tutorial) == 0 && playerDetection is not null)
         {
@@ -39,6 +40,26 @@ public sealed class Tutorial : Component
             playerDetection._directionArrow?.SetActive(true);
         }
         if (step > 1 && _activeItem.Length > 2) _activeItem[2]?.SetActive(true);
+    }
+
+    /// <summary>
+    /// A game closed between buying a tutorial item and its reveal box bursting (2.5 s) would
+    /// find the item bought but the step not advanced, and no reveal ever comes again: the
+    /// tutorial would never end. The steps the reveals would have taken are taken here instead.
+    /// </summary>
+    private void CatchUp()
+    {
+        var store = Engine.Store;
+        if (store.GetInt(Keys.Tutorial) != 0) return;
+        if (store.GetInt(Keys.TutorialPoint) == 1 && store.GetInt(Names.RibbonItem) == 1) store.SetInt(Keys.TutorialPoint, 2);
+        if (store.GetInt(Keys.TutorialPoint) == 2 && store.GetInt(Names.CashierTable) == 1) store.SetInt(Keys.TutorialPoint, 3);
+        if (store.GetInt(Keys.TutorialPoint) == 3 && store.GetInt(Names.CatBoxTable1) == 1)
+        {
+            // The end of the tutorial, as the first table's reveal makes it.
+            if (playerDetection is not null) playerDetection.isshowDir = false;
+            GameManager.inst?.customerspwaner?.SetActive(true);
+            store.SetInt(Keys.Tutorial, 1);
+        }
     }
 
     /// <summary>Points the arrow at step <paramref name="point"/>'s goal and shows its object (steps 0 to 2).</summary>

@@ -117,3 +117,24 @@ public class TutorialRevealTests
         Assert.True(Whiskerworks.Platform.Maths.MathUtil.Angle(goal, pivot.Rotation) < 1f);
     }
 }
+
+public class TutorialCatchUpTests
+{
+    [Theory]
+    [InlineData(1, "RibbonItem", 2, 0)]
+    [InlineData(2, "CashierTable", 3, 0)]
+    [InlineData(3, "CatBoxTable1", 3, 1)]
+    public void A_game_closed_before_a_reveal_burst_takes_that_step_at_the_next_start(int step, string bought, int stepAfter, int tutorialAfter)
+    {
+        var store = ShopFixture.Store((Keys.Tutorial, 0), (Keys.TutorialPoint, step), (Keys.PlayerPos, step >= 2 ? 1 : 0), (Keys.DoorOpening, step >= 2 ? 1 : 0));
+        if (step >= 2) store.SetInt("RibbonItem", 1);
+        if (step >= 3) store.SetInt("CashierTable", 1);
+        store.SetInt(bought, 1);
+        using var host = ShopFixture.Shop(store);
+        Assert.Equal(stepAfter, store.GetInt(Keys.TutorialPoint));
+        Assert.Equal(tutorialAfter, store.GetInt(Keys.Tutorial));
+        if (tutorialAfter == 1) Assert.True(host.Engine.Find("CustomerSpawner").ActiveSelf);
+        else Assert.Equal(Whiskerworks.Game.Player.PlayerDetection.inst!._directionArrow!.GetComponent<DirectionArrow>()!._targetdirection!.Name,
+            stepAfter == 2 ? "Spot_CashierTable" : "Spot_CatBoxTable1");
+    }
+}
