@@ -36,8 +36,8 @@ internal sealed class ShopRefs
     public readonly Dictionary<string, ItemCurrentStatus> Spots = new(StringComparer.Ordinal);
     public readonly List<Employee> Workers = new();
 
-    /// <summary>The group of purchase spots the tutorial reveals at its step 2 (it stays shown afterwards).</summary>
-    public SceneObject? ShopSpots;
+    /// <summary>The tutorial's purchase spots, shown from its step 1 (they stay shown afterwards).</summary>
+    public SceneObject? TutorialSpots;
 
     /// <summary>What a spot opens, by its item name.</summary>
     public readonly Dictionary<string, SceneObject> Unlockables = new(StringComparer.Ordinal);

@@ -75,7 +75,10 @@ public static partial class ShopScene
         s.Unlockables[Names.CashierTable] = counterObj;
 
         // The customers' way: spawned on the pavement, sent on just inside the door, out past the turn.
-        var spawner = e.CreateObject("CustomerSpawner");
+        // The shop in business: the customer spawner and every purchase spot beyond the tutorial's.
+        // The game manager switches it on in normal play, the tutorial's end does at once.
+        var business = e.CreateObject("Business");
+        var spawner = e.CreateObject("CustomerSpawner", business);
         var sp = spawner.AddComponent<CustomerSpawner>();
         sp.spawnPoint = Point(e, "CustomerSpawnPoint", L.SpawnPoint, spawner);
         sp.spawnPoint.Rotation = MathUtil.Euler(0f, 90f, 0f);
@@ -100,8 +103,8 @@ public static partial class ShopScene
         end.Position = L.ExitWaypoint;
         Zone(end, new Vector3(1.6f, 2f, 1.6f));
 
-        spawner.SetActive(false);
-        s.CustomerSpawner = spawner;
+        business.SetActive(false);
+        s.CustomerSpawner = business;
         s.Spawner = sp;
     }
 }

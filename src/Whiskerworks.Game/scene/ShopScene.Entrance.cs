@@ -98,8 +98,9 @@ public static partial class ShopScene
         pileObj.SetActive(false);
         items.SetActive(false);
 
-        // Steps 1 and 2 show the purchase spots (the ribbon's among them); they stay shown afterwards.
-        var spots = Require(s.ShopSpots, "Tutorial", "the shop's spots");
+        // Steps 1 and 2 show the tutorial's purchase spots (ribbon item, counter, first table); they
+        // stay shown afterwards, so a restart before the cut still shows the bought ribbon.
+        var spots = Require(s.TutorialSpots, "Tutorial", "the tutorial's spots");
         var ribbonSpot = Require(s.Spots.GetValueOrDefault(Names.RibbonItem), "Tutorial", "the ribbon spot");
         var counterSpot = Require(s.Spots.GetValueOrDefault(Names.CashierTable), "Tutorial", "the counter spot");
         var tableSpot = Require(s.Spots.GetValueOrDefault(Names.CatBoxTable1), "Tutorial", "the first table's spot");

@@ -16,8 +16,11 @@ public static partial class ShopScene
 {
     private static void BuildSpots(Engine e, ShopRefs s)
     {
-        var group = e.CreateObject("ShopSpots");
-        s.ShopSpots = group;
+        // The tutorial's three purchases show from its step 1 on; every other spot comes with the
+        // shop in business, so a new player cannot spend the starting cash on anything else.
+        var group = e.CreateObject("TutorialSpots");
+        s.TutorialSpots = group;
+        var business = e.CreateObject("BusinessSpots", Require(s.CustomerSpawner, "Spots", "the business group"));
 
         // The first display area is the shop's from the start.
         var free = e.CreateObject("FreeArea_CommonCatArea1");
@@ -31,12 +34,12 @@ public static partial class ShopScene
         Spot(e, s, group, Names.RibbonItem, L.RibbonSpotPosition, reveal: L.RibbonPosition + new Vector3(0f, 0f, -0.8f));
         Spot(e, s, group, Names.CashierTable, L.CounterSpotPosition, reveal: L.CounterPosition);
         foreach (var t in L.Tables)
-            Spot(e, s, group, t.Name, t.Position + L.TableSpotOffset, reveal: t.Position);
+            Spot(e, s, t.Name == Names.CatBoxTable1 ? group : business, t.Name, t.Position + L.TableSpotOffset, reveal: t.Position);
         foreach (var a in L.Areas)
-            if (a.Name != Names.CommonCatArea1) Spot(e, s, group, a.Name, a.Position + L.AreaSpotOffset, reveal: null);
-        Spot(e, s, group, "CashierWorker", L.CashierSpotPosition, reveal: L.CashierSpotPosition, revealName: Names.CashierEmployee);
-        var hire = Spot(e, s, group, Names.HR_Hier, L.HireSpotPosition, reveal: null);
-        var cap = Spot(e, s, group, Names.HR_Capacity, L.CapacitySpotPosition, reveal: null);
+            if (a.Name != Names.CommonCatArea1) Spot(e, s, business, a.Name, a.Position + L.AreaSpotOffset, reveal: null);
+        Spot(e, s, business, "CashierWorker", L.CashierSpotPosition, reveal: L.CashierSpotPosition, revealName: Names.CashierEmployee);
+        var hire = Spot(e, s, business, Names.HR_Hier, L.HireSpotPosition, reveal: null);
+        var cap = Spot(e, s, business, Names.HR_Capacity, L.CapacitySpotPosition, reveal: null);
         foreach (var office in new[] { hire, cap })
         {
             office.isHRLock = true;

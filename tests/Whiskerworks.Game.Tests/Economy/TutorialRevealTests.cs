@@ -46,7 +46,7 @@ public class TutorialRevealTests
         using (var host = ShopFixture.Shop(TutorialAt(3, true)))
         {
             Burst(host, "RevealBox_CatBoxTable1");
-            Assert.True(host.Engine.Find("CustomerSpawner").ActiveSelf);
+            Assert.True(host.Engine.Find("Business").ActiveSelf);
             Assert.False(PlayerDetection.inst!.isshowDir);
             Assert.False(PlayerDetection.inst._directionArrow!.ActiveSelf);
         }
@@ -54,7 +54,7 @@ public class TutorialRevealTests
         {
             Burst(host, "RevealBox_CatMilkTable");
             Assert.Equal(1, host.Engine.Store.GetInt(Keys.Tutorial));
-            Assert.False(host.Engine.Find("CustomerSpawner").ActiveSelf);
+            Assert.False(host.Engine.Find("Business").ActiveSelf);
             Assert.False(PlayerDetection.inst!._directionArrow!.ActiveSelf);
         }
     }
@@ -70,7 +70,7 @@ public class TutorialRevealTests
         var arrow = PlayerDetection.inst!._directionArrow!;
         Assert.True(arrow.ActiveSelf);
         Assert.Equal(goal, arrow.GetComponent<DirectionArrow>()!._targetdirection!.Name);
-        Assert.Equal(step >= 1, host.Engine.Find("ShopSpots").ActiveSelf);
+        Assert.Equal(step >= 1, host.Engine.Find("TutorialSpots").ActiveSelf);
         Assert.Equal(step == 0, host.Engine.Find("StartingCash").ActiveSelf);
     }
 
@@ -79,7 +79,8 @@ public class TutorialRevealTests
     {
         using var host = StockFixture.Shop();
         Assert.False(PlayerDetection.inst!._directionArrow!.ActiveSelf);
-        Assert.True(host.Engine.Find("ShopSpots").ActiveSelf);
+        Assert.True(host.Engine.Find("TutorialSpots").ActiveSelf);
+        Assert.True(host.Engine.Find("Business").ActiveSelf);
         Assert.False(host.Engine.Find("TutorialItems").ActiveSelf);
     }
 
@@ -133,7 +134,7 @@ public class TutorialCatchUpTests
         using var host = ShopFixture.Shop(store);
         Assert.Equal(stepAfter, store.GetInt(Keys.TutorialPoint));
         Assert.Equal(tutorialAfter, store.GetInt(Keys.Tutorial));
-        if (tutorialAfter == 1) Assert.True(host.Engine.Find("CustomerSpawner").ActiveSelf);
+        if (tutorialAfter == 1) Assert.True(host.Engine.Find("Business").ActiveSelf);
         else Assert.Equal(Whiskerworks.Game.Player.PlayerDetection.inst!._directionArrow!.GetComponent<DirectionArrow>()!._targetdirection!.Name,
             stepAfter == 2 ? "Spot_CashierTable" : "Spot_CatBoxTable1");
     }

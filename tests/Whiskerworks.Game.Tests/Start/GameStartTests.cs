@@ -25,7 +25,7 @@ public class GameStartTests
         Assert.Equal(ShopLayout.PlayerPoint1.X, player.Position.X, 2);
         Assert.Equal(ShopLayout.PlayerPoint1.Z, player.Position.Z, 2);
         Assert.True(e.Find("TutorialItems").ActiveSelf);
-        Assert.False(e.Find("CustomerSpawner").ActiveSelf);
+        Assert.False(e.Find("Business").ActiveSelf);
         Assert.False(e.Find("CashierTable").ActiveSelf);
     }
 
@@ -37,7 +37,7 @@ public class GameStartTests
         var e = host.Engine;
         var player = e.FindWithTag(Tags.Player)!;
         Assert.Equal(ShopLayout.PlayerPoint2.Z, player.Position.Z, 2);
-        Assert.True(e.Find("CustomerSpawner").ActiveSelf);
+        Assert.True(e.Find("Business").ActiveSelf);
         Assert.True(e.Find("CashierTable").ActiveSelf);
         Assert.False(e.Find("TutorialItems").ActiveSelf);
         Assert.Equal("42", e.Find("TotalCashText").GetComponent<TextLabel>()!.Text);
