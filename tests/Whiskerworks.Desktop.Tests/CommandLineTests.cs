@@ -36,6 +36,12 @@ public sealed class CommandLineTests
         var plain = CommandLine.Parse(Array.Empty<string>(), out _);
         Assert.Equal(0, plain!.PauseAtFrame);
         Assert.False(plain.Overlay);
+        Assert.Null(plain.WindowWidth);
+        var sized = CommandLine.Parse(new[] { "--size", "1920x1080", "--set", "TotalCash=500", "--set", "PlayerSpeed=300.5" }, out err);
+        Assert.Null(err);
+        Assert.Equal((1920, 1080), (sized!.WindowWidth, sized.WindowHeight));
+        Assert.Equal(("TotalCash", 500), sized.IntSets[0]);
+        Assert.Equal(("PlayerSpeed", 300.5f), sized.FloatSets[0]);
     }
 
     [Theory]
@@ -63,6 +69,12 @@ public sealed class CommandLineTests
     [InlineData("--pause-at-frame")]
     [InlineData("--headless", "--seconds", "1", "--overlay")]
     [InlineData("--headless", "--seconds", "1", "--pause-at-frame", "5")]
+    [InlineData("--size", "big")]
+    [InlineData("--size", "100x100")]
+    [InlineData("--size", "1280x")]
+    [InlineData("--set", "TotalCash")]
+    [InlineData("--set", "=5")]
+    [InlineData("--set", "TotalCash=lots")]
     public void Bad_lines_are_refused_with_a_reason(params string[] args)
     {
         var o = CommandLine.Parse(args, out var err);
