@@ -138,10 +138,15 @@ public sealed partial class Engine
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
-        SceneObject root;
-        _buildDepth++;
-        try { root = template.Build(this); }
-        finally { _buildDepth--; }
+        bool reusable = template.Reusable && _buildDepth == 0;
+        SceneObject? root = reusable ? TakeReused(template) : null;
+        if (root is null)
+        {
+            _buildDepth++;
+            try { root = template.Build(this); }
+            finally { _buildDepth--; }
+            if (reusable) _ = new TreeSnapshot(template, root);
+        }
         if (parent is not null) root.SetParent(parent, keepWorldPlacement: false);
         root.Rotation = rotation;
         root.Position = position;
@@ -171,7 +176,8 @@ public sealed partial class Engine
             return;
         }
         obj.SetParent(null, keepWorldPlacement: true);
-        DestroyTree(obj);
+        if (obj._snapshot is not null) Retire(obj._snapshot);
+        else DestroyTree(obj);
         _needsCompaction = true;
     }
 
@@ -191,6 +197,9 @@ public sealed partial class Engine
         var comps = obj._components;
         for (int i = 0; i < comps.Count; i++) DestroyComponent(comps[i]);
         var children = obj.ChildrenList;
+        // Instances of reusable templates held by the tree retire on their own.
+        for (int i = children.Count - 1; i >= 0; i--)
+            if (children[i]._snapshot is not null) Destroy(children[i]);
         for (int i = 0; i < children.Count; i++) DestroyTree(children[i]);
     }
 
@@ -282,6 +291,7 @@ public sealed partial class Engine
             if (!o.IsDestroyed && o.Parent is null && !o.SurvivesSceneLoads) Destroy(o);
         }
         Compact();
+        ForgetReusable();
         // Value tweens hold no object, so they would outlive the scene that made them.
         Tweens.KillAll();
         CurrentSceneIndex = index;
@@ -365,6 +375,7 @@ public sealed partial class Engine
     private void EndFrame(float real)
     {
         if (_needsCompaction) Compact();
+        PoolRetired();
         if (_pendingScene >= 0)
         {
             int s = _pendingScene;

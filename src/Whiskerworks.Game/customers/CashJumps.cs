@@ -12,6 +12,8 @@ public sealed class SingleCashJump : Component
 
     protected override void onFirstFrame() => CallLater(nameof(dojump), 0.1f);
 
+    protected override void onReuse() => _jumpPos = null;
+
     public void dojump()
     {
         if (_jumpPos is null) return;
@@ -29,6 +31,8 @@ public sealed class SpendCashAnimation : Component
 {
     /// <summary>Where the banknote flies.</summary>
     public SceneObject? _jumpPos;
+
+    protected override void onReuse() => _jumpPos = null;
 
     protected override void onFirstFrame()
     {

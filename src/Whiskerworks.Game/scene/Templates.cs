@@ -12,8 +12,9 @@ using Whiskerworks.Platform.Scenes;
 namespace Whiskerworks.Game.Scene;
 
 /// <summary>
-/// The shop's templates: factory functions that build a fresh object tree each time they are
-/// instantiated. One instance per kind, made once.
+/// The shop's templates: factory functions that build an object tree, one instance per kind,
+/// made once. Those marked reusable hand back a destroyed instance, put back as built, instead of
+/// building a new tree.
 /// </summary>
 public static class Templates
 {
@@ -24,7 +25,7 @@ public static class Templates
         root.AddComponent<SpendCashAnimation>();
         root.AddComponent<Destroytime>()._time = 2f;
         return root;
-    });
+    }) { Reusable = true };
 
     /// <summary>A banknote that hops onto a target (the piles' burst).</summary>
     public static readonly Template HoppingBanknote = new("HoppingBanknote", e =>
@@ -33,7 +34,7 @@ public static class Templates
         root.AddComponent<SingleCashJump>();
         root.AddComponent<Destroytime>()._time = 2f;
         return root;
-    });
+    }) { Reusable = true };
 
     /// <summary>A bundle of banknotes on a cash pile: its three notes pop in one after another.</summary>
     public static readonly Template CashBundle = new("CashBundle", e =>
@@ -54,15 +55,15 @@ public static class Templates
         anim.punchDuration = 0.3f;
         anim.punchStrength = 0.4f;
         return root;
-    });
+    }) { Reusable = true };
 
     private static readonly Dictionary<(string, int), Template> Cache = new();
 
-    private static Template Cached(string name, int kind, Func<Engine, SceneObject> build)
+    private static Template Cached(string name, int kind, Func<Engine, SceneObject> build, bool reusable = true)
     {
         lock (Cache)
         {
-            if (!Cache.TryGetValue((name, kind), out var t)) Cache[(name, kind)] = t = new Template(name, build);
+            if (!Cache.TryGetValue((name, kind), out var t)) Cache[(name, kind)] = t = new Template(name, build) { Reusable = reusable };
             return t;
         }
     }
@@ -171,7 +172,7 @@ public static class Templates
         toy.LocalScale = new Vector3(1.4f / 35f);
         root.LocalScale = Vector3.One;
         return root;
-    });
+    }) { Reusable = true };
 
     /// <summary>The toy a customer carries.</summary>
     public static readonly Template CarriedToy = new("CarriedToy", e =>
@@ -179,7 +180,7 @@ public static class Templates
         var root = e.CreateObject("CarriedToy");
         Models.Toy(e, root, Models.ToyYarn).LocalScale = new Vector3(1.2f / HoldScale);
         return root;
-    });
+    }) { Reusable = true };
 
     /// <summary>A bag for a sold cat: <c>CatBag</c> with the cat's place inside and the fold on top.</summary>
     public static readonly Template Bag = new("CatBag", e =>
@@ -194,7 +195,7 @@ public static class Templates
         bag._bagcenter = center;
         bag._bagfoldpoint = fold;
         return root;
-    });
+    }) { Reusable = true };
 
     /// <summary>A gift box for a sold toy, whose lid opens and closes.</summary>
     public static readonly Template ToyGiftBox = new("ToyGiftBox", e =>
@@ -210,7 +211,7 @@ public static class Templates
         bag._bagcenter = center;
         bag._bagfoldpoint = lid;
         return root;
-    });
+    }) { Reusable = true };
 
     private static Template Effect(string name, EffectStyle style, Rgba color, float duration, float size) => new(name, e =>
     {
@@ -223,7 +224,7 @@ public static class Templates
         fx.PlayOnEnable = true;
         fx.DestroyWhenDone = true;
         return root;
-    });
+    }) { Reusable = true };
 
     /// <summary>Dust where a dropped box lands.</summary>
     public static readonly Template LandingDust = Effect("LandingDust", EffectStyle.Dust, new Rgba(0.95f, 0.9f, 0.82f, 1f), 0.7f, 0.8f);
@@ -238,7 +239,7 @@ public static class Templates
     public static readonly Template RevealBurst = Effect("RevealBurst", EffectStyle.Confetti, Rgba.White, 1.4f, 1.6f);
 
     /// <summary>Customers: one template per look; each has its agent, zone collider and its customer component.</summary>
-    public static Template Customer(int look) => Cached("Customer", look, e => BuildCustomer(e, look));
+    public static Template Customer(int look) => Cached("Customer", look, e => BuildCustomer(e, look), reusable: false);
 
     private static SceneObject BuildCustomer(Engine e, int look)
     {

@@ -18,6 +18,22 @@ public enum RigKind
 public sealed class Animator : Component
 {
     private readonly Dictionary<string, bool> _flags = new(StringComparer.Ordinal);
+    private Dictionary<string, bool>? _builtFlags;
+    private RigKind _builtRig;
+
+    internal override void TakeSnapshot()
+    {
+        _builtFlags = new Dictionary<string, bool>(_flags, StringComparer.Ordinal);
+        _builtRig = Rig;
+    }
+
+    internal override void RestoreSnapshot()
+    {
+        _flags.Clear();
+        if (_builtFlags is not null) foreach (var kv in _builtFlags) _flags[kv.Key] = kv.Value;
+        Rig = _builtRig;
+        Version++;
+    }
 
     /// <summary>The animation set.</summary>
     public RigKind Rig { get; set; } = RigKind.Humanoid;

@@ -20,6 +20,30 @@ public class MeshRenderer : Component
     /// <summary>True when a soft round shadow is drawn on the floor under this part.</summary>
     public bool CastsShadow { get; set; }
 
+    private Primitive _builtShape;
+    private Material? _builtMaterial;
+    private Material[] _builtMaterials = Array.Empty<Material>();
+    private Material[]? _builtMaterialItems;
+    private bool _builtShadow;
+
+    internal override void TakeSnapshot()
+    {
+        _builtShape = Shape;
+        _builtMaterial = Material;
+        _builtMaterials = Materials;
+        _builtMaterialItems = Materials.Length == 0 ? null : (Material[])Materials.Clone();
+        _builtShadow = CastsShadow;
+    }
+
+    internal override void RestoreSnapshot()
+    {
+        Shape = _builtShape;
+        Material = _builtMaterial;
+        Materials = _builtMaterials;
+        if (_builtMaterialItems is not null) Array.Copy(_builtMaterialItems, _builtMaterials, _builtMaterialItems.Length);
+        CastsShadow = _builtShadow;
+    }
+
     internal override void AttachToServices() => Engine.Renderables.Add(this);
 
     internal override void DetachFromServices() => Engine.Renderables.Remove(this);

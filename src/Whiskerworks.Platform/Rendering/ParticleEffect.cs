@@ -74,6 +74,18 @@ public sealed class ParticleEffect : Component
         if (DestroyWhenDone) Engine.Destroy(Owner);
     }
 
+    private (EffectStyle style, Rgba color, float duration, float size, bool playOnEnable, bool destroyWhenDone) _built;
+
+    internal override void TakeSnapshot() => _built = (Style, Color, Duration, Size, PlayOnEnable, DestroyWhenDone);
+
+    internal override void RestoreSnapshot()
+    {
+        (Style, Color, Duration, Size, PlayOnEnable, DestroyWhenDone) = _built;
+        IsPlaying = false;
+        Elapsed = 0f;
+        PlaySeed = 0;
+    }
+
     internal override void AttachToServices() => Engine.Effects.Add(this);
 
     internal override void DetachFromServices() => Engine.Effects.Remove(this);

@@ -63,6 +63,14 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => _owner = owner;
 
+    internal bool EnabledFlag { get => _enabled; set => _enabled = value; }
+
+    /// <summary>Lets engine components record the state they were built with (reusable templates).</summary>
+    internal virtual void TakeSnapshot() { }
+
+    /// <summary>Lets engine components return to the state recorded by <see cref="TakeSnapshot"/>.</summary>
+    internal virtual void RestoreSnapshot() { }
+
     /// <summary>Lets engine components (colliders, bodies, agents, renderers) register with their service when attached.</summary>
     internal virtual void AttachToServices() { }
 
@@ -103,6 +111,12 @@ public abstract class Component
 
     /// <summary>Runs once when the component or its object is destroyed.</summary>
     protected internal virtual void onDestroyed() { }
+
+    /// <summary>
+    /// Runs when a destroyed instance of a reusable template is handed back by an instantiation,
+    /// before its <c>onCreate</c>: put every field changed in play back to its value after the build.
+    /// </summary>
+    protected internal virtual void onReuse() { }
 
     // ---------------------------------------------------------------- delayed calls
 

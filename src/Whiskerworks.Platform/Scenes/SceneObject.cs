@@ -17,6 +17,8 @@ public sealed class SceneObject
     private bool _activeSelf = true;
     internal bool _activeInHierarchy;
     internal bool _inPlay;            // on a root: the tree is part of the running game (not a template being built)
+    internal TreeSnapshot? _snapshot; // on the root of a reusable template's instance: how it was built
+    internal TreeSnapshot? _memberOf; // on every object of such an instance
 
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -38,13 +40,24 @@ public sealed class SceneObject
     public Engine Engine { get; }
 
     /// <summary>A number unique among all objects the engine ever made.</summary>
-    public int Id { get; }
+    public int Id { get; internal set; }
 
     /// <summary>The object's name; compared exactly by the game.</summary>
     public string Name { get; set; }
 
     /// <summary>The object's one tag; "Untagged" unless set.</summary>
     public string Tag { get; set; } = "Untagged";
+
+    internal bool ActiveSelfFlag { get => _activeSelf; set => _activeSelf = value; }
+
+    internal void RestoreLocal(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        _localScale = scale;
+        _worldDirty = false;
+        MarkDirty();
+    }
 
     /// <summary>True once the object has been destroyed; a destroyed object never comes back.</summary>
     public bool IsDestroyed { get; internal set; }

@@ -20,6 +20,16 @@ public sealed class Template
     /// <summary>The template's name, used for error messages and as the default object name.</summary>
     public string Name { get; }
 
+    /// <summary>
+    /// When set, a destroyed instance (destroyed as a whole, by its root) is kept switched off and
+    /// out of play, and the next instantiation hands it back instead of building a new tree: its
+    /// objects' names, tags, placement and active flags and its components' enabled flags are put
+    /// back as they were after the first build, and the components run their lifecycle again as
+    /// new ones (<c>onReuse</c>, then <c>onCreate</c>, <c>onEnabled</c>, <c>onFirstFrame</c>). Only for
+    /// templates whose components start from the same state after <c>onReuse</c> as when built.
+    /// </summary>
+    public bool Reusable { get; init; }
+
     internal SceneObject Build(Engine engine)
     {
         var root = _build(engine) ?? throw new InvalidOperationException($"template '{Name}' built no object");

@@ -335,6 +335,27 @@ public sealed partial class TweenService
         return found;
     }
 
+    /// <summary>Kills, without callbacks, every tween and sequence that writes to a destroyed object or component.</summary>
+    internal void KillGone()
+    {
+        int count = _active.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var n = _active[i];
+            if (n.Owner is null && n.State == NodeState.Running && TouchesGone(n)) KillNode(n);
+        }
+    }
+
+    private static bool TouchesGone(TweenNode n)
+    {
+        if (n.TargetGone) return true;
+        if (!n.IsSequence) return false;
+        var children = n.Children!;
+        for (int i = 0; i < children.Count; i++)
+            if (TouchesGone(children[i].Node)) return true;
+        return false;
+    }
+
     private int KillIn(TweenNode n, object? id, SceneObject? target, bool complete)
     {
         if (n.State != NodeState.Running) return 0;
