@@ -94,10 +94,27 @@ public sealed class GameManager : Component
         var label = _Totalcashtext;
         if (label is null) return;
         _countUps++;
-        Engine.Tweens.To(() => Previouscashvalue, label.SetNumber, total, 0.5f)
+        // The count-up starts from the cash before this change; the delegates are made once.
+        _countFrom = Previouscashvalue;
+        if (!ReferenceEquals(_countLabel, label))
+        {
+            _countLabel = label;
+            _setCount = label.SetNumber;
+        }
+        _getCountFrom ??= GetCountFrom;
+        _endCountUp ??= EndCountUp;
+        Engine.Tweens.To(_getCountFrom, _setCount!, total, 0.5f)
             .SetEase(Ease.InSine)
-            .OnComplete(EndCountUp);
+            .OnComplete(_endCountUp);
     }
+
+    private int _countFrom;
+    private object? _countLabel;
+    private Action<int>? _setCount;
+    private Func<int>? _getCountFrom;
+    private Action? _endCountUp;
+
+    private int GetCountFrom() => _countFrom;
 
     private void EndCountUp()
     {
