@@ -94,27 +94,22 @@ public sealed class GameManager : Component
         var label = _Totalcashtext;
         if (label is null) return;
         _countUps++;
-        // The count-up starts from the cash before this change; the delegates are made once.
-        _countFrom = Previouscashvalue;
+        // Each count-up starts from the cash before its own change (its own captured start); the
+        // label's setter and the end are made once.
         if (!ReferenceEquals(_countLabel, label))
         {
             _countLabel = label;
             _setCount = label.SetNumber;
         }
-        _getCountFrom ??= GetCountFrom;
         _endCountUp ??= EndCountUp;
-        Engine.Tweens.To(_getCountFrom, _setCount!, total, 0.5f)
+        Engine.Tweens.To(() => Previouscashvalue, _setCount!, total, 0.5f)
             .SetEase(Ease.InSine)
             .OnComplete(_endCountUp);
     }
 
-    private int _countFrom;
     private object? _countLabel;
     private Action<int>? _setCount;
-    private Func<int>? _getCountFrom;
     private Action? _endCountUp;
-
-    private int GetCountFrom() => _countFrom;
 
     private void EndCountUp()
     {
