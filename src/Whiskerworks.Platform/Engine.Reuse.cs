@@ -21,6 +21,8 @@ public sealed partial class Engine
     private void Retire(TreeSnapshot snap)
     {
         var root = snap.Root;
+        snap.Regather();
+        if (root.IsDestroyed) return;
         if (!snap.Intact())
         {
             root._snapshot = null;

@@ -59,6 +59,14 @@ public sealed class Customer : Component
     /// <summary>Speed from the moment the customer reaches its area.</summary>
     public const float AreaSpeed = 2f;
 
+    protected override void onReuse()
+    {
+        _movetowordtask = _movetotarget = null;
+        _reserve = null;
+        targetname = "";
+        iscoming = ishavecat = isoncashiertable = ispickbag = isToy = isBaby = false;
+    }
+
     protected override void onEnabled()
     {
         if (material.Length == 0) return;

@@ -238,8 +238,8 @@ public static class Templates
     /// <summary>Confetti where a reveal box bursts.</summary>
     public static readonly Template RevealBurst = Effect("RevealBurst", EffectStyle.Confetti, Rgba.White, 1.4f, 1.6f);
 
-    /// <summary>Customers: one template per look; each has its agent, zone collider and its customer component.</summary>
-    public static Template Customer(int look) => Cached("Customer", look, e => BuildCustomer(e, look), reusable: false);
+    /// <summary>Customers: one template per look (reusable); each has its agent, zone collider and its customer component.</summary>
+    public static Template Customer(int look) => Cached("Customer", look, e => BuildCustomer(e, look), reusable: true);
 
     private static SceneObject BuildCustomer(Engine e, int look)
     {

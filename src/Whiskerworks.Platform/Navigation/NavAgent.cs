@@ -27,6 +27,7 @@ public sealed class NavAgent : Component
     internal Vector3 _velocity;
     internal Vector3 _destination;
     private bool _registered;
+    private (float speed, float accel, float turn, float stop, float radius, int priority, bool stopped, bool rotate) _built;
 
     /// <summary>Top walking speed in units per second; a change applies from the next step on.</summary>
     public float Speed = 3.5f;
@@ -148,6 +149,19 @@ public sealed class NavAgent : Component
         _registered = false;
         Engine.Navigation.Unregister(this);
         Engine.Physics.UnregisterMover(this);
+    }
+
+    internal override void TakeSnapshot() =>
+        _built = (Speed, Acceleration, AngularSpeed, StoppingDistance, Radius, AvoidancePriority, IsStopped, UpdateRotation);
+
+    internal override void RestoreSnapshot()
+    {
+        (Speed, Acceleration, AngularSpeed, StoppingDistance, Radius, AvoidancePriority, bool stopped, bool rotate) = _built;
+        IsStopped = stopped;
+        UpdateRotation = rotate;
+        ResetPath();
+        _cornerIndex = 0;
+        _destination = Vector3.Zero;
     }
 
     /// <inheritdoc />

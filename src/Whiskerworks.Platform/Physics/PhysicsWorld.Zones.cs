@@ -141,6 +141,13 @@ public sealed partial class PhysicsWorld
         Collider a = p.A, b = p.B;
         var oa = a.OwnerOrNull;
         var ob = b.OwnerOrNull;
+        // A collider that came back in a reused tree registered anew: the pair's exit belongs to
+        // its earlier life, so only the other side hears it.
+        if (kind == ZoneEvent.Exit)
+        {
+            if (a._serial != (int)(p.Key >> 32)) oa = null;
+            if (b._serial != (int)(uint)p.Key) ob = null;
+        }
         if (oa is not null) _engine.DispatchZoneEvent(oa, b, kind);
         if (ob is not null) _engine.DispatchZoneEvent(ob, a, kind);
     }

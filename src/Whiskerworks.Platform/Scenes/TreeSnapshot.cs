@@ -97,6 +97,31 @@ internal sealed class TreeSnapshot
         return true;
     }
 
+    /// <summary>
+    /// Puts back under their built parents the objects of this tree that play moved below other
+    /// objects still inside the tree (a part handed into an item the tree carries), so destroying
+    /// those items does not take the parts with them.
+    /// </summary>
+    internal void Regather()
+    {
+        var root = _objects[0];
+        for (int i = 1; i < _objects.Length; i++)
+        {
+            var o = _objects[i];
+            var parent = _parents[i]!;
+            if (o.IsDestroyed || parent.IsDestroyed || ReferenceEquals(o.Parent, parent)) continue;
+            if (!IsBelow(o, root) || IsBelow(parent, o)) continue;
+            o.SetParent(parent, keepWorldPlacement: false);
+        }
+    }
+
+    private static bool IsBelow(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+            if (ReferenceEquals(p, ancestor)) return true;
+        return false;
+    }
+
     /// <summary>Appends the children that do not belong to this tree, deepest last.</summary>
     internal void ForeignChildren(List<SceneObject> into)
     {
@@ -122,6 +147,9 @@ internal sealed class TreeSnapshot
             o._activeInHierarchy = false;
             o.RestoreLocal(_positions[i], _rotations[i], _scales[i]);
         }
+        // Children in their built order (parts put back by Regather were appended).
+        for (int i = 0; i < _objects.Length; i++) _objects[i].ChildrenList.Clear();
+        for (int i = 1; i < _objects.Length; i++) _parents[i]!.ChildrenList.Add(_objects[i]);
         _objects[0]._inPlay = false;
         for (int i = 0; i < _components.Length; i++)
         {
