@@ -1,5 +1,7 @@
 using System.Numerics;
 using Whiskerworks.Platform.Maths;
+using Whiskerworks.Platform.Navigation;
+using Whiskerworks.Platform.Physics;
 using Whiskerworks.Platform.Rendering;
 using Whiskerworks.Platform.Scenes;
 
@@ -146,5 +148,73 @@ public class ReusableTemplateTests
         e.Frames(1);
         Assert.Same(box, e.Instantiate(template, Vector3.Zero));
         Assert.Null(box.Parent);
+    }
+    private static Template Walker(List<string> log) => new("Walker", eng =>
+    {
+        var root = eng.CreateObject("Walker");
+        var agent = root.AddComponent<NavAgent>();
+        agent.Speed = 2f;
+        var zone = root.AddComponent<CapsuleCollider>();
+        zone.IsTrigger = true;
+        zone.Radius = 0.3f;
+        zone.Height = 1.8f;
+        zone.Center = new Vector3(0f, 0.9f, 0f);
+        root.AddComponent(new Recorder { Log = log, Label = "walker" });
+        var body = eng.CreateObject("Body", root);
+        eng.CreateObject("Hand", body);
+        eng.CreateObject("BagPoint", body);
+        return root;
+    }) { Reusable = true };
+
+    [Fact]
+    public void AWalkerComesBackStanding_WithItsHandedOverPart_AndOnlyTheZoneHearsItsEarlierExit()
+    {
+        var e = TestEngine.Create();
+        e.Navigation.SetFloor(Vector3.Zero, new Vector3(20, 0, 20));
+        var log = new List<string>();
+        var area = e.CreateObject("Area");
+        area.Position = new Vector3(5, 0, 5);
+        var box = area.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(4, 2, 4);
+        area.AddComponent(new Recorder { Log = log, Label = "area" });
+        var template = Walker(log);
+        var walker = e.Instantiate(template, new Vector3(5, 0, 5));
+        e.Frames(3);
+        Assert.Contains("area:enter Walker", log);
+
+        // Play walks it, stops it and hands its hand into a bag it carries.
+        var agent = walker.GetComponent<NavAgent>()!;
+        agent.Speed = 9f;
+        agent.SetDestination(new Vector3(15, 0, 15));
+        e.Frames(3);
+        agent.IsStopped = true;
+        Assert.True(agent.HasPath);
+        var body = walker.GetChild(0);
+        var hand = body.GetChild(0);
+        var bag = e.CreateObject("Bag", body.GetChild(1));
+        hand.SetParent(bag);
+
+        // Retired and handed back in a frame without a fixed step: the old pair's exit is still due.
+        e.Destroy(walker);
+        Assert.True(bag.IsDestroyed);
+        e.Tick(0.001f);
+        Assert.Equal(1, e.ReusableCount(template));
+        log.Clear();
+        var again = e.Instantiate(template, new Vector3(5, 0, 5));
+        Assert.Same(walker, again);
+        Assert.Same(body, hand.Parent);
+        Assert.Equal(new[] { "Hand", "BagPoint" }, new[] { body.GetChild(0).Name, body.GetChild(1).Name });
+        Assert.Equal(2, body.ChildCount);
+        Assert.Equal(2f, agent.Speed);
+        Assert.False(agent.IsStopped || agent.HasPath || agent.PathPending);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.Equal(Vector3.Zero, agent.Destination);
+
+        e.Frames(2);
+        Assert.Contains("area:exit Walker", log);
+        Assert.Contains("area:enter Walker", log);
+        Assert.Contains("walker:enter Area", log);
+        Assert.DoesNotContain("walker:exit Area", log);
     }
 }
