@@ -14,6 +14,10 @@ public sealed class SingleCashJump : Component
 
     protected override void onReuse() => _jumpPos = null;
 
+    private Action? _remove;
+
+    private void Remove() => Engine.Destroy(Owner);
+
     public void dojump()
     {
         if (_jumpPos is null) return;
@@ -21,7 +25,7 @@ public sealed class SingleCashJump : Component
         var seq = tw.CreateSequence();
         seq.Append(tw.Jump(Owner, _jumpPos.Position + new Vector3(0f, 1.5f, 0f), 1f, 1, 0.5f).SetEase(Ease.InOutBounce));
         seq.Join(tw.Scale(Owner, Vector3.Zero, 0.75f).SetEase(Ease.InOutBounce));
-        seq.OnComplete(() => Engine.Destroy(Owner));
+        seq.OnComplete(_remove ??= Remove);
         seq.Play();
     }
 }
@@ -33,6 +37,10 @@ public sealed class SpendCashAnimation : Component
     public SceneObject? _jumpPos;
 
     protected override void onReuse() => _jumpPos = null;
+
+    private Action? _remove;
+
+    private void Remove() => Engine.Destroy(Owner);
 
     protected override void onFirstFrame()
     {
@@ -46,7 +54,7 @@ public sealed class SpendCashAnimation : Component
         var tw = Engine.Tweens;
         var seq = tw.CreateSequence();
         seq.Append(tw.Jump(Owner, _jumpPos.Position, 2f, 1, 0.25f).SetEase(Ease.InOutBounce));
-        seq.OnComplete(() => Engine.Destroy(Owner));
+        seq.OnComplete(_remove ??= Remove);
         seq.Play();
     }
 }

@@ -67,12 +67,8 @@ public static class CarryRules
         return true;
     }
 
-    // Apart from DropMilk so that a full house, refused many times a second, makes no closure.
-    private static void FlyAndRemove(SceneObject item, Vector3 to)
-    {
-        var engine = item.Engine;
-        engine.Tweens.Jump(item, to, 1f, 1, 0.25f).SetEase(Ease.InSine).OnComplete(() => engine.Destroy(item));
-    }
+    private static void FlyAndRemove(SceneObject item, Vector3 to) =>
+        item.Engine.Tweens.Jump(item, to, 1f, 1, 0.25f).SetEase(Ease.InSine).DestroyTargetOnComplete();
 
     /// <summary>Throws the carrier's top item away.</summary>
     public static void Discard(ICarrier carrier)

@@ -94,15 +94,15 @@ public sealed class GameManager : Component
         var label = _Totalcashtext;
         if (label is null) return;
         _countUps++;
-        // Each count-up starts from the cash before its own change (its own captured start); the
-        // label's setter and the end are made once.
+        // Each count-up starts from the cash before its own change (a fixed start); the label's
+        // setter and the end are made once.
         if (!ReferenceEquals(_countLabel, label))
         {
             _countLabel = label;
             _setCount = label.SetNumber;
         }
         _endCountUp ??= EndCountUp;
-        Engine.Tweens.To(() => Previouscashvalue, _setCount!, total, 0.5f)
+        Engine.Tweens.To(Previouscashvalue, _setCount!, total, 0.5f)
             .SetEase(Ease.InSine)
             .OnComplete(_endCountUp);
     }

@@ -69,6 +69,17 @@ public readonly struct TweenHandle
         return this;
     }
 
+    /// <summary>
+    /// Destroys the object the tween moves once it completes (after its callback), with no
+    /// callback to make: for items that fly somewhere and vanish.
+    /// </summary>
+    public TweenHandle DestroyTargetOnComplete()
+    {
+        var n = Live;
+        if (n is not null) n.DestroysTarget = true;
+        return this;
+    }
+
     /// <summary>Tags the tween so <see cref="TweenService.Kill(object, bool)"/> can find it.</summary>
     public TweenHandle SetId(object? id)
     {

@@ -73,6 +73,7 @@ internal sealed class TweenNode
     public int Loops = 1, LoopsDone;
     public Ease Ease;
     public Action? OnComplete;
+    public bool DestroysTarget;
     public object? Id;
 
     public SceneObject? Target;
@@ -119,6 +120,7 @@ internal sealed class TweenNode
         Loops = 1;
         LoopsDone = 0;
         OnComplete = null;
+        DestroysTarget = false;
         Id = null;
         Target = null;
         TargetComponent = null;
@@ -171,7 +173,8 @@ internal sealed class TweenNode
                 if (Kind == TweenKind.ShakeScale) MakeShakePoints(random);
                 break;
             case TweenKind.IntValue:
-                I0 = GetInt!();
+                // A tween made with a fixed start keeps it (no getter).
+                if (GetInt is not null) I0 = GetInt();
                 break;
             case TweenKind.FloatValue:
                 F0 = GetFloat!();

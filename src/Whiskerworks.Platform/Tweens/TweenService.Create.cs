@@ -205,6 +205,21 @@ public sealed partial class TweenService
         return new TweenHandle(n);
     }
 
+    /// <summary>
+    /// Tweens an integer from <paramref name="start"/> to <paramref name="end"/>, through
+    /// <paramref name="setter"/> at every update: the start is fixed now, so no getter is needed.
+    /// </summary>
+    public TweenHandle To(int start, Action<int> setter, int end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(setter);
+        var n = Rent(TweenKind.IntValue, duration, null);
+        n.GetInt = null;
+        n.SetInt = setter;
+        n.I0 = start;
+        n.I1 = end;
+        return new TweenHandle(n);
+    }
+
     /// <summary>Tweens a float from the value <paramref name="getter"/> gives when the tween begins to <paramref name="end"/>, through <paramref name="setter"/> at every update.</summary>
     public TweenHandle To(Func<float> getter, Action<float> setter, float end, float duration)
     {

@@ -265,8 +265,10 @@ public sealed partial class TweenService
     {
         if (!n.IsSequence) n.Apply(1f, true);
         var callback = n.OnComplete;
+        var doomed = n.DestroysTarget ? n.Target : null;
         MarkOver(n, n.Owner is null ? NodeState.Dead : NodeState.Finished);
         if (callback is not null) _engine.RunCallback(callback, "tween completion");
+        if (doomed is not null && !doomed.IsDestroyed) _engine.Destroy(doomed);
     }
 
     /// <summary>Jumps a running tween (or a sequence and its tweens) to the end and runs the callbacks.</summary>
