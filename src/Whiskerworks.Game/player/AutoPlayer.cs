@@ -32,10 +32,11 @@ public sealed class AutoPlayer : Component
     private float _taskTime;
     private CatArea? _area;
     private string _why = "";
+    private string? _whyOf;
     private bool _steppingOff;
 
-    /// <summary>What the player is doing now, for the overlay and the logs.</summary>
-    public string Doing => _why;
+    /// <summary>What the player is doing now, for the overlay and the logs (put together when read).</summary>
+    public string Doing => _whyOf is null ? _why : _why + _whyOf;
 
     /// <summary>Seconds between two decisions.</summary>
     public const float DecideEvery = 0.25f;
@@ -71,9 +72,10 @@ public sealed class AutoPlayer : Component
 
     // ---------------------------------------------------------------- steering
 
-    private void GoTo(Vector3 goal, string why)
+    private void GoTo(Vector3 goal, string why, string? of = null)
     {
         _why = why;
+        _whyOf = of;
         if (_hasGoal && Vector3.DistanceSquared(goal, _goal) < 0.01f) return;
         _goal = goal;
         _hasGoal = true;
@@ -83,6 +85,7 @@ public sealed class AutoPlayer : Component
     private void Stop(string why)
     {
         _why = why;
+        _whyOf = null;
         _hasGoal = false;
     }
 
@@ -211,7 +214,7 @@ public sealed class AutoPlayer : Component
         var spot = target.GetComponent<ItemCurrentStatus>();
         if (spot is not null && (store.GetInt(spot.item_name) == 1 || store.GetInt(Keys.TotalCash) <= 0)) return false;
         _task = spot is null ? Task.Collect : Task.Pay;
-        GoTo(target.Position, spot is null ? "following the arrow" : "buying " + spot.item_name);
+        GoTo(target.Position, spot is null ? "following the arrow" : "buying ", spot?.item_name);
         return true;
     }
 
@@ -247,6 +250,25 @@ public sealed class AutoPlayer : Component
         "staff:CapacitySpeed", "staff:CapacityProfit",
     };
 
+    /// <summary>A line of the plan taken apart once: its kind, what it names, and the store keys it reads.</summary>
+    private readonly struct PlanStep
+    {
+        public readonly string Kind, What, PriceKey, LevelKey;
+        public readonly bool Hire;
+
+        public PlanStep(string line)
+        {
+            int colon = line.IndexOf(':');
+            Kind = line[..colon];
+            What = line[(colon + 1)..];
+            PriceKey = What + Keys.PriceSuffix;
+            LevelKey = What + Keys.CapacityLevelSuffix;
+            Hire = What.StartsWith("Hier", StringComparison.Ordinal);
+        }
+    }
+
+    private static readonly PlanStep[] Steps = Array.ConvertAll(Plan, l => new PlanStep(l));
+
     private int _planStep;
 
     private bool Purchase(PlayerDetection p, Vector3 at)
@@ -255,19 +277,19 @@ public sealed class AutoPlayer : Component
         var store = Engine.Store;
         int cash = store.GetInt(Keys.TotalCash);
         // Skip what is done (or cannot be done any more), then work on the next step when affordable.
-        while (_planStep < Plan.Length && Done(Plan[_planStep])) _planStep++;
-        if (_planStep >= Plan.Length) return false;
-        string step = Plan[_planStep];
-        string what = step[(step.IndexOf(':') + 1)..];
-        switch (step[..step.IndexOf(':')])
+        while (_planStep < Steps.Length && Done(Steps[_planStep])) _planStep++;
+        if (_planStep >= Steps.Length) return false;
+        ref readonly var step = ref Steps[_planStep];
+        string what = step.What;
+        switch (step.Kind)
         {
             case "spot":
             {
                 var spot = FindSpot(what);
                 if (spot is null || !spot.Owner.ActiveInHierarchy) return false;
-                if (store.GetInt(what + Keys.PriceSuffix) > cash) return false;
+                if (store.GetInt(step.PriceKey) > cash) return false;
                 _task = Task.Pay;
-                GoTo(spot.Owner.Position, "buying " + what);
+                GoTo(spot.Owner.Position, "buying ", what);
                 return true;
             }
             case "up":
@@ -283,7 +305,7 @@ public sealed class AutoPlayer : Component
                     _planStep++;
                     return true;
                 }
-                GoTo(up.Owner.Position, "upgrading " + what);
+                GoTo(up.Owner.Position, "upgrading ", what);
                 return true;
             }
             default:
@@ -292,7 +314,7 @@ public sealed class AutoPlayer : Component
                 if (office is null) return false;
                 var price = office.NextPrice(what);
                 if (price is null || price > cash) return false;
-                bool hire = what.StartsWith("Hier", StringComparison.Ordinal);
+                bool hire = step.Hire;
                 var panel = hire ? office.hierPanel : office.capacityPanel;
                 var desk = Engine.FindByName(hire ? Names.HR_Hier : Names.HR_Capacity);
                 if (desk is null) return false;
@@ -322,15 +344,14 @@ public sealed class AutoPlayer : Component
         return true;
     }
 
-    private bool Done(string step)
+    private bool Done(in PlanStep step)
     {
         var store = Engine.Store;
-        string what = step[(step.IndexOf(':') + 1)..];
-        if (step.StartsWith("spot:", StringComparison.Ordinal)) return store.GetInt(what) == 1 || FindSpot(what) is null;
-        if (step.StartsWith("up:", StringComparison.Ordinal))
-            return store.GetInt(what + Keys.CapacityLevelSuffix) >= 3 || FindUpgrade(what) is null;
+        string what = step.What;
+        if (step.Kind == "spot") return store.GetInt(what) == 1 || FindSpot(what) is null;
+        if (step.Kind == "up") return store.GetInt(step.LevelKey) >= 3 || FindUpgrade(what) is null;
         // A staff line needs its office desk bought; a line at "Max" is done.
-        bool hire = what.StartsWith("Hier", StringComparison.Ordinal);
+        bool hire = step.Hire;
         if (store.GetInt(hire ? Names.HR_Hier : Names.HR_Capacity) != 1) return false;
         return HRCapacityAndHier.inst?.NextPrice(what) is null;
     }
@@ -389,7 +410,7 @@ public sealed class AutoPlayer : Component
         if (p._boxesPicked.Count == 0 || (!full && !tableEmpty))
         {
             _task = Task.Stock;
-            GoTo(t.Owner.Position + new Vector3(0f, 0f, -1.2f), "fetching stock at " + t._table);
+            GoTo(t.Owner.Position + new Vector3(0f, 0f, -1.2f), "fetching stock at ", t._table);
             return true;
         }
         return Deliver(p, at);
@@ -422,7 +443,7 @@ public sealed class AutoPlayer : Component
         }
         _task = Task.Deliver;
         var goal = target.isBaby ? target.Owner.GetComponent<CatHouse>()!.bowlFood!.Position + new Vector3(0f, 0f, -0.8f) : target.Owner.Position;
-        GoTo(goal, "stocking " + target.Area_name);
+        GoTo(goal, "stocking ", target.Area_name);
         return true;
     }
 

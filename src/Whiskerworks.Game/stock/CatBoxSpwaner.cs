@@ -134,7 +134,43 @@ public sealed class CatBoxSpwaner : Component
         HandOut(carrier, _catbox1);
     }
 
-    // Kept apart from the checks above: its completion closure is made only for a box that leaves.
+    // The hand-overs of boxes in flight; finished ones are kept for the next boxes.
+    private readonly Stack<HandOff> _freeHandOffs = new();
+
+    private HandOff TakeHandOff(ICarrier carrier, SceneObject item)
+    {
+        var h = _freeHandOffs.Count > 0 ? _freeHandOffs.Pop() : new HandOff(this);
+        h.Carrier = carrier;
+        h.Item = item;
+        return h;
+    }
+
+    /// <summary>A box on its way to a carrier: handed over when its flight ends.</summary>
+    private sealed class HandOff
+    {
+        private readonly CatBoxSpwaner _table;
+        public readonly Action Run;
+        public ICarrier? Carrier;
+        public SceneObject? Item;
+
+        public HandOff(CatBoxSpwaner table)
+        {
+            _table = table;
+            Run = HandOver;
+        }
+
+        private void HandOver()
+        {
+            var carrier = Carrier!;
+            var item = Item!;
+            Carrier = null;
+            Item = null;
+            _table._freeHandOffs.Push(this);
+            _table.HandOver(carrier, item, carrier == _table._employee);
+        }
+    }
+
+    // Kept apart from the checks above.
     private void HandOut(ICarrier carrier, Template box)
     {
         _fillTween.Kill();
@@ -152,7 +188,7 @@ public sealed class CatBoxSpwaner : Component
         if (item.ChildCount > 0) seq.Append(tw.Scale(item.GetChild(0), new Vector3(3f, 2.5f, 3f), 0.23f).SetEase(Ease.InBounce));
         var target = carrier.PickPoint?.Position ?? item.Position;
         seq.Join(tw.Jump(item, target, 1f, 1, 0.25f).SetEase(Ease.InSine));
-        seq.OnComplete(() => HandOver(carrier, item, carrier == _employee));
+        seq.OnComplete(TakeHandOff(carrier, item).Run);
         seq.Play();
         _maxtext?.SetActive(false);
         AudioManager.PlayEffect("Pick");

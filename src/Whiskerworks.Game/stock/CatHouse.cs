@@ -3,6 +3,7 @@ using System.Numerics;
 using Whiskerworks.Game.Start;
 using Whiskerworks.Platform.Rendering;
 using Whiskerworks.Platform.Scenes;
+using Whiskerworks.Platform.Scheduling;
 using Whiskerworks.Platform.Ui;
 
 namespace Whiskerworks.Game.Stock;
@@ -75,15 +76,53 @@ public sealed class CatHouse : Component
         working = true;
         hasMilk--;
         _milkcounttxt?.SetNumber(hasMilk);
-        StartRoutine(Drinking());
+        // The drink and the kitten's trip are kept and run again by the next cycle; a cycle that
+        // starts while the last one still runs gets its own.
+        if (_drink is null || _drinking.IsRunning) _drink = new Drink(this);
+        _drink.Restart();
+        _drinking = StartRoutine(_drink);
     }
 
-    private IEnumerator Drinking()
+    private Drink? _drink;
+    private RoutineHandle _drinking;
+    private KittenTrip? _trip;
+
+    /// <summary>The cats drink for 4 s, then walk home.</summary>
+    private sealed class Drink : IEnumerator
     {
-        SetFlag(AnimFlags.Drink, true);
-        yield return WaitSeconds(4f);
-        SetFlag(AnimFlags.Drink, false);
-        GoingToHome();
+        private readonly CatHouse _house;
+        private int _state;
+
+        public Drink(CatHouse house) => _house = house;
+
+        public object? Current { get; private set; }
+
+        public void Restart()
+        {
+            _state = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            var h = _house;
+            switch (_state++)
+            {
+                case 0:
+                    h.SetFlag(AnimFlags.Drink, true);
+                    Current = h.WaitSeconds(4f);
+                    return true;
+                case 1:
+                    Current = null;
+                    h.SetFlag(AnimFlags.Drink, false);
+                    h.GoingToHome();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Restart();
     }
 
     private void SetFlag(string flag, bool on)
@@ -91,6 +130,10 @@ public sealed class CatHouse : Component
         cat1Animation?.SetBool(flag, on);
         cat2Animation?.SetBool(flag, on);
     }
+
+    // Where the cats walk in; read when their walk to the door ends.
+    private Vector3 _inside;
+    private Action? _cat1In, _cat2In, _cat1Inside, _cat2Inside;
 
     /// <summary>Both cats walk to the door (5 s) and in (0.5 s); the kitten comes when the second is inside.</summary>
     public void GoingToHome()
@@ -100,77 +143,174 @@ public sealed class CatHouse : Component
         SetFlag(AnimFlags.Stand, false);
         SetFlag(AnimFlags.Walk, true);
         var door = doorPoint.Position;
-        var inside = housePoint.Position;
+        _inside = housePoint.Position;
         tw.LookAt(cat1, door, 0.1f);
         tw.LookAt(cat2, door, 0.1f);
-        tw.Move(cat1, door, 5f).OnComplete(() =>
-            tw.Move(cat1, inside, 0.5f).OnComplete(() => cat1Animation?.SetBool(AnimFlags.Walk, false)));
-        tw.Move(cat2, door, 5f).OnComplete(() =>
-            tw.Move(cat2, inside, 0.5f).OnComplete(() =>
-            {
-                cat2Animation?.SetBool(AnimFlags.Walk, false);
-                StartRoutine(Returning());
-            }));
+        tw.Move(cat1, door, 5f).OnComplete(_cat1In ??= Cat1In);
+        tw.Move(cat2, door, 5f).OnComplete(_cat2In ??= Cat2In);
     }
 
-    private IEnumerator Returning()
+    private void Cat1In() => Engine.Tweens.Move(cat1!, _inside, 0.5f).OnComplete(_cat1Inside ??= Cat1Inside);
+
+    private void Cat2In() => Engine.Tweens.Move(cat2!, _inside, 0.5f).OnComplete(_cat2Inside ??= Cat2Inside);
+
+    private void Cat1Inside() => cat1Animation?.SetBool(AnimFlags.Walk, false);
+
+    private void Cat2Inside()
     {
-        if (catBaby is null || housePoint is null) yield break;
-        var baby = Engine.Instantiate(catBaby, housePoint.Position, Quaternion.Identity);
-        yield return WaitSeconds(1f);
+        cat2Animation?.SetBool(AnimFlags.Walk, false);
+        if (_trip is null || _trip.Busy) _trip = new KittenTrip(this);
+        _trip.Begin();
+        StartRoutine(_trip);
+    }
 
-        var area = catArea;
-        Reserve? slot = area?.FirstFreeSlot();
-        if (slot is not null)
-        {
-            slot.is_reserved = true;
-            area!.hasCats++;
-        }
-        var babyAnim = baby.GetComponentInChildren<Animator>();
-        SetFlag(AnimFlags.Walk, true);
-        babyAnim?.SetBool(AnimFlags.Stand, false);
-        babyAnim?.SetBool(AnimFlags.Walk, true);
-        var tw = Engine.Tweens;
-        if (cat1 is not null && cat1Point is not null) tw.LookAt(cat1, cat1Point.Position, 0.1f);
-        if (cat2 is not null && cat2Point is not null) tw.LookAt(cat2, cat2Point.Position, 0.1f);
-        if (doorPoint is not null) tw.LookAt(baby, doorPoint.Position, 0.1f);
+    /// <summary>
+    /// The kitten's trip: made inside the house, after 1 s it walks out of the door (0.5 s) and to
+    /// the free slot it claimed (5 s) while the cats walk back to their places (5 s); it stands
+    /// ready on the slot when the second cat is back. Busy until its last step has run.
+    /// </summary>
+    private sealed class KittenTrip : IEnumerator
+    {
+        private readonly CatHouse _house;
+        private readonly Action _atDoor, _cat1Back, _cat2Back;
+        private int _state, _pending;
+        private SceneObject? _baby;
+        private Reserve? _slot;
+        private Animator? _babyAnim;
 
-        if (doorPoint is not null)
+        public KittenTrip(CatHouse house)
         {
-            tw.Move(baby, doorPoint.Position, 0.5f).OnComplete(() =>
-            {
-                if (slot is null) return;
-                var to = slot.Owner.Position;
-                tw.LookAt(baby, to, 0.5f);
-                tw.Move(baby, to, 5f);
-            });
+            _house = house;
+            _atDoor = AtDoor;
+            _cat1Back = Cat1Back;
+            _cat2Back = Cat2Back;
         }
-        if (cat1 is not null && cat1Point is not null)
+
+        public bool Busy { get; private set; }
+
+        public object? Current { get; private set; }
+
+        public void Begin()
         {
-            tw.Move(cat1, cat1Point.Position, 5f).OnComplete(() =>
-            {
-                if (bowlFood is not null) tw.LookAt(cat1, bowlFood.Position, 0.5f);
-                cat1Animation?.SetBool(AnimFlags.Walk, false);
-                cat1Animation?.SetBool(AnimFlags.Stand, true);
-            });
+            Busy = true;
+            _state = 0;
+            _pending = 0;
+            Current = null;
+            _baby = null;
+            _slot = null;
+            _babyAnim = null;
         }
-        if (cat2 is not null && cat2Point is not null)
+
+        public void Reset() => Begin();
+
+        public bool MoveNext()
         {
-            tw.Move(cat2, cat2Point.Position, 5f).OnComplete(() =>
+            var h = _house;
+            switch (_state++)
             {
-                if (bowlFood is not null) tw.LookAt(cat2, bowlFood.Position, 0.5f);
-                cat2Animation?.SetBool(AnimFlags.Walk, false);
-                cat2Animation?.SetBool(AnimFlags.Stand, true);
-                babyAnim?.SetBool(AnimFlags.Walk, false);
-                babyAnim?.SetBool(AnimFlags.Stand, true);
-                if (slot is not null)
-                {
-                    slot.spwanedcat = baby;
-                    slot.iscatavailable = true;
-                }
-                working = false;
-                if (hasMilk >= 1) DrinkingMilk();
-            });
+                case 0:
+                    if (h.catBaby is null || h.housePoint is null) return Done();
+                    _baby = h.Engine.Instantiate(h.catBaby, h.housePoint.Position, Quaternion.Identity);
+                    Current = h.WaitSeconds(1f);
+                    return true;
+                case 1:
+                    Current = null;
+                    WalkOut();
+                    return Done();
+                default:
+                    return false;
+            }
+        }
+
+        private bool Done()
+        {
+            if (_pending == 0) Busy = false;
+            return false;
+        }
+
+        private void WalkOut()
+        {
+            var h = _house;
+            var baby = _baby!;
+            var area = h.catArea;
+            Reserve? slot = area?.FirstFreeSlot();
+            if (slot is not null)
+            {
+                slot.is_reserved = true;
+                area!.hasCats++;
+            }
+            _slot = slot;
+            var babyAnim = _babyAnim = baby.GetComponentInChildren<Animator>();
+            h.SetFlag(AnimFlags.Walk, true);
+            babyAnim?.SetBool(AnimFlags.Stand, false);
+            babyAnim?.SetBool(AnimFlags.Walk, true);
+            var tw = h.Engine.Tweens;
+            if (h.cat1 is not null && h.cat1Point is not null) tw.LookAt(h.cat1, h.cat1Point.Position, 0.1f);
+            if (h.cat2 is not null && h.cat2Point is not null) tw.LookAt(h.cat2, h.cat2Point.Position, 0.1f);
+            if (h.doorPoint is not null) tw.LookAt(baby, h.doorPoint.Position, 0.1f);
+
+            if (h.doorPoint is not null)
+            {
+                _pending++;
+                tw.Move(baby, h.doorPoint.Position, 0.5f).OnComplete(_atDoor);
+            }
+            if (h.cat1 is not null && h.cat1Point is not null)
+            {
+                _pending++;
+                tw.Move(h.cat1, h.cat1Point.Position, 5f).OnComplete(_cat1Back);
+            }
+            if (h.cat2 is not null && h.cat2Point is not null)
+            {
+                _pending++;
+                tw.Move(h.cat2, h.cat2Point.Position, 5f).OnComplete(_cat2Back);
+            }
+        }
+
+        private void StepDone()
+        {
+            if (--_pending == 0) Busy = false;
+        }
+
+        private void AtDoor()
+        {
+            var slot = _slot;
+            var baby = _baby!;
+            StepDone();
+            if (slot is null) return;
+            var tw = _house.Engine.Tweens;
+            var to = slot.Owner.Position;
+            tw.LookAt(baby, to, 0.5f);
+            tw.Move(baby, to, 5f);
+        }
+
+        private void Cat1Back()
+        {
+            var h = _house;
+            StepDone();
+            if (h.bowlFood is not null) h.Engine.Tweens.LookAt(h.cat1!, h.bowlFood.Position, 0.5f);
+            h.cat1Animation?.SetBool(AnimFlags.Walk, false);
+            h.cat1Animation?.SetBool(AnimFlags.Stand, true);
+        }
+
+        private void Cat2Back()
+        {
+            var h = _house;
+            var babyAnim = _babyAnim;
+            var slot = _slot;
+            var baby = _baby;
+            StepDone();
+            if (h.bowlFood is not null) h.Engine.Tweens.LookAt(h.cat2!, h.bowlFood.Position, 0.5f);
+            h.cat2Animation?.SetBool(AnimFlags.Walk, false);
+            h.cat2Animation?.SetBool(AnimFlags.Stand, true);
+            babyAnim?.SetBool(AnimFlags.Walk, false);
+            babyAnim?.SetBool(AnimFlags.Stand, true);
+            if (slot is not null)
+            {
+                slot.spwanedcat = baby;
+                slot.iscatavailable = true;
+            }
+            h.working = false;
+            if (h.hasMilk >= 1) h.DrinkingMilk();
         }
     }
 
@@ -183,7 +323,21 @@ public sealed class CatHouse : Component
         var door = doorPoint.Position;
         tw.LookAt(cat1, door, 0.1f);
         tw.LookAt(cat2, door, 0.1f);
-        tw.Move(cat1, door, 0.5f).OnComplete(() => { cat1Animation?.SetBool(AnimFlags.Walk, false); cat1Animation?.SetBool(AnimFlags.Stand, true); });
-        tw.Move(cat2, door, 0.5f).OnComplete(() => { cat2Animation?.SetBool(AnimFlags.Walk, false); cat2Animation?.SetBool(AnimFlags.Stand, true); });
+        tw.Move(cat1, door, 0.5f).OnComplete(_cat1Stand ??= Cat1Stand);
+        tw.Move(cat2, door, 0.5f).OnComplete(_cat2Stand ??= Cat2Stand);
+    }
+
+    private Action? _cat1Stand, _cat2Stand;
+
+    private void Cat1Stand()
+    {
+        cat1Animation?.SetBool(AnimFlags.Walk, false);
+        cat1Animation?.SetBool(AnimFlags.Stand, true);
+    }
+
+    private void Cat2Stand()
+    {
+        cat2Animation?.SetBool(AnimFlags.Walk, false);
+        cat2Animation?.SetBool(AnimFlags.Stand, true);
     }
 }
