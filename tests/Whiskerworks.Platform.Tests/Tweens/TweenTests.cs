@@ -449,6 +449,36 @@ public class TweenTests
     }
 
     [Fact]
+    public void IntValue_WithAFixedStart_KeepsItThroughDelayAndLoops()
+    {
+        var f = new TweenFixture();
+        var seen = new List<int>();
+        f.Tweens.To(4, v => seen.Add(v), 8, 0.2f).SetEase(Ease.Linear).SetDelay(0.1f).SetLoops(2);
+        f.Run(1f);
+        Assert.Equal(8, seen[^1]);
+        int restart = seen.IndexOf(8);
+        Assert.True(restart >= 0 && restart < seen.Count - 1);
+        Assert.InRange(seen[0], 4, 5);
+        Assert.InRange(seen[restart + 1], 4, 5);   // the second loop starts from the fixed start again
+    }
+
+    [Fact]
+    public void DestroyTargetOnComplete_DestroysTheMovedObjectAfterTheCallback_ButNotWhenKilled()
+    {
+        var f = new TweenFixture();
+        bool destroyedAtCallback = true;
+        f.Tweens.Move(f.Obj, new Vector3(1, 0, 0), 0.2f).OnComplete(() => destroyedAtCallback = f.Obj.IsDestroyed).DestroyTargetOnComplete();
+        var kept = f.Engine.CreateObject("Kept");
+        var killed = f.Tweens.Move(kept, new Vector3(1, 0, 0), 0.2f).DestroyTargetOnComplete();
+        f.Run(0.1f);
+        killed.Kill();
+        f.Run(0.5f);
+        Assert.False(destroyedAtCallback);
+        Assert.True(f.Obj.IsDestroyed);
+        Assert.False(kept.IsDestroyed);
+    }
+
+    [Fact]
     public void Capacity_GrowsAheadOnRequest_AndByItselfWhenExceeded_NeverShrinking()
     {
         var f = new TweenFixture();
