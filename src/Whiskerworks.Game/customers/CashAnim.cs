@@ -16,6 +16,8 @@ public sealed class CashAnim : Component
     public float punchStrength = 1f;
     public Vector3 _toscale;
 
+    private NoteSteps? _show, _hide;
+
     protected override void onEnabled()
     {
         if (objectsToActivate.Length == 0) return;
@@ -24,29 +26,66 @@ public sealed class CashAnim : Component
         StartRoutine(activecash());
     }
 
-    private IEnumerator activecash()
-    {
-        for (int i = 0; i < objectsToActivate.Length; i++)
-        {
-            var piece = objectsToActivate[i];
-            piece.SetActive(true);
-            Engine.Tweens.PunchScale(piece, _toscale * punchStrength, punchDuration, 10, 1f);
-            yield return WaitSeconds(activationDelay);
-        }
-    }
+    // The notes pop in one after another.
+    private IEnumerator activecash() => (_show ??= new NoteSteps(this, hide: false)).Restart();
 
     /// <summary>Starts the bundle's hide routine; the emptied bundle removes itself at its end.</summary>
     public void deactivecashnyanim() => StartRoutine(deactivecash());
 
-    private IEnumerator deactivecash()
+    // The notes punch and go one after another; then the bundle removes itself.
+    private IEnumerator deactivecash() => (_hide ??= new NoteSteps(this, hide: true)).Restart();
+
+    /// <summary>
+    /// The two routines of a bundle as one steps object each, made once and run again every
+    /// time (a bundle shows and hides its notes many times over a long game).
+    /// </summary>
+    private sealed class NoteSteps : IEnumerator
     {
-        for (int i = 0; i < objectsToActivate.Length; i++)
+        private readonly CashAnim _a;
+        private readonly bool _hide;
+        private int _i;
+        private bool _waited;
+
+        public NoteSteps(CashAnim a, bool hide)
         {
-            var piece = objectsToActivate[i];
-            Engine.Tweens.PunchScale(piece, _toscale * punchStrength, punchDuration, 10, 1f).SetEase(Ease.OutBounce);
-            yield return WaitSeconds(activationDelay);
-            piece.SetActive(false);
+            _a = a;
+            _hide = hide;
         }
-        Engine.Destroy(Owner);
+
+        public object? Current { get; private set; }
+
+        public NoteSteps Restart()
+        {
+            _i = 0;
+            _waited = false;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var notes = _a.objectsToActivate;
+            if (_waited)
+            {
+                if (_hide) notes[_i].SetActive(false);
+                _i++;
+                _waited = false;
+            }
+            if (_i >= notes.Length)
+            {
+                Current = null;
+                if (_hide) _a.Engine.Destroy(_a.Owner);
+                return false;
+            }
+            var piece = notes[_i];
+            if (!_hide) piece.SetActive(true);
+            var punch = _a.Engine.Tweens.PunchScale(piece, _a._toscale * _a.punchStrength, _a.punchDuration, 10, 1f);
+            if (_hide) punch.SetEase(Ease.OutBounce);
+            Current = _a.WaitSeconds(_a.activationDelay);
+            _waited = true;
+            return true;
+        }
+
+        public void Reset() => Restart();
     }
 }

@@ -90,22 +90,71 @@ public abstract class CashPile : Component
     protected virtual float FirstWait => 0.1f;
 
     /// <summary>The collection: the bundles pop away from the top, 0.05 s apart.</summary>
-    public IEnumerator cashremoveAnim()
+    public IEnumerator cashremoveAnim() => (_collect ??= new Collection(this)).Restart();
+
+    private Collection? _collect;
+
+    /// <summary>The collection's steps as one object, made once and run again at every collection.</summary>
+    private sealed class Collection : IEnumerator
     {
-        yield return WaitSeconds(FirstWait);
-        if (cashstack.Count == 0)
+        private readonly CashPile _p;
+        private int _step;
+        private int _i;
+
+        public Collection(CashPile p) => _p = p;
+
+        public object? Current { get; private set; }
+
+        public Collection Restart()
         {
-            EmptyAtFirstWait();
-            yield break;
+            _step = 0;
+            Current = null;
+            return this;
         }
-        _stackPosY = BaseY;
-        for (int i = cashstack.Count - 1; i >= 0; i--)
+
+        public bool MoveNext()
         {
-            cashstack[i].GetComponent<CashAnim>()?.deactivecashnyanim();
-            yield return WaitSeconds(0.05f);
+            var p = _p;
+            switch (_step)
+            {
+                case 0:
+                    _step = 1;
+                    Current = p.WaitSeconds(p.FirstWait);
+                    return true;
+                case 1:
+                    if (p.cashstack.Count == 0)
+                    {
+                        p.EmptyAtFirstWait();
+                        return Done();
+                    }
+                    p._stackPosY = p.BaseY;
+                    _i = p.cashstack.Count - 1;
+                    _step = 2;
+                    goto case 2;
+                case 2:
+                    if (_i >= 0)
+                    {
+                        p.cashstack[_i].GetComponent<CashAnim>()?.deactivecashnyanim();
+                        _i--;
+                        Current = p.WaitSeconds(0.05f);
+                        return true;
+                    }
+                    for (int k = 0; k < p.cashstack.Count; k++) p.Engine.Tweens.KillTarget(p.cashstack[k]);
+                    p.Collected();
+                    return Done();
+                default:
+                    return Done();
+            }
         }
-        for (int i = 0; i < cashstack.Count; i++) Engine.Tweens.KillTarget(cashstack[i]);
-        Collected();
+
+        private bool Done()
+        {
+            _step = 3;
+            Current = null;
+            return false;
+        }
+
+        public void Reset() => Restart();
     }
 
     /// <summary>An empty pile at the first wait of the collection.</summary>
