@@ -10,6 +10,27 @@ namespace Whiskerworks.Game.Player;
 public static class CarryRules
 {
     /// <summary>
+    /// One scheduled box drop of a carrier: acts only while the gate is open and the stack holds
+    /// something; the gate stays open only when a box went down (a full area closes it until the
+    /// next zone-stay step opens it again).
+    /// </summary>
+    public static void DropBoxStep(ICarrier carrier, ref bool dropping, CatArea? area)
+    {
+        if (carrier.CarriedItems.Count == 0 || !dropping || area is null) return;
+        dropping = DropBox(carrier, area);
+    }
+
+    /// <summary>One scheduled milk drop of a carrier, gated as <see cref="DropBoxStep"/>.</summary>
+    public static void DropMilkStep(ICarrier carrier, ref bool dropping, CatHouse? house, CatArea? area)
+    {
+        if (carrier.CarriedItems.Count == 0 || !dropping || house is null) return;
+        dropping = DropMilk(carrier, house, area);
+    }
+
+    /// <summary>True when nothing is flying towards the carrier: an empty stack may then forget its kind.</summary>
+    public static bool NothingInFlight(ICarrier carrier) => carrier.ClaimedCount <= 0;
+
+    /// <summary>
     /// Drops the carrier's top box onto the first free slot of <paramref name="area"/>: it jumps
     /// there in 0.25 s, becomes the slot's child, and the slot opens it 0.25 s later. Returns
     /// false when no slot is free (nothing moves).

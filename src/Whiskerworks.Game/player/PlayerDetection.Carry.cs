@@ -115,22 +115,14 @@ public sealed partial class PlayerDetection : ICarrier
     /// <summary>Drops the top box onto the first free slot of the area stood in.</summary>
     public void dropCommoncatbox()
     {
-        if (_boxesPicked.Count > 0 && _dropping && _catArea is not null)
-        {
-            _dropping = false;
-            if (CarryRules.DropBox(this, _catArea)) _dropping = true;
-        }
+        CarryRules.DropBoxStep(this, ref _dropping, _catArea);
         EndIfEmpty();
     }
 
     /// <summary>Pours the top milk into the bowl of the house stood at.</summary>
     public void DropMilk()
     {
-        if (_boxesPicked.Count > 0 && _dropping && catHouse is not null)
-        {
-            _dropping = false;
-            if (CarryRules.DropMilk(this, catHouse, _catArea)) _dropping = true;
-        }
+        CarryRules.DropMilkStep(this, ref _dropping, catHouse, _catArea);
         EndIfEmpty();
     }
 
@@ -143,7 +135,7 @@ public sealed partial class PlayerDetection : ICarrier
     {
         if (_boxesPicked.Count != 0) return;
         CancelCalls();
-        if (pickCount <= 0) _carryBoxname = ItemKinds.None;
+        if (CarryRules.NothingInFlight(this)) _carryBoxname = ItemKinds.None;
     }
 
     /// <summary>The dustbin takes the top item away (lowers the pick point and the claim, destroys the item).</summary>

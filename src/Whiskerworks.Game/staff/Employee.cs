@@ -375,11 +375,7 @@ public sealed class Employee : Component, ICarrier
 
     public void dropCommoncatbox()
     {
-        if (_boxesPicked.Count > 0 && _dropping && _catArea is not null)
-        {
-            _dropping = false;
-            if (CarryRules.DropBox(this, _catArea)) _dropping = true;
-        }
+        CarryRules.DropBoxStep(this, ref _dropping, _catArea);
         EndIfEmpty();
     }
 
@@ -388,16 +384,12 @@ public sealed class Employee : Component, ICarrier
     {
         if (_boxesPicked.Count != 0) return;
         CancelCalls();
-        if (pickCount <= 0) _carryBoxname = ItemKinds.None;
+        if (CarryRules.NothingInFlight(this)) _carryBoxname = ItemKinds.None;
     }
 
     public void DropMilk()
     {
-        if (_boxesPicked.Count > 0 && _dropping && catHouse is not null)
-        {
-            _dropping = false;
-            if (CarryRules.DropMilk(this, catHouse, _catArea)) _dropping = true;
-        }
+        CarryRules.DropMilkStep(this, ref _dropping, catHouse, _catArea);
         EndIfEmpty();
     }
 }
