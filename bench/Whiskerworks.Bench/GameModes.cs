@@ -62,7 +62,7 @@ public static class GameModes
     }
 
     /// <summary>
-    /// `frame-alloc [seconds] [--types]`: after two simulated minutes of warm-up, runs
+    /// `frame-alloc [seconds] [--types] [--warm S]`: after S simulated seconds of play (120 unless given), runs
     /// <c>seconds</c> simulated seconds (default 600) and prints the managed bytes allocated per
     /// frame (mean, frames that allocated, largest, the most frequent amounts) and the GC counts of
     /// that span. With
@@ -70,25 +70,27 @@ public static class GameModes
     /// </summary>
     public static int FrameAlloc(string[] args)
     {
-        double seconds = 600;
+        double seconds = 600, warm = 120;
         bool types = false;
         for (int i = 1; i < args.Length; i++)
         {
             if (args[i] == "--types") types = true;
+            else if (args[i] == "--warm" && i + 1 < args.Length) warm = double.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
             else seconds = double.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture);
         }
         var log = BusyShop.QuietLog();
         using var host = BusyShop.Host(log);
-        host.RunSeconds(120);
+        host.RunSeconds(warm);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
         using var sampler = types ? new AllocationSampler() : null;
         long frames = (long)Math.Ceiling(seconds / Frame);
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
-        long start = GC.GetAllocatedBytesForCurrentThread();
         long allocatingFrames = 0, largest = 0;
         var sizes = new Dictionary<long, int>(4096);
+        if (Whiskerworks.Platform.Diagnostics.AllocationProbe.Enabled) Whiskerworks.Platform.Diagnostics.AllocationProbe.Reset();
+        long start = GC.GetAllocatedBytesForCurrentThread();
         long last = start;
         for (long f = 0; f < frames; f++)
         {
@@ -114,6 +116,15 @@ public static class GameModes
         common.Sort((a, b) => b.Value.CompareTo(a.Value));
         for (int i = 0; i < common.Count && i < 8; i++) Console.WriteLine($"frame-alloc size: {common[i].Value,6} frames allocated {common[i].Key} B");
         sampler?.Print(15);
+        if (Whiskerworks.Platform.Diagnostics.AllocationProbe.Enabled)
+        {
+            var table = Whiskerworks.Platform.Diagnostics.AllocationProbe.Table();
+            for (int i = 0; i < table.Count && i < 25; i++)
+                Console.WriteLine($"frame-alloc site: {table[i].Bytes,8} B in {table[i].Times,6} calls  {table[i].Type}.{table[i].Site}");
+        }
+        var e = host.Engine;
+        foreach (var t in e.ReusableTemplates)
+            Console.WriteLine($"frame-alloc built: {e.BuiltCount(t),4} x {t.Name} ({e.ReusableCount(t)} waiting)");
         return 0;
     }
 

@@ -1,3 +1,4 @@
+using Whiskerworks.Platform.Diagnostics;
 using Whiskerworks.Platform.Physics;
 using Whiskerworks.Platform.Scenes;
 
@@ -66,6 +67,7 @@ public sealed partial class Engine
     internal void ComponentAdded(Component c)
     {
         c._hooks = _masks.For(c.GetType());
+        Calls.Prepare(c.GetType());
         if ((c._hooks & HookMask.Frame) != 0) _frameHooks.Add(c);
         if ((c._hooks & HookMask.LateFrame) != 0) _lateHooks.Add(c);
         if ((c._hooks & HookMask.PhysicsStep) != 0) _physicsHooks.Add(c);
@@ -74,6 +76,19 @@ public sealed partial class Engine
     }
 
     internal void Call(Component c, Hook hook, Collider? other = null)
+    {
+        if (AllocationProbe.Enabled)
+        {
+            var begun = AllocationProbe.Begin();
+            CallInner(c, hook, other);
+            AllocationProbe.End(begun, c.GetType(), HookNames[(int)hook]);
+        }
+        else CallInner(c, hook, other);
+    }
+
+    private static readonly string[] HookNames = Array.ConvertAll(Enum.GetNames<Hook>(), static n => "on" + n);
+
+    private void CallInner(Component c, Hook hook, Collider? other)
     {
         if (HookErrors == HookErrorMode.Rethrow)
         {
@@ -104,6 +119,17 @@ public sealed partial class Engine
 
     internal void RunCall(Component owner, Action<Component> target, string method)
     {
+        if (AllocationProbe.Enabled)
+        {
+            var begun = AllocationProbe.Begin();
+            RunCallInner(owner, target, method);
+            AllocationProbe.End(begun, owner.GetType(), method);
+        }
+        else RunCallInner(owner, target, method);
+    }
+
+    private void RunCallInner(Component owner, Action<Component> target, string method)
+    {
         if (HookErrors == HookErrorMode.Rethrow)
         {
             target(owner);
@@ -113,8 +139,22 @@ public sealed partial class Engine
         catch (Exception e) { ReportHookError(owner, method, e); }
     }
 
-    /// <summary>Runs a callback of game code (tween completions and updates) under the engine's error rule.</summary>
-    internal void RunCallback(Action callback, string what)
+    /// <summary>
+    /// Runs a callback of game code (tween completions, button clicks) under the engine's error
+    /// rule; a failure is logged as "<paramref name="what"/> failed", with the object's name when given.
+    /// </summary>
+    internal void RunCallback(Action callback, string what, SceneObject? on = null)
+    {
+        if (AllocationProbe.Enabled)
+        {
+            var begun = AllocationProbe.Begin();
+            RunCallbackInner(callback, what, on);
+            AllocationProbe.End(begun, callback);
+        }
+        else RunCallbackInner(callback, what, on);
+    }
+
+    private void RunCallbackInner(Action callback, string what, SceneObject? on)
     {
         if (HookErrors == HookErrorMode.Rethrow)
         {
@@ -122,7 +162,7 @@ public sealed partial class Engine
             return;
         }
         try { callback(); }
-        catch (Exception e) { Log.Error($"{what} failed: {e}"); }
+        catch (Exception e) { Log.Error(on is null ? $"{what} failed: {e}" : $"{what} '{on.Name}' failed: {e}"); }
     }
 
     internal void ReportHookError(Component c, string where, Exception e) =>

@@ -5,8 +5,29 @@ namespace Whiskerworks.Platform;
 public sealed partial class Engine
 {
     private readonly Dictionary<Template, Stack<TreeSnapshot>> _reusable = new();
-    private readonly List<TreeSnapshot> _retired = new();
-    private readonly List<SceneObject> _foreign = new();
+    private readonly List<TreeSnapshot> _retired = new(64);
+    private readonly List<SceneObject> _foreign = new(16);
+    private readonly Dictionary<Template, int> _built = new();
+    private readonly List<Template> _reusableTemplates = new();
+
+    /// <summary>The reusable templates this engine has built trees of, in the order of their first build.</summary>
+    public IReadOnlyList<Template> ReusableTemplates => _reusableTemplates;
+
+    /// <summary>
+    /// How many trees of <paramref name="template"/> this engine has built (not handed back): the
+    /// most of its instances that were ever out at once, since a tree is only built when none waits.
+    /// </summary>
+    public int BuiltCount(Template template) => _built.TryGetValue(template, out int n) ? n : 0;
+
+    private void NoteBuilt(Template template)
+    {
+        if (_built.TryGetValue(template, out int n)) _built[template] = n + 1;
+        else
+        {
+            _built[template] = 1;
+            _reusableTemplates.Add(template);
+        }
+    }
 
     /// <summary>The number of destroyed instances of <paramref name="template"/> waiting to be handed back.</summary>
     public int ReusableCount(Template template) =>
@@ -55,7 +76,7 @@ public sealed partial class Engine
         for (int i = 0; i < _retired.Count; i++)
         {
             var snap = _retired[i];
-            if (!_reusable.TryGetValue(snap.Template, out var stack)) _reusable[snap.Template] = stack = new Stack<TreeSnapshot>();
+            if (!_reusable.TryGetValue(snap.Template, out var stack)) _reusable[snap.Template] = stack = new Stack<TreeSnapshot>(64);
             stack.Push(snap);
         }
         _retired.Clear();
@@ -63,6 +84,8 @@ public sealed partial class Engine
 
     private void ForgetReusable()
     {
+        _built.Clear();
+        _reusableTemplates.Clear();
         _reusable.Clear();
         _retired.Clear();
     }

@@ -145,7 +145,11 @@ public sealed partial class Engine
             _buildDepth++;
             try { root = template.Build(this); }
             finally { _buildDepth--; }
-            if (reusable) _ = new TreeSnapshot(template, root);
+            if (reusable)
+            {
+                _ = new TreeSnapshot(template, root);
+                NoteBuilt(template);
+            }
         }
         if (parent is not null) root.SetParent(parent, keepWorldPlacement: false);
         root.Rotation = rotation;
@@ -328,8 +332,13 @@ public sealed partial class Engine
     {
         if (_inTick) throw new InvalidOperationException("Tick is not re-entrant");
         _inTick = true;
+        var begun = AllocationProbe.Enabled ? AllocationProbe.Begin() : default;
         try { TickInner(FloatMath.Min(FloatMath.Max(realSeconds, 0f), Options.MaxFrameSeconds)); }
-        finally { _inTick = false; }
+        finally
+        {
+            _inTick = false;
+            if (AllocationProbe.Enabled) AllocationProbe.End(begun, null, "tick");
+        }
     }
 
     private void TickInner(float real)
@@ -354,8 +363,20 @@ public sealed partial class Engine
             t.Time = t.FixedTime;
             t.InFixedStep = true;
             DispatchPhysicsStep();
-            Navigation.Step(step);
-            Physics.Step(step);
+            if (AllocationProbe.Enabled)
+            {
+                var p = AllocationProbe.Begin();
+                Navigation.Step(step);
+                AllocationProbe.End(p, null, "navigation");
+            }
+            else Navigation.Step(step);
+            if (AllocationProbe.Enabled)
+            {
+                var p = AllocationProbe.Begin();
+                Physics.Step(step);
+                AllocationProbe.End(p, null, "physics");
+            }
+            else Physics.Step(step);
             t.InFixedStep = false;
             RunStarts();
         }
@@ -367,7 +388,13 @@ public sealed partial class Engine
         Routines.Run();
         RunStarts();
         Dispatch(_frameHooks, Hook.Frame);
-        Tweens.Update(dt);
+        if (AllocationProbe.Enabled)
+        {
+            var p = AllocationProbe.Begin();
+            Tweens.Update(dt);
+            AllocationProbe.End(p, null, "tweens");
+        }
+        else Tweens.Update(dt);
         Dispatch(_lateHooks, Hook.LateFrame);
         EndFrame(real);
     }
@@ -382,8 +409,10 @@ public sealed partial class Engine
             _pendingScene = -1;
             LoadSceneNow(s);
         }
+        var begun = AllocationProbe.Enabled ? AllocationProbe.Begin() : default;
         ServicesEndFrame(real);
         Store.EndFrame();
+        if (AllocationProbe.Enabled) AllocationProbe.End(begun, null, "services and store");
     }
 
     private void RunDelayedDestroys()

@@ -15,7 +15,8 @@ public sealed class Focus : Component
     /// <summary>Armed; when false it never moves the camera.</summary>
     public bool check = true;
 
-    private string Key => Owner.Name + Keys.FocusSuffix;
+    private DerivedKey _key;
+    private string Key => _key.Of(Owner.Name, Keys.FocusSuffix);
 
     protected override void onCreate()
     {

@@ -16,7 +16,13 @@ public sealed class CashAnim : Component
     public float punchStrength = 1f;
     public Vector3 _toscale;
 
-    private NoteSteps? _show, _hide;
+    private readonly NoteSteps _show, _hide;
+
+    public CashAnim()
+    {
+        _show = new NoteSteps(this, hide: false);
+        _hide = new NoteSteps(this, hide: true);
+    }
 
     protected override void onEnabled()
     {
@@ -27,13 +33,13 @@ public sealed class CashAnim : Component
     }
 
     // The notes pop in one after another.
-    private IEnumerator activecash() => (_show ??= new NoteSteps(this, hide: false)).Restart();
+    private IEnumerator activecash() => _show.Restart();
 
     /// <summary>Starts the bundle's hide routine; the emptied bundle removes itself at its end.</summary>
     public void deactivecashnyanim() => StartRoutine(deactivecash());
 
     // The notes punch and go one after another; then the bundle removes itself.
-    private IEnumerator deactivecash() => (_hide ??= new NoteSteps(this, hide: true)).Restart();
+    private IEnumerator deactivecash() => _hide.Restart();
 
     /// <summary>
     /// The two routines of a bundle as one steps object each, made once and run again every

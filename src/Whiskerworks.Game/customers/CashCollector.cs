@@ -12,6 +12,8 @@ namespace Whiskerworks.Game.Customers;
 /// </summary>
 public abstract class CashPile : Component
 {
+    protected CashPile() => _collect = new Collection(this);
+
     /// <summary>What the pile will credit.</summary>
     public int havecash;
 
@@ -90,9 +92,9 @@ public abstract class CashPile : Component
     protected virtual float FirstWait => 0.1f;
 
     /// <summary>The collection: the bundles pop away from the top, 0.05 s apart.</summary>
-    public IEnumerator cashremoveAnim() => (_collect ??= new Collection(this)).Restart();
+    public IEnumerator cashremoveAnim() => _collect.Restart();
 
-    private Collection? _collect;
+    private readonly Collection _collect;
 
     /// <summary>The collection's steps as one object, made once and run again at every collection.</summary>
     private sealed class Collection : IEnumerator

@@ -7,6 +7,8 @@ namespace Whiskerworks.Game.Customers;
 /// <summary>A banknote that hops 1.5 above its target while shrinking away, then removes itself.</summary>
 public sealed class SingleCashJump : Component
 {
+    public SingleCashJump() => _remove = Remove;
+
     /// <summary>Where the banknote flies.</summary>
     public SceneObject? _jumpPos;
 
@@ -14,7 +16,7 @@ public sealed class SingleCashJump : Component
 
     protected override void onReuse() => _jumpPos = null;
 
-    private Action? _remove;
+    private readonly Action _remove;
 
     private void Remove() => Engine.Destroy(Owner);
 
@@ -25,7 +27,7 @@ public sealed class SingleCashJump : Component
         var seq = tw.CreateSequence();
         seq.Append(tw.Jump(Owner, _jumpPos.Position + new Vector3(0f, 1.5f, 0f), 1f, 1, 0.5f).SetEase(Ease.InOutBounce));
         seq.Join(tw.Scale(Owner, Vector3.Zero, 0.75f).SetEase(Ease.InOutBounce));
-        seq.OnComplete(_remove ??= Remove);
+        seq.OnComplete(_remove);
         seq.Play();
     }
 }
@@ -33,12 +35,14 @@ public sealed class SingleCashJump : Component
 /// <summary>The banknote that flies from the player into a pay-to-unlock spot and disappears there.</summary>
 public sealed class SpendCashAnimation : Component
 {
+    public SpendCashAnimation() => _remove = Remove;
+
     /// <summary>Where the banknote flies.</summary>
     public SceneObject? _jumpPos;
 
     protected override void onReuse() => _jumpPos = null;
 
-    private Action? _remove;
+    private readonly Action _remove;
 
     private void Remove() => Engine.Destroy(Owner);
 
@@ -54,7 +58,7 @@ public sealed class SpendCashAnimation : Component
         var tw = Engine.Tweens;
         var seq = tw.CreateSequence();
         seq.Append(tw.Jump(Owner, _jumpPos.Position, 2f, 1, 0.25f).SetEase(Ease.InOutBounce));
-        seq.OnComplete(_remove ??= Remove);
+        seq.OnComplete(_remove);
         seq.Play();
     }
 }

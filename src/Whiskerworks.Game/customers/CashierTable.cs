@@ -19,7 +19,7 @@ public sealed class CashierTable : Component
     public static CashierTable? inst;
 
     /// <summary>Customers holding a cat, in the order they took it.</summary>
-    public List<Customer> _customers = new();
+    public List<Customer> _customers = new(64);
 
     /// <summary>Queue places; place 0 at the counter.</summary>
     public SceneObject[] _QuePoint = Array.Empty<SceneObject>();
@@ -122,7 +122,9 @@ public sealed class CashierTable : Component
     // The packing's state and steps are kept for the next customer; a packing that starts while
     // the last one still runs gets its own.
     private Packing? _packing;
-    private Action? _pay;
+    private readonly Action _pay;
+
+    public CashierTable() => _pay = Pay;
 
     private Packing TakePacking(Customer head, SceneObject bag)
     {
@@ -201,7 +203,7 @@ public sealed class CashierTable : Component
             bag.SetParent(point, keepWorldPlacement: true);
             tw.LocalRotate(bag, Vector3.Zero, 0.2f).SetEase(Ease.InSine);
             tw.Jump(bag, point.Position, 0.5f, 1, 1f).SetEase(Ease.InSine);
-            tw.Scale(bag, new Vector3(0.6f), 1f).SetEase(Ease.InBounce).OnComplete(t._pay ??= t.Pay);
+            tw.Scale(bag, new Vector3(0.6f), 1f).SetEase(Ease.InBounce).OnComplete(t._pay);
         }
 
         private void OnFillToy()
@@ -235,7 +237,7 @@ public sealed class CashierTable : Component
             var tw = t.Engine.Tweens;
             box.SetParent(h._catbagpoint, keepWorldPlacement: true);
             tw.Jump(box, h.catBoxPoint.Position, 0.5f, 1, 1f).SetEase(Ease.InSine);
-            tw.Scale(box, new Vector3(0.2f), 1f).SetEase(Ease.InBounce).OnComplete(t._pay ??= t.Pay);
+            tw.Scale(box, new Vector3(0.2f), 1f).SetEase(Ease.InBounce).OnComplete(t._pay);
         }
     }
 

@@ -44,7 +44,23 @@ public sealed class HRCapacityAndHier : Component
 
     private static readonly string[] LineOrder = { HierEmployee, HierCapacity, HierSpeed, CapacitySpeed, CapacityCapacity, CapacityProfit };
 
-    private static string LevelKey(string line, int i) => line + i.ToString(CultureInfo.InvariantCulture);
+    // A line's level keys ("HierEmployee0", …), made once: a purchase reads them all.
+    private static readonly Dictionary<string, string[]> LevelKeys = MakeLevelKeys();
+
+    private static Dictionary<string, string[]> MakeLevelKeys()
+    {
+        var keys = new Dictionary<string, string[]>(StringComparer.Ordinal);
+        foreach (var line in LineOrder)
+        {
+            var k = new string[8];
+            for (int i = 0; i < k.Length; i++) k[i] = line + i.ToString(CultureInfo.InvariantCulture);
+            keys[line] = k;
+        }
+        return keys;
+    }
+
+    private static string LevelKey(string line, int i) =>
+        i < 8 && LevelKeys.TryGetValue(line, out var k) ? k[i] : line + i.ToString(CultureInfo.InvariantCulture);
 
     protected override void onCreate()
     {

@@ -53,7 +53,8 @@ public sealed class ItemCurrentStatus : Component
     /// <summary>Played where the item pops in when it is bought without a reveal box.</summary>
     public Template? unlockEffect;
 
-    private string PriceKey => item_name + Keys.PriceSuffix;
+    private DerivedKey _priceKey;
+    private string PriceKey => _priceKey.Of(item_name, Keys.PriceSuffix);
 
     protected override void onCreate()
     {

@@ -4,6 +4,7 @@ using Whiskerworks.Game.Start;
 using Whiskerworks.Game.Stock;
 using Whiskerworks.Platform.Physics;
 using Whiskerworks.Platform.Scenes;
+using Whiskerworks.Platform.Scheduling;
 using Whiskerworks.Platform.Ui;
 
 namespace Whiskerworks.Game.Economy;
@@ -27,8 +28,9 @@ public sealed class TableUpgrade : Component
     public FillImage? waitImg;
     private bool _istimeout;
 
-    private string LevelKey => tableName + Keys.CapacityLevelSuffix;
-    private string CapacityKey => tableName + Keys.CapacitySuffix;
+    private DerivedKey _levelKey, _capacityKey;
+    private string LevelKey => _levelKey.Of(tableName, Keys.CapacityLevelSuffix);
+    private string CapacityKey => _capacityKey.Of(tableName, Keys.CapacitySuffix);
 
     protected override void onCreate()
     {
@@ -97,20 +99,39 @@ public sealed class TableUpgrade : Component
     public IEnumerator TimeCounterStart(bool istimeout, PlayerDetection? player)
     {
         _istimeout = istimeout;
-        while (!_istimeout)
+        return _standing.Restart();
+    }
+
+    private readonly StandingDelay _standing;
+
+    public TableUpgrade() => _standing = new StandingDelay(this);
+
+    /// <summary>
+    /// The standing delay's steps, made once (the player walks onto the spot many times): the
+    /// wait bar fills at ten units a second, and at ten the panel opens.
+    /// </summary>
+    private sealed class StandingDelay : RoutineSteps
+    {
+        private readonly TableUpgrade _u;
+
+        public StandingDelay(TableUpgrade u) => _u = u;
+
+        protected override bool Step(out object? wait)
         {
-            if (_timecounter <= 10f)
+            wait = null;
+            var u = _u;
+            if (u._istimeout) return false;
+            if (u._timecounter <= 10f)
             {
-                _timecounter += 10f * Engine.Time.DeltaTime;
-                if (waitImg is not null) waitImg.FillAmount = _timecounter * 0.1f;
-                yield return null;
+                u._timecounter += 10f * u.Engine.Time.DeltaTime;
+                if (u.waitImg is not null) u.waitImg.FillAmount = u._timecounter * 0.1f;
             }
             else
             {
-                OnPanel();
-                _istimeout = true;
-                yield return null;
+                u.OnPanel();
+                u._istimeout = true;
             }
+            return true;
         }
     }
 }

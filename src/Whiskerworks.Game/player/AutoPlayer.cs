@@ -19,7 +19,7 @@ namespace Whiskerworks.Game.Player;
 /// </summary>
 public sealed class AutoPlayer : Component
 {
-    private readonly List<Vector3> _path = new();
+    private readonly List<Vector3> _path = new(64);
     private readonly List<ItemCurrentStatus> _spots = new();
     private readonly List<CatArea> _areas = new();
     private readonly List<TableUpgrade> _upgrades = new();
@@ -368,7 +368,7 @@ public sealed class AutoPlayer : Component
         return null;
     }
 
-    private readonly List<Vector3> _probe = new();
+    private readonly List<Vector3> _probe = new(64);
 
     private bool Reachable(Vector3 p)
     {

@@ -57,6 +57,24 @@ public static class ShopLayout
     public const float PlayerRadius = 0.4f;
     public static readonly Vector3 PlayerZoneSize = new(1.2f, 2f, 1.2f);
 
+    // ---------------------------------------------------------------- warm-up
+
+    // Trees of the reusable templates built at the shop's first frame, so play hands back waiting
+    // trees instead of building while the shop grows. Display cats, toys, kittens and stack boxes
+    // are warmed for every place the layout has for them; the rest about one and a half times the
+    // most seen out at once in a busy shop's ten minutes (`frame-alloc` prints those figures).
+    public const int WarmCustomersPerLook = 12;
+    public const int WarmCarriedPerStock = 14;
+    public const int WarmHeldPerKind = 8;       // cats, kittens and toys in customers' arms
+    public const int WarmWrappings = 10;        // bags and gift boxes of each sort
+    public const int WarmBundles = 8;
+    public const int WarmBanknotes = 12;        // of each sort
+    public const int WarmEffects = 6;           // of each effect
+    public const int WarmSpare = 2;             // over the places: one leaving while the next arrives
+
+    /// <summary>Children a carry point has room for from the start: more than any carrier's capacity.</summary>
+    public const int CarryPointRoom = 32;
+
     // ---------------------------------------------------------------- stock
 
     /// <summary>The five tables along the back wall and in the cattery corner.</summary>

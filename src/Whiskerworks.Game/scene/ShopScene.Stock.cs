@@ -134,6 +134,7 @@ public static partial class ShopScene
             var slot = Point(e, "Slot" + i, plan.Position + L.SlotPlace(i, plan.Slots), slots);
             var cushion = Block(e, cushions, "Cushion", slot.Position - new Vector3(0f, 0.06f, 0f), new Vector3(0.8f, 0.06f, 0.8f), plan.IsToy ? Palette.ToyPinkDark : Palette.DarkOfKind(plan.Kind), solid: false);
             cushion.GetComponent<MeshRenderer>()!.Shape = Primitive.Cylinder;
+            slot.ReserveChildren(4);   // the dropped box, and a toy's hidden box
             var r = slot.AddComponent<Reserve>();
             r.isToy = plan.IsToy;
             r._catspwan = plan.IsToy ? Templates.DisplayToy : Templates.DisplayCat(plan.Kind);
@@ -196,6 +197,7 @@ public static partial class ShopScene
             var slot = Point(e, "Slot" + i, plan.Position + L.KittenSlotPlace(i), slots);
             var cushion = Block(e, cushions, "Cushion", slot.Position - new Vector3(0f, 0.06f, 0f), new Vector3(0.7f, 0.06f, 0.7f), Palette.DarkOfKind(plan.Kind), solid: false);
             cushion.GetComponent<MeshRenderer>()!.Shape = Primitive.Cylinder;
+            slot.ReserveChildren(4);
             var r = slot.AddComponent<Reserve>();
             r._cat_C = Templates.CarriedKitten(plan.Kind);
             r.disapeareffect = Templates.TakePoof;

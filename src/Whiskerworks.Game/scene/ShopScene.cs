@@ -186,6 +186,7 @@ public static partial class ShopScene
         e.Navigation.AddSeparationObstacle(player);
         detection.cashTemplate = Templates.SpendingBanknote;
         detection._boxpickedPoint = Require(model.FindChild("CarryPoint"), "Player", "_boxpickedPoint");
+        detection._boxpickedPoint.ReserveChildren(L.CarryPointRoom);
 
         // The tutorial's arrow over the player: hidden until the tutorial shows it.
         var arrowRoot = e.CreateObject("DirectionArrow", player);
@@ -233,5 +234,43 @@ public static partial class ShopScene
         ui.dragui = s.DragHint;
 
         SoundBank.AddRegistry(e);
+        BuildWarmup(e);
+    }
+
+    /// <summary>The trees of reusable templates the shop builds at its first frame (see <see cref="TemplateWarmup"/>).</summary>
+    private static void BuildWarmup(Engine e)
+    {
+        var w = e.CreateObject("TemplateWarmup").AddComponent<TemplateWarmup>();
+        for (int look = 0; look < L.CustomerLooks; look++) w.Add(Templates.Customer(look), L.WarmCustomersPerLook);
+        // (A table's stack boxes are built once at its start and only shown and hidden.)
+        foreach (var t in L.Tables) w.Add(Templates.CarriedItem(t.Stock), L.WarmCarriedPerStock);
+        var displaySlots = new int[3];
+        var kittenSlots = new int[3];
+        int toySlots = 0;
+        foreach (var a in L.Areas)
+        {
+            if (a.IsToy) toySlots += a.Slots;
+            else if (a.IsBaby) kittenSlots[(int)a.Kind] += a.Slots;
+            else displaySlots[(int)a.Kind] += a.Slots;
+        }
+        for (int k = 0; k < 3; k++)
+        {
+            var kind = (Art.CatKind)k;
+            w.Add(Templates.DisplayCat(kind), displaySlots[k] + L.WarmSpare);
+            w.Add(Templates.Kitten(kind), kittenSlots[k] + L.WarmSpare);
+            w.Add(Templates.CarriedCat(kind), L.WarmHeldPerKind);
+            w.Add(Templates.CarriedKitten(kind), L.WarmHeldPerKind);
+        }
+        w.Add(Templates.DisplayToy, toySlots + L.WarmSpare);
+        w.Add(Templates.CarriedToy, L.WarmHeldPerKind);
+        w.Add(Templates.Bag, L.WarmWrappings);
+        w.Add(Templates.ToyGiftBox, L.WarmWrappings);
+        w.Add(Templates.CashBundle, L.WarmBundles);
+        w.Add(Templates.SpendingBanknote, L.WarmBanknotes);
+        w.Add(Templates.HoppingBanknote, L.WarmBanknotes);
+        w.Add(Templates.LandingDust, L.WarmEffects);
+        w.Add(Templates.TakePoof, L.WarmEffects);
+        w.Add(Templates.UnlockSparkle, L.WarmEffects);
+        w.Add(Templates.RevealBurst, L.WarmEffects);
     }
 }

@@ -299,6 +299,7 @@ public static class Templates
         w.animator = model.GetComponent<Animator>();
         w.isCasher = cashier;
         w._boxpickedPoint = model.FindChild("CarryPoint") ?? model.FindChild("HandPoint");
+        w._boxpickedPoint?.ReserveChildren(ShopLayout.CarryPointRoom);
         return root;
     }
 }

@@ -41,3 +41,24 @@ public static class Keys
     /// <summary>Suffix of a one-time camera focus.</summary>
     public const string FocusSuffix = "Focus";
 }
+
+/// <summary>
+/// A derived key ("CommonCatArea1" + "Capacity") made once and given again while the name stays
+/// the same, so a component that reads its key every tick does not build a new string each time.
+/// Kept in a plain (not read-only) field.
+/// </summary>
+public struct DerivedKey
+{
+    private string? _name, _key;
+
+    /// <summary>The key for <paramref name="name"/> and <paramref name="suffix"/> (one suffix per field).</summary>
+    public string Of(string name, string suffix)
+    {
+        if (_key is null || !ReferenceEquals(name, _name))
+        {
+            _name = name;
+            _key = name + suffix;
+        }
+        return _key;
+    }
+}

@@ -45,7 +45,8 @@ public sealed class CatArea : Component
 
     private readonly List<Reserve> _slots = new();
 
-    private string CapacityKey => Area_name + Keys.CapacitySuffix;
+    private DerivedKey _capacityKey;
+    private string CapacityKey => _capacityKey.Of(Area_name, Keys.CapacitySuffix);
 
     /// <summary>The stored number of slots.</summary>
     public int StoredCapacity => Engine.Store.GetInt(CapacityKey);

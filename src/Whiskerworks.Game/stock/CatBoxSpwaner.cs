@@ -57,13 +57,15 @@ public sealed class CatBoxSpwaner : Component
     /// <summary>The running bar fill.</summary>
     public TweenHandle _fillTween;
 
-    private string CapacityKey => _table + Keys.CapacitySuffix;
+    private DerivedKey _capacityKey;
+    private string CapacityKey => _capacityKey.Of(_table, Keys.CapacitySuffix);
 
     protected override void onCreate()
     {
         var store = Engine.Store;
         if (!store.HasKey(_table)) store.SetInt(_table, 0);
         if (!store.HasKey(CapacityKey)) store.SetInt(CapacityKey, 3);
+        for (int i = _freeHandOffs.Count; i < HandOffsMade; i++) _freeHandOffs.Push(new HandOff(this));
     }
 
     protected override void onFirstFrame()
@@ -135,7 +137,10 @@ public sealed class CatBoxSpwaner : Component
     }
 
     // The hand-overs of boxes in flight; finished ones are kept for the next boxes.
-    private readonly Stack<HandOff> _freeHandOffs = new();
+    private readonly Stack<HandOff> _freeHandOffs = new(HandOffsMade);
+
+    // More than ever fly from one table at once (each carrier holds a few at most).
+    private const int HandOffsMade = 16;
 
     private HandOff TakeHandOff(ICarrier carrier, SceneObject item)
     {

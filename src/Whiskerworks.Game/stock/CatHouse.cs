@@ -133,7 +133,7 @@ public sealed class CatHouse : Component
 
     // Where the cats walk in; read when their walk to the door ends.
     private Vector3 _inside;
-    private Action? _cat1In, _cat2In, _cat1Inside, _cat2Inside;
+    private readonly Action _cat1In, _cat2In, _cat1Inside, _cat2Inside;
 
     /// <summary>Both cats walk to the door (5 s) and in (0.5 s); the kitten comes when the second is inside.</summary>
     public void GoingToHome()
@@ -146,13 +146,13 @@ public sealed class CatHouse : Component
         _inside = housePoint.Position;
         tw.LookAt(cat1, door, 0.1f);
         tw.LookAt(cat2, door, 0.1f);
-        tw.Move(cat1, door, 5f).OnComplete(_cat1In ??= Cat1In);
-        tw.Move(cat2, door, 5f).OnComplete(_cat2In ??= Cat2In);
+        tw.Move(cat1, door, 5f).OnComplete(_cat1In);
+        tw.Move(cat2, door, 5f).OnComplete(_cat2In);
     }
 
-    private void Cat1In() => Engine.Tweens.Move(cat1!, _inside, 0.5f).OnComplete(_cat1Inside ??= Cat1Inside);
+    private void Cat1In() => Engine.Tweens.Move(cat1!, _inside, 0.5f).OnComplete(_cat1Inside);
 
-    private void Cat2In() => Engine.Tweens.Move(cat2!, _inside, 0.5f).OnComplete(_cat2Inside ??= Cat2Inside);
+    private void Cat2In() => Engine.Tweens.Move(cat2!, _inside, 0.5f).OnComplete(_cat2Inside);
 
     private void Cat1Inside() => cat1Animation?.SetBool(AnimFlags.Walk, false);
 
@@ -323,11 +323,21 @@ public sealed class CatHouse : Component
         var door = doorPoint.Position;
         tw.LookAt(cat1, door, 0.1f);
         tw.LookAt(cat2, door, 0.1f);
-        tw.Move(cat1, door, 0.5f).OnComplete(_cat1Stand ??= Cat1Stand);
-        tw.Move(cat2, door, 0.5f).OnComplete(_cat2Stand ??= Cat2Stand);
+        tw.Move(cat1, door, 0.5f).OnComplete(_cat1Stand);
+        tw.Move(cat2, door, 0.5f).OnComplete(_cat2Stand);
     }
 
-    private Action? _cat1Stand, _cat2Stand;
+    private readonly Action _cat1Stand, _cat2Stand;
+
+    public CatHouse()
+    {
+        _cat1In = Cat1In;
+        _cat2In = Cat2In;
+        _cat1Inside = Cat1Inside;
+        _cat2Inside = Cat2Inside;
+        _cat1Stand = Cat1Stand;
+        _cat2Stand = Cat2Stand;
+    }
 
     private void Cat1Stand()
     {

@@ -74,18 +74,25 @@ public sealed class Reserve : Component
         seq.Append(tw.ShakeRotation(box, 0.15f, new Vector3(0f, 0f, 25f), 1, 1f, false, true).SetLoops(5));
         seq.Join(tw.ShakePosition(box, 0.2f, new Vector3(0f, 0.15f, 0f), 5, 1f, false, true).SetEase(Ease.InOutBounce));
         _opening = box;
-        seq.OnComplete(_punch ??= Punch);
+        seq.OnComplete(_punch);
         seq.Play();
     }
 
     // The opening's steps, made once: a slot opens one box at a time.
     private SceneObject? _opening;
-    private Action? _punch, _shrink, _burst;
+    private readonly Action _punch, _shrink, _burst;
+
+    public Reserve()
+    {
+        _punch = Punch;
+        _shrink = Shrink;
+        _burst = Burst;
+    }
 
     private void Punch()
     {
         if (_opening is null) return;
-        Engine.Tweens.PunchScale(_opening, new Vector3(0.5f, 0.5f, 0.5f), 0.25f, 1, 0.1f).OnComplete(_shrink ??= Shrink);
+        Engine.Tweens.PunchScale(_opening, new Vector3(0.5f, 0.5f, 0.5f), 0.25f, 1, 0.1f).OnComplete(_shrink);
     }
 
     private void Shrink()
@@ -93,7 +100,7 @@ public sealed class Reserve : Component
         var box = _opening;
         _opening = null;
         if (box is null) return;
-        Engine.Tweens.ScaleBy(box, new Vector3(0.5f, 0.5f, 0.5f), 0.25f).SetEase(Ease.InBounce).OnComplete(_burst ??= Burst);
+        Engine.Tweens.ScaleBy(box, new Vector3(0.5f, 0.5f, 0.5f), 0.25f).SetEase(Ease.InBounce).OnComplete(_burst);
     }
 
     private void Burst()

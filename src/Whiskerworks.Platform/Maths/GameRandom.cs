@@ -19,6 +19,16 @@ public sealed class GameRandom
         NextUInt();
     }
 
+    /// <summary>
+    /// The whole state of the source: read it before work that must not change what play draws
+    /// next, and put it back after.
+    /// </summary>
+    public ulong State
+    {
+        get => _state;
+        set => _state = value;
+    }
+
     /// <summary>The next 32 random bits.</summary>
     public uint NextUInt()
     {

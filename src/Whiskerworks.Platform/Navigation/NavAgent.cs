@@ -16,7 +16,7 @@ public sealed class NavAgent : Component
 {
     private const float CornerReach = 1e-3f;
 
-    internal readonly List<Vector3> _corners = new(16);
+    internal readonly List<Vector3> _corners = new(32);
     internal int _cornerIndex;
     internal bool _hasPath;
     internal bool _pending;

@@ -40,6 +40,12 @@ internal sealed class PathFinder
         _seen = new int[n];
         _closed = new int[n];
         _search = 0;
+        // A search seldom holds more entries than there are cells, so the heap rarely grows in play.
+        if (_heapKey.Length < n)
+        {
+            _heapKey = new float[n];
+            _heapCell = new int[n];
+        }
     }
 
     /// <summary>

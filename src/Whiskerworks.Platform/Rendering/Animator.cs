@@ -17,7 +17,7 @@ public enum RigKind
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, bool> _flags = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _flags = new(8, StringComparer.Ordinal);   // sized at build, so a first flag allocates nothing
     private Dictionary<string, bool>? _builtFlags;
     private RigKind _builtRig;
 

@@ -79,6 +79,12 @@ public sealed class SceneObject
     /// <summary>The number of children.</summary>
     public int ChildCount => _children.Count;
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> children now, so an object that play hands things
+    /// to (a slot, a carry point) does not grow its list the first time it holds them.
+    /// </summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     /// <summary>The child at <paramref name="index"/> in child order.</summary>
     public SceneObject GetChild(int index) => _children[index];
 

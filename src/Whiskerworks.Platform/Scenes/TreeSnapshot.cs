@@ -50,6 +50,9 @@ internal sealed class TreeSnapshot
             _scales[i] = o.LocalScale;
             _firstComponent[i] = comps.Count;
             for (int k = 0; k < o._components.Count; k++) comps.Add(o._components[k]);
+            // Room for a few children now: a hand or a bag that is handed something in play then
+            // does not grow its list the first time a reused tree holds it.
+            o.ChildrenList.EnsureCapacity(4);
         }
         _firstComponent[n] = comps.Count;
         _components = comps.ToArray();

@@ -26,7 +26,7 @@ public sealed class CallScheduler
     private readonly Engine _engine;
     private Entry[] _entries = new Entry[64];
     private int _count;
-    private readonly Dictionary<(Type, string), Action<Component>> _delegates = new();
+    private readonly Dictionary<(Type, string), Action<Component>> _delegates = new(256);   // room for every method a shop schedules
     private bool _running;
 
     internal CallScheduler(Engine engine) => _engine = engine;
@@ -110,6 +110,34 @@ public sealed class CallScheduler
         _count = w;
     }
 
+    /// <summary>
+    /// Resolves, once per component type, every parameterless method of it that returns nothing,
+    /// so the first delayed call of one in play costs no reflection (and allocates nothing).
+    /// </summary>
+    internal void Prepare(Type type)
+    {
+        if (!_prepared.Add(type)) return;
+        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        // From the type up, so a method hidden by a derived one resolves as Resolve would find it.
+        for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var info in t.GetMethods(Declared))
+            {
+                if (info.ReturnType != typeof(void) || info.IsSpecialName || info.IsGenericMethodDefinition || info.IsAbstract) continue;
+                if (info.GetParameters().Length != 0 || _delegates.ContainsKey((type, info.Name))) continue;
+                _delegates[(type, info.Name)] = MakeTarget(info);
+            }
+        }
+    }
+
+    private readonly HashSet<Type> _prepared = new();
+
+    private static Action<Component> MakeTarget(MethodInfo info)
+    {
+        var wrap = typeof(CallScheduler).GetMethod(nameof(Wrap), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(info.DeclaringType!);
+        return (Action<Component>)wrap.Invoke(null, new object[] { info })!;
+    }
+
     private Action<Component> Resolve(Type type, string method)
     {
         if (_delegates.TryGetValue((type, method), out var d)) return d;
@@ -118,8 +146,7 @@ public sealed class CallScheduler
             info = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, null, Type.EmptyTypes, null);
         if (info is null)
             throw new ArgumentException($"{type.Name} has no parameterless method '{method}' to call later", nameof(method));
-        var wrap = typeof(CallScheduler).GetMethod(nameof(Wrap), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(info.DeclaringType!);
-        d = (Action<Component>)wrap.Invoke(null, new object[] { info })!;
+        d = MakeTarget(info);
         _delegates[(type, method)] = d;
         return d;
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Whiskerworks.Platform.Diagnostics;
 using Whiskerworks.Platform.Scenes;
 
 namespace Whiskerworks.Platform.Scheduling;
@@ -114,7 +115,13 @@ public sealed class RoutineScheduler
             object? yielded;
             try
             {
-                more = top.MoveNext();
+                if (AllocationProbe.Enabled)
+                {
+                    var begun = AllocationProbe.Begin();
+                    more = top.MoveNext();
+                    AllocationProbe.End(begun, top.GetType(), "routine step");
+                }
+                else more = top.MoveNext();
                 yielded = more ? top.Current : null;
             }
             catch (Exception e) when (_engine.HookErrors == HookErrorMode.Log)

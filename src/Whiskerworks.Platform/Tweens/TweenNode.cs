@@ -106,6 +106,9 @@ internal sealed class TweenNode
             Children = new List<SequenceEntry>(8);
             Facade = new Sequence(this);
         }
+        // Room for a shake or punch of the default ten vibrations, so a pooled node used for
+        // one for the first time allocates nothing.
+        else Points = new Vector3[10];
     }
 
     /// <summary>True when the object or component the tween writes to is gone.</summary>

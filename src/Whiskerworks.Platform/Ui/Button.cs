@@ -23,7 +23,7 @@ public sealed class Button : Image
     {
         if (!Interactable || !IsActiveAndEnabled || OnClick is null) return false;
         ClickCount++;
-        Engine.RunCallback(OnClick, $"button '{Owner.Name}'");
+        Engine.RunCallback(OnClick, "button", Owner);
         return true;
     }
 }

@@ -47,7 +47,14 @@ public static class StockFixture
         p.Position = at;
         var body = p.GetComponent<Body>()!;
         body.Velocity = Vector3.Zero;
-        host.Step(1);
+        // Frames are 1/60 s and physics steps 0.02 s, so one frame in six runs no step: step
+        // until one has run and the zones have seen the player where it now stands.
+        double before = host.Engine.Time.FixedTime;
+        for (int i = 0; i < 6; i++)
+        {
+            host.Step(1);
+            if (host.Engine.Time.FixedTime != before) break;
+        }
     }
 
     public static CatBoxSpwaner Table(this Engine e, string name) => e.Find(name).GetComponent<CatBoxSpwaner>()!;

@@ -110,5 +110,11 @@ public class MathUtilTests
         Assert.All(seen, n => Assert.InRange(n, 800, 1200));
         Assert.Equal(3, a.Range(3, 3));
         Assert.NotEqual(new GameRandom(1).NextUInt(), new GameRandom(2).NextUInt());
+        // A state put back continues the sequence exactly where it was read.
+        ulong state = a.State;
+        uint next = a.NextUInt();
+        for (int i = 0; i < 10; i++) a.NextUInt();
+        a.State = state;
+        Assert.Equal(next, a.NextUInt());
     }
 }

@@ -88,6 +88,25 @@ public class ReusableTemplateTests
     }
 
     [Fact]
+    public void OnlyTreesBeyondTheMostOutAtOnceAreBuilt_AndTheEngineCountsThem()
+    {
+        var e = TestEngine.Create();
+        var template = Box(new List<string>());
+        var three = new[] { e.Instantiate(template, Vector3.Zero), e.Instantiate(template, Vector3.Zero), e.Instantiate(template, Vector3.Zero) };
+        foreach (var b in three) e.Destroy(b);
+        e.Frames(1);
+        Assert.Equal(3, e.ReusableCount(template));
+        var two = new[] { e.Instantiate(template, Vector3.Zero), e.Instantiate(template, Vector3.Zero) };
+        Assert.Equal((3, 1), (e.BuiltCount(template), e.ReusableCount(template)));
+        Assert.Contains(two[0], three);
+        // Four out at once: one more is built.
+        e.Instantiate(template, Vector3.Zero);
+        e.Instantiate(template, Vector3.Zero);
+        Assert.Equal(4, e.BuiltCount(template));
+        Assert.Equal(new[] { template }, e.ReusableTemplates);
+    }
+
+    [Fact]
     public void TweensDelayedDestructionsAndCallsOnARetiredTreeDoNotReachItsNextUse()
     {
         var e = TestEngine.Create();

@@ -89,6 +89,33 @@ public class DelayedCallTests
         Assert.Equal(new[] { "pong" }, b.Calls.Select(x => x.what));
     }
 
+    private class BaseCaller : Component
+    {
+        public readonly List<string> Heard = new();
+        public void Hello() => Heard.Add("base hello");
+        private void Quiet() => Heard.Add("base quiet");
+        public int WithResult() { Heard.Add("result"); return 1; }
+    }
+
+    private sealed class DerivedCaller : BaseCaller
+    {
+        public new void Hello() => Heard.Add("derived hello");
+    }
+
+    [Fact]
+    public void MethodsResolvedWhenTheComponentIsAdded_CallTheSameOnesAsByName()
+    {
+        // The component's methods are resolved when it is added; a method hidden by the derived
+        // type, a private one of the base and one with a result still behave as looked up by name.
+        var e = TestEngine.Create();
+        var c = e.CreateObject("c").AddComponent<DerivedCaller>();
+        c.CallLater(nameof(DerivedCaller.Hello), 0f);
+        c.CallLater("Quiet", 0f);
+        c.CallLater(nameof(BaseCaller.WithResult), 0f);
+        e.Frames(2);
+        Assert.Equal(new[] { "derived hello", "base quiet", "result" }, c.Heard);
+    }
+
     [Fact]
     public void AMissingMethod_FailsAtOnce()
     {
