@@ -151,13 +151,17 @@ internal static class GameWindow
             Raylib.BeginMode3D(view.ToRaylib());
             scene.Draw(view, dt);
             Raylib.EndMode3D();
+            stats?.Mark(0);
             ui.PressedButton = menu.IsOpen ? null : input.PressedButton;
             ui.DrawWorld(view);
+            stats?.Mark(1);
             ui.DrawScreen(screen);
+            stats?.Mark(2);
             shell.DrawPause(menu, screen, settings.MusicOn, settings.SoundOn, settings.Fullscreen);
             shell.DrawOverlay(overlay, screen);
             shell.DrawToast(toast, screen);
             Rlgl.DrawRenderBatchActive();
+            stats?.Mark(3);
             stats?.EndDraw(scene.LastDrawCount);
             frames++;
 

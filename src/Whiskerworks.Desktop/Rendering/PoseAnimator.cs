@@ -18,18 +18,11 @@ internal sealed class PoseAnimator
     private static readonly string[] HumanParts = { "ArmL", "ArmR", "LegL", "LegR", "Body", "Head" };
     private static readonly string[] CatParts = { "LegFL", "LegFR", "LegBL", "LegBR", "Tail", "Head" };
 
-    private readonly Dictionary<Animator, RigState> _rigs = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<SceneObject, Matrix4x4> _corrections = new(256, ReferenceEqualityComparer.Instance);
-    private readonly List<Animator> _scratch = new(64);
-    private readonly List<Animator> _gone = new();
-    private int _frames;
+    private readonly Dictionary<SceneObject, Matrix4x4> _corrections = new(1024, ReferenceEqualityComparer.Instance);   // six parts of every animal and person on screen
+    private readonly List<Animator> _scratch = new(256);
 
-    /// <summary>Forgets every cached rig (a new scene was built).</summary>
-    public void Clear()
-    {
-        _rigs.Clear();
-        _corrections.Clear();
-    }
+    /// <summary>Forgets the frame's corrections (a new scene was built; the rigs' states go with their animators).</summary>
+    public void Clear() => _corrections.Clear();
 
     /// <summary>
     /// Advances the poses by <paramref name="dt"/> seconds and rebuilds the corrections of the
@@ -42,24 +35,15 @@ internal sealed class PoseAnimator
         {
             var a = animators[i];
             if (a.IsDestroyed || !a.IsActiveAndEnabled || a.Rig == RigKind.None) continue;
-            if (!_rigs.TryGetValue(a, out var rig))
+            // The rig's state lives on the animator, so a reused tree keeps its own.
+            if (a.DrawState is not RigState rig || rig.Kind != a.Rig)
             {
                 rig = new RigState(a);
-                _rigs.Add(a, rig);
+                a.DrawState = rig;
             }
             rig.Advance(dt);
             Pose(rig, time);
         }
-        if (++_frames % 300 == 0) Sweep();
-    }
-
-    private void Sweep()
-    {
-        _gone.Clear();
-        foreach (var pair in _rigs)
-            if (pair.Key.IsDestroyed) _gone.Add(pair.Key);
-        for (int i = 0; i < _gone.Count; i++) _rigs.Remove(_gone[i]);
-        _gone.Clear();
     }
 
     /// <summary>The list the caller fills with animators each frame (kept here so it is reused).</summary>
@@ -136,6 +120,7 @@ internal sealed class PoseAnimator
         public RigState(Animator animator)
         {
             Animator = animator;
+            Kind = animator.Rig;
             var names = animator.Rig == RigKind.Cat ? CatParts : HumanParts;
             Parts = new SceneObject?[names.Length];
             for (int i = 0; i < names.Length; i++) Parts[i] = FindDescendant(animator.Owner, names[i]);
@@ -144,6 +129,7 @@ internal sealed class PoseAnimator
         }
 
         public Animator Animator { get; }
+        public RigKind Kind { get; }
         public SceneObject?[] Parts { get; }
         public float Offset { get; }
         public float Phase { get; private set; }

@@ -38,6 +38,12 @@ public sealed class Animator : Component
     /// <summary>The animation set.</summary>
     public RigKind Rig { get; set; } = RigKind.Humanoid;
 
+    /// <summary>
+    /// What the drawing side keeps for this animator (its parts and blend state). It stays with the
+    /// component, also when its tree is reused, and goes with it when it is truly gone.
+    /// </summary>
+    public object? DrawState { get; set; }
+
     /// <summary>Counts flag changes (lets the drawing side blend between poses).</summary>
     public int Version { get; private set; }
 
