@@ -332,13 +332,9 @@ public sealed partial class Engine
     {
         if (_inTick) throw new InvalidOperationException("Tick is not re-entrant");
         _inTick = true;
-        var begun = AllocationProbe.Enabled ? AllocationProbe.Begin() : default;
+        using var probe = AllocationProbe.Measure("tick");
         try { TickInner(FloatMath.Min(FloatMath.Max(realSeconds, 0f), Options.MaxFrameSeconds)); }
-        finally
-        {
-            _inTick = false;
-            if (AllocationProbe.Enabled) AllocationProbe.End(begun, null, "tick");
-        }
+        finally { _inTick = false; }
     }
 
     private void TickInner(float real)
@@ -363,20 +359,8 @@ public sealed partial class Engine
             t.Time = t.FixedTime;
             t.InFixedStep = true;
             DispatchPhysicsStep();
-            if (AllocationProbe.Enabled)
-            {
-                var p = AllocationProbe.Begin();
-                Navigation.Step(step);
-                AllocationProbe.End(p, null, "navigation");
-            }
-            else Navigation.Step(step);
-            if (AllocationProbe.Enabled)
-            {
-                var p = AllocationProbe.Begin();
-                Physics.Step(step);
-                AllocationProbe.End(p, null, "physics");
-            }
-            else Physics.Step(step);
+            using (AllocationProbe.Measure("navigation")) Navigation.Step(step);
+            using (AllocationProbe.Measure("physics")) Physics.Step(step);
             t.InFixedStep = false;
             RunStarts();
         }
@@ -388,13 +372,7 @@ public sealed partial class Engine
         Routines.Run();
         RunStarts();
         Dispatch(_frameHooks, Hook.Frame);
-        if (AllocationProbe.Enabled)
-        {
-            var p = AllocationProbe.Begin();
-            Tweens.Update(dt);
-            AllocationProbe.End(p, null, "tweens");
-        }
-        else Tweens.Update(dt);
+        using (AllocationProbe.Measure("tweens")) Tweens.Update(dt);
         Dispatch(_lateHooks, Hook.LateFrame);
         EndFrame(real);
     }
@@ -409,10 +387,11 @@ public sealed partial class Engine
             _pendingScene = -1;
             LoadSceneNow(s);
         }
-        var begun = AllocationProbe.Enabled ? AllocationProbe.Begin() : default;
-        ServicesEndFrame(real);
-        Store.EndFrame();
-        if (AllocationProbe.Enabled) AllocationProbe.End(begun, null, "services and store");
+        using (AllocationProbe.Measure("services and store"))
+        {
+            ServicesEndFrame(real);
+            Store.EndFrame();
+        }
     }
 
     private void RunDelayedDestroys()

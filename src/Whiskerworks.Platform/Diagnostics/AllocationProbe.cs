@@ -44,6 +44,29 @@ public static class AllocationProbe
         End(begun, m.DeclaringType, m.Name);
     }
 
+    /// <summary>
+    /// A measured span for <c>using</c> around a phase of the tick: nothing when the probe is off.
+    /// </summary>
+    public static Span Measure(string site) => Enabled ? new Span(Begin(), site) : default;
+
+    /// <summary>An open span of <see cref="Measure"/>; closing it counts its own bytes.</summary>
+    public readonly ref struct Span
+    {
+        private readonly (long Start, long Nested) _begun;
+        private readonly string? _site;
+
+        internal Span((long Start, long Nested) begun, string site)
+        {
+            _begun = begun;
+            _site = site;
+        }
+
+        public void Dispose()
+        {
+            if (_site is not null) End(_begun, null, _site);
+        }
+    }
+
     /// <summary>Forgets everything counted so far (after a warm-up).</summary>
     public static void Reset() => Sites.Clear();
 
