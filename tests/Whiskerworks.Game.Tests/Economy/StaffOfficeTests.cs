@@ -170,5 +170,12 @@ public class StaffOfficeTests
         Assert.True(up.Panel.ActiveSelf);
         host.PutPlayer(new System.Numerics.Vector3(0f, 0f, 4f));
         Assert.True(up.Panel.ActiveSelf);
+        // Closed and walked onto again, the spot waits its delay afresh.
+        up.OffPanel();
+        host.PutPlayer(up.Owner.Position);
+        host.RunSeconds(0.8);
+        Assert.False(up.Panel.ActiveSelf);
+        host.RunSeconds(0.4);
+        Assert.True(up.Panel.ActiveSelf);
     }
 }

@@ -114,6 +114,11 @@ public class CarryAndAreaTests
         Assert.InRange(p._boxesPicked.Count, 1, 2);
         Assert.Same(bottom, p._boxesPicked[0]);
         Assert.Equal(p._boxesPicked.Count, p.pickCount);
+        // Back at the bin, a new discard takes the rest.
+        host.PutPlayer(bin.Position + new Vector3(0f, 0f, -0.9f));
+        host.RunSeconds(1);
+        Assert.Empty(p._boxesPicked);
+        Assert.Equal(0, p.pickCount);
     }
 
     [Fact]
