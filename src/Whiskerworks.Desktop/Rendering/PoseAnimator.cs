@@ -17,12 +17,29 @@ internal sealed class PoseAnimator
 
     private static readonly string[] HumanParts = { "ArmL", "ArmR", "LegL", "LegR", "Body", "Head" };
     private static readonly string[] CatParts = { "LegFL", "LegFR", "LegBL", "LegBR", "Tail", "Head" };
+    private const int PartCount = 6;
+
+    // Pose states made ahead for the animals and people a busy shop shows, so the first frame
+    // one of them is drawn allocates nothing.
+    private const int RigsMade = 192;
+    private readonly Stack<RigState> _spareRigs = new(RigsMade);
 
     private readonly Dictionary<SceneObject, Matrix4x4> _corrections = new(1024, ReferenceEqualityComparer.Instance);   // six parts of every animal and person on screen
     private readonly List<Animator> _scratch = new(256);
 
+    public PoseAnimator() => Refill();
+
     /// <summary>Forgets the frame's corrections (a new scene was built; the rigs' states go with their animators).</summary>
-    public void Clear() => _corrections.Clear();
+    public void Clear()
+    {
+        _corrections.Clear();
+        Refill();
+    }
+
+    private void Refill()
+    {
+        while (_spareRigs.Count < RigsMade) _spareRigs.Push(new RigState());
+    }
 
     /// <summary>
     /// Advances the poses by <paramref name="dt"/> seconds and rebuilds the corrections of the
@@ -38,7 +55,8 @@ internal sealed class PoseAnimator
             // The rig's state lives on the animator, so a reused tree keeps its own.
             if (a.DrawState is not RigState rig || rig.Kind != a.Rig)
             {
-                rig = new RigState(a);
+                rig = a.DrawState as RigState ?? (_spareRigs.Count > 0 ? _spareRigs.Pop() : new RigState());
+                rig.Attach(a);
                 a.DrawState = rig;
             }
             rig.Advance(dt);
@@ -117,26 +135,27 @@ internal sealed class PoseAnimator
 
     private sealed class RigState
     {
-        public RigState(Animator animator)
-        {
-            Animator = animator;
-            Kind = animator.Rig;
-            var names = animator.Rig == RigKind.Cat ? CatParts : HumanParts;
-            Parts = new SceneObject?[names.Length];
-            for (int i = 0; i < names.Length; i++) Parts[i] = FindDescendant(animator.Owner, names[i]);
-            Offset = (animator.Owner.Id * 0.618f) % 6.28f;
-            Phase = Offset;
-        }
-
-        public Animator Animator { get; }
-        public RigKind Kind { get; }
-        public SceneObject?[] Parts { get; }
-        public float Offset { get; }
+        public Animator Animator { get; private set; } = null!;
+        public RigKind Kind { get; private set; }
+        public SceneObject?[] Parts { get; } = new SceneObject?[PartCount];
+        public float Offset { get; private set; }
         public float Phase { get; private set; }
 
         // Blended weights of the two poses of the rig: humanoid (run, carry), cat (walk, drink).
         public float W0 { get; private set; }
         public float W1 { get; private set; }
+
+        /// <summary>Takes on <paramref name="animator"/>: finds its parts and starts at rest.</summary>
+        public void Attach(Animator animator)
+        {
+            Animator = animator;
+            Kind = animator.Rig;
+            var names = animator.Rig == RigKind.Cat ? CatParts : HumanParts;
+            for (int i = 0; i < Parts.Length; i++) Parts[i] = i < names.Length ? FindDescendant(animator.Owner, names[i]) : null;
+            Offset = (animator.Owner.Id * 0.618f) % 6.28f;
+            Phase = Offset;
+            W0 = W1 = 0f;
+        }
 
         public void Advance(float dt)
         {

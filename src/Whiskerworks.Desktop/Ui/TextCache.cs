@@ -11,12 +11,20 @@ namespace Whiskerworks.Desktop.Ui;
 /// </summary>
 internal sealed unsafe class TextCache
 {
-    private readonly Dictionary<TextLabel, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<TextLabel> _gone = new();
+    // Room for every label of the shop, and glyph entries made ahead, so a label drawn for the
+    // first time allocates nothing; entries of destroyed labels go back to the spares.
+    private const int EntriesMade = 256;
+    private readonly Dictionary<TextLabel, Entry> _entries = new(2 * EntriesMade, ReferenceEqualityComparer.Instance);
+    private readonly Stack<Entry> _spare = new(EntriesMade);
+    private readonly List<TextLabel> _gone = new(64);
     private Font _font;
     private int _frames;
 
-    public TextCache(Font font) => _font = font;
+    public TextCache(Font font)
+    {
+        _font = font;
+        for (int i = 0; i < EntriesMade; i++) _spare.Push(new Entry());
+    }
 
     /// <summary>The font drawn with.</summary>
     public Font Font => _font;
@@ -25,7 +33,11 @@ internal sealed unsafe class TextCache
     public const float SpacingFactor = 0.04f;
 
     /// <summary>Forgets every label (a new scene was built).</summary>
-    public void Clear() => _entries.Clear();
+    public void Clear()
+    {
+        foreach (var pair in _entries) _spare.Push(pair.Value);
+        _entries.Clear();
+    }
 
     /// <summary>Once in a while drops labels that were destroyed.</summary>
     public void EndFrame()
@@ -34,7 +46,8 @@ internal sealed unsafe class TextCache
         _gone.Clear();
         foreach (var pair in _entries)
             if (pair.Key.IsDestroyed) _gone.Add(pair.Key);
-        for (int i = 0; i < _gone.Count; i++) _entries.Remove(_gone[i]);
+        for (int i = 0; i < _gone.Count; i++)
+            if (_entries.Remove(_gone[i], out var e)) _spare.Push(e);
         _gone.Clear();
     }
 
@@ -59,7 +72,8 @@ internal sealed unsafe class TextCache
     {
         if (!_entries.TryGetValue(label, out var e))
         {
-            e = new Entry { Version = -1 };
+            e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+            e.Version = -1;
             _entries.Add(label, e);
         }
         if (e.Version != label.Version) Rebuild(label, e);
@@ -107,7 +121,7 @@ internal sealed unsafe class TextCache
     private sealed class Entry
     {
         public int Version;
-        public int[] Codepoints = new int[16];
+        public int[] Codepoints = new int[64];   // the longest line of the shop fits
         public int Count;
         public float BaseWidth;
     }
