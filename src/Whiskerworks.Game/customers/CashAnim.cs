@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Whiskerworks.Platform.Scenes;
+using Whiskerworks.Platform.Scheduling;
 using Whiskerworks.Platform.Tweens;
 
 namespace Whiskerworks.Game.Customers;
@@ -45,12 +46,11 @@ public sealed class CashAnim : Component
     /// The two routines of a bundle as one steps object each, made once and run again every
     /// time (a bundle shows and hides its notes many times over a long game).
     /// </summary>
-    private sealed class NoteSteps : IEnumerator
+    private sealed class NoteSteps : RoutineSteps
     {
         private readonly CashAnim _a;
         private readonly bool _hide;
         private int _i;
-        private bool _waited;
 
         public NoteSteps(CashAnim a, bool hide)
         {
@@ -58,28 +58,20 @@ public sealed class CashAnim : Component
             _hide = hide;
         }
 
-        public object? Current { get; private set; }
+        protected override void OnRestart() => _i = 0;
 
-        public NoteSteps Restart()
-        {
-            _i = 0;
-            _waited = false;
-            Current = null;
-            return this;
-        }
-
-        public bool MoveNext()
+        // Each step shows (or punches and, after its wait, hides) one note.
+        protected override bool Step(out object? wait)
         {
             var notes = _a.objectsToActivate;
-            if (_waited)
+            wait = null;
+            if (StepIndex > 0)
             {
                 if (_hide) notes[_i].SetActive(false);
                 _i++;
-                _waited = false;
             }
             if (_i >= notes.Length)
             {
-                Current = null;
                 if (_hide) _a.Engine.Destroy(_a.Owner);
                 return false;
             }
@@ -87,11 +79,8 @@ public sealed class CashAnim : Component
             if (!_hide) piece.SetActive(true);
             var punch = _a.Engine.Tweens.PunchScale(piece, _a._toscale * _a.punchStrength, _a.punchDuration, 10, 1f);
             if (_hide) punch.SetEase(Ease.OutBounce);
-            Current = _a.WaitSeconds(_a.activationDelay);
-            _waited = true;
+            wait = _a.WaitSeconds(_a.activationDelay);
             return true;
         }
-
-        public void Reset() => Restart();
     }
 }

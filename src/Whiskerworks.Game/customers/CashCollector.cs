@@ -3,6 +3,7 @@ using System.Numerics;
 using Whiskerworks.Game.Start;
 using Whiskerworks.Platform.Physics;
 using Whiskerworks.Platform.Scenes;
+using Whiskerworks.Platform.Scheduling;
 
 namespace Whiskerworks.Game.Customers;
 
@@ -97,66 +98,43 @@ public abstract class CashPile : Component
     private readonly Collection _collect;
 
     /// <summary>The collection's steps as one object, made once and run again at every collection.</summary>
-    private sealed class Collection : IEnumerator
+    private sealed class Collection : RoutineSteps
     {
         private readonly CashPile _p;
-        private int _step;
         private int _i;
 
         public Collection(CashPile p) => _p = p;
 
-        public object? Current { get; private set; }
-
-        public Collection Restart()
-        {
-            _step = 0;
-            Current = null;
-            return this;
-        }
-
-        public bool MoveNext()
+        protected override bool Step(out object? wait)
         {
             var p = _p;
-            switch (_step)
+            wait = null;
+            if (StepIndex == 0)
             {
-                case 0:
-                    _step = 1;
-                    Current = p.WaitSeconds(p.FirstWait);
-                    return true;
-                case 1:
-                    if (p.cashstack.Count == 0)
-                    {
-                        p.EmptyAtFirstWait();
-                        return Done();
-                    }
-                    p._stackPosY = p.BaseY;
-                    _i = p.cashstack.Count - 1;
-                    _step = 2;
-                    goto case 2;
-                case 2:
-                    if (_i >= 0)
-                    {
-                        p.cashstack[_i].GetComponent<CashAnim>()?.deactivecashnyanim();
-                        _i--;
-                        Current = p.WaitSeconds(0.05f);
-                        return true;
-                    }
-                    for (int k = 0; k < p.cashstack.Count; k++) p.Engine.Tweens.KillTarget(p.cashstack[k]);
-                    p.Collected();
-                    return Done();
-                default:
-                    return Done();
+                wait = p.WaitSeconds(p.FirstWait);
+                return true;
             }
-        }
-
-        private bool Done()
-        {
-            _step = 3;
-            Current = null;
+            if (StepIndex == 1)
+            {
+                if (p.cashstack.Count == 0)
+                {
+                    p.EmptyAtFirstWait();
+                    return false;
+                }
+                p._stackPosY = p.BaseY;
+                _i = p.cashstack.Count - 1;
+            }
+            if (_i >= 0)
+            {
+                p.cashstack[_i].GetComponent<CashAnim>()?.deactivecashnyanim();
+                _i--;
+                wait = p.WaitSeconds(0.05f);
+                return true;
+            }
+            for (int k = 0; k < p.cashstack.Count; k++) p.Engine.Tweens.KillTarget(p.cashstack[k]);
+            p.Collected();
             return false;
         }
-
-        public void Reset() => Restart();
     }
 
     /// <summary>An empty pile at the first wait of the collection.</summary>

@@ -79,8 +79,7 @@ public sealed class CatHouse : Component
         // The drink and the kitten's trip are kept and run again by the next cycle; a cycle that
         // starts while the last one still runs gets its own.
         if (_drink is null || _drinking.IsRunning) _drink = new Drink(this);
-        _drink.Restart();
-        _drinking = StartRoutine(_drink);
+        _drinking = StartRoutine(_drink.Restart());
     }
 
     private Drink? _drink;
@@ -88,41 +87,26 @@ public sealed class CatHouse : Component
     private KittenTrip? _trip;
 
     /// <summary>The cats drink for 4 s, then walk home.</summary>
-    private sealed class Drink : IEnumerator
+    private sealed class Drink : RoutineSteps
     {
         private readonly CatHouse _house;
-        private int _state;
 
         public Drink(CatHouse house) => _house = house;
 
-        public object? Current { get; private set; }
-
-        public void Restart()
-        {
-            _state = 0;
-            Current = null;
-        }
-
-        public bool MoveNext()
+        protected override bool Step(out object? wait)
         {
             var h = _house;
-            switch (_state++)
+            if (StepIndex == 0)
             {
-                case 0:
-                    h.SetFlag(AnimFlags.Drink, true);
-                    Current = h.WaitSeconds(4f);
-                    return true;
-                case 1:
-                    Current = null;
-                    h.SetFlag(AnimFlags.Drink, false);
-                    h.GoingToHome();
-                    return false;
-                default:
-                    return false;
+                h.SetFlag(AnimFlags.Drink, true);
+                wait = h.WaitSeconds(4f);
+                return true;
             }
+            wait = null;
+            h.SetFlag(AnimFlags.Drink, false);
+            h.GoingToHome();
+            return false;
         }
-
-        public void Reset() => Restart();
     }
 
     private void SetFlag(string flag, bool on)
@@ -160,8 +144,7 @@ public sealed class CatHouse : Component
     {
         cat2Animation?.SetBool(AnimFlags.Walk, false);
         if (_trip is null || _trip.Busy) _trip = new KittenTrip(this);
-        _trip.Begin();
-        StartRoutine(_trip);
+        StartRoutine(_trip.Restart());
     }
 
     /// <summary>
@@ -169,11 +152,11 @@ public sealed class CatHouse : Component
     /// the free slot it claimed (5 s) while the cats walk back to their places (5 s); it stands
     /// ready on the slot when the second cat is back. Busy until its last step has run.
     /// </summary>
-    private sealed class KittenTrip : IEnumerator
+    private sealed class KittenTrip : RoutineSteps
     {
         private readonly CatHouse _house;
         private readonly Action _atDoor, _cat1Back, _cat2Back;
-        private int _state, _pending;
+        private int _pending;
         private SceneObject? _baby;
         private Reserve? _slot;
         private Animator? _babyAnim;
@@ -188,38 +171,28 @@ public sealed class CatHouse : Component
 
         public bool Busy { get; private set; }
 
-        public object? Current { get; private set; }
-
-        public void Begin()
+        protected override void OnRestart()
         {
             Busy = true;
-            _state = 0;
             _pending = 0;
-            Current = null;
             _baby = null;
             _slot = null;
             _babyAnim = null;
         }
 
-        public void Reset() => Begin();
-
-        public bool MoveNext()
+        protected override bool Step(out object? wait)
         {
             var h = _house;
-            switch (_state++)
+            wait = null;
+            if (StepIndex == 0)
             {
-                case 0:
-                    if (h.catBaby is null || h.housePoint is null) return Done();
-                    _baby = h.Engine.Instantiate(h.catBaby, h.housePoint.Position, Quaternion.Identity);
-                    Current = h.WaitSeconds(1f);
-                    return true;
-                case 1:
-                    Current = null;
-                    WalkOut();
-                    return Done();
-                default:
-                    return false;
+                if (h.catBaby is null || h.housePoint is null) return Done();
+                _baby = h.Engine.Instantiate(h.catBaby, h.housePoint.Position, Quaternion.Identity);
+                wait = h.WaitSeconds(1f);
+                return true;
             }
+            WalkOut();
+            return Done();
         }
 
         private bool Done()
