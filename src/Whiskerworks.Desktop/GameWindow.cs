@@ -176,8 +176,8 @@ internal static class GameWindow
             stats?.Mark(2);
             shell.DrawPause(menu, screen, settings.MusicOn, settings.SoundOn, settings.Fullscreen);
             shell.DrawOverlay(overlay, screen);
-            shell.DrawStoreMark(notices.Mark, screen);
             if (notices.Choosing) shell.DrawStorePrompt(storePrompt, screen);
+            else shell.DrawStoreMark(notices.Mark, screen);
             shell.DrawToast(toast, screen);
             Rlgl.DrawRenderBatchActive();
             stats?.Mark(3);

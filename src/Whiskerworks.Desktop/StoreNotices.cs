@@ -34,8 +34,8 @@ public sealed class StoreNotices
     /// <summary>The question of the choice, for the window to show with its two answers.</summary>
     public const string ChoiceTitle = "This shop is open in another window";
 
-    /// <summary>The explanation under the question.</summary>
-    public const string ChoiceText = "Only one copy of the game can save it. Anything you do here would not be kept.";
+    /// <summary>The explanation under the question, in two lines.</summary>
+    public const string ChoiceText = "Only one copy of the game can save it.", ChoiceText2 = "Anything you do here would not be kept.";
 
     /// <summary>The player chose to play on without saving.</summary>
     public void PlayOn() => Choosing = false;

@@ -158,10 +158,11 @@ internal sealed class ShellRenderer
         Raylib.DrawRectangleRounded(new Rectangle(p.X, p.Y + 8f * s, p.Width, p.Height), Round(p, 26f * s), 8, new Color(20, 14, 28, 70));
         Raylib.DrawRectangleRounded(p, Round(p, 26f * s), 8, Panel);
         Raylib.DrawRectangleRoundedLinesEx(p, Round(p, 26f * s), 8, FloatMath.Max(2f, 4f * s), Edge);
-        Centered(StoreNotices.ChoiceTitle, p.X + p.Width * 0.5f, p.Y + 34f * s, 34f * s, Ink);
+        Centered(StoreNotices.ChoiceTitle, p.X + p.Width * 0.5f, p.Y + 34f * s, 30f * s, Ink);
         float bar = 64f * s;
         Raylib.DrawRectangleRounded(new Rectangle(p.X + (p.Width - bar) * 0.5f, p.Y + 84f * s, bar, 6f * s), 1f, 6, Accent);
-        Centered(StoreNotices.ChoiceText, p.X + p.Width * 0.5f, p.Y + 112f * s, 19f * s, Ink.WithAlpha(0.8f));
+        Centered(StoreNotices.ChoiceText, p.X + p.Width * 0.5f, p.Y + 108f * s, 20f * s, Ink.WithAlpha(0.8f));
+        Centered(StoreNotices.ChoiceText2, p.X + p.Width * 0.5f, p.Y + 138f * s, 20f * s, Ink.WithAlpha(0.8f));
         for (int i = 0; i < StorePrompt.Answers.Length; i++)
         {
             var r = ToRect(StorePrompt.AnswerRect(i, screen));

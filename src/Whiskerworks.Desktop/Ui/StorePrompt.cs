@@ -14,7 +14,7 @@ public sealed class StorePrompt
     public static readonly string[] Answers = { "Quit", "Play without saving" };
 
     /// <summary>Panel and answer sizes in reference pixels (the pause menu's scale).</summary>
-    public static readonly Vector2 PanelSize = new(640, 300), AnswerSize = new(260, 64);
+    public static readonly Vector2 PanelSize = new(760, 320), AnswerSize = new(300, 64);
 
     /// <summary>The answer the keys act on.</summary>
     public int Selected { get; private set; }

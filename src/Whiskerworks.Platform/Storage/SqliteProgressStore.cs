@@ -219,7 +219,7 @@ public sealed class SqliteProgressStore : ProgressStore
         }
         try
         {
-            if (rc != SQLitePCL.raw.SQLITE_OK) throw new SqliteException(SQLitePCL.raw.sqlite3_errmsg(_db.Handle).utf8_to_string(), rc);
+            if (rc != SQLitePCL.raw.SQLITE_OK) throw new SqliteException(SQLitePCL.raw.sqlite3_errmsg(_db!.Handle).utf8_to_string(), rc);
             foreach (string key in _dirty)
             {
                 var slot = SlotOf(key);
