@@ -421,9 +421,17 @@ public sealed class SqliteProgressStore : ProgressStore
             if (fresh) CreateSchema(db);
             // A read-only file or a lock held by another program shows up here, not on the first
             // frame: taking the write lock alone succeeds on a read-only file, a write does not.
-            Execute(db, "BEGIN IMMEDIATE");
-            try { Execute(db, "UPDATE meta SET value = value WHERE key = 'schema_version'"); }
-            finally { Execute(db, "ROLLBACK"); }
+            // Another program that holds the write lock right now only delays the first commit.
+            try
+            {
+                Execute(db, "BEGIN IMMEDIATE");
+                try { Execute(db, "UPDATE meta SET value = value WHERE key = 'schema_version'"); }
+                finally { Execute(db, "ROLLBACK"); }
+            }
+            catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is 5 or 6)
+            {
+                _log.Warning($"progress store file '{FilePath}' is locked by another program; changes wait until it lets go");
+            }
             Prepare(db);
         }
         catch (SqliteException e)
