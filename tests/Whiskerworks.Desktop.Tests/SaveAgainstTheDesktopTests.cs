@@ -59,15 +59,35 @@ public sealed class SaveAgainstTheDesktopTests : IDisposable
         var first = Start("--headless", "--seconds", "7200", "--autoplay", "--store", Db, "--seed", "3");
         _ = first.StandardError.ReadToEndAsync();
         _ = first.StandardOutput.ReadToEndAsync();
-        var log = Quiet();
-        for (int i = 0; i < 200; i++)
-        {
-            await Task.Delay(50);
-            using var peek = new SqliteProgressStore(Db, log, CommitPolicy.EveryFrame);
-            if (peek.Opening == StoreOpening.HeldByAnother && peek.GetInt("LifetimeEarnings") > 0) return first;
-        }
+        if (await Committed("LifetimeEarnings")) return first;
         first.Kill();
         throw new Xunit.Sdk.XunitException("the first copy never earned anything");
+    }
+
+    // Waits (a minute at most, the machine may be busy) until the running copy has committed a
+    // value above 0 under the key. Looked at through a read-only connection: a store opened here
+    // would claim the file itself if it came before the copy.
+    private async Task<bool> Committed(string key)
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            await Task.Delay(100);
+            if (!File.Exists(Db)) continue;
+            try
+            {
+                using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Db};Mode=ReadOnly;Pooling=False");
+                db.Open();
+                using var cmd = db.CreateCommand();
+                cmd.CommandText = "SELECT ival FROM kv WHERE key = $k";
+                cmd.Parameters.AddWithValue("$k", key);
+                if (cmd.ExecuteScalar() is long v && v > 0) return true;
+            }
+            catch (Microsoft.Data.Sqlite.SqliteException)
+            {
+                // Not made yet, or its tables are being created.
+            }
+        }
+        return false;
     }
 
     private void AssertBooksBalanceAndNothingOf(int marker)
@@ -115,15 +135,8 @@ public sealed class SaveAgainstTheDesktopTests : IDisposable
         using var window = Start("--screenshot", Path.Combine(_dir, "w.png"), "--frames", "100000", "--store", Db, "--autoplay");
         _ = window.StandardError.ReadToEndAsync();
         _ = window.StandardOutput.ReadToEndAsync();
-        var log = Quiet();
-        bool held = false;
-        for (int i = 0; i < 400 && !held; i++)
-        {
-            await Task.Delay(50);
-            using var peek = new SqliteProgressStore(Db, log, CommitPolicy.EveryFrame);
-            held = peek.Opening == StoreOpening.HeldByAnother && peek.HasKey("TotalCash");
-        }
-        Assert.True(held, "the window never held its file");
+        // The shop stores the player's capacity (3) as it is built, after the splash.
+        Assert.True(await Committed("PlayerCapacity"), "the window never wrote its file");
         using var second = Start("--headless", "--seconds", "60", "--store", Db, "--set", "TotalCash=777777", "--set", "SecondCopyWasHere=1");
         var (code, err) = await Finish(second);
         Assert.Equal(Program.StoreInUse, code);
