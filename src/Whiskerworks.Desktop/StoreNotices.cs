@@ -76,13 +76,13 @@ public sealed class StoreNotices
         {
             _problemTold = problem;
             _sinceTold = 0f;
-            return $"Progress cannot be saved: {problem}. The game keeps trying and loses nothing while it runs.";
+            return $"Not saved: {problem}. Retrying; nothing is lost while the game runs.";
         }
         _sinceTold += realSeconds;
         if (_sinceTold < RepeatSeconds && ReferenceEquals(problem, _problemTold)) return null;
         _problemTold = problem;
         _sinceTold = 0f;
-        return $"Progress still cannot be saved: {problem}. Keep the game open; it saves as soon as it can.";
+        return $"Still not saved: {problem}. Keep the game open; it saves as soon as it can.";
     }
 
     /// <summary>

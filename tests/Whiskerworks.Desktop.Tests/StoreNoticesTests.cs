@@ -51,7 +51,7 @@ public sealed class StoreNoticesTests : IDisposable
         Assert.InRange(told[0].At, 2.9f, 3.3f);
         Assert.Contains("another program", told[0].Text);
         Assert.InRange(told[1].At - told[0].At, StoreNotices.RepeatSeconds - 0.1f, StoreNotices.RepeatSeconds + 0.1f);
-        Assert.Contains("still", told[1].Text);
+        Assert.StartsWith("Still not saved", told[1].Text);
         Assert.NotNull(StoreNotices.AtExit(store));
 
         cmd.CommandText = "ROLLBACK";
