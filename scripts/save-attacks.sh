@@ -72,6 +72,11 @@ if chattr +i "$work/ro/progress.db" 2>/dev/null; then
   [ "$(md5sum <"$work/ro/progress.db")" = "$sum" ] && same="unchanged" || same="CHANGED"
   chattr -i "$work/ro/progress.db"
   row "read-only progress file (immutable flag)" "$code" "file $same, found at open"
+  chattr +i "$work/ro"
+  out=$("${game[@]}" --headless --seconds 3 --store "$work/ro/progress.db" 2>/dev/null | grep -o '"LifetimeEarnings":[0-9]*')
+  code=$?
+  chattr -i "$work/ro"
+  row "read-only save folder (immutable flag)" "$code" "its progress played in memory (${out:-nothing read})"
 else
   row "read-only progress file" "skipped" "needs root and chattr"
 fi
