@@ -73,8 +73,9 @@ if chattr +i "$work/ro/progress.db" 2>/dev/null; then
   chattr -i "$work/ro/progress.db"
   row "read-only progress file (immutable flag)" "$code" "file $same, found at open"
   chattr +i "$work/ro"
-  out=$("${game[@]}" --headless --seconds 3 --store "$work/ro/progress.db" 2>/dev/null | grep -o '"LifetimeEarnings":[0-9]*')
+  "${game[@]}" --headless --seconds 3 --store "$work/ro/progress.db" >"$work/ro-out" 2>/dev/null
   code=$?
+  out=$(grep -o '"LifetimeEarnings":[0-9]*' "$work/ro-out")
   chattr -i "$work/ro"
   row "read-only save folder (immutable flag)" "$code" "its progress played in memory (${out:-nothing read})"
 else
