@@ -91,10 +91,10 @@ public class TutorialRevealTests
         using var host = ShopFixture.Shop(store);
         var pile = host.Engine.Find("StartingCash");
         host.PutPlayer(pile.Position);
+        // The step is stored in the frame of the credit.
         Assert.Equal(300, store.GetInt(Keys.TotalCash));
-        host.RunSeconds(0.1);
-        Assert.Equal(0, store.GetInt(Keys.TutorialPoint));
-        host.RunSeconds(0.15);
+        Assert.Equal(1, store.GetInt(Keys.TutorialPoint));
+        host.RunSeconds(0.25);
         Assert.Equal(1, store.GetInt(Keys.TutorialPoint));
         Assert.False(pile.ActiveSelf);
         Assert.Equal("Spot_RibbonItem", PlayerDetection.inst!._directionArrow!.GetComponent<DirectionArrow>()!._targetdirection!.Name);
@@ -103,6 +103,25 @@ public class TutorialRevealTests
         host.PutPlayer(pile.Position);
         host.RunSeconds(1);
         Assert.Equal(300, store.GetInt(Keys.TotalCash));
+    }
+
+    [Fact]
+    public void A_game_closed_while_the_starting_pile_pops_away_does_not_pay_it_again()
+    {
+        var store = TutorialAt(0, false);
+        using (var host = ShopFixture.Shop(store))
+        {
+            host.PutPlayer(host.Engine.Find("StartingCash").Position);
+            Assert.Equal(300, store.GetInt(Keys.TotalCash));
+        }
+        using (var host = ShopFixture.Shop(store))
+        {
+            Assert.False(host.Engine.Find("StartingCash").ActiveInHierarchy);
+            host.PutPlayer(host.Engine.Find("StartingCash").Position);
+            host.RunSeconds(1);
+            Assert.Equal(300, store.GetInt(Keys.TotalCash));
+            Assert.Equal("Spot_RibbonItem", PlayerDetection.inst!._directionArrow!.GetComponent<DirectionArrow>()!._targetdirection!.Name);
+        }
     }
 
     [Fact]
