@@ -45,6 +45,7 @@ public sealed class initialCashGive : CashPile
         cashstack.Clear();
         var store = Engine.Store;
         _tutorial?.givedirectionpoint(store.GetInt(Keys.TutorialPoint));
+        _tutorial?.TakeStepsAlreadyDone();
         isRemoving = false;
         _stackPosY = BaseY;
         if (_tutorial is not null && _tutorial._activeItem.Length > 0) _tutorial._activeItem[0]?.SetActive(false);

@@ -70,7 +70,10 @@ public class TutorialRevealTests
         var arrow = PlayerDetection.inst!._directionArrow!;
         Assert.True(arrow.ActiveSelf);
         Assert.Equal(goal, arrow.GetComponent<DirectionArrow>()!._targetdirection!.Name);
-        Assert.Equal(step >= 1, host.Engine.Find("TutorialSpots").ActiveSelf);
+        // Each purchase's spot shows from its own step on, and stays.
+        Assert.Equal(step >= 1, host.Engine.Find("Spot_RibbonItem").ActiveInHierarchy);
+        Assert.Equal(step >= 2, host.Engine.Find("Spot_CashierTable").ActiveInHierarchy);
+        Assert.Equal(step >= 3, host.Engine.Find("Spot_CatBoxTable1").ActiveInHierarchy);
         Assert.Equal(step == 0, host.Engine.Find("StartingCash").ActiveSelf);
     }
 
@@ -79,7 +82,8 @@ public class TutorialRevealTests
     {
         using var host = StockFixture.Shop();
         Assert.False(PlayerDetection.inst!._directionArrow!.ActiveSelf);
-        Assert.True(host.Engine.Find("TutorialSpots").ActiveSelf);
+        foreach (var spot in new[] { "Spot_RibbonItem", "Spot_CashierTable", "Spot_CatBoxTable1" })
+            Assert.True(host.Engine.Find(spot).ActiveInHierarchy, spot);
         Assert.True(host.Engine.Find("Business").ActiveSelf);
         Assert.False(host.Engine.Find("TutorialItems").ActiveSelf);
     }
