@@ -109,7 +109,7 @@ internal static class GameWindow
 
             if (notices.Choosing)
             {
-                // Another copy of the game holds the save: nothing moves until the player chooses.
+                // A question about the save (another copy holds it, or a quit would lose changes): nothing moves until it is answered.
                 engine.Time.TimeScale = 0f;
                 int answer = storePrompt.Pick(Raylib.IsKeyPressed(KeyboardKey.Left), Raylib.IsKeyPressed(KeyboardKey.Right),
                     Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
@@ -136,7 +136,15 @@ internal static class GameWindow
                         case PauseItem.Music: settings.MusicOn = !settings.MusicOn; break;
                         case PauseItem.Sound: settings.SoundOn = !settings.SoundOn; break;
                         case PauseItem.Fullscreen: SetFullscreen(!settings.Fullscreen, settings); break;
-                        case PauseItem.Quit: quit = true; break;
+                        case PauseItem.Quit:
+                            // Changes still waiting for a failing disk are not dropped without asking.
+                            if (notices.MayQuit()) quit = true;
+                            else
+                            {
+                                menu.Close(engine.Time);
+                                storePrompt.Selected = 1;
+                            }
+                            break;
                     }
                     if (item is PauseItem.Music or PauseItem.Sound) toggles.Set(settings.MusicOn, settings.SoundOn);
                 }
@@ -176,7 +184,7 @@ internal static class GameWindow
             stats?.Mark(2);
             shell.DrawPause(menu, screen, settings.MusicOn, settings.SoundOn, settings.Fullscreen);
             shell.DrawOverlay(overlay, screen);
-            if (notices.Choosing) shell.DrawStorePrompt(storePrompt, screen);
+            if (notices.Question is StoreQuestion question) shell.DrawStorePrompt(storePrompt, question, screen);
             else shell.DrawStoreMark(notices.Mark, screen);
             shell.DrawToast(toast, screen);
             Rlgl.DrawRenderBatchActive();
