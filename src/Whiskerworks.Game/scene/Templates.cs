@@ -201,8 +201,7 @@ public static class Templates
     public static readonly Template ToyGiftBox = new("ToyGiftBox", e =>
     {
         var root = e.CreateObject("ToyBox");
-        var model = Models.GiftBox(e, root);
-        _ = model;
+        Models.GiftBox(e, root);
         var center = e.CreateObject("BoxCenter", root);
         center.LocalPosition = new Vector3(0f, 0.15f, 0f);
         var lid = e.CreateObject("BoxLid", root);
