@@ -35,8 +35,8 @@ public static partial class ShopScene
         doorObj.Tag = Tags.HRDoor;
         doorObj.Position = new Vector3(L.OfficeDoorX, 0f, max.Y + t * 0.5f);
         var dc = doorObj.AddComponent<BoxCollider>();
-        dc.Size = new Vector3(L.OfficeDoorWidth, 2.2f, 1.6f);
-        dc.Center = new Vector3(0f, 1.1f, 0f);
+        dc.Size = L.OfficeDoorSize;
+        dc.Center = new Vector3(0f, L.OfficeDoorSize.Y * 0.5f, 0f);
         var doors = doorObj.AddComponent<HRDoors>();
         doors.doorSide1 = Leaf(e, doorObj, "DoorSide1", new Vector3(-L.OfficeDoorWidth * 0.5f, 0f, 0f), L.OfficeDoorWidth * 0.5f, mirrored: false);
         doors.doorSide2 = Leaf(e, doorObj, "DoorSide2", new Vector3(L.OfficeDoorWidth * 0.5f, 0f, 0f), L.OfficeDoorWidth * 0.5f, mirrored: true);
@@ -79,14 +79,14 @@ public static partial class ShopScene
     {
         var desk = e.CreateObject(name, room);
         desk.Position = at;
-        Zone(desk, new Vector3(2.2f, 2f, 1.8f), new Vector3(0f, 1f, 0.9f));
+        Zone(desk, L.DeskZoneSize, L.DeskZoneCenter);
         Block(e, desk, "DeskTop", at + new Vector3(0f, 0.72f, 0f), new Vector3(1.8f, 0.08f, 0.8f), Palette.Wood, solid: false, shadow: true);
         Block(e, desk, "DeskFront", at + new Vector3(0f, 0f, 0.3f), new Vector3(1.8f, 0.72f, 0.1f), Palette.WoodDark, solid: false);
         Block(e, desk, "Screen", at + new Vector3(0f, 0.8f, -0.1f), new Vector3(0.6f, 0.4f, 0.05f), Palette.Screen, solid: false);
         var body = e.CreateObject("DeskBody", desk);
         var c = body.AddComponent<BoxCollider>();
-        c.Size = new Vector3(1.8f, 0.8f, 0.8f);
-        c.Center = new Vector3(0f, 0.4f, 0f);
+        c.Size = L.DeskBodySize;
+        c.Center = new Vector3(0f, L.DeskBodySize.Y * 0.5f, 0f);
         WorldLabel(e, desk, "DeskLabel", title, new Vector3(0f, 1.7f, 0f), 24f, Palette.UiTextLight);
         return desk;
     }

@@ -30,7 +30,7 @@ public static partial class ShopScene
         freeSpot._itemprice = 0;
         freeSpot.IsUnlockItem = true;
 
-        Spot(e, s, group, Names.RibbonItem, L.RibbonSpotPosition, reveal: L.RibbonPosition + new Vector3(0f, 0f, -0.8f));
+        Spot(e, s, group, Names.RibbonItem, L.RibbonSpotPosition, reveal: L.RibbonPosition + L.RibbonRevealOffset);
         Spot(e, s, group, Names.CashierTable, L.CounterSpotPosition, reveal: L.CounterPosition);
         foreach (var t in L.Tables)
             Spot(e, s, t.Name == Names.CatBoxTable1 ? group : business, t.Name, t.Position + L.TableSpotOffset, reveal: t.Position);

@@ -28,12 +28,12 @@ public static partial class ShopScene
         var bin = e.CreateObject("Dustbin");
         bin.Position = L.DustbinPosition;
         Models.Dustbin(e, bin);
-        Zone(bin, new Vector3(1.6f, 2f, 1.6f));
+        Zone(bin, L.DustbinZoneSize);
         bin.AddComponent<Dustbin>().wait = L.DustbinWait;
         var binBlock = e.CreateObject("DustbinBody", bin);
         var c = binBlock.AddComponent<BoxCollider>();
-        c.Size = new Vector3(0.7f, 0.7f, 0.7f);
-        c.Center = new Vector3(0f, 0.35f, 0f);
+        c.Size = L.DustbinBodySize;
+        c.Center = new Vector3(0f, L.DustbinBodySize.Y * 0.5f, 0f);
         WorldLabel(e, bin, "DustbinLabel", "Bin", new Vector3(0f, 1.2f, 0f), 22f, Palette.UiTextLight);
     }
 
@@ -45,8 +45,8 @@ public static partial class ShopScene
         Zone(obj, L.TableZoneSize);
         var body = e.CreateObject("TableBody", obj);
         var solid = body.AddComponent<BoxCollider>();
-        solid.Size = new Vector3(1.7f, 1.2f, 1.3f);
-        solid.Center = new Vector3(0f, 0.6f, 0f);
+        solid.Size = L.TableBodySize;
+        solid.Center = new Vector3(0f, L.TableBodySize.Y * 0.5f, 0f);
         Models.BoxTable(e, obj, plan.Stock);
 
         var table = obj.AddComponent<CatBoxSpwaner>();
@@ -85,8 +85,8 @@ public static partial class ShopScene
     {
         var spot = e.CreateObject(plan.Name + "Upgrade", table.Owner);
         spot.Position = plan.Position + L.UpgradeSpotOffset;
-        Zone(spot, new Vector3(1.2f, 2f, 1.2f));
-        Block(e, spot, "UpgradePlate", spot.Position, new Vector3(1.1f, 0.04f, 1.1f), Palette.UnlockSpot, solid: false);
+        Zone(spot, L.UpgradeZoneSize);
+        Block(e, spot, "UpgradePlate", spot.Position, L.UpgradePlateSize, Palette.UnlockSpot, solid: false);
         var up = spot.AddComponent<TableUpgrade>();
         up.tableName = plan.Name;
         up.table = table;
@@ -173,20 +173,20 @@ public static partial class ShopScene
 
         // The house at the back, its door facing the shop (−x faces the aisle, so turn it).
         var houseModel = Models.CatHouse(e, obj, plan.Kind);
-        houseModel.LocalPosition = new Vector3(1.2f, 0.08f, 0.9f);
-        houseModel.LocalScale = new Vector3(1.5f);
-        houseModel.LocalRotation = MathUtil.Euler(0f, 200f, 0f);
+        houseModel.LocalPosition = L.HouseModelOffset;
+        houseModel.LocalScale = new Vector3(L.HouseModelScale);
+        houseModel.LocalRotation = MathUtil.Euler(0f, L.HouseModelYaw, 0f);
         var houseBody = e.CreateObject("HouseBody", obj);
         var hc = houseBody.AddComponent<BoxCollider>();
-        hc.Size = new Vector3(1.6f, 1.5f, 1.5f);
-        hc.Center = new Vector3(1.2f, 0.75f, 0.9f);
+        hc.Size = L.HouseBodySize;
+        hc.Center = new Vector3(L.HouseModelOffset.X, L.HouseBodySize.Y * 0.5f, L.HouseModelOffset.Z);
         houseBody.Position = plan.Position;
-        var doorPoint = Point(e, "DoorPoint", plan.Position + new Vector3(0.9f, 0.1f, -0.2f), obj);
-        var housePoint = Point(e, "HousePoint", plan.Position + new Vector3(1.2f, 0.1f, 0.9f), obj);
+        var doorPoint = Point(e, "DoorPoint", plan.Position + L.HouseDoorPoint, obj);
+        var housePoint = Point(e, "HousePoint", plan.Position + L.HouseInsidePoint, obj);
         var bowl = Models.Bowl(e, obj);
-        bowl.LocalPosition = new Vector3(-1.2f, 0.08f, 0.7f);
-        var cat1Point = Point(e, "Cat1Point", plan.Position + new Vector3(-1.7f, 0.08f, 1.1f), obj);
-        var cat2Point = Point(e, "Cat2Point", plan.Position + new Vector3(-0.7f, 0.08f, 1.2f), obj);
+        bowl.LocalPosition = L.HouseBowlOffset;
+        var cat1Point = Point(e, "Cat1Point", plan.Position + L.HouseCat1Point, obj);
+        var cat2Point = Point(e, "Cat2Point", plan.Position + L.HouseCat2Point, obj);
 
         var slots = e.CreateObject("Slots", obj);
         var cushions = e.CreateObject("Cushions", obj);

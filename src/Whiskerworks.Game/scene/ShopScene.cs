@@ -168,8 +168,8 @@ public static partial class ShopScene
         var blocker = e.CreateObject("PlayerBlocker", player);
         var capsule = blocker.AddComponent<CapsuleCollider>();
         capsule.Radius = L.PlayerRadius;
-        capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        capsule.Height = L.CharacterHeight;
+        capsule.Center = new Vector3(0f, L.CharacterHeight * 0.5f, 0f);
         Zone(player, L.PlayerZoneSize);
 
         var model = Models.Shopkeeper(e, player);
