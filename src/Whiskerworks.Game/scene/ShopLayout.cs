@@ -255,7 +255,9 @@ public static class ShopLayout
     /// <summary>Where each table's and area's spot stands, relative to what it opens.</summary>
     public static readonly Vector3 TableSpotOffset = new(0f, 0f, -2.4f);
     public static readonly Vector3 AreaSpotOffset = new(0f, 0f, 0f);
-    public static readonly Vector3 UpgradeSpotOffset = new(2.2f, 0f, -1.2f);
+    // Far enough from its table that a player standing on it stays out of the table's zone, and
+    // clear of the next table's.
+    public static readonly Vector3 UpgradeSpotOffset = new(3f, 0f, -1.2f);
     public static readonly Vector3 CounterSpotPosition = new(-3.2f, 0f, -3.4f);
 
     // ---------------------------------------------------------------- camera and light
