@@ -36,7 +36,6 @@ internal sealed class GameWindow
         {
             window.Open(makeOptions);
             while (!window._quit && !Raylib.WindowShouldClose() && window.Frame()) { }
-            return window._exitCode;
         }
         catch (Exception e) when (window.LogFailure(e))
         {
@@ -46,6 +45,7 @@ internal sealed class GameWindow
         {
             window.Shut();
         }
+        return window._exitCode;
     }
 
     private readonly DesktopOptions _options;
@@ -71,6 +71,8 @@ internal sealed class GameWindow
     private readonly PauseMenu _menu = new();
     private DebugOverlay _overlay = null!;
     private readonly Toast _toast = new();
+    private StoreNotices _notices = null!;
+    private readonly StorePrompt _storePrompt = new();
     private AudioToggles _toggles = null!;
     private FrameStats? _stats;
 
@@ -107,6 +109,7 @@ internal sealed class GameWindow
         _input = new PointerInput(_engine);
         _overlay = new DebugOverlay(_engine) { Visible = _options.Overlay };
         if (_options.StartNotice is string notice) _toast.Show(notice, 8f);
+        _notices = new StoreNotices(_engine.Store);
         _toggles = new AudioToggles(_engine);
         _stats = Environment.GetEnvironmentVariable("WHISKERWORKS_FRAME_STATS") == "1" ? new FrameStats() : null;
         _engine.LoadScene(0);
@@ -158,7 +161,8 @@ internal sealed class GameWindow
         float dt = Raylib.GetFrameTime();
         FollowVisibility(Engine, ref _shown);
         ShellKeys();
-        if (_menu.IsOpen) PauseMenuInput(screen);
+        if (_notices.Choosing) StorePromptInput(screen);
+        else if (_menu.IsOpen) PauseMenuInput(screen);
         else GameInput(screen);
         KeepSettings(dt);
         Tick(dt);
@@ -169,7 +173,7 @@ internal sealed class GameWindow
     // The window's own keys work whether or not the game is paused.
     private void ShellKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || (_options.PauseAtFrame > 0 && _frames + 1 == _options.PauseAtFrame && !_menu.IsOpen))
+        if (!_notices.Choosing && (Raylib.IsKeyPressed(KeyboardKey.Escape) || (_options.PauseAtFrame > 0 && _frames + 1 == _options.PauseAtFrame && !_menu.IsOpen)))
         {
             if (_menu.IsOpen) _menu.Close(Engine.Time);
             else
@@ -183,6 +187,21 @@ internal sealed class GameWindow
         {
             _overlay.Visible = !_overlay.Visible;
             _overlay.Invalidate();
+        }
+    }
+
+    // Another copy of the game holds the save: nothing moves until the player chooses.
+    private void StorePromptInput(Vector2 screen)
+    {
+        Engine.Time.TimeScale = 0f;
+        int answer = _storePrompt.Pick(Raylib.IsKeyPressed(KeyboardKey.Left), Raylib.IsKeyPressed(KeyboardKey.Right),
+            Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
+            Raylib.GetMousePosition(), Raylib.IsMouseButtonReleased(MouseButton.Left), screen);
+        if (answer == 0) _quit = true;
+        else if (answer == 1)
+        {
+            _notices.PlayOn();
+            Engine.Time.TimeScale = _shown ? 1f : 0f;
         }
     }
 
@@ -230,6 +249,7 @@ internal sealed class GameWindow
         Engine.Tick(_frames == 0 ? 1f / 60f : dt);
         _overlay.Update(dt);
         _toast.Update(dt);
+        if (_notices.Update(dt) is string told) _toast.Show(told, 8f);
     }
 
     private void Draw(Vector2 screen, float dt)
@@ -250,6 +270,8 @@ internal sealed class GameWindow
         _stats?.Mark(2);
         _shell.DrawPause(_menu, screen, _settings.MusicOn, _settings.SoundOn, _settings.Fullscreen);
         _shell.DrawOverlay(_overlay, screen);
+        if (_notices.Choosing) _shell.DrawStorePrompt(_storePrompt, screen);
+        else _shell.DrawStoreMark(_notices.Mark, screen);
         _shell.DrawToast(_toast, screen);
         Rlgl.DrawRenderBatchActive();
         _stats?.Mark(3);
@@ -276,6 +298,14 @@ internal sealed class GameWindow
     {
         Attempt("frame statistics", () => _stats?.Report(Console.Error));
         Attempt("store flush", () => _engine?.Store.Flush());
+        Attempt("unsaved progress", () =>
+        {
+            if (_engine is { } engine && StoreNotices.AtExit(engine.Store) is string unsaved && engine.Store is SqliteProgressStore { Opening: StoreOpening.Saving })
+            {
+                engine.Log.Error(unsaved);
+                if (_exitCode == 0) _exitCode = 1;
+            }
+        });
         if (!_capturing) Attempt("settings", () => _settings.Save(_settingsPath, _log));
         Attempt("interface renderer", () => _ui?.Dispose());
         Attempt("scene renderer", () => _scene?.Dispose());
