@@ -121,6 +121,7 @@ public sealed class SaveAgainstTheDesktopTests : IDisposable
     private static EngineLog Quiet() => new(new EngineLogOptions { Folder = null, WriteToStderr = false });
 
     [Fact]
+    [Trait("Category", "Slow")]
     public async Task A_headless_copy_on_a_file_another_copy_plays_exits_3_and_writes_nothing()
     {
         using var first = await FirstCopyPlaying();
@@ -134,6 +135,7 @@ public sealed class SaveAgainstTheDesktopTests : IDisposable
     }
 
     [NeedsDisplayFact]
+    [Trait("Category", "Slow")]
     public async Task A_window_on_a_file_a_headless_copy_plays_asks_and_writes_nothing()
     {
         using var first = await FirstCopyPlaying();
@@ -148,6 +150,7 @@ public sealed class SaveAgainstTheDesktopTests : IDisposable
     }
 
     [NeedsDisplayFact]
+    [Trait("Category", "Slow")]
     public async Task A_headless_copy_on_a_file_a_window_plays_exits_3_and_writes_nothing()
     {
         using var window = Start("--screenshot", Path.Combine(_dir, "w.png"), "--frames", "100000", "--store", Db, "--autoplay");
@@ -206,6 +209,7 @@ public sealed class SaveAgainstTheDesktopTests : IDisposable
     }
 
     [Fact]
+    [Trait("Category", "Slow")]
     public void A_headless_run_whose_last_commit_failed_exits_1()
     {
         using (var s = new SqliteProgressStore(Db, Quiet(), CommitPolicy.EveryFrame)) s.SetInt("TotalCash", 1);
