@@ -15,6 +15,15 @@ public sealed class NeedsDisplayFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A fact that reports itself skipped on Windows (it relies on the Unix home folder).</summary>
+public sealed class UnixFactAttribute : FactAttribute
+{
+    public UnixFactAttribute()
+    {
+        if (OperatingSystem.IsWindows()) Skip = "the home folder is a Unix matter";
+    }
+}
+
 /// <summary>
 /// Two copies of the game on one progress file, in both orders, and what a run tells and exits
 /// with when its progress cannot be saved.
@@ -34,13 +43,22 @@ public sealed class SaveAgainstTheDesktopTests : IDisposable
 
     private string Db => Path.Combine(_dir, "progress.db");
 
-    private Process Start(params string[] args)
+    private Process Start(params string[] args) => Start(_dir, args);
+
+    // The user's folders are under `home` (and nothing of the real user's is touched).
+    private Process Start(string home, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = _dir };
         psi.ArgumentList.Add(_game);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["XDG_DATA_HOME"] = _dir;
-        psi.Environment["XDG_STATE_HOME"] = _dir;
+        psi.Environment.Remove("XDG_DATA_HOME");
+        psi.Environment.Remove("XDG_STATE_HOME");
+        psi.Environment["HOME"] = home;
+        if (home == _dir)
+        {
+            psi.Environment["XDG_DATA_HOME"] = _dir;
+            psi.Environment["XDG_STATE_HOME"] = _dir;
+        }
         return Process.Start(psi)!;
     }
 
@@ -177,6 +195,17 @@ public sealed class SaveAgainstTheDesktopTests : IDisposable
         Assert.Contains("progress was not saved", err);
         using var doc = JsonDocument.Parse(output);
         Assert.Equal(5, doc.RootElement.GetProperty("keys").GetProperty("TotalCash").GetInt32());
+    }
+
+    [UnixFact]
+    public async Task A_home_where_no_folder_can_be_made_plays_in_memory_says_so_and_exits_1()
+    {
+        File.WriteAllText(Path.Combine(_dir, "home"), "a file where the home folder should be");
+        using var run = Start(Path.Combine(_dir, "home"), "--headless", "--seconds", "3");
+        var (code, err) = await Finish(run);
+        Assert.Equal(Program.NotSaved, code);
+        Assert.Contains("progress was not saved", err);
+        Assert.DoesNotContain("Unhandled exception", err);
     }
 
     [Fact]
