@@ -62,6 +62,8 @@ public static class GameModes
         long sumCustomers = 0, sumWalkers = 0, samples = 0;
         var agents = new List<Whiskerworks.Platform.Navigation.NavAgent>(1024);
         int served = CashierTable.inst?.SoldCount ?? 0;
+        var auto = host.Engine.FindComponent<Whiskerworks.Game.Player.AutoPlayer>();
+        int searches = auto?.PathSearches ?? 0;
         var sw = Stopwatch.StartNew();
         for (long f = 0; f < frames; f++)
         {
@@ -82,12 +84,14 @@ public static class GameModes
         }
         sw.Stop();
         served = (CashierTable.inst?.SoldCount ?? 0) - served;
+        searches = (auto?.PathSearches ?? 0) - searches;
         double simulated = frames * (double)Frame;
         double usPerFrame = sw.Elapsed.TotalMilliseconds * 1000 / frames;
         double walkers = (double)sumWalkers / samples;
         Console.WriteLine($"sim-speed load {load}, autoplay {(autoplay ? "on" : "off")}: {simulated:F0} simulated s in {sw.Elapsed.TotalSeconds:F2} wall s = {simulated / sw.Elapsed.TotalSeconds:F0} simulated s per wall s " +
                           $"({usPerFrame:F1} µs/frame, {usPerFrame / walkers:F3} µs/frame per walking character, {walkers:F1} walking); " +
                           $"customers in the shop {minCustomers}..{maxCustomers} (mean {(double)sumCustomers / samples:F1}, {customersBefore} after warm-up), {served} served; " +
+                          (autoplay ? $"autoplay path searches {searches * 60 / simulated:F0} per simulated minute; " : "") +
                           $"objects {host.Engine.LiveObjectCount}; peak resident {PeakResidentKb()} KB; log errors {log.ErrorCount}");
         foreach (var line in log.Recent) if (line.Level >= Whiskerworks.Platform.Diagnostics.LogLevel.Error) Console.WriteLine("  " + line.Message);
         return log.ErrorCount;
