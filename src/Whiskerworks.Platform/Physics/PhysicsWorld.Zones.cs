@@ -18,6 +18,9 @@ public sealed partial class PhysicsWorld
     private Pair[] _fresh = new Pair[32];   // this step's pairs that the last step did not have
     private int _nowCount, _beforeCount, _freshCount;
     private readonly List<Collider> _nearby = new(64);
+    private SweepBounds[] _sweepBounds = new SweepBounds[128];
+
+    private readonly record struct SweepBounds(float MinX, float MaxX, float MinZ, float MaxZ);
 
     /// <summary>The number of overlapping pairs that produced zone events at the last step.</summary>
     public int ZonePairCount => _beforeCount;
@@ -42,15 +45,27 @@ public sealed partial class PhysicsWorld
     /// <summary>Collects this step's qualifying overlaps into <see cref="_now"/>, sorted.</summary>
     private void FindPairs()
     {
-        for (int i = 0; i < _sweep.Count; i++)
+        // The movers' bounds side by side, so the sweep reads them in a row rather than from
+        // every collider it passes.
+        int n = _sweep.Count;
+        if (_sweepBounds.Length < n) _sweepBounds = new SweepBounds[Math.Max(n, _sweepBounds.Length * 2)];
+        var bounds = _sweepBounds;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var sh = ref _sweep[i]._shape;
+            bounds[i] = new SweepBounds(sh.MinX, sh.MaxX, sh.MinZ, sh.MaxZ);
+        }
+        for (int i = 0; i < n; i++)
         {
             var a = _sweep[i];
             ref readonly var sa = ref a._shape;
-            // Other movers, by sweeping along x.
-            for (int j = i + 1; j < _sweep.Count; j++)
+            // Other movers, by sweeping along x; those clear of it along z are passed over at once.
+            for (int j = i + 1; j < n; j++)
             {
+                ref readonly var bb = ref bounds[j];
+                if (bb.MinX >= sa.MaxX) break;
+                if (bb.MaxZ < sa.MinZ || bb.MinZ > sa.MaxZ) continue;
                 var b = _sweep[j];
-                if (b._shape.MinX >= sa.MaxX) break;
                 if (!a.IsTrigger && !b.IsTrigger) continue;
                 if (ReferenceEquals(a._group, b._group)) continue;
                 if (ShapeMath.Overlaps(sa, b._shape)) AddPair(a, b);
