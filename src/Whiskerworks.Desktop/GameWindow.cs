@@ -39,7 +39,7 @@ internal static class GameWindow
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // raylib itself saves a capture on F12 into the folder that is current when the window
         // opens; opening it from the screenshots folder keeps those captures out of the user's way.
-        string shots = ScreenshotFolder();
+        string shots = options.ScreenshotFolder ?? UserFolders.Current(options.StorePath).Screenshots;
         string cwd = Directory.GetCurrentDirectory();
         try
         {
@@ -180,6 +180,13 @@ internal static class GameWindow
         scene.Dispose();
         audio?.Dispose();
         Raylib.CloseWindow();
+        // The folder was made for a capture that may never come; a run without one leaves none behind.
+        try
+        {
+            if (!Directory.EnumerateFileSystemEntries(shots).Any()) Directory.Delete(shots);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
         return exitCode;
     }
 
@@ -254,8 +261,6 @@ internal static class GameWindow
         engine.Time.TimeScale = now ? 1f : 0f;
         engine.Social.ReportVisibility(now);
     }
-
-    private static string ScreenshotFolder() => Path.Combine(UserFolders.Data(), "screenshots");
 
     // F12: raylib has just written screenshotNNN.png of the frame into the screenshots folder
     // (inside EndDrawing, before the swap); it gets the game's name with the time, and the path is logged.

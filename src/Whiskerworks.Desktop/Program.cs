@@ -35,11 +35,12 @@ public static class Program
             return 0;
         }
 
-        string storePath = options.StorePath ?? UserFolders.DefaultStorePath();
+        var folders = UserFolders.Current(options.StorePath);
+        string storePath = options.StorePath ?? Path.Combine(folders.Data, "progress.db");
         string? folder = Path.GetDirectoryName(Path.GetFullPath(storePath));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
 
-        using var log = new EngineLog(new EngineLogOptions { WriteToStderr = true });
+        using var log = RunLog.Open(folders, storePath, options.Headless, Environment.GetEnvironmentVariable(RunLog.LevelVariable));
         if (options.Headless)
         {
             using var store = new SqliteProgressStore(storePath, log, CommitPolicy.Grouped());
@@ -51,6 +52,7 @@ public static class Program
         {
             options.StartNotice = DesktopOptions.NoticeFor(store);
             options.ApplySets(store);
+            options.ScreenshotFolder = folders.Screenshots;
             return GameWindow.Run(options, audio => OptionsFor(options, store, log, audio, folder), folder, log);
         }
     }

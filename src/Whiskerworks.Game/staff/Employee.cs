@@ -268,7 +268,7 @@ public sealed class Employee : Component, ICarrier
         if (tag == Tags.EpicCatBoxTable) TableBranch(other, ItemKinds.EpicCatBox);
         if (tag == Tags.CatToyBoxTable)
         {
-            if (enter) Engine.Log.Info("Out");
+            if (enter) Engine.Log.Debug("Out");
             TableBranch(other, ItemKinds.CatToyBoxTable);
         }
         if (tag == Tags.CatMilkTable) TableBranch(other, ItemKinds.Milk);
