@@ -74,6 +74,9 @@ public sealed class DesktopOptions
         store.Flush();
     }
 
+    /// <summary>When set, the icon is saved here as a PNG and the game exits.</summary>
+    public string? IconPath { get; set; }
+
     /// <summary>Prints the usage and exits.</summary>
     public bool Help { get; set; }
 

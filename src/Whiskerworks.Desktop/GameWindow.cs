@@ -51,6 +51,7 @@ internal static class GameWindow
         int w0 = capturing ? options.WindowWidth ?? Width : options.WindowWidth ?? settings.Width;
         int h0 = capturing ? options.WindowHeight ?? Height : options.WindowHeight ?? settings.Height;
         Raylib.InitWindow(w0, h0, "Whiskerworks");
+        GameIcon.SetOnWindow();
         Directory.SetCurrentDirectory(cwd);
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);

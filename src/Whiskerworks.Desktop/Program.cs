@@ -35,6 +35,14 @@ public static class Program
             return 0;
         }
 
+        if (options.IconPath is string iconPath)
+        {
+            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            if (GameIcon.Save(iconPath)) return 0;
+            Console.Error.WriteLine($"Whiskerworks: the icon could not be written to {iconPath}");
+            return 1;
+        }
+
         var folders = UserFolders.Current(options.StorePath);
         string storePath = options.StorePath ?? Path.Combine(folders.Data, "progress.db");
         string? folder = Path.GetDirectoryName(Path.GetFullPath(storePath));
