@@ -26,6 +26,14 @@ trap 'rm -rf "$work"' EXIT
 # The game's icon, drawn by the game's own code.
 dotnet build "$project" -c Release -v q -nologo >/dev/null
 dotnet src/Whiskerworks.Desktop/bin/Release/net10.0/Whiskerworks.dll --write-icon "$work/whiskerworks.png"
+# The same picture as the Windows program's icon: an icon file holding the one 256x256 PNG.
+le32() { local n=$1; printf '\\x%02x\\x%02x\\x%02x\\x%02x' $((n & 255)) $((n >> 8 & 255)) $((n >> 16 & 255)) $((n >> 24 & 255)); }
+{
+  printf '\x00\x00\x01\x00\x01\x00'                   # reserved, type 1 (icon), one image
+  printf '\x00\x00\x00\x00\x01\x00\x20\x00'          # 256x256, no palette, reserved, 1 plane, 32 bits
+  printf "$(le32 "$(stat -c %s "$work/whiskerworks.png")")$(le32 22)"
+  cat "$work/whiskerworks.png"
+} > "$work/whiskerworks.ico"
 
 # The packages a release ships: the game's packages and the ones they bring in (the .NET runtime
 # pack of the target is added by write_notices).
@@ -53,7 +61,7 @@ licence_text() { # EXPRESSION RUNTIME_PACK_DIR
 }
 
 write_notices() { # RID OUT
-  local rid=$1 out=$2 pack id ver dir spec expr
+  local rid=$1 out=$2 pack id ver dir manifest expr
   pack="$packages/microsoft.netcore.app.runtime.$rid/$runtime"
   {
     echo "Whiskerworks $version: notices of the software this release ships"
@@ -63,17 +71,17 @@ write_notices() { # RID OUT
     declare -A seen=()
     while read -r id ver; do
       dir="$packages/${id,,}/$ver"
-      spec=$(ls "$dir"/*.nuspec 2>/dev/null | head -n 1 || true)
-      [ -n "$spec" ] || continue
-      expr=$(nuspec_field "$spec" license)
+      manifest=$(ls "$dir"/*.nuspec 2>/dev/null | head -n 1 || true)
+      [ -n "$manifest" ] || continue
+      expr=$(nuspec_field "$manifest" license)
       echo "* $id $ver"
       echo "  licence: ${expr:-see the project}"
-      echo "  authors: $(nuspec_field "$spec" authors)"
-      c=$(nuspec_field "$spec" copyright); [ -z "$c" ] || echo "  copyright: $c"
-      url=$(nuspec_field "$spec" projectUrl)
-      [ -n "$url" ] || url=$(sed -n 's:.*<repository[^>]*url="\([^"]*\)".*:\1:p' "$spec" | head -n 1)
+      echo "  authors: $(nuspec_field "$manifest" authors)"
+      c=$(nuspec_field "$manifest" copyright); [ -z "$c" ] || echo "  copyright: $c"
+      url=$(nuspec_field "$manifest" projectUrl)
+      [ -n "$url" ] || url=$(sed -n 's:.*<repository[^>]*url="\([^"]*\)".*:\1:p' "$manifest" | head -n 1)
       [ -z "$url" ] || echo "  project: $url"
-      echo "  what it is: $(nuspec_field "$spec" description)"
+      echo "  what it is: $(nuspec_field "$manifest" description)"
       [ "$id" != Raylib-cs ] || echo "  (carries the native raylib library, built from raylib's official 5.5 release under the same zlib licence)"
       [ -z "$expr" ] || seen[$expr]=1
       # A licence file carried inside the package itself comes first.
@@ -105,8 +113,10 @@ for rid in "${rids[@]}"; do
   name="Whiskerworks-$version-$rid"
   stage="$work/$name"
   echo "== $rid"
+  icon=()
+  case "$rid" in win-*) icon=("-p:ApplicationIcon=$work/whiskerworks.ico") ;; esac
   dotnet publish "$project" -c Release -r "$rid" --self-contained -nologo -v q \
-    -p:PublishSingleFile=true -p:DebugType=none -p:DebugSymbols=false -o "$stage" >/dev/null
+    -p:PublishSingleFile=true -p:DebugType=none -p:DebugSymbols=false "${icon[@]}" -o "$stage" >/dev/null
   pack="$packages/microsoft.netcore.app.runtime.$rid/$runtime"
   [ -f "$pack/LICENSE.TXT" ] || { echo "publish: the runtime pack $pack is missing" >&2; exit 1; }
   sed "s/@VERSION@/$version/g" scripts/release/README.txt > "$stage/README.txt"

@@ -91,7 +91,7 @@ public static class GameIcon
         }
         if (Ellipse(p, new Vector2(0.5f, 0.68f), new Vector2(0.13f, 0.085f))) return Muzzle;
         bool head = Ellipse(p, new Vector2(0.5f, 0.58f), new Vector2(0.31f, 0.26f));
-        if (head && p.Y < 0.42f && MathF.Abs(p.X - 0.5f) < 0.035f) return FurDark;
+        if (head && p.Y < 0.42f && FloatMath.Abs(p.X - 0.5f) < 0.035f) return FurDark;
         if (head) return Fur;
         for (int side = -1; side <= 1; side += 2)
         {
@@ -133,7 +133,7 @@ public static class GameIcon
     private static float RoundedSquare(Vector2 p, float h, float r)
     {
         var q = Vector2.Abs(p - new Vector2(0.5f)) - new Vector2(h - r);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
+        return Vector2.Max(q, Vector2.Zero).Length() + FloatMath.Min(FloatMath.Max(q.X, q.Y), 0f) - r;
     }
 
     private static Vector4 Premultiplied(uint rgba)
@@ -142,5 +142,5 @@ public static class GameIcon
         return new Vector4((rgba >> 24 & 0xFF) / 255f * a, (rgba >> 16 & 0xFF) / 255f * a, (rgba >> 8 & 0xFF) / 255f * a, a);
     }
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)FloatMath.Round(v * 255f), 0, 255);
 }
