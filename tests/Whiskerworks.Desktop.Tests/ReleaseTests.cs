@@ -29,9 +29,7 @@ internal static class Releases
     {
         foreach (var rid in rids)
             if (Archive(rid) is null) return $"no {rid} release in dist/ (run bash scripts/publish.sh)";
-        if (needsDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            return "no DISPLAY (run the tests under xvfb-run)";
-        return null;
+        return needsDisplay ? Display.Missing : null;
     }
 }
 
