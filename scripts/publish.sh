@@ -114,7 +114,7 @@ for rid in "${rids[@]}"; do
   stage="$work/$name"
   echo "== $rid"
   icon=()
-  case "$rid" in win-*) icon=("-p:ApplicationIcon=$work/whiskerworks.ico") ;; esac
+  case "$rid" in win-*) icon=("-p:ApplicationIcon=$work/whiskerworks.ico" -p:WindowsGui=true) ;; esac
   dotnet publish "$project" -c Release -r "$rid" --self-contained -nologo -v q \
     -p:PublishSingleFile=true -p:DebugType=none -p:DebugSymbols=false "${icon[@]}" -o "$stage" >/dev/null
   pack="$packages/microsoft.netcore.app.runtime.$rid/$runtime"

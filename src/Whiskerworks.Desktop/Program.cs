@@ -23,6 +23,7 @@ public static class Program
     /// <summary>Parses the command line and runs the game, headless or in a window.</summary>
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         var options = CommandLine.Parse(args, out string? error);
         if (options is null)
         {

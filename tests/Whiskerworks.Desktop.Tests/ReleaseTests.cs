@@ -119,6 +119,9 @@ public sealed class ReleaseTests
                 var head = new byte[4096];
                 using (var s = entry.Open()) s.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
                 Assert.True(kind.StartsWith("pe", StringComparison.Ordinal) ? IsPeX64(head) : IsMachOArm64(head), $"{file} of {r} is not a {kind} file");
+                // A windowed program (subsystem 2): a double-click opens no console beside the game.
+                if (file == "Whiskerworks.exe")
+                    Assert.Equal(2, BitConverter.ToUInt16(head, BitConverter.ToInt32(head, 0x3C) + 24 + 68));
                 if (kind.EndsWith("exec", StringComparison.Ordinal))
                     Assert.True(((entry.ExternalAttributes >> 16) & 0b001_000_000) != 0, $"{file} of {r} is not executable");
             }
