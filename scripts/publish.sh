@@ -3,8 +3,8 @@
 # each of linux-x64, win-x64 and osx-arm64, packed with its native libraries, the players' README
 # and the notices of the packages it ships, into dist/:
 #   dist/Whiskerworks-VERSION-linux-x64.tar.gz   (also the icon, a desktop entry and its installer)
-#   dist/Whiskerworks-VERSION-win-x64.zip
-#   dist/Whiskerworks-VERSION-osx-arm64.zip
+#   dist/Whiskerworks-VERSION-win-x64.zip      (a windowed program with the icon)
+#   dist/Whiskerworks-VERSION-osx-arm64.zip    (an application bundle, Whiskerworks.app)
 # Usage: bash scripts/publish.sh [RID ...]     (default: all three)
 # Needs the .NET SDK, tar and zip; the runtime packs come from NuGet.
 set -euo pipefail
@@ -135,8 +135,20 @@ for rid in "${rids[@]}"; do
       rm -f "dist/$name.zip"
       (cd "$work" && zip -qr -9 "$OLDPWD/dist/$name.zip" "$name")
       echo "dist/$name.zip" ;;
-    *)
-      chmod +x "$stage/Whiskerworks"
+    osx-*)
+      # An application bundle, so the Finder and the Dock show the game with its icon.
+      app="$stage/Whiskerworks.app"
+      mkdir -p "$app/Contents/MacOS" "$app/Contents/Resources"
+      for f in "$stage"/*; do
+        case "$(basename "$f")" in README.txt|NOTICES.txt|Whiskerworks.app) ;; *) mv "$f" "$app/Contents/MacOS/" ;; esac
+      done
+      chmod +x "$app/Contents/MacOS/Whiskerworks"
+      sed "s/@VERSION@/$version/g" scripts/release/Info.plist > "$app/Contents/Info.plist"
+      # An icon set holding the one 256x256 PNG (type ic08); lengths are big-endian.
+      be32() { local n=$1; printf '\\x%02x\\x%02x\\x%02x\\x%02x' $((n >> 24 & 255)) $((n >> 16 & 255)) $((n >> 8 & 255)) $((n & 255)); }
+      size=$(stat -c %s "$work/whiskerworks.png")
+      { printf 'icns'; printf "$(be32 $((size + 16)))"; printf 'ic08'; printf "$(be32 $((size + 8)))"; cat "$work/whiskerworks.png"; } \
+        > "$app/Contents/Resources/whiskerworks.icns"
       rm -f "dist/$name.zip"
       (cd "$work" && zip -qr -9 "$OLDPWD/dist/$name.zip" "$name")
       echo "dist/$name.zip" ;;

@@ -132,6 +132,18 @@ public sealed class ReleaseTests
             Assert.Contains("Permission is hereby granted", text);
             Assert.Contains("This software is provided 'as-is'", text);
             Assert.NotNull(Entry("README.txt"));
+            if (rid.StartsWith("osx", StringComparison.Ordinal))
+            {
+                // The application bundle: its executable and libraries together, its description and its icon.
+                Assert.EndsWith("Whiskerworks.app/Contents/MacOS/Whiskerworks", Entry("Whiskerworks").FullName, StringComparison.Ordinal);
+                Assert.EndsWith("Contents/MacOS/libraylib.dylib", Entry("libraylib.dylib").FullName, StringComparison.Ordinal);
+                using var plist = new StreamReader(Entry("Info.plist").Open());
+                Assert.Contains("<key>CFBundleExecutable</key><string>Whiskerworks</string>", plist.ReadToEnd());
+                var icns = new byte[8];
+                using (var s = Entry("whiskerworks.icns").Open()) s.ReadExactly(icns);
+                Assert.Equal("icns", System.Text.Encoding.ASCII.GetString(icns, 0, 4));
+                Assert.Equal(Entry("whiskerworks.icns").Length, System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(icns.AsSpan(4)));
+            }
         }
     }
 
