@@ -91,6 +91,22 @@ public sealed class ReleaseTests
             Assert.Contains($"store {db}; window", first);
             // A run that saved no F12 capture leaves no screenshots folder behind.
             Assert.False(Directory.Exists(Path.Combine(dir, "store", "screenshots")));
+
+            // The menu entry names this folder's game and the icon lands in the icon theme.
+            var install = new ProcessStartInfo("sh") { RedirectStandardOutput = true, RedirectStandardError = true };
+            install.ArgumentList.Add(Path.Combine(folder, "install-desktop-entry.sh"));
+            install.Environment["HOME"] = home;
+            install.Environment["XDG_DATA_HOME"] = Path.Combine(home, "share");
+            using (var i = Process.Start(install)!)
+            {
+                string installErr = await i.StandardError.ReadToEndAsync();
+                await i.WaitForExitAsync(timeout.Token);
+                Assert.True(i.ExitCode == 0, installErr);
+            }
+            string entry = File.ReadAllText(Path.Combine(home, "share", "applications", "whiskerworks.desktop"));
+            Assert.Contains($"Exec=\"{game}\"", entry);
+            Assert.Contains("Icon=whiskerworks", entry);
+            Assert.True(File.Exists(Path.Combine(home, "share", "icons", "hicolor", "256x256", "apps", "whiskerworks.png")));
         }
         finally
         {
