@@ -165,10 +165,11 @@ public sealed class EngineLog : IDisposable
             if (_file is null) return;
             try
             {
-                if (_written > 0 && _written + text.Length + 1 > _maxBytes) Reopen();
+                int bytes = Encoding.UTF8.GetByteCount(text) + 1;
+                if (_written > 0 && _written + bytes > _maxBytes) Reopen();
                 if (_file is null) return;
                 _file.WriteLine(text);
-                _written += text.Length + 1;
+                _written += bytes;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
