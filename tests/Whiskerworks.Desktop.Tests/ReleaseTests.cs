@@ -44,6 +44,7 @@ public sealed class ReleaseTests
     // The unpacked linux build starts from a fresh folder, with a fresh home and no .NET on the
     // path, draws the shop (not the splash) and exits cleanly; a missing sound device is one line.
     [ReleaseFact(true, "linux-x64")]
+    [Trait("Category", "Slow")]
     public async Task The_linux_release_unpacked_into_a_fresh_folder_draws_the_shop_and_exits_cleanly()
     {
         string dir = Path.Combine(Path.GetTempPath(), "ww-release-" + Guid.NewGuid().ToString("N"));
