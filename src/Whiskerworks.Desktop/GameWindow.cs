@@ -56,7 +56,7 @@ internal sealed class GameWindow
     private readonly string _settingsPath;
     private readonly DesktopSettings _settings;
     private DesktopSettings _saved;
-    private readonly string _shots = ScreenshotFolder();
+    private readonly string _shots;
     // Makes frame N throw (WHISKERWORKS_THROW_AT_FRAME=N), so a test can see the shutdown run after a failure.
     private readonly int _throwAtFrame = int.TryParse(Environment.GetEnvironmentVariable("WHISKERWORKS_THROW_AT_FRAME"), out int n) ? n : 0;
 
@@ -87,6 +87,7 @@ internal sealed class GameWindow
         _options = options;
         _log = log;
         _capturing = options.ScreenshotPath is not null;
+        _shots = options.ScreenshotFolder ?? UserFolders.Current(options.StorePath).Screenshots;
         _settingsPath = DesktopSettings.PathIn(dataFolder ?? UserFolders.Data());
         _settings = DesktopSettings.Load(_settingsPath, log);
         _saved = _settings.Copy();
@@ -137,6 +138,7 @@ internal sealed class GameWindow
         {
             Raylib.InitWindow(w0, h0, "Whiskerworks");
             _windowOpen = true;
+            GameIcon.SetOnWindow();
         }
         finally
         {
@@ -319,6 +321,13 @@ internal sealed class GameWindow
         Attempt("scene renderer", () => _scene?.Dispose());
         Attempt("sound device", () => _audio?.Dispose());
         if (_windowOpen) Attempt("window", Raylib.CloseWindow);
+        // The folder was made for a capture that may never come; a run without one leaves none behind.
+        try
+        {
+            if (Directory.Exists(_shots) && !Directory.EnumerateFileSystemEntries(_shots).Any()) Directory.Delete(_shots);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     private bool LogFailure(Exception e)
@@ -404,8 +413,6 @@ internal sealed class GameWindow
         engine.Time.TimeScale = now ? 1f : 0f;
         engine.Social.ReportVisibility(now);
     }
-
-    private static string ScreenshotFolder() => Path.Combine(UserFolders.Data(), "screenshots");
 
     // F12: raylib has just written screenshotNNN.png of the frame into the screenshots folder
     // (inside EndDrawing, before the swap); it gets the game's name with the time, and the path is logged.
