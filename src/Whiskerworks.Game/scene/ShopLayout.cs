@@ -114,7 +114,10 @@ public static class ShopLayout
 
     public const int StackPlaces = 9;
 
-    /// <summary>The display areas and the three cat house areas.</summary>
+    /// <summary>
+    /// The display areas and the three cat house areas: the houses down the right wall, the third
+    /// in the front corner, a player's zone clear of the milk table.
+    /// </summary>
     public static readonly AreaPlan[] Areas =
     {
         new("CommonCatArea1", "CommonCatArea", CatKind.Common, new(-11f, 0f, 10.5f), 4, "CatBoxTable1"),
@@ -126,7 +129,7 @@ public static class ShopLayout
         new("ToyShopArea", "EpicCatToyArea", CatKind.Common, new(7f, 0f, 10.5f), 6, "CatToyBoxTable1", IsToy: true),
         new("CommonCatHouseArea", "CommonCatHouseArea", CatKind.Common, new(13f, 0f, 13.5f), 3, "CatMilkTable", IsBaby: true),
         new("RareCatHouseArea", "RareCatHouseArea", CatKind.Rare, new(13f, 0f, 8f), 3, "CatMilkTable", IsBaby: true),
-        new("EpicCatHouseArea", "EpicCatHouseArea", CatKind.Epic, new(13f, 0f, 2.5f), 3, "CatMilkTable", IsBaby: true),
+        new("EpicCatHouseArea", "EpicCatHouseArea", CatKind.Epic, new(13f, 0f, -3.6f), 3, "CatMilkTable", IsBaby: true),
     };
 
     /// <summary>A display area's zone (the mat it stands on).</summary>
@@ -163,8 +166,11 @@ public static class ShopLayout
     public static readonly Vector3 HouseCat1Point = new(-1.7f, 0.08f, 1.1f);
     public static readonly Vector3 HouseCat2Point = new(-0.7f, 0.08f, 1.2f);
 
-    /// <summary>The dustbin, by the back wall's right corner: its zone, its solid body, and the wait between two discards.</summary>
-    public static readonly Vector3 DustbinPosition = new(11f, 0f, 16.5f);
+    /// <summary>
+    /// The dustbin, on the right wall between the second and third houses, where a player at it
+    /// reaches no table, area or house: its zone, its solid body, and the wait between two discards.
+    /// </summary>
+    public static readonly Vector3 DustbinPosition = new(13f, 0f, 2.5f);
     public static readonly Vector3 DustbinZoneSize = new(1.6f, 2f, 1.6f);
     public static readonly Vector3 DustbinBodySize = new(0.7f, 0.7f, 0.7f);
     public const float DustbinWait = 0.08f;
@@ -189,8 +195,8 @@ public static class ShopLayout
         new(-3.6f, 0f, -1.5f), new(-3.6f, 0f, 0f), new(-3.6f, 0f, 1.5f), new(-2.2f, 0f, 2.6f),
     };
 
-    /// <summary>The cash pile beside the counter, where payments land.</summary>
-    public static readonly Vector3 CashPilePosition = new(-5.2f, 0f, -3.6f);
+    /// <summary>The cash pile in front of the counter, where payments land: a player's zone apart from the counter's, so serving and collecting are two places.</summary>
+    public static readonly Vector3 CashPilePosition = new(-5.2f, 0f, -4.7f);
     public static readonly Vector3 CashPileZoneSize = new(1.6f, 2f, 1.6f);
 
     /// <summary>The starting cash pile of a new game, on the pavement.</summary>
@@ -254,15 +260,21 @@ public static class ShopLayout
     public static readonly Vector3 CapacitySpotPosition = new(-11.5f, 0f, 1.6f);
     public static readonly Vector3[] WorkerStarts = { new(-13.5f, 0f, -2f), new(-12.7f, 0f, -2.5f), new(-11.9f, 0f, -2f) };
     public static readonly Vector3 CashierStart = new(-8.7f, 0f, -1.5f);
-    public static readonly Vector3 CashierSpotPosition = new(-8.7f, 0f, -1.5f);
+    // Off the counter's end towards the back, so a player on it does not reach the counter's zone.
+    public static readonly Vector3 CashierSpotPosition = new(-8.7f, 0f, 1.1f);
 
     // ---------------------------------------------------------------- spots
 
-    /// <summary>Size of a pay-to-unlock spot's square.</summary>
+    /// <summary>Size of a pay-to-unlock spot's square, and its zone.</summary>
     public const float SpotSize = 1.6f;
+    public static readonly Vector3 SpotZoneSize = new(SpotSize, 2f, SpotSize);
 
-    /// <summary>Where each table's and area's spot stands, relative to what it opens.</summary>
-    public static readonly Vector3 TableSpotOffset = new(0f, 0f, -2.4f);
+    /// <summary>
+    /// Where each table's and area's spot stands, relative to what it opens: a table's spot in
+    /// front of the table, far enough from the area before it that a player standing on the spot
+    /// does not reach the area.
+    /// </summary>
+    public static readonly Vector3 TableSpotOffset = new(0f, 0f, -1.7f);
     public static readonly Vector3 AreaSpotOffset = new(0f, 0f, 0f);
     // Far enough from its table that a player standing on it stays out of the table's zone, and
     // clear of the next table's.

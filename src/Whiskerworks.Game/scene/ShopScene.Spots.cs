@@ -59,7 +59,7 @@ public static partial class ShopScene
     {
         var obj = e.CreateObject("Spot_" + item, group);
         obj.Position = at;
-        Zone(obj, new Vector3(L.SpotSize, 2f, L.SpotSize));
+        Zone(obj, L.SpotZoneSize);
         var spot = obj.AddComponent<ItemCurrentStatus>();
         spot.item_name = item;
         spot._mainItem = Require(s.Unlockables.GetValueOrDefault(item), "Spot_" + item, "_mainItem");
