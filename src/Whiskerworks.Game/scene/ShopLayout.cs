@@ -45,6 +45,40 @@ public static class ShopLayout
     public static readonly Vector2 WalkMin = new(-22f, -20f);
     public static readonly Vector2 WalkMax = new(22f, 18f);
 
+    /// <summary>Tops of the floors things stand on: the pavement and the shop floor.</summary>
+    public const float PavementTop = 0.03f;
+    public const float FloorTop = 0.05f;
+
+    /// <summary>The door posts either side of the entrance (as high as the walls): width and depth.</summary>
+    public static readonly Vector2 DoorPostSize = new(0.4f, 0.6f);
+
+    /// <summary>The low kerb stones round the street's three outer edges that keep everyone on the floor.</summary>
+    public const float StreetEdgeThickness = 0.4f;
+    public const float StreetEdgeHeight = 0.5f;
+
+    /// <summary>
+    /// Trees along the kerb every 7 units, from 3 in at the street's left end to 1 short of its
+    /// right end, none within 4 of the door's line; each with a lamp 3.5 to its right.
+    /// </summary>
+    public const float TreeSpacing = 7f;
+    public const float TreeFirstInset = 3f;
+    public const float TreeLastInset = 1f;
+    public const float TreeDoorClearance = 4f;
+    public const float TreeFromKerb = 0.9f;
+    public const float LampFromTree = 3.5f;
+    public const float LampFromKerb = 0.6f;
+
+    /// <summary>Benches on the pavement in front of the shop window: where they stand and their seat and legs.</summary>
+    public static readonly float[] BenchXs = { -8f, 8f };
+    public const float BenchFromWall = 1f;
+    public const float BenchSeatHeight = 0.4f;
+    public static readonly Vector3 BenchSeatSize = new(1.8f, 0.1f, 0.5f);
+    public static readonly Vector3 BenchLegsSize = new(1.6f, 0.37f, 0.35f);
+
+    /// <summary>Shelves against the back wall, turned to face the shop.</summary>
+    public static readonly float[] ShelfXs = { -14f, -8f, -2f, 4f };
+    public const float ShelfFromWall = 0.3f;
+
     // ---------------------------------------------------------------- the player
 
     /// <summary>Start point before the entrance is opened: on the pavement in front of the door.</summary>
@@ -68,6 +102,11 @@ public static class ShopLayout
 
     /// <summary>Height of every character's capsule (player, customers, workers).</summary>
     public const float CharacterHeight = 1.8f;
+
+    /// <summary>The tutorial's arrow at the player's feet: its lift off the floor, its reach ahead of the player and its scale.</summary>
+    public const float ArrowLift = 0.05f;
+    public const float ArrowReach = 1.3f;
+    public const float ArrowScale = 1.4f;
 
     // ---------------------------------------------------------------- warm-up
 
@@ -175,6 +214,26 @@ public static class ShopLayout
     public static readonly Vector3 DustbinBodySize = new(0.7f, 0.7f, 0.7f);
     public const float DustbinWait = 0.08f;
 
+    // Dressing and signs of the stock, relative to their table, area or house.
+    /// <summary>A table's production bar over its stack, and the upgrade spot's wait bar over the spot.</summary>
+    public static readonly Vector3 TableTimerBarOffset = new(0f, 1.6f, 0f);
+    public static readonly Vector3 UpgradeWaitBarOffset = new(0f, 0.9f, 0f);
+
+    /// <summary>A table's decorations: a small plant at its front left corner and a pennant over its back.</summary>
+    public static readonly Vector3 TablePlantOffset = new(-1.05f, 0f, 0.45f);
+    public const float TablePlantScale = 0.7f;
+    public static readonly Vector3 TablePennantOffset = new(-0.7f, 1.45f, -0.52f);
+    public static readonly Vector3 TablePennantSize = new(0.4f, 0.25f, 0.04f);
+
+    /// <summary>An area's mat and the rug on it, smaller than its zone by these widths; the cushions under display cats and kittens.</summary>
+    public const float AreaMatInset = 0.3f;
+    public const float AreaRugInset = 0.7f;
+    public const float CatCushionSize = 0.8f;
+    public const float KittenCushionSize = 0.7f;
+
+    /// <summary>A cat house's milk count, over its bowl.</summary>
+    public static readonly Vector3 HouseMilkSignOffset = new(-1.2f, 1.1f, 0.7f);
+
     // ---------------------------------------------------------------- checkout
 
     /// <summary>The counter: customers queue on its +x side, the cashier stands at x = −6.5 behind it.</summary>
@@ -244,6 +303,7 @@ public static class ShopLayout
     /// <summary>The office: a room in the front left corner with its door on the north wall.</summary>
     public static readonly Vector2 OfficeMin = new(-16f, -6f);
     public static readonly Vector2 OfficeMax = new(-9.5f, 0f);
+    public const float OfficeWallHeight = 2.6f;
     public const float OfficeDoorX = -12.75f;
     public const float OfficeDoorWidth = 2.4f;
 
@@ -268,6 +328,10 @@ public static class ShopLayout
     /// <summary>Size of a pay-to-unlock spot's square, and its zone.</summary>
     public const float SpotSize = 1.6f;
     public static readonly Vector3 SpotZoneSize = new(SpotSize, 2f, SpotSize);
+
+    /// <summary>A reveal box: how high its middle floats over what it opens, and its size.</summary>
+    public const float RevealBoxLift = 0.7f;
+    public const float RevealBoxScale = 1.3f;
 
     /// <summary>
     /// Where each table's and area's spot stands, relative to what it opens: a table's spot in

@@ -88,8 +88,8 @@ public static partial class ShopScene
         if (reveal is Vector3 r)
         {
             var box = e.CreateObject("RevealBox_" + item);
-            box.Position = r + new Vector3(0f, 0.7f, 0f);
-            box.LocalScale = new Vector3(1.3f);
+            box.Position = r + new Vector3(0f, L.RevealBoxLift, 0f);
+            box.LocalScale = new Vector3(L.RevealBoxScale);
             var mr = box.AddComponent<MeshRenderer>();
             mr.Shape = Primitive.Cube;
             mr.Material = Palette.GiftRed;
