@@ -35,8 +35,13 @@ internal static class GameWindow
         var saved = settings.Copy();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: on a software rasteriser 4x costs about a fifth of the frame rate.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // An uncapped window (WHISKERWORKS_UNCAPPED=1) neither waits for the display nor holds 60
+        // frames per second, so the frame statistics show what a frame costs.
+        bool uncapped = Environment.GetEnvironmentVariable("WHISKERWORKS_UNCAPPED") == "1";
+        var flags = ConfigFlags.ResizableWindow;
+        if (!uncapped) flags |= ConfigFlags.VSyncHint;
+        if (Multisampling(Environment.GetEnvironmentVariable("WHISKERWORKS_MSAA"), HasGpuDevice())) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         // raylib itself saves a capture on F12 into the folder that is current when the window
         // opens; opening it from the screenshots folder keeps those captures out of the user's way.
         string shots = ScreenshotFolder();
@@ -52,7 +57,7 @@ internal static class GameWindow
         int h0 = capturing ? options.WindowHeight ?? Height : options.WindowHeight ?? settings.Height;
         Raylib.InitWindow(w0, h0, "Whiskerworks");
         Directory.SetCurrentDirectory(cwd);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(uncapped ? 0 : 60);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!capturing)
         {
@@ -79,13 +84,15 @@ internal static class GameWindow
         int exitCode = 0;
         float sizeSettle = 0f;
         var stats = Environment.GetEnvironmentVariable("WHISKERWORKS_FRAME_STATS") == "1" ? new FrameStats() : null;
+        // A measuring run can play every frame as 1/60 s, so two builds draw the same frames.
+        bool fixedStep = Environment.GetEnvironmentVariable("WHISKERWORKS_FIXED_STEP") == "1";
         engine.LoadScene(0);
         toggles.Set(settings.MusicOn, settings.SoundOn);
 
         while (!quit && !Raylib.WindowShouldClose())
         {
             var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            float dt = Raylib.GetFrameTime();
+            float dt = fixedStep ? 1f / 60f : Raylib.GetFrameTime();
             FollowVisibility(engine, ref shown);
 
             // The window's own keys work whether or not the game is paused.
@@ -162,18 +169,22 @@ internal static class GameWindow
             shell.DrawToast(toast, screen);
             Rlgl.DrawRenderBatchActive();
             stats?.Mark(3);
-            stats?.EndDraw(scene.LastDrawCount);
+            stats?.EndDraw(scene.LastDrawCalls, scene.LastTriangles, scene.LastShadows);
             frames++;
 
             bool last = capturing && frames >= options.Frames;
             if (last) exitCode = Save(options.ScreenshotPath!, engine) ? 0 : 1;
             bool capture = Raylib.IsKeyPressed(KeyboardKey.F12);
+            stats?.BeginSwap();
             Raylib.EndDrawing();
+            stats?.EndSwap();
             if (capture && NameCapture(shots, engine) is string path) toast.Show("Screenshot saved: " + path, 2f);
             if (last) break;
         }
 
+        if (stats is not null) stats.Rebuilds = scene.Still.Rebuilds;
         stats?.Report(Console.Error);
+        if (stats is not null) Console.Error.WriteLine("frame stats: " + scene.PhaseReport());
         engine.Store.Flush();
         if (!capturing) settings.Save(settingsPath, log);
         ui.Dispose();
@@ -181,6 +192,28 @@ internal static class GameWindow
         audio?.Dispose();
         Raylib.CloseWindow();
         return exitCode;
+    }
+
+    /// <summary>
+    /// Whether edges are smoothed with 4x multisampling: WHISKERWORKS_MSAA=1 or 0 decides; else on
+    /// where a graphics device is present. Without one the software renderer does the pixel work on
+    /// the CPU, where four samples a pixel cost several times the frame (see docs/PERFORMANCE.md).
+    /// </summary>
+    internal static bool Multisampling(string? setting, bool gpu) => setting switch
+    {
+        "1" => true,
+        "0" => false,
+        _ => gpu,
+    };
+
+    // On Linux a render node under /dev/dri is what a hardware GL driver opens; other desktops
+    // are taken to have a graphics device.
+    private static bool HasGpuDevice()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        try { return Directory.Exists("/dev/dri") && Directory.EnumerateFiles("/dev/dri", "renderD*").Any(); }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     // A saved size bigger than this screen is brought back inside it.
