@@ -30,7 +30,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuBatch _movingGpu = new(dynamic: true);
     private readonly GpuBatch _seeThroughGpu = new(dynamic: true);
     private readonly GpuBatch _shadowGpu = new(dynamic: true);
-    private readonly Color _shadowColor = new(20, 24, 40, 120);
+    private readonly ColourTriangles _extra = new(256, 512);
+    private readonly GpuBatch _extraGpu = new(dynamic: true);
+    private SceneLight _light;
+    private readonly Color _shadowColor = new(20, 24, 40, 150);
 
     // This frame's parts drawn on their own, with their sort keys.
     private Part[] _parts = new Part[1024];
@@ -107,7 +110,7 @@ internal sealed class SceneRenderer : IDisposable
         anims.Clear();
 
         _phaseStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        var light = FindLight();
+        var light = _light = FindLight();
         _still.SetLight(light);
         var list = _engine.Renderables;
         int merged = 0;
@@ -207,6 +210,19 @@ internal sealed class SceneRenderer : IDisposable
         _effects.Draw(_engine.Effects, view);
     }
 
+    /// <summary>
+    /// Draws one unit shape now, placed by <paramref name="world"/> (world space, row-vector form)
+    /// in <paramref name="colour"/>, lit by the scene's light: for drawn things that are not scene
+    /// objects. Call it inside the frame's 3D mode, after <see cref="Draw"/>; each call is a draw call.
+    /// </summary>
+    public void DrawMesh(Primitive shape, in Matrix4x4 world, Rgba colour, float emission = 0f)
+    {
+        _extra.Clear();
+        _extra.AddShape(Shape(shape, 0), ViewMath.ToGlRow(world), colour, emission, _light);
+        _extraGpu.Upload(_extra);
+        _extraGpu.Draw(_shader.Material);
+    }
+
     /// <summary>The blot a shadow-casting part of world placement <paramref name="pos"/> and size <paramref name="scale"/> leaves on the floor.</summary>
     internal static Blot BlotOf(Vector3 pos, Vector3 scale)
     {
@@ -214,7 +230,7 @@ internal sealed class SceneRenderer : IDisposable
         // Fades and shrinks as the part rises, so something lifted high casts only a faint blot.
         float fade = 1f / (1f + height * 0.35f);
         float size = FloatMath.Max(FloatMath.Abs(scale.X), FloatMath.Abs(scale.Z)) * 1.1f * (0.8f + 0.2f * fade);
-        return new Blot(pos.X, pos.Z, size * 0.62f, fade);
+        return new Blot(pos.X, pos.Z, FloatMath.Max(size * 0.9f, 0.4f), fade);
     }
 
     private bool AddShadow(in Blot b, in FrameView view)
@@ -342,6 +358,7 @@ internal sealed class SceneRenderer : IDisposable
         _movingGpu.Dispose();
         _seeThroughGpu.Dispose();
         _shadowGpu.Dispose();
+        _extraGpu.Dispose();
         _shader.Dispose();
     }
 }

@@ -270,39 +270,7 @@ internal sealed class StillParts : IDisposable
             var st = (PartState)r.DrawState!;
             _plates.Add(new Plate(p.X - hx, p.Z - hz, p.X + hx, p.Z + hz, p.Y + hy, p.Y - hy, st.Colour, st.Emission));
         }
-        Vector3 up = Vector3.UnitY;
-        for (int i = 0; i < _plates.Count; i++)
-        {
-            var pl = _plates[i];
-            Color top = ColourTriangles.Lit(pl.Colour, pl.Emission, up, _light);
-            _pieces.Clear();
-            _pieces.Add((pl.MinX, pl.MinZ, pl.MaxX, pl.MaxZ));
-            float below = float.MinValue;
-            for (int j = 0; j < _plates.Count && _pieces.Count > 0; j++)
-            {
-                if (j == i) continue;
-                var q = _plates[j];
-                if (q.MinX >= pl.MaxX || q.MaxX <= pl.MinX || q.MinZ >= pl.MaxZ || q.MaxZ <= pl.MinZ) continue;
-                bool higher = q.Top > pl.Top || (q.Top == pl.Top && j > i);
-                if (!higher)
-                {
-                    below = FloatMath.Max(below, q.Top);
-                    continue;
-                }
-                Subtract(q);
-            }
-            float y = pl.Top;
-            for (int k = 0; k < _pieces.Count; k++)
-            {
-                var (x0, z0, x1, z1) = _pieces[k];
-                x0 = FloatMath.Max(pl.MinX, x0 - Overlap); z0 = FloatMath.Max(pl.MinZ, z0 - Overlap);
-                x1 = FloatMath.Min(pl.MaxX, x1 + Overlap); z1 = FloatMath.Min(pl.MaxZ, z1 + Overlap);
-                _scratch.AddQuad(Gl(x0, y, z0), Gl(x1, y, z0), Gl(x1, y, z1), Gl(x0, y, z1), top, up);
-            }
-            // Sides, where the plate stands clear of the plates under it (a kerb, an area's rim).
-            float bottom = below == float.MinValue ? pl.Bottom : FloatMath.Max(pl.Bottom, below);
-            if (y - bottom > 0.025f) AddSides(pl, bottom);
-        }
+        MergePlates(_plates, _scratch, _light, _pieces, _next);
         for (int i = 0; i < _scratch.VertexCount; i++)
         {
             min = Vector3.Min(min, _scratch.Positions[i]);
@@ -310,36 +278,79 @@ internal sealed class StillParts : IDisposable
         }
     }
 
-    private void AddSides(Plate pl, float bottom)
+    /// <summary>
+    /// The floor plates' surfaces into <paramref name="into"/>: each plate's top only where no
+    /// higher plate covers it (reaching a little under the one that does), its sides only where it
+    /// stands clear of the plates under it.
+    /// </summary>
+    internal static void MergePlates(List<Plate> plates, ColourTriangles into, in SceneLight light,
+        List<(float minX, float minZ, float maxX, float maxZ)> pieces, List<(float minX, float minZ, float maxX, float maxZ)> next)
+    {
+        Vector3 up = Vector3.UnitY;
+        for (int i = 0; i < plates.Count; i++)
+        {
+            var pl = plates[i];
+            Color top = ColourTriangles.Lit(pl.Colour, pl.Emission, up, light);
+            pieces.Clear();
+            pieces.Add((pl.MinX, pl.MinZ, pl.MaxX, pl.MaxZ));
+            float below = float.MinValue;
+            for (int j = 0; j < plates.Count && pieces.Count > 0; j++)
+            {
+                if (j == i) continue;
+                var q = plates[j];
+                if (q.MinX >= pl.MaxX || q.MaxX <= pl.MinX || q.MinZ >= pl.MaxZ || q.MaxZ <= pl.MinZ) continue;
+                bool higher = q.Top > pl.Top || (q.Top == pl.Top && j > i);
+                if (!higher)
+                {
+                    below = FloatMath.Max(below, q.Top);
+                    continue;
+                }
+                Subtract(q, pieces, next);
+            }
+            float y = pl.Top;
+            for (int k = 0; k < pieces.Count; k++)
+            {
+                var (x0, z0, x1, z1) = pieces[k];
+                x0 = FloatMath.Max(pl.MinX, x0 - Overlap); z0 = FloatMath.Max(pl.MinZ, z0 - Overlap);
+                x1 = FloatMath.Min(pl.MaxX, x1 + Overlap); z1 = FloatMath.Min(pl.MaxZ, z1 + Overlap);
+                into.AddQuad(Gl(x0, y, z0), Gl(x1, y, z0), Gl(x1, y, z1), Gl(x0, y, z1), top, up);
+            }
+            // Sides, where the plate stands clear of the plates under it (a kerb, an area's rim).
+            float bottom = below == float.MinValue ? pl.Bottom : FloatMath.Max(pl.Bottom, below);
+            if (y - bottom > 0.025f) AddSides(pl, bottom, into, light);
+        }
+    }
+
+    private static void AddSides(in Plate pl, float bottom, ColourTriangles into, in SceneLight light)
     {
         float y = pl.Top;
         Vector3 a0 = Gl(pl.MinX, bottom, pl.MinZ), b0 = Gl(pl.MaxX, bottom, pl.MinZ), c0 = Gl(pl.MaxX, bottom, pl.MaxZ), d0 = Gl(pl.MinX, bottom, pl.MaxZ);
         Vector3 a1 = Gl(pl.MinX, y, pl.MinZ), b1 = Gl(pl.MaxX, y, pl.MinZ), c1 = Gl(pl.MaxX, y, pl.MaxZ), d1 = Gl(pl.MinX, y, pl.MaxZ);
-        Side(pl, a0, b0, b1, a1, new Vector3(0f, 0f, -1f));
-        Side(pl, b0, c0, c1, b1, ViewMath.ToGl(Vector3.UnitX));
-        Side(pl, c0, d0, d1, c1, new Vector3(0f, 0f, 1f));
-        Side(pl, d0, a0, a1, d1, ViewMath.ToGl(-Vector3.UnitX));
+        Side(pl, a0, b0, b1, a1, new Vector3(0f, 0f, -1f), into, light);
+        Side(pl, b0, c0, c1, b1, ViewMath.ToGl(Vector3.UnitX), into, light);
+        Side(pl, c0, d0, d1, c1, new Vector3(0f, 0f, 1f), into, light);
+        Side(pl, d0, a0, a1, d1, ViewMath.ToGl(-Vector3.UnitX), into, light);
     }
 
-    private void Side(in Plate pl, Vector3 p, Vector3 q, Vector3 r, Vector3 s, Vector3 n) =>
-        _scratch.AddQuad(p, q, r, s, ColourTriangles.Lit(pl.Colour, pl.Emission, n, _light), n);
+    private static void Side(in Plate pl, Vector3 p, Vector3 q, Vector3 r, Vector3 s, Vector3 n, ColourTriangles into, in SceneLight light) =>
+        into.AddQuad(p, q, r, s, ColourTriangles.Lit(pl.Colour, pl.Emission, n, light), n);
 
     // Cuts rectangle q out of every piece.
-    private void Subtract(in Plate q)
+    private static void Subtract(in Plate q, List<(float minX, float minZ, float maxX, float maxZ)> pieces, List<(float minX, float minZ, float maxX, float maxZ)> next)
     {
-        _next.Clear();
-        for (int k = 0; k < _pieces.Count; k++)
+        next.Clear();
+        for (int k = 0; k < pieces.Count; k++)
         {
-            var (x0, z0, x1, z1) = _pieces[k];
-            if (q.MinX >= x1 || q.MaxX <= x0 || q.MinZ >= z1 || q.MaxZ <= z0) { _next.Add(_pieces[k]); continue; }
+            var (x0, z0, x1, z1) = pieces[k];
+            if (q.MinX >= x1 || q.MaxX <= x0 || q.MinZ >= z1 || q.MaxZ <= z0) { next.Add(pieces[k]); continue; }
             float cz0 = FloatMath.Max(z0, q.MinZ), cz1 = FloatMath.Min(z1, q.MaxZ);
-            if (z0 < q.MinZ) _next.Add((x0, z0, x1, q.MinZ));
-            if (z1 > q.MaxZ) _next.Add((x0, q.MaxZ, x1, z1));
-            if (x0 < q.MinX) _next.Add((x0, cz0, q.MinX, cz1));
-            if (x1 > q.MaxX) _next.Add((q.MaxX, cz0, x1, cz1));
+            if (z0 < q.MinZ) next.Add((x0, z0, x1, q.MinZ));
+            if (z1 > q.MaxZ) next.Add((x0, q.MaxZ, x1, z1));
+            if (x0 < q.MinX) next.Add((x0, cz0, q.MinX, cz1));
+            if (x1 > q.MaxX) next.Add((q.MaxX, cz0, x1, cz1));
         }
-        _pieces.Clear();
-        _pieces.AddRange(_next);
+        pieces.Clear();
+        pieces.AddRange(next);
     }
 
     private static Vector3 Gl(float x, float y, float z) => new(-x, y, z);
