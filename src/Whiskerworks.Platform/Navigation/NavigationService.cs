@@ -274,15 +274,17 @@ public sealed class NavigationService
         float soft = FloatMath.Min(1f, 10f * dt);
         for (int i = 0; i < count; i++) _push[i] = Vector3.Zero;
 
+        BucketAgents(count, sep);
         for (int i = 0; i < count; i++)
         {
             var a = _agents[i];
             if (!a.IsActiveAndEnabled) continue;
             var pa = _pos[i];
-            for (int j = i + 1; j < count; j++)
+            int near = Neighbours(i);
+            for (int n = 0; n < near; n++)
             {
+                int j = _near[n];
                 var b = _agents[j];
-                if (!b.IsActiveAndEnabled) continue;
                 var pb = _pos[j];
                 float dx = pa.X - pb.X, dz = pa.Z - pb.Z;
                 float d2 = dx * dx + dz * dz;
@@ -338,6 +340,79 @@ public sealed class NavigationService
             if (a._hasPath && !a._arrived && a._cornerIndex < a._corners.Count && !_grid.LineOfSight(q, a._corners[a._cornerIndex]))
                 a._repath = true;
         }
+    }
+
+    // Agents sorted into square cells as wide as the separation distance, so each looks only at
+    // the nine cells around it: the pairs closer than the distance are all found, in the same
+    // order as by trying every pair (the agents after i in list order, nearest cells or not).
+    private int[] _cellStart = new int[1];
+    private int[] _cellItems = new int[64];
+    private int[] _agentCell = new int[64];
+    private int[] _near = new int[64];
+    private float _cellMinX, _cellMinZ, _cellInv;
+    private int _cellsX, _cellsZ;
+
+    private void BucketAgents(int count, float sep)
+    {
+        _cellMinX = _grid.MinX - sep;
+        _cellMinZ = _grid.MinZ - sep;
+        _cellInv = 1f / sep;
+        _cellsX = Math.Max(1, (int)FloatMath.Ceiling((_grid.MaxX - _cellMinX) * _cellInv) + 2);
+        _cellsZ = Math.Max(1, (int)FloatMath.Ceiling((_grid.MaxZ - _cellMinZ) * _cellInv) + 2);
+        int cells = _cellsX * _cellsZ;
+        if (_cellStart.Length < cells + 1) _cellStart = new int[cells + 1];
+        if (_cellItems.Length < count)
+        {
+            _cellItems = new int[Math.Max(count, _cellItems.Length * 2)];
+            _agentCell = new int[_cellItems.Length];
+            _near = new int[_cellItems.Length];
+        }
+        Array.Clear(_cellStart, 0, cells + 1);
+        for (int i = 0; i < count; i++)
+        {
+            int c = _agents[i].IsActiveAndEnabled ? SeparationCell(_pos[i]) : -1;
+            _agentCell[i] = c;
+            if (c >= 0) _cellStart[c + 1]++;
+        }
+        for (int c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
+        // Filled in list order, so each cell holds its agents in ascending order.
+        for (int c = cells; c > 0; c--) _cellStart[c] = _cellStart[c - 1];
+        _cellStart[0] = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int c = _agentCell[i];
+            if (c >= 0) _cellItems[_cellStart[c + 1]++] = i;
+        }
+    }
+
+    private int SeparationCell(Vector3 p)
+    {
+        int cx = Math.Clamp((int)FloatMath.Floor((p.X - _cellMinX) * _cellInv), 0, _cellsX - 1);
+        int cz = Math.Clamp((int)FloatMath.Floor((p.Z - _cellMinZ) * _cellInv), 0, _cellsZ - 1);
+        return cz * _cellsX + cx;
+    }
+
+    // The active agents after i in list order in the nine cells around agent i, ascending.
+    private int Neighbours(int i)
+    {
+        int home = _agentCell[i];
+        int hx = home % _cellsX, hz = home / _cellsX;
+        int n = 0;
+        for (int cz = Math.Max(0, hz - 1); cz <= Math.Min(_cellsZ - 1, hz + 1); cz++)
+            for (int cx = Math.Max(0, hx - 1); cx <= Math.Min(_cellsX - 1, hx + 1); cx++)
+            {
+                int c = cz * _cellsX + cx;
+                for (int k = _cellStart[c]; k < _cellStart[c + 1]; k++)
+                {
+                    int j = _cellItems[k];
+                    if (j <= i) continue;
+                    // Kept sorted as it grows: a short list, mostly in order already.
+                    int at = n++;
+                    while (at > 0 && _near[at - 1] > j) { _near[at] = _near[at - 1]; at--; }
+                    _near[at] = j;
+                }
+            }
+        return n;
     }
 
     /// <summary>
