@@ -366,6 +366,7 @@ public sealed partial class Engine
             t.Time = t.FixedTime;
             t.InFixedStep = true;
             DispatchPhysicsStep();
+            Physics.BeginStep();
             using (AllocationProbe.Measure("navigation")) Navigation.Step(step);
             using (AllocationProbe.Measure("physics")) Physics.Step(step);
             t.InFixedStep = false;

@@ -87,7 +87,7 @@ public sealed partial class PhysicsWorld
     {
         get
         {
-            Refresh();
+            RefreshOncePerStep();
             return _solidVersion;
         }
     }
@@ -98,7 +98,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public void GetSolidColliders(List<Collider> into)
     {
-        Refresh();
+        RefreshOncePerStep();
         for (int i = 0; i < _colliders.Count; i++)
             if (_colliders[i]._wasSolid) into.Add(_colliders[i]);
     }
@@ -107,6 +107,26 @@ public sealed partial class PhysicsWorld
     public int ColliderCount => _colliders.Count;
 
     // ---------------------------------------------------------------- cached state
+
+    // Between the start of a fixed step's movement (after its onPhysicsStep hooks) and its end only
+    // navigation agents move, and what they carry moves with them: the colliders that stay put
+    // cannot change, so their placement is read once for the navigation's questions and the step.
+    private bool _inStep;
+    private bool _refreshedInStep;
+
+    /// <summary>The fixed step's movement begins: the first question or the step itself refreshes, once.</summary>
+    internal void BeginStep()
+    {
+        _inStep = true;
+        _refreshedInStep = false;
+    }
+
+    private void RefreshOncePerStep()
+    {
+        if (_inStep && _refreshedInStep) return;
+        Refresh();
+        _refreshedInStep = _inStep;
+    }
 
     /// <summary>
     /// Brings every collider's cached shape, mover and flags up to date and notes whether the
@@ -192,7 +212,8 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void Step(float dt)
     {
-        Refresh();
+        RefreshOncePerStep();
+        _inStep = false;
         UpdateGrid();
         GatherMovers();
         if (dt > 0f)
