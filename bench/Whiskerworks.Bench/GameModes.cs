@@ -24,13 +24,24 @@ public static class GameModes
 
     /// <summary>
     /// `sim-speed [seconds]`: after ten simulated minutes of warm-up, runs <c>seconds</c>
-    /// simulated seconds (default 1200) and prints simulated seconds per wall second.
+    /// simulated seconds (default 1200) and prints simulated seconds per wall second, once with
+    /// the autoplay playing and once without it.
     /// </summary>
     public static int SimSpeed(string[] args)
     {
         double seconds = args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1200;
+        // The game's own cost with the autoplay playing, and without it (the player stands by the
+        // door; customers, workers and the cashier keep the shop going): the autoplay's choices and
+        // path searches are a cost a real player does not have.
+        int errors = SimSpeedOnce(seconds, autoplay: true);
+        errors += SimSpeedOnce(seconds, autoplay: false);
+        return errors == 0 ? 0 : 1;
+    }
+
+    private static int SimSpeedOnce(double seconds, bool autoplay)
+    {
         var log = BusyShop.QuietLog();
-        using var host = BusyShop.Host(log);
+        using var host = BusyShop.Host(log, autoplay: autoplay);
         // Long enough for the runtime to finish compiling the hot paths at their final tier.
         host.RunSeconds(600);
         int customersBefore = Customers(host.Engine);
@@ -54,11 +65,11 @@ public static class GameModes
         }
         sw.Stop();
         double simulated = frames * (double)Frame;
-        Console.WriteLine($"sim-speed: {simulated:F0} simulated s in {sw.Elapsed.TotalSeconds:F2} wall s = {simulated / sw.Elapsed.TotalSeconds:F0} simulated s per wall s " +
+        Console.WriteLine($"sim-speed ({(autoplay ? "autoplay" : "no autoplay")}): {simulated:F0} simulated s in {sw.Elapsed.TotalSeconds:F2} wall s = {simulated / sw.Elapsed.TotalSeconds:F0} simulated s per wall s " +
                           $"({frames / sw.Elapsed.TotalSeconds:F0} frames/s, {sw.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs/frame); " +
                           $"customers in the shop {minCustomers}..{maxCustomers} (mean {(double)sumCustomers / samples:F1}, {customersBefore} after warm-up); " +
                           $"objects {host.Engine.LiveObjectCount}; peak resident {PeakResidentKb()} KB; log errors {log.ErrorCount}");
-        return log.ErrorCount == 0 ? 0 : 1;
+        return log.ErrorCount;
     }
 
     /// <summary>

@@ -80,6 +80,8 @@ public sealed class AutoPlayer : Component
         _goal = goal;
         _hasGoal = true;
         _repath = 0f;
+        _path.Clear();
+        _pathIndex = 0;
     }
 
     private void Stop(string why)
@@ -87,6 +89,23 @@ public sealed class AutoPlayer : Component
         _why = why;
         _whyOf = null;
         _hasGoal = false;
+    }
+
+    private Vector3 _pathFrom;
+    private int _pathFloor = -1;
+
+    // The path in hand still serves while the floor's obstacles are as they were when it was found
+    // and the player walks along it (within half a metre of the leg it is on): a real player does
+    // not search again either, and the search is most of what the autoplay costs.
+    private bool StillOnPath(Vector3 at)
+    {
+        if (_path.Count == 0 || _pathIndex >= _path.Count || _pathFloor != Engine.Navigation.RebuildCount) return false;
+        var a = Flat(_pathIndex == 0 ? _pathFrom : _path[_pathIndex - 1]);
+        var b = Flat(_path[_pathIndex]);
+        var p = Flat(at);
+        var ab = b - a;
+        float t = ab.LengthSquared() > 1e-6f ? Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        return (a + ab * t - p).Length() < 0.5f;
     }
 
     private void Steer(Vector3 at, float dt)
@@ -97,9 +116,12 @@ public sealed class AutoPlayer : Component
             return;
         }
         _repath -= dt;
+        if (_repath <= 0f && StillOnPath(at)) _repath = 0.5f;
         if (_repath <= 0f)
         {
             _repath = 0.5f;
+            _pathFrom = at;
+            _pathFloor = Engine.Navigation.RebuildCount;
             _path.Clear();
             _pathIndex = 0;
             if (!Engine.Navigation.FindPath(at, _goal, _path) && _path.Count == 0) _path.Add(_goal);

@@ -280,7 +280,7 @@ public sealed class NavigationService
             var a = _agents[i];
             if (!a.IsActiveAndEnabled) continue;
             var pa = _pos[i];
-            int near = Neighbours(i);
+            int near = Neighbours(i, count);
             for (int n = 0; n < near; n++)
             {
                 int j = _near[n];
@@ -342,77 +342,97 @@ public sealed class NavigationService
         }
     }
 
-    // Agents sorted into square cells as wide as the separation distance, so each looks only at
-    // the nine cells around it: the pairs closer than the distance are all found, in the same
-    // order as by trying every pair (the agents after i in list order, nearest cells or not).
-    private int[] _cellStart = new int[1];
+    // With many agents, each is sorted by the square cell (as wide as the separation distance) it
+    // stands in, and looks only at the agents of the nine cells around it: the pairs closer than
+    // the distance are all found, in the same order as by trying every pair (the agents after i in
+    // list order). Few agents simply try every pair.
+    private const int GridFrom = 24;
+    private long[] _cellKeys = new long[64];
     private int[] _cellItems = new int[64];
     private int[] _agentCell = new int[64];
     private int[] _near = new int[64];
+    private int _sorted;
     private float _cellMinX, _cellMinZ, _cellInv;
-    private int _cellsX, _cellsZ;
+    private int _cellsX;
 
     private void BucketAgents(int count, float sep)
     {
+        if (_near.Length < count)
+        {
+            int size = Math.Max(count, _near.Length * 2);
+            _cellKeys = new long[size];
+            _cellItems = new int[size];
+            _agentCell = new int[size];
+            _near = new int[size];
+        }
+        _sorted = -1;
+        if (count < GridFrom) return;
         _cellMinX = _grid.MinX - sep;
         _cellMinZ = _grid.MinZ - sep;
         _cellInv = 1f / sep;
         _cellsX = Math.Max(1, (int)FloatMath.Ceiling((_grid.MaxX - _cellMinX) * _cellInv) + 2);
-        _cellsZ = Math.Max(1, (int)FloatMath.Ceiling((_grid.MaxZ - _cellMinZ) * _cellInv) + 2);
-        int cells = _cellsX * _cellsZ;
-        if (_cellStart.Length < cells + 1) _cellStart = new int[cells + 1];
-        if (_cellItems.Length < count)
-        {
-            _cellItems = new int[Math.Max(count, _cellItems.Length * 2)];
-            _agentCell = new int[_cellItems.Length];
-            _near = new int[_cellItems.Length];
-        }
-        Array.Clear(_cellStart, 0, cells + 1);
+        int n = 0;
         for (int i = 0; i < count; i++)
         {
-            int c = _agents[i].IsActiveAndEnabled ? SeparationCell(_pos[i]) : -1;
+            if (!_agents[i].IsActiveAndEnabled) { _agentCell[i] = -1; continue; }
+            int c = SeparationCell(_pos[i]);
             _agentCell[i] = c;
-            if (c >= 0) _cellStart[c + 1]++;
+            _cellKeys[n] = ((long)c << 32) | (uint)i;
+            _cellItems[n] = i;
+            n++;
         }
-        for (int c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
-        // Filled in list order, so each cell holds its agents in ascending order.
-        for (int c = cells; c > 0; c--) _cellStart[c] = _cellStart[c - 1];
-        _cellStart[0] = 0;
-        for (int i = 0; i < count; i++)
-        {
-            int c = _agentCell[i];
-            if (c >= 0) _cellItems[_cellStart[c + 1]++] = i;
-        }
+        Array.Sort(_cellKeys, _cellItems, 0, n);
+        _sorted = n;
     }
 
     private int SeparationCell(Vector3 p)
     {
-        int cx = Math.Clamp((int)FloatMath.Floor((p.X - _cellMinX) * _cellInv), 0, _cellsX - 1);
-        int cz = Math.Clamp((int)FloatMath.Floor((p.Z - _cellMinZ) * _cellInv), 0, _cellsZ - 1);
-        return cz * _cellsX + cx;
+        int cx = Math.Max(0, (int)FloatMath.Floor((p.X - _cellMinX) * _cellInv));
+        int cz = Math.Max(0, (int)FloatMath.Floor((p.Z - _cellMinZ) * _cellInv));
+        return cz * _cellsX + Math.Min(cx, _cellsX - 1);
     }
 
-    // The active agents after i in list order in the nine cells around agent i, ascending.
-    private int Neighbours(int i)
+    // The active agents after i in list order that may stand closer than the separation distance,
+    // ascending: all of them with few agents, else those of the nine cells around agent i.
+    private int Neighbours(int i, int count)
     {
+        int n = 0;
+        if (_sorted < 0)
+        {
+            for (int j = i + 1; j < count; j++)
+                if (_agents[j].IsActiveAndEnabled) _near[n++] = j;
+            return n;
+        }
         int home = _agentCell[i];
         int hx = home % _cellsX, hz = home / _cellsX;
-        int n = 0;
-        for (int cz = Math.Max(0, hz - 1); cz <= Math.Min(_cellsZ - 1, hz + 1); cz++)
-            for (int cx = Math.Max(0, hx - 1); cx <= Math.Min(_cellsX - 1, hx + 1); cx++)
+        for (int cz = Math.Max(0, hz - 1); cz <= hz + 1; cz++)
+        {
+            // The three cells of a row are one run of keys.
+            long from = (long)(cz * _cellsX + Math.Max(0, hx - 1)) << 32;
+            long to = ((long)(cz * _cellsX + Math.Min(_cellsX - 1, hx + 1)) << 32) | uint.MaxValue;
+            int k = LowerBound(from);
+            for (; k < _sorted && _cellKeys[k] <= to; k++)
             {
-                int c = cz * _cellsX + cx;
-                for (int k = _cellStart[c]; k < _cellStart[c + 1]; k++)
-                {
-                    int j = _cellItems[k];
-                    if (j <= i) continue;
-                    // Kept sorted as it grows: a short list, mostly in order already.
-                    int at = n++;
-                    while (at > 0 && _near[at - 1] > j) { _near[at] = _near[at - 1]; at--; }
-                    _near[at] = j;
-                }
+                int j = _cellItems[k];
+                if (j <= i) continue;
+                int at = n++;
+                while (at > 0 && _near[at - 1] > j) { _near[at] = _near[at - 1]; at--; }
+                _near[at] = j;
             }
+        }
         return n;
+    }
+
+    private int LowerBound(long key)
+    {
+        int lo = 0, hi = _sorted;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_cellKeys[mid] < key) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     /// <summary>
