@@ -36,7 +36,7 @@ public static partial class ShopScene
         gate.Position = L.RibbonPosition;
         var ribbon = Require(gate.FindChild(Names.Ribbon), "RibbonGate", "Ribbon");
         var rc = ribbon.AddComponent<BoxCollider>();
-        rc.Size = new Vector3(1f, 8f, 14f);
+        rc.Size = L.RibbonBlockSize;
         door._ribbon = ribbon;
         door._skin = ribbon.GetComponent<SkinnedMeshRenderer>();
         var sparkle = e.CreateObject("RibbonSparkle", gate);
@@ -87,7 +87,7 @@ public static partial class ShopScene
         var items = e.CreateObject("TutorialItems");
         var pileObj = e.CreateObject("StartingCash", items);
         pileObj.Position = L.StartPilePosition;
-        Zone(pileObj, new Vector3(1.8f, 2f, 1.8f));
+        Zone(pileObj, L.StartPileZoneSize);
         Block(e, pileObj, "PileMat", L.StartPilePosition, new Vector3(1.3f, 0.03f, 1.3f), Palette.CashDark, solid: false);
         var pile = pileObj.AddComponent<initialCashGive>();
         pile._givecash = L.StartPileBundles;
@@ -98,14 +98,13 @@ public static partial class ShopScene
         pileObj.SetActive(false);
         items.SetActive(false);
 
-        // Steps 1 and 2 show the tutorial's purchase spots (ribbon item, counter, first table); they
-        // stay shown afterwards, so a restart before the cut still shows the bought ribbon.
-        var spots = Require(s.TutorialSpots, "Tutorial", "the tutorial's spots");
+        // Steps 1, 2 and 3 each show the spot of their own purchase (ribbon item, counter, first
+        // table); each stays shown afterwards, so a restart before the cut still shows the bought ribbon.
         var ribbonSpot = Require(s.Spots.GetValueOrDefault(Names.RibbonItem), "Tutorial", "the ribbon spot");
         var counterSpot = Require(s.Spots.GetValueOrDefault(Names.CashierTable), "Tutorial", "the counter spot");
         var tableSpot = Require(s.Spots.GetValueOrDefault(Names.CatBoxTable1), "Tutorial", "the first table's spot");
         t._directionpoint = new SceneObject?[] { pileObj, ribbonSpot.Owner, counterSpot.Owner, tableSpot.Owner };
-        t._activeItem = new SceneObject?[] { pileObj, spots, spots };
+        t._activeItem = new SceneObject?[] { pileObj, ribbonSpot.Owner, counterSpot.Owner, tableSpot.Owner };
         s.Door!._tutorial = t;
         s.TutorialObject = items;
         s.Tutorial = t;

@@ -16,8 +16,10 @@ public static partial class ShopScene
 {
     private static void BuildSpots(Engine e, ShopRefs s)
     {
-        // The tutorial's three purchases show from its step 1 on; every other spot comes with the
-        // shop in business, so a new player cannot spend the starting cash on anything else.
+        // The tutorial's three purchases, each shown from its own step on (ribbon item at step 1,
+        // counter at 2, first table at 3), so no order of buying can leave a step behind; every
+        // other spot comes with the shop in business, so a new player cannot spend the starting
+        // cash on anything else.
         var group = e.CreateObject("TutorialSpots");
         s.TutorialSpots = group;
         var business = e.CreateObject("BusinessSpots", Require(s.CustomerSpawner, "Spots", "the business group"));
@@ -30,8 +32,7 @@ public static partial class ShopScene
         freeSpot._itemprice = 0;
         freeSpot.IsUnlockItem = true;
 
-        var door = s.Door!.Owner;
-        Spot(e, s, group, Names.RibbonItem, L.RibbonSpotPosition, reveal: L.RibbonPosition + new Vector3(0f, 0f, -0.8f));
+        Spot(e, s, group, Names.RibbonItem, L.RibbonSpotPosition, reveal: L.RibbonPosition + L.RibbonRevealOffset);
         Spot(e, s, group, Names.CashierTable, L.CounterSpotPosition, reveal: L.CounterPosition);
         foreach (var t in L.Tables)
             Spot(e, s, t.Name == Names.CatBoxTable1 ? group : business, t.Name, t.Position + L.TableSpotOffset, reveal: t.Position);
@@ -50,8 +51,8 @@ public static partial class ShopScene
         // The tutorial's reveals point the camera at the next goal.
         s.RevealBoxes[Names.CashierTable].focuspoint = s.Spots[Names.CatBoxTable1].Owner;
         s.RevealBoxes[Names.CatBoxTable1].focuspoint = s.Unlockables[Names.CommonCatArea1];
-        _ = door;
-        group.SetActive(false);
+        // The tutorial shows each of these at its step.
+        for (int i = 0; i < group.ChildCount; i++) group.GetChild(i).SetActive(false);
     }
 
     private static ItemCurrentStatus Spot(Engine e, ShopRefs s, SceneObject group, string item, Vector3 at, Vector3? reveal, string? revealName = null)
@@ -79,7 +80,7 @@ public static partial class ShopScene
         pill.Color = new Rgba(0.2f, 0.16f, 0.25f, 0.8f);
         pill.Outline = Palette.UiPanelEdge;
         WorldIcon(e, badge.Owner, "CashIcon", "cash", new Vector2(-46f, 0f));
-        var price = Label(e, badge.Owner, "Price", "0", new Vector2(0.5f, 0.5f), new Vector2(18f, 0f), new Vector2(100f, 44f), 28f, Palette.UiTextLight);
+        var price = Label(e, badge.Owner, "Price", "0", new UiPlace(new(0.5f, 0.5f), new(18f, 0f), new(100f, 44f)), 28f, Palette.UiTextLight);
         spot._pricetext = price;
         var (_, fill) = WorldBar(e, bar, "Wait", new Vector3(0f, 0.45f, 0f), new Vector2(120f, 12f));
         spot.waitImg = fill;
