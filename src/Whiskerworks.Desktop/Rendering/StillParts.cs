@@ -110,13 +110,16 @@ internal sealed class StillParts : IDisposable
             }
             Leave(st);
         }
-        if (ver != st.Version)
+        // A part that moves or changes colour (a pulsing highlight) starts counting again.
+        if (ver != st.Version || m.Color != st.Colour || m.Emission != st.Emission)
         {
             st.Version = ver;
+            st.Colour = m.Color;
+            st.Emission = m.Emission;
             st.Still = 0;
             return false;
         }
-        if (++st.Still < SettleFrames) return false;
+        if (st.Still < SettleFrames && ++st.Still < SettleFrames) return false;
         if (!Fit(r, m, st)) return false;
         Join(r, m, st);
         _chunks[st.Chunk].Seen++;
@@ -286,7 +289,7 @@ internal sealed class StillParts : IDisposable
     internal static void MergePlates(List<Plate> plates, ColourTriangles into, in SceneLight light,
         List<(float minX, float minZ, float maxX, float maxZ)> pieces, List<(float minX, float minZ, float maxX, float maxZ)> next)
     {
-        Vector3 up = Vector3.UnitY;
+        var up = new Vector3(0f, 1f, 0f);
         for (int i = 0; i < plates.Count; i++)
         {
             var pl = plates[i];
