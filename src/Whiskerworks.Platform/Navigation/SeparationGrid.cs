@@ -27,8 +27,8 @@ internal sealed class SeparationGrid
         _x0 = minX;
         _z0 = minZ;
         _inv = 1f / cell;
-        _nx = Math.Max(1, (int)MathF.Ceiling((maxX - minX) * _inv));
-        _nz = Math.Max(1, (int)MathF.Ceiling((maxZ - minZ) * _inv));
+        _nx = Math.Max(1, (int)FloatMath.Ceiling((maxX - minX) * _inv));
+        _nz = Math.Max(1, (int)FloatMath.Ceiling((maxZ - minZ) * _inv));
         if (_head.Length < _nx * _nz) _head = new int[_nx * _nz];
         Array.Fill(_head, -1);
         _touched.Clear();

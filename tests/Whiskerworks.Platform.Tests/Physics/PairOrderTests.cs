@@ -47,7 +47,7 @@ public class PairOrderTests
                 var w = Walkers[i];
                 if (w.IsDestroyed) continue;
                 float a = step * 0.05f * (1 + i % 5) + i;
-                w.Velocity = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (2f + i % 3);
+                w.Velocity = new Vector3(FloatMath.Cos(a), 0f, FloatMath.Sin(a)) * (2f + i % 3);
             }
             if (step % 17 == 5) AddWalker(Walkers.Count);
             if (step % 23 == 11)
