@@ -27,6 +27,11 @@ public sealed class AutoPlayer : Component
     private bool _hasGoal;
     private int _pathIndex;
     private float _repath;
+    private Vector3 _pathGoal;          // what the path in hand was searched for
+    private int _pathMap = -1;          // the navigation map it was searched on
+    private float _pathGap;             // how far off the corner ahead the player was at the last look
+    private int _pathGapCorner;         // which corner that was
+    private float _stalled;             // seconds the player has not come closer to the corner ahead
     private float _decide;
     private Task _task = Task.None;
     private float _taskTime;
@@ -40,6 +45,9 @@ public sealed class AutoPlayer : Component
 
     /// <summary>Seconds between two decisions.</summary>
     public const float DecideEvery = 0.25f;
+
+    /// <summary>The path searches made so far (a person walking a path does not search it again).</summary>
+    public int PathSearches { get; private set; }
 
     private enum Task { None, Walk, Pay, Stock, Deliver, Counter, Collect, Office, Upgrade }
 
@@ -80,8 +88,6 @@ public sealed class AutoPlayer : Component
         _goal = goal;
         _hasGoal = true;
         _repath = 0f;
-        _path.Clear();
-        _pathIndex = 0;
     }
 
     private void Stop(string why)
@@ -89,23 +95,6 @@ public sealed class AutoPlayer : Component
         _why = why;
         _whyOf = null;
         _hasGoal = false;
-    }
-
-    private Vector3 _pathFrom;
-    private int _pathFloor = -1;
-
-    // The path in hand still serves while the floor's obstacles are as they were when it was found
-    // and the player walks along it (within half a metre of the leg it is on): a real player does
-    // not search again either, and the search is most of what the autoplay costs.
-    private bool StillOnPath(Vector3 at)
-    {
-        if (_path.Count == 0 || _pathIndex >= _path.Count || _pathFloor != Engine.Navigation.RebuildCount) return false;
-        var a = Flat(_pathIndex == 0 ? _pathFrom : _path[_pathIndex - 1]);
-        var b = Flat(_path[_pathIndex]);
-        var p = Flat(at);
-        var ab = b - a;
-        float t = ab.LengthSquared() > 1e-6f ? Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
-        return (a + ab * t - p).Length() < 0.5f;
     }
 
     private void Steer(Vector3 at, float dt)
@@ -116,16 +105,10 @@ public sealed class AutoPlayer : Component
             return;
         }
         _repath -= dt;
-        if (_repath <= 0f && StillOnPath(at)) _repath = 0.5f;
         if (_repath <= 0f)
         {
             _repath = 0.5f;
-            _pathFrom = at;
-            _pathFloor = Engine.Navigation.RebuildCount;
-            _path.Clear();
-            _pathIndex = 0;
-            if (!Engine.Navigation.FindPath(at, _goal, _path) && _path.Count == 0) _path.Add(_goal);
-            if (_path.Count == 0 || Vector3.DistanceSquared(_path[^1], _goal) > 0.25f) _path.Add(_goal);
+            if (!KeepPath(at)) SearchPath(at);
         }
         while (_pathIndex < _path.Count - 1 && Flat(_path[_pathIndex] - at).Length() < 0.35f) _pathIndex++;
         if (_pathIndex >= _path.Count)
@@ -144,6 +127,43 @@ public sealed class AutoPlayer : Component
         float gain = last ? FloatMath.Min(1f, len / 0.6f + 0.15f) : 1f;
         var dir = d / len * gain;
         Engine.Joystick.SetExternalAxes(dir.X, dir.Z);
+    }
+
+    private void SearchPath(Vector3 at)
+    {
+        PathSearches++;
+        _path.Clear();
+        _pathIndex = 0;
+        if (!Engine.Navigation.FindPath(at, _goal, _path) && _path.Count == 0) _path.Add(_goal);
+        if (_path.Count == 0 || Vector3.DistanceSquared(_path[^1], _goal) > 0.25f) _path.Add(_goal);
+        _pathGoal = _goal;
+        _pathMap = Engine.Navigation.RebuildCount;
+        _pathGap = float.MaxValue;
+        _pathGapCorner = 0;
+        _stalled = 0f;
+    }
+
+    /// <summary>
+    /// True while the path in hand still leads to the goal: searched for this goal on the map as
+    /// it stands, and the player keeps coming closer to the corner ahead (a player held up by
+    /// something for a second looks again).
+    /// </summary>
+    private bool KeepPath(Vector3 at)
+    {
+        if (_path.Count == 0 || _pathIndex >= _path.Count) return false;
+        if (_pathGoal != _goal || _pathMap != Engine.Navigation.RebuildCount) return false;
+        float gap = Flat(_path[_pathIndex] - at).Length();
+        // Standing at the goal is not being held up.
+        if (_pathIndex == _path.Count - 1 && gap < 0.35f)
+        {
+            _stalled = 0f;
+            return true;
+        }
+        bool closer = _pathIndex != _pathGapCorner || gap < _pathGap - 0.05f;
+        _stalled = closer ? 0f : _stalled + 0.5f;
+        _pathGap = gap;
+        _pathGapCorner = _pathIndex;
+        return _stalled < 1f;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -15,7 +15,10 @@ namespace Whiskerworks.Platform.Navigation;
 /// <para>Every fixed step, after the physics-step hooks and before the bodies move, each active
 /// agent, in the order the agents were added: takes its requested path, walks it, turns to face
 /// its motion; then agents that crowd each other (or an object added with
-/// <see cref="AddSeparationObstacle"/>) are pushed apart, never into a blocked cell.</para>
+/// <see cref="AddSeparationObstacle"/>) are pushed apart, never into a blocked cell. Each agent
+/// is checked only against the agents in its own cell of a grid as wide as the separation
+/// distance and the eight cells around it, in the order of adding, so a crowd costs in
+/// proportion to its size.</para>
 /// </summary>
 public sealed class NavigationService
 {
@@ -36,6 +39,10 @@ public sealed class NavigationService
 
     private Vector3[] _pos = new Vector3[64];
     private Vector3[] _push = new Vector3[64];
+    private bool[] _idle = new bool[64];            // not taking part this step (switched off)
+    private readonly SeparationGrid _crowd = new();
+    private float _crowdCell;                         // the separation distance the crowd grid was laid out for
+    private readonly List<int> _near = new(32);
 
     internal NavigationService(Engine engine)
     {
@@ -67,6 +74,7 @@ public sealed class NavigationService
     {
         _grid.Configure(min, max, cellSize, agentRadius);
         _finder.Resize();
+        _crowdCell = 0f;
         HasFloor = true;
         _gridDirty = true;
         for (int i = 0; i < _agents.Count; i++)
@@ -217,6 +225,7 @@ public sealed class NavigationService
         {
             _pos = new Vector3[Math.Max(count, _pos.Length * 2)];
             _push = new Vector3[_pos.Length];
+            _idle = new bool[_pos.Length];
         }
 
         float y = _grid.FloorY;
@@ -260,6 +269,12 @@ public sealed class NavigationService
     }
 
     /// <summary>
+    /// Checks every pair of agents for crowding instead of only the neighbours on the crowd grid;
+    /// the two give the same pushes, and tests compare them.
+    /// </summary>
+    internal bool AllPairsSeparation { get; set; }
+
+    /// <summary>
     /// Pushes crowding agents apart. Two walking agents share the push (or the one with the
     /// higher avoidance value takes all of it); an agent that has arrived is not pushed by one
     /// still walking, so a walker that reaches a spot already taken stops beside it. Two that
@@ -272,16 +287,33 @@ public sealed class NavigationService
         if (sep <= 0f) return;
         float sep2 = sep * sep;
         float soft = FloatMath.Min(1f, 10f * dt);
-        for (int i = 0; i < count; i++) _push[i] = Vector3.Zero;
-
-        BucketAgents(count, sep);
         for (int i = 0; i < count; i++)
         {
+            _push[i] = Vector3.Zero;
+            _idle[i] = !_agents[i].IsActiveAndEnabled;
+        }
+        if (_crowdCell != sep)
+        {
+            _crowdCell = sep;
+            _crowd.Configure(_grid.MinX, _grid.MinZ, _grid.MaxX, _grid.MaxZ, sep);
+        }
+        _crowd.Build(_pos, _idle, count);
+
+        for (int i = 0; i < count; i++)
+        {
+            if (_idle[i]) continue;
             var a = _agents[i];
-            if (!a.IsActiveAndEnabled) continue;
             var pa = _pos[i];
-            int near = Neighbours(i, count);
-            for (int n = 0; n < near; n++)
+            // Only the agents in the cells around can be closer than the distance; they come in
+            // ascending order, as an all-pairs check would meet them.
+            _near.Clear();
+            if (AllPairsSeparation)
+            {
+                for (int j = i + 1; j < count; j++)
+                    if (!_idle[j]) _near.Add(j);
+            }
+            else _crowd.NeighboursAbove(i, _near);
+            for (int n = 0; n < _near.Count; n++)
             {
                 int j = _near[n];
                 var b = _agents[j];
@@ -340,99 +372,6 @@ public sealed class NavigationService
             if (a._hasPath && !a._arrived && a._cornerIndex < a._corners.Count && !_grid.LineOfSight(q, a._corners[a._cornerIndex]))
                 a._repath = true;
         }
-    }
-
-    // With many agents, each is sorted by the square cell (as wide as the separation distance) it
-    // stands in, and looks only at the agents of the nine cells around it: the pairs closer than
-    // the distance are all found, in the same order as by trying every pair (the agents after i in
-    // list order). Few agents simply try every pair.
-    private const int GridFrom = 24;
-    private long[] _cellKeys = new long[64];
-    private int[] _cellItems = new int[64];
-    private int[] _agentCell = new int[64];
-    private int[] _near = new int[64];
-    private int _sorted;
-    private float _cellMinX, _cellMinZ, _cellInv;
-    private int _cellsX;
-
-    private void BucketAgents(int count, float sep)
-    {
-        if (_near.Length < count)
-        {
-            int size = Math.Max(count, _near.Length * 2);
-            _cellKeys = new long[size];
-            _cellItems = new int[size];
-            _agentCell = new int[size];
-            _near = new int[size];
-        }
-        _sorted = -1;
-        if (count < GridFrom) return;
-        _cellMinX = _grid.MinX - sep;
-        _cellMinZ = _grid.MinZ - sep;
-        _cellInv = 1f / sep;
-        _cellsX = Math.Max(1, (int)FloatMath.Ceiling((_grid.MaxX - _cellMinX) * _cellInv) + 2);
-        int n = 0;
-        for (int i = 0; i < count; i++)
-        {
-            if (!_agents[i].IsActiveAndEnabled) { _agentCell[i] = -1; continue; }
-            int c = SeparationCell(_pos[i]);
-            _agentCell[i] = c;
-            _cellKeys[n] = ((long)c << 32) | (uint)i;
-            _cellItems[n] = i;
-            n++;
-        }
-        Array.Sort(_cellKeys, _cellItems, 0, n);
-        _sorted = n;
-    }
-
-    private int SeparationCell(Vector3 p)
-    {
-        int cx = Math.Max(0, (int)FloatMath.Floor((p.X - _cellMinX) * _cellInv));
-        int cz = Math.Max(0, (int)FloatMath.Floor((p.Z - _cellMinZ) * _cellInv));
-        return cz * _cellsX + Math.Min(cx, _cellsX - 1);
-    }
-
-    // The active agents after i in list order that may stand closer than the separation distance,
-    // ascending: all of them with few agents, else those of the nine cells around agent i.
-    private int Neighbours(int i, int count)
-    {
-        int n = 0;
-        if (_sorted < 0)
-        {
-            for (int j = i + 1; j < count; j++)
-                if (_agents[j].IsActiveAndEnabled) _near[n++] = j;
-            return n;
-        }
-        int home = _agentCell[i];
-        int hx = home % _cellsX, hz = home / _cellsX;
-        for (int cz = Math.Max(0, hz - 1); cz <= hz + 1; cz++)
-        {
-            // The three cells of a row are one run of keys.
-            long from = (long)(cz * _cellsX + Math.Max(0, hx - 1)) << 32;
-            long to = ((long)(cz * _cellsX + Math.Min(_cellsX - 1, hx + 1)) << 32) | uint.MaxValue;
-            int k = LowerBound(from);
-            for (; k < _sorted && _cellKeys[k] <= to; k++)
-            {
-                int j = _cellItems[k];
-                if (j <= i) continue;
-                int at = n++;
-                while (at > 0 && _near[at - 1] > j) { _near[at] = _near[at - 1]; at--; }
-                _near[at] = j;
-            }
-        }
-        return n;
-    }
-
-    private int LowerBound(long key)
-    {
-        int lo = 0, hi = _sorted;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >> 1;
-            if (_cellKeys[mid] < key) lo = mid + 1;
-            else hi = mid;
-        }
-        return lo;
     }
 
     /// <summary>

@@ -8,14 +8,25 @@ public sealed partial class PhysicsWorld
         public long Key;
         public Collider A, B;
         public bool Dropped;   // its enter never went out: forget it
+        public bool Again;     // (last step's list) found again this step
+        public int Seq;        // the order it was found in at its step
+        public int NextSeq;    // (last step's list) the order it was found in again this step
 
         public readonly int CompareTo(Pair other) => Key.CompareTo(other.Key);
     }
 
     private Pair[] _now = new Pair[128];
     private Pair[] _before = new Pair[128];
-    private int _nowCount, _beforeCount;
+    private Pair[] _fresh = new Pair[32];   // this step's pairs that the last step did not have
+    private int _nowCount, _beforeCount, _freshCount;
+    // The sweep finds nearly the same pairs in nearly the same order every step: the last step's
+    // pair found just after the one matched last is tried first, before a binary search.
+    private int[] _beforeAtSeq = new int[128];   // last step's finding order → place in _before (−1: dropped)
+    private int _beforeSeqCount, _found, _cursor;
     private readonly List<Collider> _nearby = new(64);
+    private SweepBounds[] _sweepBounds = new SweepBounds[128];
+
+    private readonly record struct SweepBounds(float MinX, float MaxX, float MinZ, float MaxZ);
 
     /// <summary>The number of overlapping pairs that produced zone events at the last step.</summary>
     public int ZonePairCount => _beforeCount;
@@ -40,16 +51,27 @@ public sealed partial class PhysicsWorld
     /// <summary>Collects this step's qualifying overlaps into <see cref="_now"/>, sorted.</summary>
     private void FindPairs()
     {
-        _nowCount = 0;
-        for (int i = 0; i < _sweep.Count; i++)
+        // The movers' bounds side by side, so the sweep reads them in a row rather than from
+        // every collider it passes.
+        int n = _sweep.Count;
+        if (_sweepBounds.Length < n) _sweepBounds = new SweepBounds[Math.Max(n, _sweepBounds.Length * 2)];
+        var bounds = _sweepBounds;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var sh = ref _sweep[i]._shape;
+            bounds[i] = new SweepBounds(sh.MinX, sh.MaxX, sh.MinZ, sh.MaxZ);
+        }
+        for (int i = 0; i < n; i++)
         {
             var a = _sweep[i];
             ref readonly var sa = ref a._shape;
-            // Other movers, by sweeping along x.
-            for (int j = i + 1; j < _sweep.Count; j++)
+            // Other movers, by sweeping along x; those clear of it along z are passed over at once.
+            for (int j = i + 1; j < n; j++)
             {
+                ref readonly var bb = ref bounds[j];
+                if (bb.MinX >= sa.MaxX) break;
+                if (bb.MaxZ < sa.MinZ || bb.MinZ > sa.MaxZ) continue;
                 var b = _sweep[j];
-                if (b._shape.MinX >= sa.MaxX) break;
                 if (!a.IsTrigger && !b.IsTrigger) continue;
                 if (ReferenceEquals(a._group, b._group)) continue;
                 if (ShapeMath.Overlaps(sa, b._shape)) AddPair(a, b);
@@ -64,14 +86,102 @@ public sealed partial class PhysicsWorld
                 if (ShapeMath.Overlaps(sa, s._shape)) AddPair(a, s);
             }
         }
-        if (_nowCount > 1) Array.Sort(_now, 0, _nowCount);
+        SortPairs();
     }
 
+    /// <summary>
+    /// Sorts all of the step's pairs in one full sort instead of keeping the last step's order
+    /// and sorting only the new ones; the two give the same list, and tests compare them.
+    /// </summary>
+    internal bool FullPairSort { get; set; }
+
+    /// <summary>
+    /// A pair found this step: one the last step had is marked there (that list is sorted, so a
+    /// binary search finds it); a new one waits in <see cref="_fresh"/>.
+    /// </summary>
     private void AddPair(Collider a, Collider b)
     {
         if (a._serial > b._serial) (a, b) = (b, a);
-        if (_nowCount == _now.Length) Array.Resize(ref _now, _now.Length * 2);
-        _now[_nowCount++] = new Pair { Key = ((long)a._serial << 32) | (uint)b._serial, A = a, B = b };
+        long key = ((long)a._serial << 32) | (uint)b._serial;
+        int seq = _found++;
+        if (!FullPairSort)
+        {
+            int at = -1;
+            if (_cursor < _beforeSeqCount)
+            {
+                int guess = _beforeAtSeq[_cursor];
+                if (guess >= 0 && _before[guess].Key == key) at = guess;
+            }
+            if (at < 0) at = FindBefore(key);
+            if (at >= 0)
+            {
+                ref var p = ref _before[at];
+                p.Again = true;
+                p.NextSeq = seq;
+                _cursor = p.Seq + 1;
+                return;
+            }
+        }
+        if (_freshCount == _fresh.Length) Array.Resize(ref _fresh, _fresh.Length * 2);
+        _fresh[_freshCount++] = new Pair { Key = key, A = a, B = b, Seq = seq };
+    }
+
+    private int FindBefore(long key)
+    {
+        var before = _before;
+        int lo = 0, hi = _beforeCount - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            long k = before[mid].Key;
+            if (k == key) return mid;
+            if (k < key) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Puts this step's pairs into <see cref="_now"/> in key order: the last step's pairs found
+    /// again are in order already, the new ones (a handful a step) are sorted on their own, and
+    /// the two are merged.
+    /// </summary>
+    private void SortPairs()
+    {
+        int nf = _freshCount;
+        var fresh = _fresh;
+        if (nf > 16) Array.Sort(fresh, 0, nf);
+        else
+        {
+            for (int i = 1; i < nf; i++)
+            {
+                var p = fresh[i];
+                int j = i - 1;
+                while (j >= 0 && fresh[j].Key > p.Key)
+                {
+                    fresh[j + 1] = fresh[j];
+                    j--;
+                }
+                fresh[j + 1] = p;
+            }
+        }
+        int need = nf + _beforeCount;
+        if (_now.Length < need) _now = new Pair[Math.Max(need, _now.Length * 2)];
+        var now = _now;
+        var before = _before;
+        int n = 0, f = 0;
+        for (int i = 0; i < _beforeCount; i++)
+        {
+            // (The marks go when the last step's list is cleared after the events.)
+            if (!before[i].Again) continue;
+            long key = before[i].Key;
+            while (f < nf && fresh[f].Key < key) now[n++] = fresh[f++];
+            now[n++] = new Pair { Key = key, A = before[i].A, B = before[i].B, Seq = before[i].NextSeq };
+        }
+        while (f < nf) now[n++] = fresh[f++];
+        _nowCount = n;
+        Array.Clear(fresh, 0, nf);
+        _freshCount = 0;
     }
 
     /// <summary>
@@ -101,7 +211,19 @@ public sealed partial class PhysicsWorld
             _beforeCount = w;
             _now = before;
             _nowCount = 0;
+            RememberFindingOrder();
         }
+    }
+
+    private void RememberFindingOrder()
+    {
+        int found = _found;
+        if (_beforeAtSeq.Length < found) _beforeAtSeq = new int[Math.Max(found, _beforeAtSeq.Length * 2)];
+        Array.Fill(_beforeAtSeq, -1, 0, found);
+        for (int k = 0; k < _beforeCount; k++) _beforeAtSeq[_before[k].Seq] = k;
+        _beforeSeqCount = found;
+        _found = 0;
+        _cursor = 0;
     }
 
     private void DeliverMerged(Pair[] before, int nb, Pair[] now, int nn)

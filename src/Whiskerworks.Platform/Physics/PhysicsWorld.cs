@@ -14,6 +14,9 @@ namespace Whiskerworks.Platform.Physics;
 /// disabled, its object switched off or destroyed, or a trigger made solid. The objects of both
 /// colliders receive each event with the other side's collider; a side that is not running
 /// receives nothing. The events of one step go out in the order the colliders were created.</para>
+/// <para>Cost: every collider's placement is read once a step; the movers' colliders are kept in
+/// order along x from step to step and swept for overlaps; the pairs of the last step stay in
+/// order and only the new ones are sorted, so a step costs about as much as its pairs.</para>
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -26,6 +29,7 @@ public sealed partial class PhysicsWorld
     private int _moverVersion;
     private int _seenMoverVersion = -1;
     private int _solidVersion;
+    private bool _refreshedForStep;   // the step's placements are read: the navigation step asks again
 
     internal PhysicsWorld(Engine engine) { _engine = engine; }
 
@@ -87,7 +91,7 @@ public sealed partial class PhysicsWorld
     {
         get
         {
-            RefreshOncePerStep();
+            if (!_refreshedForStep) Refresh();
             return _solidVersion;
         }
     }
@@ -98,7 +102,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public void GetSolidColliders(List<Collider> into)
     {
-        RefreshOncePerStep();
+        if (!_refreshedForStep) Refresh();
         for (int i = 0; i < _colliders.Count; i++)
             if (_colliders[i]._wasSolid) into.Add(_colliders[i]);
     }
@@ -107,26 +111,6 @@ public sealed partial class PhysicsWorld
     public int ColliderCount => _colliders.Count;
 
     // ---------------------------------------------------------------- cached state
-
-    // Between the start of a fixed step's movement (after its onPhysicsStep hooks) and its end only
-    // navigation agents move, and what they carry moves with them: the colliders that stay put
-    // cannot change, so their placement is read once for the navigation's questions and the step.
-    private bool _inStep;
-    private bool _refreshedInStep;
-
-    /// <summary>The fixed step's movement begins: the first question or the step itself refreshes, once.</summary>
-    internal void BeginStep()
-    {
-        _inStep = true;
-        _refreshedInStep = false;
-    }
-
-    private void RefreshOncePerStep()
-    {
-        if (_inStep && _refreshedInStep) return;
-        Refresh();
-        _refreshedInStep = _inStep;
-    }
 
     /// <summary>
     /// Brings every collider's cached shape, mover and flags up to date and notes whether the
@@ -207,13 +191,26 @@ public sealed partial class PhysicsWorld
     // ---------------------------------------------------------------- the step
 
     /// <summary>
+    /// Reads every collider's placement once for the fixed step about to run, after its
+    /// physics-step hooks: the navigation step that follows and <see cref="Step"/> use it, and
+    /// nothing runs between them that could move a static collider (the agents only move
+    /// themselves, and their colliders are re-read as movers).
+    /// </summary>
+    internal void BeginStep()
+    {
+        Refresh();
+        _refreshedForStep = true;
+    }
+
+    /// <summary>
     /// One fixed step of <paramref name="dt"/> seconds: bodies move and are blocked, then the
     /// zone events of the step are delivered.
     /// </summary>
     internal void Step(float dt)
     {
-        RefreshOncePerStep();
-        _inStep = false;
+        // From here on hooks run (zone events), and what they change is read again when asked.
+        if (!_refreshedForStep) Refresh();
+        _refreshedForStep = false;
         UpdateGrid();
         GatherMovers();
         if (dt > 0f)
