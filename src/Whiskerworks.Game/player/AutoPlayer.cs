@@ -38,6 +38,12 @@ public sealed class AutoPlayer : Component
     /// <summary>What the player is doing now, for the overlay and the logs (put together when read).</summary>
     public string Doing => _whyOf is null ? _why : _why + _whyOf;
 
+    /// <summary>What the player is doing now without its object ("fetching stock at "): one of a few fixed texts, free to read every frame.</summary>
+    public string Activity => _why;
+
+    /// <summary>The next purchase of its plan ("spot:CatMilkTable", "up:CatBoxTable1", "staff:HierEmployee"), or null when the plan is done.</summary>
+    public string? NextPurchase => _planStep < Plan.Length ? Plan[_planStep] : null;
+
     /// <summary>Seconds between two decisions.</summary>
     public const float DecideEvery = 0.25f;
 
