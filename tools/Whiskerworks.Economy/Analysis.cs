@@ -83,10 +83,10 @@ public sealed class Analysis
         foreach (var name in names)
         {
             var times = new List<double>();
-            int price = 0;
+            int price = seeds.Select(s => s.Prices.GetValueOrDefault(name)).FirstOrDefault(v => v > 0);
             foreach (var s in seeds)
                 foreach (var p in s.Purchases)
-                    if (p.Name == name) { times.Add(p.T); price = p.Price; }
+                    if (p.Name == name) times.Add(p.T);
             times.Sort();
             // The median of all seeds counts the ones that never got there as "after the end".
             var all = new List<double>(times);

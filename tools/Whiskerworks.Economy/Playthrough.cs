@@ -30,7 +30,6 @@ public sealed class Playthrough
     private const int PollFrames = 6;
     private const float Poll = PollFrames * Frame;
 
-    private static readonly double Trace = double.TryParse(Environment.GetEnvironmentVariable("ECO_TRACE"), out var v) ? v : 0;
     private readonly int _seed;
     private readonly int _minutes;
     private readonly SeedResult _r;
@@ -79,12 +78,14 @@ public sealed class Playthrough
             WatchSales();
             if (f % PollFrames == 0) PollState(t);
             if (f % (SampleEvery * FramesPerSecond) == 0) Sample(t);
-            if (Trace > 0 && t > Trace && f % 60 == 0 && _auto() is { } ap && PlayerDetection.inst is { } pd)
-                Console.Error.WriteLine($"{t:0} {ap.Doing} at {pd.Owner.Position} carry {pd._boxesPicked.Count} cash {_host.Engine.Store.GetInt(Keys.TotalCash)}");
             if (f % (60 * FramesPerSecond) == 0) minuteDone?.Invoke((int)(f / (60 * FramesPerSecond)));
         }
         _r.Errors = log.ErrorCount;
-        foreach (var w in _watched) if (!w.Seen) _r.Left.Add(w.Name);
+        foreach (var w in _watched)
+        {
+            _r.Prices[w.Name] = w.Price;
+            if (!w.Seen) _r.Left.Add(w.Name);
+        }
         _r.NextPlanned = _auto()?.NextPurchase;
         _r.CashAtEnd = _host.Engine.Store.GetInt(Keys.TotalCash);
         _host.Dispose();

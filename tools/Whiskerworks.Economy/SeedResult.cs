@@ -46,6 +46,9 @@ public sealed class SeedResult
     /// <summary>Seconds the autoplay spent on each of its activities.</summary>
     public Dictionary<string, double> Activity { get; set; } = new();
 
+    /// <summary>Every purchase of the shop and its price.</summary>
+    public Dictionary<string, int> Prices { get; set; } = new();
+
     /// <summary>Purchases not made by the end.</summary>
     public List<string> Left { get; set; } = new();
 

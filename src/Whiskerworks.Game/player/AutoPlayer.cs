@@ -103,13 +103,15 @@ public sealed class AutoPlayer : Component
             return;
         }
         _repath -= dt;
-        if (_repath <= 0f)
+        var target = Via(at);
+        if (_repath <= 0f || Vector3.DistanceSquared(target, _pathTarget) > 0.01f)
         {
             _repath = 0.5f;
+            _pathTarget = target;
             _path.Clear();
             _pathIndex = 0;
-            if (!Engine.Navigation.FindPath(at, _goal, _path) && _path.Count == 0) _path.Add(_goal);
-            if (_path.Count == 0 || Vector3.DistanceSquared(_path[^1], _goal) > 0.25f) _path.Add(_goal);
+            if (!Engine.Navigation.FindPath(at, target, _path) && _path.Count == 0) _path.Add(target);
+            if (_path.Count == 0 || Vector3.DistanceSquared(_path[^1], target) > 0.25f) _path.Add(target);
         }
         while (_pathIndex < _path.Count - 1 && Flat(_path[_pathIndex] - at).Length() < 0.35f) _pathIndex++;
         if (_pathIndex >= _path.Count)
@@ -132,6 +134,30 @@ public sealed class AutoPlayer : Component
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
+    private Vector3 _pathTarget;
+
+    // The box tables along the back wall stand in a row, their zones close together: walking
+    // along the row from one to another crosses the others' zones, and empty hands pick up their
+    // boxes (which then go in the bin). A person walks in front of the row instead: a trip to a
+    // place in the row that is not just ahead goes down to a lane in front of it, along the lane,
+    // and up.
+    private static readonly float RowFront = BackRowFront();
+    private static readonly float Lane = RowFront - 0.6f;
+    private static readonly float HalfZone = Scene.ShopLayout.TableZoneSize.X * 0.5f;
+
+    private static float BackRowFront()
+    {
+        float back = float.MinValue;
+        foreach (var t in Scene.ShopLayout.Tables) back = FloatMath.Max(back, t.Position.Z);
+        return back - Scene.ShopLayout.TableZoneSize.Z * 0.5f;
+    }
+
+    private Vector3 Via(Vector3 at)
+    {
+        if (_goal.Z <= Lane + 0.3f || FloatMath.Abs(at.X - _goal.X) <= HalfZone) return _goal;
+        return at.Z > Lane + 0.3f ? new Vector3(at.X, 0f, Lane) : new Vector3(_goal.X, 0f, Lane);
+    }
+
     private bool Near(Vector3 at, Vector3 p, float r) => Flat(p - at).Length() < r;
 
     // ---------------------------------------------------------------- choosing what to do
@@ -142,8 +168,14 @@ public sealed class AutoPlayer : Component
         var at = p.Owner.Position;
         CloseOpenPanels();
 
-        // A stack in the hands is delivered before anything else.
-        if (p._boxesPicked.Count > 0 && p.pickCount == p._boxesPicked.Count)
+        bool tutorial = store.GetInt(Keys.Tutorial) == 0;
+
+        // What can be bought now is bought first, boxes in the hands or not: standing on a spot
+        // or an upgrade plate does not need empty hands.
+        if (!tutorial && Purchase(p, at)) return;
+
+        // A stack in the hands is delivered before the rest.
+        if (Carrying(p) && p.pickCount == p._boxesPicked.Count)
         {
             if (Deliver(p, at)) return;
         }
@@ -152,50 +184,60 @@ public sealed class AutoPlayer : Component
             Stop("waiting for the boxes in flight");
             return;
         }
-
-        bool tutorial = store.GetInt(Keys.Tutorial) == 0;
         if (tutorial && Tutorial(p, at)) return;
 
-        // Cash on the counter's pile.
-        var pile = CashierTable.inst?._addcash;
-        if (pile is not null && pile.IsActiveAndEnabled && pile.havecash > 0 && !pile.isRemoving && p._boxesPicked.Count == 0)
+        // Cash on the counter's pile is fetched when it pays for the next purchase (or when there
+        // is nothing else to do, below): a trip for every banknote leaves the counter unworked
+        // and the stock unfetched.
+        var counter = CashierTable.inst;
+        bool billing = counter is not null && counter.IsActiveAndEnabled && store.GetInt(Keys.CashierEmployee) == 0
+            && counter._customers.Count > 0 && (counter._customers[0].isoncashiertable || _task == Task.Counter);
+        var pile = counter?._addcash;
+        bool pileHasCash = pile is not null && pile.IsActiveAndEnabled && pile.havecash > 0 && !pile.isRemoving;
+        if (pileHasCash && NextPrice() is int next && store.GetInt(Keys.TotalCash) + pile!.havecash >= next)
         {
-            // A pile pays out when walked onto: standing on it already, step off first.
-            var onPile = pile.Owner.Position;
-            var off = onPile + new Vector3(2.2f, 0f, 0f);
-            _task = Task.Collect;
-            if (_steppingOff && Near(at, onPile, 1.9f))
-            {
-                GoTo(off, "stepping off the cash pile");
-                return;
-            }
-            _steppingOff = false;
-            if (Near(at, onPile, 0.5f))
-            {
-                _steppingOff = true;
-                GoTo(off, "stepping off the cash pile");
-                return;
-            }
-            GoTo(onPile, "collecting cash");
+            Collect(pile, at);
             return;
         }
         _steppingOff = false;
 
         // Customers waiting at the counter and no cashier: bill them.
-        var counter = CashierTable.inst;
-        if (counter is not null && counter.IsActiveAndEnabled && store.GetInt(Keys.CashierEmployee) == 0
-            && counter._customers.Count > 0 && (counter._customers[0].isoncashiertable || _task == Task.Counter && counter._customers.Count > 0))
+        if (billing)
         {
             _task = Task.Counter;
-            GoTo(ShopPost(counter), "working the counter");
+            GoTo(ShopPost(counter!), "working the counter");
             return;
         }
 
-        // During the tutorial only the arrow's goals are bought.
-        if (!tutorial && Purchase(p, at)) return;
         if (Stock(p, at)) return;
+        if (pileHasCash)
+        {
+            Collect(pile!, at);
+            return;
+        }
         _task = Task.None;
         Stop("waiting");
+    }
+
+    private void Collect(CashPile pile, Vector3 at)
+    {
+        // A pile pays out when walked onto: standing on it already, step off first.
+        var onPile = pile.Owner.Position;
+        var off = onPile + new Vector3(2.2f, 0f, 0f);
+        _task = Task.Collect;
+        if (_steppingOff && Near(at, onPile, 1.9f))
+        {
+            GoTo(off, "stepping off the cash pile");
+            return;
+        }
+        _steppingOff = false;
+        if (Near(at, onPile, 0.5f))
+        {
+            _steppingOff = true;
+            GoTo(off, "stepping off the cash pile");
+            return;
+        }
+        GoTo(onPile, "collecting cash");
     }
 
     private static Vector3 ShopPost(CashierTable counter) => Scene.ShopLayout.CashierPost;
@@ -245,15 +287,15 @@ public sealed class AutoPlayer : Component
     /// </summary>
     private static readonly string[] Plan =
     {
-        "spot:CommonCatArea2", "up:CatBoxTable1", "spot:CatMilkTable", "spot:CommonCatHouseArea",
-        "spot:HR_Hier", "staff:HierEmployee", "spot:CatBoxTable2", "spot:RareCatArea1", "up:CatBoxTable1",
-        "spot:RareCatArea2", "staff:HierSpeed", "spot:CatToyBoxTable1", "spot:ToyShopArea", "spot:HR_Capacity",
-        "staff:CapacityCapacity", "staff:HierEmployee", "spot:CashierWorker", "spot:RareCatHouseArea",
-        "up:CatBoxTable2", "staff:CapacitySpeed", "spot:CatBoxTable3", "spot:EpicCatArea1", "staff:HierCapacity",
-        "spot:EpicCatArea2", "staff:CapacityProfit", "up:CatBoxTable2", "spot:EpicCatHouseArea", "staff:HierEmployee",
-        "up:CatBoxTable3", "up:CatBoxTable3", "staff:HierSpeed", "staff:HierCapacity", "staff:CapacityCapacity",
-        "staff:CapacitySpeed", "staff:CapacityProfit", "staff:HierSpeed", "staff:HierCapacity", "staff:CapacityCapacity",
-        "staff:CapacitySpeed", "staff:CapacityProfit",
+        "spot:CommonCatArea2", "spot:CashierWorker", "spot:HR_Hier", "staff:HierEmployee", "spot:CatMilkTable",
+        "up:CatBoxTable1", "spot:CommonCatHouseArea", "spot:CatBoxTable2", "spot:RareCatArea1", "staff:HierEmployee",
+        "up:CatBoxTable1", "spot:RareCatArea2", "staff:HierSpeed", "spot:HR_Capacity", "staff:CapacityProfit",
+        "spot:CatToyBoxTable1", "spot:ToyShopArea", "staff:CapacityCapacity", "staff:HierEmployee",
+        "staff:CapacitySpeed", "staff:HierSpeed", "spot:RareCatHouseArea", "staff:CapacityProfit",
+        "staff:HierCapacity", "up:CatBoxTable2", "spot:CatBoxTable3", "spot:EpicCatArea1", "staff:CapacityCapacity",
+        "staff:HierSpeed", "staff:CapacitySpeed", "spot:EpicCatArea2", "staff:CapacityProfit", "staff:HierCapacity",
+        "up:CatBoxTable2", "up:CatBoxTable3", "spot:EpicCatHouseArea", "staff:CapacityCapacity", "staff:CapacitySpeed",
+        "staff:HierCapacity", "up:CatBoxTable3",
     };
 
     /// <summary>A line of the plan taken apart once: its kind, what it names, and the store keys it reads.</summary>
@@ -277,9 +319,24 @@ public sealed class AutoPlayer : Component
 
     private int _planStep;
 
+    private static bool Carrying(PlayerDetection p) => p._boxesPicked.Count > 0;
+
+    /// <summary>The price of the plan's next purchase, or null when there is none or it cannot be priced yet.</summary>
+    private int? NextPrice()
+    {
+        while (_planStep < Steps.Length && Done(Steps[_planStep])) _planStep++;
+        if (_planStep >= Steps.Length) return null;
+        ref readonly var step = ref Steps[_planStep];
+        return step.Kind switch
+        {
+            "spot" => Engine.Store.GetInt(step.PriceKey),
+            "up" => FindUpgrade(step.What)?.price,
+            _ => HRCapacityAndHier.inst?.NextPrice(step.What),
+        };
+    }
+
     private bool Purchase(PlayerDetection p, Vector3 at)
     {
-        if (p._boxesPicked.Count > 0) return false;
         var store = Engine.Store;
         int cash = store.GetInt(Keys.TotalCash);
         // Skip what is done (or cannot be done any more), then work on the next step when affordable.

@@ -27,34 +27,34 @@ public static class ShopPrices
 
     // Areas, tables and houses, in roughly the order a player buys them.
     public const int CommonCatArea2 = 120;
-    public const int CatMilkTable = 200;
-    public const int CommonCatHouseArea = 250;
-    public const int CatBoxTable2 = 350;
-    public const int RareCatArea1 = 300;
-    public const int RareCatArea2 = 450;
+    public const int CatMilkTable = 100;
+    public const int CommonCatHouseArea = 110;
+    public const int CatBoxTable2 = 130;
+    public const int RareCatArea1 = 150;
+    public const int RareCatArea2 = 250;
     public const int CatToyBoxTable1 = 400;
-    public const int ToyShopArea = 300;
-    public const int RareCatHouseArea = 600;
-    public const int CatBoxTable3 = 900;
+    public const int ToyShopArea = 400;
+    public const int RareCatHouseArea = 450;
+    public const int CatBoxTable3 = 700;
     public const int EpicCatArea1 = 800;
-    public const int EpicCatArea2 = 1200;
-    public const int EpicCatHouseArea = 1500;
+    public const int EpicCatArea2 = 1000;
+    public const int EpicCatHouseArea = 1300;
 
     // The staff office and its lines (base price of each line; each level doubles it).
-    public const int OfficeHire = 400;
-    public const int OfficeCapacity = 500;
-    public const int CashierEmployee = 700;
-    public const int HierEmployee = 250;
-    public const int HierCapacity = 300;
-    public const int HierSpeed = 300;
-    public const int CapacitySpeed = 200;
-    public const int CapacityCapacity = 250;
-    public const int CapacityProfit = 600;
+    public const int OfficeHire = 100;
+    public const int OfficeCapacity = 250;
+    public const int CashierEmployee = 150;
+    public const int HierEmployee = 100;
+    public const int HierCapacity = 500;
+    public const int HierSpeed = 250;
+    public const int CapacitySpeed = 500;
+    public const int CapacityCapacity = 450;
+    public const int CapacityProfit = 300;
 
     // Table capacity upgrades (first level; the second costs twice as much).
-    public const int UpgradeCatBoxTable1 = 150;
-    public const int UpgradeCatBoxTable2 = 400;
-    public const int UpgradeCatBoxTable3 = 900;
+    public const int UpgradeCatBoxTable1 = 100;
+    public const int UpgradeCatBoxTable2 = 700;
+    public const int UpgradeCatBoxTable3 = 1100;
 
     /// <summary>The price of the spot named <paramref name="item"/>.</summary>
     public static int Of(string item) => item switch

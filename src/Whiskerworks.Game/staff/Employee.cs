@@ -54,6 +54,9 @@ public sealed class Employee : Component, ICarrier
 
     private readonly List<CatArea> _gather = new();
 
+    // The cashier has left the counter's zone after reaching it.
+    private bool _offPost;
+
     List<SceneObject> ICarrier.CarriedItems => _boxesPicked;
     int ICarrier.ClaimedCount { get => pickCount; set => pickCount = value; }
     SceneObject? ICarrier.PickPoint => _boxpickedPoint;
@@ -89,7 +92,11 @@ public sealed class Employee : Component, ICarrier
         if (!catAreaEmptyCheck || agent is null) return;
         if (isCasher)
         {
-            if (cashierRechCheck) return;
+            if (cashierRechCheck)
+            {
+                if (_offPost && target is not null && !agent.PathPending && !agent.HasPath) agent.SetDestination(target.Position);
+                return;
+            }
             animator?.SetBool(AnimFlags.WalkWithItem, false);
             animator?.SetBool(AnimFlags.Run, true);
             if (target is not null && !agent.PathPending) agent.SetDestination(target.Position);
@@ -254,6 +261,7 @@ public sealed class Employee : Component, ICarrier
             animator?.SetBool(AnimFlags.WalkWithItem, false);
             animator?.SetBool(AnimFlags.Run, false);
             cashierRechCheck = true;
+            _offPost = false;
             agent?.ResetPath();
         }
         TableBranches(other, enter: true);
@@ -337,6 +345,8 @@ public sealed class Employee : Component, ICarrier
                 if (counter._catfootimg is not null) counter._catfootimg.Color = CashierTable.NotWorked;
                 counter.Cancelbill();
             }
+            // Pushed off its post (the player walking past pushes workers aside), it walks back.
+            _offPost = cashierRechCheck;
         }
         if (tag == Tags.CommonCatBoxTable) LeaveTable();
         if (tag == Tags.CommonCatArea) LeaveArea();
