@@ -93,17 +93,8 @@ public sealed class Playthrough
         return _r;
     }
 
-    // A worker plays several games one after another. Singletons a game registers only when a
-    // bought object first comes into play (the counter, the office) would otherwise be the last
-    // game's until then, and the autoplay and the sales count would read a shop that is gone.
-    private static void ForgetSingletons()
-    {
-        ShopGame.ResetStatics();
-        CashierTable.inst = null;
-        HRCapacityAndHier.inst = null;
-        MainDoor.inst = null;
-        Whiskerworks.Game.CameraRig.Tutorial.inst = null;
-    }
+    // A worker plays several games one after another: nothing of the last one may steer the next.
+    private static void ForgetSingletons() => ShopGame.ResetStatics();
 
     // ---------------------------------------------------------------- what can be bought
 

@@ -186,15 +186,17 @@ public sealed class AutoPlayer : Component
         }
         if (tutorial && Tutorial(p, at)) return;
 
-        // Cash on the counter's pile is fetched when it pays for the next purchase (or when there
-        // is nothing else to do, below): a trip for every banknote leaves the counter unworked
-        // and the stock unfetched.
+        // Cash on the counter's pile is fetched when it pays for the next purchase, when it has
+        // grown to a pile worth the trip or nothing is left to buy (or when there is nothing else
+        // to do, below): a trip for every banknote leaves the counter unworked and the stock
+        // unfetched.
         var counter = CashierTable.inst;
         bool billing = counter is not null && counter.IsActiveAndEnabled && store.GetInt(Keys.CashierEmployee) == 0
             && counter._customers.Count > 0 && (counter._customers[0].isoncashiertable || _task == Task.Counter);
         var pile = counter?._addcash;
         bool pileHasCash = pile is not null && pile.IsActiveAndEnabled && pile.havecash > 0 && !pile.isRemoving;
-        if (pileHasCash && NextPrice() is int next && store.GetInt(Keys.TotalCash) + pile!.havecash >= next)
+        if (pileHasCash && (pile!.cashstack.Count >= PileWorthATrip || NextPrice() is not int next
+                || store.GetInt(Keys.TotalCash) + pile.havecash >= next))
         {
             Collect(pile, at);
             return;
@@ -218,6 +220,9 @@ public sealed class AutoPlayer : Component
         _task = Task.None;
         Stop("waiting");
     }
+
+    /// <summary>Bundles on the pile that make a trip worth it whatever the next purchase costs.</summary>
+    public const int PileWorthATrip = 10;
 
     private void Collect(CashPile pile, Vector3 at)
     {
@@ -368,6 +373,7 @@ public sealed class AutoPlayer : Component
                     _planStep++;
                     return true;
                 }
+                if (StepOffAndOn(at, up.Owner.Position, up.Panel is { ActiveSelf: true }, new Vector3(0f, 0f, -2.6f), what)) return true;
                 GoTo(up.Owner.Position, "upgrading ", what);
                 return true;
             }
@@ -390,10 +396,39 @@ public sealed class AutoPlayer : Component
                     _planStep++;
                     return true;
                 }
-                GoTo(desk.Position + new Vector3(0f, 0f, 1.2f), "in the staff office");
+                var atDesk = desk.Position + new Vector3(0f, 0f, 1.2f);
+                if (StepOffAndOn(at, atDesk, panel is { ActiveSelf: true }, new Vector3(0f, 0f, 2.6f), what)) return true;
+                GoTo(atDesk, "in the staff office");
                 return true;
             }
         }
+    }
+
+    private float _closedFor;
+    private bool _steppingBack;
+
+    // A panel opens when its plate or desk is walked onto: standing on it already (after the last
+    // purchase there), a person steps off and on again. True while doing so.
+    private bool StepOffAndOn(Vector3 at, Vector3 trigger, bool panelOpen, Vector3 off, string what)
+    {
+        if (panelOpen)
+        {
+            _closedFor = 0f;
+            _steppingBack = false;
+            return false;
+        }
+        if (_steppingBack && Near(at, trigger, off.Length() - 0.2f))
+        {
+            GoTo(trigger + off, "stepping off to open ", what);
+            return true;
+        }
+        _steppingBack = false;
+        _closedFor = Near(at, trigger, 0.6f) ? _closedFor + DecideEvery : 0f;
+        if (_closedFor < 2.5f) return false;
+        _closedFor = 0f;
+        _steppingBack = true;
+        GoTo(trigger + off, "stepping off to open ", what);
+        return true;
     }
 
     private float _panelOpenFor;
