@@ -31,21 +31,21 @@ public static class ShopPrices
     public const int CommonCatHouseArea = 110;
     public const int CatBoxTable2 = 130;
     public const int RareCatArea1 = 150;
-    public const int RareCatArea2 = 250;
+    public const int RareCatArea2 = 220;
     public const int CatToyBoxTable1 = 400;
     public const int ToyShopArea = 400;
     public const int RareCatHouseArea = 450;
     public const int CatBoxTable3 = 700;
     public const int EpicCatArea1 = 800;
     public const int EpicCatArea2 = 1000;
-    public const int EpicCatHouseArea = 1300;
+    public const int EpicCatHouseArea = 1500;
 
     // The staff office and its lines (base price of each line; each level doubles it).
     public const int OfficeHire = 100;
     public const int OfficeCapacity = 250;
-    public const int CashierEmployee = 150;
+    public const int CashierEmployee = 130;
     public const int HierEmployee = 100;
-    public const int HierCapacity = 500;
+    public const int HierCapacity = 550;
     public const int HierSpeed = 250;
     public const int CapacitySpeed = 500;
     public const int CapacityCapacity = 450;
