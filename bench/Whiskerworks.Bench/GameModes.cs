@@ -63,14 +63,16 @@ public static class GameModes
 
     /// <summary>
     /// `frame-alloc [seconds] [--types] [--warm S]`: after S simulated seconds of play (120 unless given), runs
-    /// <c>seconds</c> simulated seconds (default 600) and prints the managed bytes allocated per
-    /// frame (mean, frames that allocated, largest, the most frequent amounts) and the GC counts of
-    /// that span. With
-    /// `--types`, also the types the runtime's allocation samples (one per ~100 KB) name most.
+    /// <c>seconds</c> simulated seconds (default 3600) and prints the managed bytes allocated per
+    /// frame (read around each tick: mean, frames that allocated, largest, the most frequent
+    /// amounts) and the GC collections of that span, judged against the goal: no collection of
+    /// generation 1 or 2, and at most one of generation 0 per simulated minute. With `--types`,
+    /// also the types the runtime's allocation samples (one per ~100 KB, through its event
+    /// tracing) name most. Exits 1 when the goal is missed or the log holds an error.
     /// </summary>
     public static int FrameAlloc(string[] args)
     {
-        double seconds = 600, warm = 120;
+        double seconds = 3600, warm = 120;
         bool types = false;
         for (int i = 1; i < args.Length; i++)
         {
@@ -89,7 +91,6 @@ public static class GameModes
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
         long allocatingFrames = 0, largest = 0;
         var sizes = new Dictionary<long, int>(4096);
-        if (Whiskerworks.Platform.Diagnostics.AllocationProbe.Enabled) Whiskerworks.Platform.Diagnostics.AllocationProbe.Reset();
         long start = GC.GetAllocatedBytesForCurrentThread();
         long last = start;
         for (long f = 0; f < frames; f++)
@@ -116,16 +117,13 @@ public static class GameModes
         common.Sort((a, b) => b.Value.CompareTo(a.Value));
         for (int i = 0; i < common.Count && i < 8; i++) Console.WriteLine($"frame-alloc size: {common[i].Value,6} frames allocated {common[i].Key} B");
         sampler?.Print(15);
-        if (Whiskerworks.Platform.Diagnostics.AllocationProbe.Enabled)
-        {
-            var table = Whiskerworks.Platform.Diagnostics.AllocationProbe.Table();
-            for (int i = 0; i < table.Count && i < 25; i++)
-                Console.WriteLine($"frame-alloc site: {table[i].Bytes,8} B in {table[i].Times,6} calls  {table[i].Type}.{table[i].Site}");
-        }
         var e = host.Engine;
         foreach (var t in e.ReusableTemplates)
             Console.WriteLine($"frame-alloc built: {e.BuiltCount(t),4} x {t.Name} ({e.ReusableCount(t)} waiting)");
-        return 0;
+        double minutes = frames * (double)Frame / 60;
+        bool met = g1 == 0 && g2 == 0 && g0 <= Math.Max(1, Math.Floor(minutes));
+        Console.WriteLine($"frame-alloc goal (no gen1/gen2, gen0 at most once per simulated minute = {Math.Floor(minutes):F0}): {(met ? "met" : "MISSED")}");
+        return met && log.ErrorCount == 0 ? 0 : 1;
     }
 
     /// <summary>

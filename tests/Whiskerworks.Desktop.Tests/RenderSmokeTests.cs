@@ -7,6 +7,7 @@ public sealed class RenderSmokeTests
     // The game (its splash at frame 90), the renderer's check scene, which has every shape,
     // labels and effects in view, and the pause menu open over the shop.
     [DisplayTheory]
+    [Trait("Category", "Slow")]
     [InlineData(false, false)]
     [InlineData(true, false)]
     [InlineData(false, true)]
@@ -50,6 +51,7 @@ public sealed class RenderSmokeTests
     // after the splash and a few seconds of walking it has reached the starting pile and
     // collected it, which only a player that moved can do.
     [DisplayFact]
+    [Trait("Category", "Slow")]
     public async Task In_the_window_the_player_walks_to_the_starting_pile_and_collects_it()
     {
         string dir = Path.Combine(Path.GetTempPath(), "ww-walk-" + Guid.NewGuid().ToString("N"));
@@ -73,6 +75,44 @@ public sealed class RenderSmokeTests
             var log = new Whiskerworks.Platform.Diagnostics.EngineLog(new Whiskerworks.Platform.Diagnostics.EngineLogOptions { Folder = null, WriteToStderr = false });
             using var store = new Whiskerworks.Platform.Storage.SqliteProgressStore(db, log, Whiskerworks.Platform.Storage.CommitPolicy.EveryFrame);
             Assert.True(store.GetInt("TutorialPoint") >= 1 || store.GetInt("TotalCash") > 0, "the player never reached the starting pile");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    // A frame that throws (the game's test switch makes frame 90 do so) still runs the window's
+    // shutdown: the failure is logged, the settings file is written beside the store, and the
+    // process ends with the failure instead of hanging on an open window.
+    [DisplayFact]
+    [Trait("Category", "Slow")]
+    public async Task A_frame_that_throws_still_shuts_the_window_down_and_saves_the_settings()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ww-throw-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string game = Path.Combine(AppContext.BaseDirectory, "Whiskerworks.dll");
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = dir };
+            foreach (var a in new[] { game, "--store", Path.Combine(dir, "t.db"), "--set", "TotalCash=42" }) psi.ArgumentList.Add(a);
+            psi.Environment["WHISKERWORKS_THROW_AT_FRAME"] = "90";
+            psi.Environment["XDG_DATA_HOME"] = dir;
+            psi.Environment["XDG_STATE_HOME"] = dir;
+            psi.Environment["DOTNET_DbgEnableMiniDump"] = "0";
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            _ = p.StandardOutput.ReadToEndAsync();
+            using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+            await p.WaitForExitAsync(timeout.Token);
+            string stderr = await err;
+            Assert.NotEqual(0, p.ExitCode);
+            Assert.Contains("the window stopped: System.InvalidOperationException: frame 90 throws", stderr);
+            Assert.DoesNotContain("shutting down:", stderr);
+            Assert.True(File.Exists(Path.Combine(dir, "settings.json")), "the shutdown did not save the settings: " + stderr);
+            var log = new Whiskerworks.Platform.Diagnostics.EngineLog(new Whiskerworks.Platform.Diagnostics.EngineLogOptions { Folder = null, WriteToStderr = false });
+            using var store = new Whiskerworks.Platform.Storage.SqliteProgressStore(Path.Combine(dir, "t.db"), log, Whiskerworks.Platform.Storage.CommitPolicy.EveryFrame);
+            Assert.Equal(42, store.GetInt("TotalCash"));
         }
         finally
         {

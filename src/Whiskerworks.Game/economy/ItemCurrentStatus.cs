@@ -142,13 +142,6 @@ public sealed class ItemCurrentStatus : Component
         yield return WaitSeconds(0.5f);
         var store = Engine.Store;
         int price = store.GetInt(PriceKey);
-        if (price <= 0 && store.GetInt(item_name) == 0)
-        {
-            // Nothing left to pay: a spot at 0 is bought, never charged again.
-            Unlock();
-            yield return null;
-            yield break;
-        }
         for (int i = 0; i <= price; i++)
         {
             if (store.GetInt(Keys.TotalCash) < 1)

@@ -524,7 +524,7 @@ public sealed class AutoPlayer : Component
         for (int i = 0; i < _areas.Count; i++)
         {
             var a = _areas[i];
-            if (!a.IsUnlock || !Accepts(a, kind)) continue;
+            if (!a.IsUnlock || !CarryRules.AreaTakes(a.Owner.Tag, kind)) continue;
             bool room = a.isBaby ? a.Owner.GetComponent<CatHouse>() is { } h && h.hasMilk < h.maxMilk : a.FirstFreeSlot() is not null;
             if (!room) continue;
             float d = Flat(a.Owner.Position - at).Length();
@@ -544,14 +544,4 @@ public sealed class AutoPlayer : Component
         GoTo(goal, "stocking ", target.Area_name);
         return true;
     }
-
-    private static bool Accepts(CatArea a, string kind) => (a.Owner.Tag, kind) switch
-    {
-        (Tags.CommonCatArea, ItemKinds.CommonCatBox) => true,
-        (Tags.RareCatArea, ItemKinds.RareCatBox) => true,
-        (Tags.EpicCatArea, ItemKinds.EpicCatBox) => true,
-        (Tags.EpicCatToyArea, ItemKinds.CatToyBoxTable) => true,
-        (Tags.CommonCatHouseArea or Tags.RareCatHouseArea or Tags.EpicCatHouseArea, ItemKinds.Milk) => true,
-        _ => false,
-    };
 }

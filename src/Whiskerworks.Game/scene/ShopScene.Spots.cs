@@ -32,8 +32,7 @@ public static partial class ShopScene
         freeSpot._itemprice = 0;
         freeSpot.IsUnlockItem = true;
 
-        var door = s.Door!.Owner;
-        Spot(e, s, group, Names.RibbonItem, L.RibbonSpotPosition, reveal: L.RibbonPosition + new Vector3(0f, 0f, -0.8f));
+        Spot(e, s, group, Names.RibbonItem, L.RibbonSpotPosition, reveal: L.RibbonPosition + L.RibbonRevealOffset);
         Spot(e, s, group, Names.CashierTable, L.CounterSpotPosition, reveal: L.CounterPosition);
         foreach (var t in L.Tables)
             Spot(e, s, t.Name == Names.CatBoxTable1 ? group : business, t.Name, t.Position + L.TableSpotOffset, reveal: t.Position);
@@ -52,7 +51,6 @@ public static partial class ShopScene
         // The tutorial's reveals point the camera at the next goal.
         s.RevealBoxes[Names.CashierTable].focuspoint = s.Spots[Names.CatBoxTable1].Owner;
         s.RevealBoxes[Names.CatBoxTable1].focuspoint = s.Unlockables[Names.CommonCatArea1];
-        _ = door;
         // The tutorial shows each of these at its step.
         for (int i = 0; i < group.ChildCount; i++) group.GetChild(i).SetActive(false);
     }
@@ -82,7 +80,7 @@ public static partial class ShopScene
         pill.Color = new Rgba(0.2f, 0.16f, 0.25f, 0.8f);
         pill.Outline = Palette.UiPanelEdge;
         WorldIcon(e, badge.Owner, "CashIcon", "cash", new Vector2(-46f, 0f));
-        var price = Label(e, badge.Owner, "Price", "0", new Vector2(0.5f, 0.5f), new Vector2(18f, 0f), new Vector2(100f, 44f), 28f, Palette.UiTextLight);
+        var price = Label(e, badge.Owner, "Price", "0", new UiPlace(new(0.5f, 0.5f), new(18f, 0f), new(100f, 44f)), 28f, Palette.UiTextLight);
         spot._pricetext = price;
         var (_, fill) = WorldBar(e, bar, "Wait", new Vector3(0f, 0.45f, 0f), new Vector2(120f, 12f));
         spot.waitImg = fill;
