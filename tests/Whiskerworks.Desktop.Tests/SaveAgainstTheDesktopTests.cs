@@ -43,10 +43,10 @@ public sealed class SaveAgainstTheDesktopTests : IDisposable
 
     private string Db => Path.Combine(_dir, "progress.db");
 
-    private Process Start(params string[] args) => Start(_dir, args);
+    private Process Start(params string[] args) => StartIn(_dir, args);
 
     // The user's folders are under `home` (and nothing of the real user's is touched).
-    private Process Start(string home, params string[] args)
+    private Process StartIn(string home, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = _dir };
         psi.ArgumentList.Add(_game);
@@ -201,7 +201,7 @@ public sealed class SaveAgainstTheDesktopTests : IDisposable
     public async Task A_home_where_no_folder_can_be_made_plays_in_memory_says_so_and_exits_1()
     {
         File.WriteAllText(Path.Combine(_dir, "home"), "a file where the home folder should be");
-        using var run = Start(Path.Combine(_dir, "home"), "--headless", "--seconds", "3");
+        using var run = StartIn(Path.Combine(_dir, "home"), "--headless", "--seconds", "3");
         var (code, err) = await Finish(run);
         Assert.Equal(Program.NotSaved, code);
         Assert.Contains("progress was not saved", err);
