@@ -49,12 +49,12 @@ public static class ShopPrices
     public const int HierSpeed = 250;
     public const int CapacitySpeed = 500;
     public const int CapacityCapacity = 450;
-    public const int CapacityProfit = 300;
+    public const int CapacityProfit = 260;
 
     // Table capacity upgrades (first level; the second costs twice as much).
     public const int UpgradeCatBoxTable1 = 100;
     public const int UpgradeCatBoxTable2 = 700;
-    public const int UpgradeCatBoxTable3 = 1100;
+    public const int UpgradeCatBoxTable3 = 1050;
 
     /// <summary>The price of the spot named <paramref name="item"/>.</summary>
     public static int Of(string item) => item switch
