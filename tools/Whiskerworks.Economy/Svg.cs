@@ -95,7 +95,7 @@ public static class Svg
             string dash = s.Dashed ? " stroke-dasharray=\"5 4\"" : "";
             sb.Append(Inv, $"<polyline points=\"{pts}\" fill=\"none\" stroke=\"{s.Colour}\" stroke-width=\"2\"{dash}/>");
         }
-        int lx = Left + 10, ly = Top + 14;
+        int lx = w - Right - 150, ly = Top + 14;
         foreach (var s in series)
         {
             sb.Append(Inv, $"<rect x=\"{lx}\" y=\"{ly - 9}\" width=\"14\" height=\"10\" fill=\"{s.Colour}\" fill-opacity=\"{(s.Low is null ? 1 : 0.6)}\"/>");

@@ -142,7 +142,7 @@ public sealed class AutoPlayer : Component
     // place in the row that is not just ahead goes down to a lane in front of it, along the lane,
     // and up.
     private static readonly float RowFront = BackRowFront();
-    private static readonly float Lane = RowFront - 0.6f;
+    private static readonly float Lane = RowFront - 1.3f;
     private static readonly float HalfZone = Scene.ShopLayout.TableZoneSize.X * 0.5f;
 
     private static float BackRowFront()
@@ -174,18 +174,6 @@ public sealed class AutoPlayer : Component
         // or an upgrade plate does not need empty hands.
         if (!tutorial && Purchase(p, at)) return;
 
-        // A stack in the hands is delivered before the rest.
-        if (Carrying(p) && p.pickCount == p._boxesPicked.Count)
-        {
-            if (Deliver(p, at)) return;
-        }
-        if (p._boxesPicked.Count > 0 && _task is Task.Stock && p.pickCount > p._boxesPicked.Count)
-        {
-            Stop("waiting for the boxes in flight");
-            return;
-        }
-        if (tutorial && Tutorial(p, at)) return;
-
         // Cash on the counter's pile is fetched when it pays for the next purchase, when it has
         // grown to a pile worth the trip or nothing is left to buy (or when there is nothing else
         // to do, below): a trip for every banknote leaves the counter unworked and the stock
@@ -202,6 +190,18 @@ public sealed class AutoPlayer : Component
             return;
         }
         _steppingOff = false;
+
+        // A stack in the hands is delivered before the rest.
+        if (Carrying(p) && p.pickCount == p._boxesPicked.Count)
+        {
+            if (Deliver(p, at)) return;
+        }
+        if (p._boxesPicked.Count > 0 && _task is Task.Stock && p.pickCount > p._boxesPicked.Count)
+        {
+            Stop("waiting for the boxes in flight");
+            return;
+        }
+        if (tutorial && Tutorial(p, at)) return;
 
         // Customers waiting at the counter and no cashier: bill them.
         if (billing)
@@ -488,7 +488,9 @@ public sealed class AutoPlayer : Component
             for (int i = 0; i < _areas.Count; i++)
             {
                 var a = _areas[i];
-                if (!a.IsUnlock || a.table is null || !a.table.ActiveInHierarchy) continue;
+                // An area a worker is on its way to supply fills up without the player: stock
+                // fetched for it would only go in the bin.
+                if (!a.IsUnlock || a.isAssignToEmployee || a.table is null || !a.table.ActiveInHierarchy) continue;
                 int free = a.Slots.Count - a.ReservedCount();
                 if (a.isBaby)
                 {
@@ -519,16 +521,25 @@ public sealed class AutoPlayer : Component
         string kind = p._carryBoxname;
         _areas.Clear();
         Engine.FindComponents(_areas);
-        CatArea? target = null;
+        CatArea? target = null, home = null;
         float bestD = float.MaxValue;
         for (int i = 0; i < _areas.Count; i++)
         {
             var a = _areas[i];
             if (!a.IsUnlock || !CarryRules.AreaTakes(a.Owner.Tag, kind)) continue;
+            if (home is null && !a.isBaby) home = a;
             bool room = a.isBaby ? a.Owner.GetComponent<CatHouse>() is { } h && h.hasMilk < h.maxMilk : a.FirstFreeSlot() is not null;
             if (!room) continue;
             float d = Flat(a.Owner.Position - at).Length();
             if (d < bestD) { bestD = d; target = a; }
+        }
+        if (target is null && home is not null && Engine.Store.GetInt(Keys.CashierEmployee) == 1)
+        {
+            // Every slot taken: with a cashier at the counter there is nothing better to do than
+            // to wait at the area for the next cat to go.
+            _task = Task.Deliver;
+            GoTo(home.Owner.Position, "holding stock for a free slot at ", home.Area_name);
+            return true;
         }
         if (target is null)
         {
