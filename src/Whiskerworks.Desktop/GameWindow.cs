@@ -56,7 +56,7 @@ internal sealed class GameWindow
     private readonly string _settingsPath;
     private readonly DesktopSettings _settings;
     private DesktopSettings _saved;
-    private readonly string _shots = ScreenshotFolder();
+    private readonly string _shots;
     // Makes frame N throw (WHISKERWORKS_THROW_AT_FRAME=N), so a test can see the shutdown run after a failure.
     private readonly int _throwAtFrame = int.TryParse(Environment.GetEnvironmentVariable("WHISKERWORKS_THROW_AT_FRAME"), out int n) ? n : 0;
 
@@ -87,6 +87,7 @@ internal sealed class GameWindow
         _options = options;
         _log = log;
         _capturing = options.ScreenshotPath is not null;
+        _shots = options.ScreenshotFolder ?? UserFolders.Current(options.StorePath).Screenshots;
         _settingsPath = DesktopSettings.PathIn(dataFolder ?? UserFolders.Data());
         _settings = DesktopSettings.Load(_settingsPath, log);
         _saved = _settings.Copy();
@@ -137,6 +138,7 @@ internal sealed class GameWindow
         {
             Raylib.InitWindow(w0, h0, "Whiskerworks");
             _windowOpen = true;
+            GameIcon.SetOnWindow();
         }
         finally
         {
@@ -190,7 +192,7 @@ internal sealed class GameWindow
         }
     }
 
-    // Another copy of the game holds the save: nothing moves until the player chooses.
+    // A question about the save (another copy holds it, or a quit would lose changes): nothing moves until it is answered.
     private void StorePromptInput(Vector2 screen)
     {
         Engine.Time.TimeScale = 0f;
@@ -220,7 +222,15 @@ internal sealed class GameWindow
                 case PauseItem.Music: _settings.MusicOn = !_settings.MusicOn; break;
                 case PauseItem.Sound: _settings.SoundOn = !_settings.SoundOn; break;
                 case PauseItem.Fullscreen: SetFullscreen(!_settings.Fullscreen, _settings); break;
-                case PauseItem.Quit: _quit = true; break;
+                case PauseItem.Quit:
+                    // Changes still waiting for a failing disk are not dropped without asking.
+                    if (_notices.MayQuit()) _quit = true;
+                    else
+                    {
+                        _menu.Close(Engine.Time);
+                        _storePrompt.Selected = 1;
+                    }
+                    break;
             }
             if (item is PauseItem.Music or PauseItem.Sound) _toggles.Set(_settings.MusicOn, _settings.SoundOn);
         }
@@ -270,7 +280,7 @@ internal sealed class GameWindow
         _stats?.Mark(2);
         _shell.DrawPause(_menu, screen, _settings.MusicOn, _settings.SoundOn, _settings.Fullscreen);
         _shell.DrawOverlay(_overlay, screen);
-        if (_notices.Choosing) _shell.DrawStorePrompt(_storePrompt, screen);
+        if (_notices.Question is StoreQuestion question) _shell.DrawStorePrompt(_storePrompt, question, screen);
         else _shell.DrawStoreMark(_notices.Mark, screen);
         _shell.DrawToast(_toast, screen);
         Rlgl.DrawRenderBatchActive();
@@ -311,6 +321,13 @@ internal sealed class GameWindow
         Attempt("scene renderer", () => _scene?.Dispose());
         Attempt("sound device", () => _audio?.Dispose());
         if (_windowOpen) Attempt("window", Raylib.CloseWindow);
+        // The folder was made for a capture that may never come; a run without one leaves none behind.
+        try
+        {
+            if (Directory.Exists(_shots) && !Directory.EnumerateFileSystemEntries(_shots).Any()) Directory.Delete(_shots);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     private bool LogFailure(Exception e)
@@ -396,8 +413,6 @@ internal sealed class GameWindow
         engine.Time.TimeScale = now ? 1f : 0f;
         engine.Social.ReportVisibility(now);
     }
-
-    private static string ScreenshotFolder() => Path.Combine(UserFolders.Data(), "screenshots");
 
     // F12: raylib has just written screenshotNNN.png of the frame into the screenshots folder
     // (inside EndDrawing, before the swap); it gets the game's name with the time, and the path is logged.

@@ -358,6 +358,7 @@ public sealed partial class Engine
             t.Time = t.FixedTime;
             t.InFixedStep = true;
             DispatchPhysicsStep();
+            Physics.BeginStep();
             Navigation.Step(step);
             Physics.Step(step);
             t.InFixedStep = false;

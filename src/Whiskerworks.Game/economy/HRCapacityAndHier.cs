@@ -112,7 +112,7 @@ public sealed class HRCapacityAndHier : Component
         int value = ReadPrice(label);
         if (checkMax == 3)
         {
-            Engine.Log.Info("Max Buy");
+            Engine.Log.Debug("Max Buy");
             label.Text = "Max";
         }
         else if (isStart)
@@ -161,7 +161,7 @@ public sealed class HRCapacityAndHier : Component
         int price = ReadPrice(points.priceText);
         if (store.GetInt(Keys.TotalCash) < price)
         {
-            Engine.Log.Info("No Cash");
+            Engine.Log.Debug("No Cash");
             return;
         }
         // The cash, the pip and the line's key reach the store in the same frame, so a quit in

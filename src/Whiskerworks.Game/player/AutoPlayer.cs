@@ -27,6 +27,11 @@ public sealed class AutoPlayer : Component
     private bool _hasGoal;
     private int _pathIndex;
     private float _repath;
+    private Vector3 _pathGoal;          // what the path in hand was searched for
+    private int _pathMap = -1;          // the navigation map it was searched on
+    private float _pathGap;             // how far off the corner ahead the player was at the last look
+    private int _pathGapCorner;         // which corner that was
+    private float _stalled;             // seconds the player has not come closer to the corner ahead
     private float _decide;
     private Task _task = Task.None;
     private float _taskTime;
@@ -46,6 +51,9 @@ public sealed class AutoPlayer : Component
 
     /// <summary>Seconds between two decisions.</summary>
     public const float DecideEvery = 0.25f;
+
+    /// <summary>The path searches made so far (a person walking a path does not search it again).</summary>
+    public int PathSearches { get; private set; }
 
     private enum Task { None, Walk, Pay, Stock, Deliver, Counter, Collect, Office, Upgrade }
 
@@ -103,15 +111,11 @@ public sealed class AutoPlayer : Component
             return;
         }
         _repath -= dt;
-        var target = Via(at);
-        if (_repath <= 0f || Vector3.DistanceSquared(target, _pathTarget) > 0.01f)
+        _target = Via(at);
+        if (_repath <= 0f || Vector3.DistanceSquared(_target, _pathGoal) > 0.01f)
         {
             _repath = 0.5f;
-            _pathTarget = target;
-            _path.Clear();
-            _pathIndex = 0;
-            if (!Engine.Navigation.FindPath(at, target, _path) && _path.Count == 0) _path.Add(target);
-            if (_path.Count == 0 || Vector3.DistanceSquared(_path[^1], target) > 0.25f) _path.Add(target);
+            if (!KeepPath(at)) SearchPath(at);
         }
         while (_pathIndex < _path.Count - 1 && Flat(_path[_pathIndex] - at).Length() < 0.35f) _pathIndex++;
         if (_pathIndex >= _path.Count)
@@ -132,9 +136,47 @@ public sealed class AutoPlayer : Component
         Engine.Joystick.SetExternalAxes(dir.X, dir.Z);
     }
 
+    private void SearchPath(Vector3 at)
+    {
+        PathSearches++;
+        _path.Clear();
+        _pathIndex = 0;
+        if (!Engine.Navigation.FindPath(at, _target, _path) && _path.Count == 0) _path.Add(_target);
+        if (_path.Count == 0 || Vector3.DistanceSquared(_path[^1], _target) > 0.25f) _path.Add(_target);
+        _pathGoal = _target;
+        _pathMap = Engine.Navigation.RebuildCount;
+        _pathGap = float.MaxValue;
+        _pathGapCorner = 0;
+        _stalled = 0f;
+    }
+
+    /// <summary>
+    /// True while the path in hand still leads to the goal: searched for this goal on the map as
+    /// it stands, and the player keeps coming closer to the corner ahead (a player held up by
+    /// something for a second looks again).
+    /// </summary>
+    private bool KeepPath(Vector3 at)
+    {
+        if (_path.Count == 0 || _pathIndex >= _path.Count) return false;
+        if (_pathGoal != _target || _pathMap != Engine.Navigation.RebuildCount) return false;
+        float gap = Flat(_path[_pathIndex] - at).Length();
+        // Standing at the goal is not being held up.
+        if (_pathIndex == _path.Count - 1 && gap < 0.35f)
+        {
+            _stalled = 0f;
+            return true;
+        }
+        bool closer = _pathIndex != _pathGapCorner || gap < _pathGap - 0.05f;
+        _stalled = closer ? 0f : _stalled + 0.5f;
+        _pathGap = gap;
+        _pathGapCorner = _pathIndex;
+        return _stalled < 1f;
+    }
+
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
-    private Vector3 _pathTarget;
+    // Where the player steers now: the goal, or a point on the way to it (below).
+    private Vector3 _target;
 
     // The box tables along the back wall stand in a row, their zones close together: walking
     // along the row from one to another crosses the others' zones, and empty hands pick up their

@@ -110,7 +110,7 @@ public static class CarryRules
         AudioManager.PlayEffect("Drop");
         if (!house.working)
         {
-            engine.Log.Info("IN");
+            engine.Log.Debug("IN");
             house.DrinkingMilk();
         }
         return true;

@@ -11,8 +11,10 @@ public sealed record AreaPlan(string Name, string Tag, CatKind Kind, Vector3 Pos
     bool IsToy = false, bool IsBaby = false);
 
 /// <summary>
-/// Every value of the shop scene that is ours to choose, in one place: the floor plan, where each
-/// table, area, house, spot and point stands, framing and speeds. x runs left to right, z from the
+/// Every value of the shop scene that shapes play or places its parts, in one place: the floor
+/// plan, where each table, area, house, spot and point stands, the zones and solid bodies that
+/// carriers meet, the characters' agents, framing and speeds (a model's own proportions stay with
+/// it in art/, a screen piece's place with its builder). x runs left to right, z from the
 /// street (low) to the back wall (high), y up; one unit is about a metre. <see cref="ShopScene"/>
 /// builds from these values and <see cref="LayoutCheck"/> rejects an impossible plan before
 /// anything is built. Prices are in <see cref="ShopPrices"/>.

@@ -260,7 +260,7 @@ public sealed class Employee : StockCarrier
     {
         string kind = CarryRules.KindOfTable(other.Owner.Tag);
         if (kind == ItemKinds.None) return;
-        if (enter && kind == ItemKinds.CatToyBoxTable) Engine.Log.Info("Out");
+        if (enter && kind == ItemKinds.CatToyBoxTable) Engine.Log.Debug("Out");
         TableBranch(other, kind);
     }
 

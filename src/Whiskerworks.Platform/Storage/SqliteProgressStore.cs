@@ -60,6 +60,7 @@ public sealed class SqliteProgressStore : ProgressStore
     private readonly object _boxedInt = (long)StoreValueKind.Int;
     private readonly object _boxedFloat = (long)StoreValueKind.Float;
     private SqliteConnection? _db;
+    private SQLitePCL.sqlite3_stmt? _beginRaw;
     private SqliteCommand? _commit;
     private SqliteCommand? _rollback;
     private SqliteCommand? _upsert;
@@ -204,7 +205,9 @@ public sealed class SqliteProgressStore : ProgressStore
     {
         // BEGIN IMMEDIATE takes the write lock or reports at once that someone else has it; it
         // goes to the database directly, as the connection's own commands retry a busy lock for a whole second.
-        int rc = SQLitePCL.raw.sqlite3_exec(_db!.Handle, "BEGIN IMMEDIATE");
+        int rc = SQLitePCL.raw.sqlite3_step(_beginRaw!);
+        SQLitePCL.raw.sqlite3_reset(_beginRaw!);
+        if (rc == SQLitePCL.raw.SQLITE_DONE) rc = SQLitePCL.raw.SQLITE_OK;
         int primary = rc & 0xFF;
         if (primary is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED)
         {
@@ -556,6 +559,8 @@ public sealed class SqliteProgressStore : ProgressStore
 
     private void Prepare(SqliteConnection db)
     {
+        if (SQLitePCL.raw.sqlite3_prepare_v2(db.Handle, "BEGIN IMMEDIATE", out _beginRaw) != SQLitePCL.raw.SQLITE_OK)
+            throw new SqliteException("BEGIN IMMEDIATE could not be prepared", SQLitePCL.raw.sqlite3_errcode(db.Handle));
         _commit = Prepared(db, "COMMIT");
         _rollback = Prepared(db, "ROLLBACK");
         _upsert = db.CreateCommand();
@@ -601,6 +606,8 @@ public sealed class SqliteProgressStore : ProgressStore
 
     private void CloseDb()
     {
+        _beginRaw?.Dispose();
+        _beginRaw = null;
         _upsert?.Dispose();
         _commit?.Dispose();
         _rollback?.Dispose();

@@ -49,7 +49,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Routine_RunsAtOnceToItsFirstYield_ThenWaitsFramesSecondsAndNestedRoutines()
+    public void Routine_runs_at_once_to_its_first_yield_then_waits_frames_seconds_and_nested_routines()
     {
         var e = TestEngine.Create();
         var r = e.CreateObject("r").AddComponent<Runner>();
@@ -68,7 +68,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void StopAllRoutines_IsSafeFromInsideARoutine()
+    public void StopAllRoutines_is_safe_from_inside_a_routine()
     {
         var e = TestEngine.Create();
         var r = e.CreateObject("r").AddComponent<Runner>();
@@ -78,7 +78,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void AStaleHandle_NeverStopsARecycledRoutine()
+    public void A_stale_handle_never_stops_a_recycled_routine()
     {
         var e = TestEngine.Create();
         var r = e.CreateObject("r").AddComponent<Runner>();
@@ -93,7 +93,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RoutinesOfASwitchedOffComponentDoNotStart()
+    public void Routines_of_a_switched_off_component_do_not_start()
     {
         var e = TestEngine.Create();
         var r = e.CreateObject("r").AddComponent<Runner>();
