@@ -125,6 +125,8 @@ public sealed class Playthrough
             for (int i = 0; i < 3; i++)
                 _watched.Add(new Watched($"{line} {i + 1}", line + i, 1, basePrice << i));
         engine.FindComponents(_tables, includeInactive: true);
+        // Workers are in the scene from the start, switched on when hired.
+        engine.FindComponents(_workers, includeInactive: true);
     }
 
     private static readonly (string Line, int Price)[] StaffLines =
@@ -191,12 +193,10 @@ public sealed class Playthrough
             use.Open += Poll;
             if (table._boxcount >= table._maxlimit) use.Full += Poll;
         }
-        _workers.Clear();
-        engine.FindComponents(_workers);
         for (int i = 0; i < _workers.Count; i++)
         {
             var w = _workers[i];
-            if (w.isCasher || w.agent is null) continue;
+            if (!w.IsActiveAndEnabled || w.isCasher || w.agent is null) continue;
             if (!_workerSeen.TryGetValue(w, out var seen)) _workerSeen[w] = seen = new WorkerSeen { ChangedAt = t };
             if (seen.Carried != w._boxesPicked.Count || seen.Claimed != w.pickCount)
             {

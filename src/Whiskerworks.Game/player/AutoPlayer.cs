@@ -328,8 +328,10 @@ public sealed class AutoPlayer : Component
     }
 
     /// <summary>
-    /// The order a sensible player buys in: more room for the cats it already sells, then milk
-    /// and kittens, the office and a first worker, then each new rarity with its table first.
+    /// The order a sensible player buys in, mostly by price: more room for the cats it already
+    /// sells, a cashier so that the counter needs nobody, the office and a first worker, milk and
+    /// kittens, then each new rarity with its table first, and each office line's levels as the
+    /// earnings grow into their doubling prices.
     /// "spot:" is a pay-to-unlock spot, "up:" a table upgrade, "staff:" a line of the office.
     /// </summary>
     private static readonly string[] Plan =
