@@ -153,9 +153,12 @@ public sealed class ProgressBar : IDisposable
         }
     }
 
+    private bool _disposed;
+
     public void Dispose()
     {
-        if (_timer is null) return;
+        if (_timer is null || _disposed) return;
+        _disposed = true;
         _timer.Dispose();
         Draw();
         Console.Error.WriteLine();

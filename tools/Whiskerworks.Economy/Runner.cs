@@ -32,7 +32,11 @@ public static class Runner
         var threads = new List<Thread>();
         for (int j = 0; j < Math.Min(jobs, seeds.Count); j++)
         {
-            var thread = new Thread(() => Feed(seeds, minutes, queue, results, failures, minuteDone)) { IsBackground = true };
+            var thread = new Thread(() =>
+            {
+                try { Feed(seeds, minutes, queue, results, failures, minuteDone); }
+                catch (Exception e) { lock (failures) failures.Add("a worker could not run: " + e.Message); }
+            }) { IsBackground = true };
             thread.Start();
             threads.Add(thread);
         }

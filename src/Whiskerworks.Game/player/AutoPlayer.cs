@@ -370,11 +370,17 @@ public sealed class AutoPlayer : Component
 
     private static bool Carrying(PlayerDetection p) => p._boxesPicked.Count > 0;
 
+    // Skips what is done (or cannot be done any more); false when the plan is through.
+    private bool NextStep()
+    {
+        while (_planStep < Steps.Length && Done(Steps[_planStep])) _planStep++;
+        return _planStep < Steps.Length;
+    }
+
     /// <summary>The price of the plan's next purchase, or null when there is none or it cannot be priced yet.</summary>
     private int? NextPrice()
     {
-        while (_planStep < Steps.Length && Done(Steps[_planStep])) _planStep++;
-        if (_planStep >= Steps.Length) return null;
+        if (!NextStep()) return null;
         ref readonly var step = ref Steps[_planStep];
         return step.Kind switch
         {
@@ -388,9 +394,8 @@ public sealed class AutoPlayer : Component
     {
         var store = Engine.Store;
         int cash = store.GetInt(Keys.TotalCash);
-        // Skip what is done (or cannot be done any more), then work on the next step when affordable.
-        while (_planStep < Steps.Length && Done(Steps[_planStep])) _planStep++;
-        if (_planStep >= Steps.Length) return false;
+        // The plan's next step, worked on when affordable.
+        if (!NextStep()) return false;
         ref readonly var step = ref Steps[_planStep];
         string what = step.What;
         switch (step.Kind)
