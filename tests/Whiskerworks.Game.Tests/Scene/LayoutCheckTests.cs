@@ -66,5 +66,5 @@ public class LayoutCheckTests
         }
     }
 
-    private static bool Near(float a, float b) => Whiskerworks.Platform.Maths.FloatMath.Abs(a - b) < 1e-3f;
+    private static bool Near(float a, float b) => FloatMath.Abs(a - b) < 1e-3f;
 }
