@@ -205,8 +205,28 @@ public static class ShopLayout
     public static readonly Vector3 UpgradeSpotOffset = new(2.2f, 0f, -1.2f);
     public static readonly Vector3 CounterSpotPosition = new(-3.2f, 0f, -3.4f);
 
+    // ---------------------------------------------------------------- the street's surroundings
+
+    /// <summary>
+    /// How far the town's ground (street, pavements, neighbouring roofs) reaches on every side of
+    /// the walkable floor: more than the normal framing shows beyond the floor's edge (about 8
+    /// units sideways, 9 ahead and 3 behind), so no sky or bare ground shows anywhere the player walks.
+    /// </summary>
+    public const float TownMargin = 14f;
+
+    /// <summary>The neighbouring buildings either side of and behind the shop: their roof height.</summary>
+    public const float NeighbourHeight = 3.6f;
+
+    /// <summary>The pavement across the street, from the street's far edge.</summary>
+    public const float FarPavementDepth = 6f;
+
     // ---------------------------------------------------------------- camera and light
 
-    public const float CameraFieldOfView = 36f;
+    /// <summary>
+    /// Vertical field of view of the shop's camera in degrees: narrow, so from the normal framing
+    /// (17 behind, 23 above, 50° down) the shopkeeper stands about 95 px tall at 1280×720, a cat on
+    /// display is some 45 px long and verticals at the frame's edges stay upright.
+    /// </summary>
+    public const float CameraFieldOfView = 17f;
     public static readonly Vector3 SunEuler = new(55f, -35f, 0f);
 }

@@ -30,6 +30,7 @@ public static partial class ShopScene
 
         BuildLight(e);
         BuildBuilding(e);
+        BuildTown(e);
         BuildUi(e, s);
         BuildPlayer(e, s);
         BuildCamera(e, s);
@@ -64,7 +65,6 @@ public static partial class ShopScene
             Plate(e, root, "RoadLine", new Vector2(x, (L.StreetMin.Y + L.KerbZ) * 0.5f - 0.1f), new Vector2(x + 2.4f, (L.StreetMin.Y + L.KerbZ) * 0.5f + 0.1f), 0.01f, Palette.RoadLine);
         Plate(e, root, "Pavement", new Vector2(L.StreetMin.X, L.KerbZ), L.StreetMax, 0.03f, Palette.Sidewalk);
         Plate(e, root, "Kerb", new Vector2(L.StreetMin.X, L.KerbZ - 0.25f), new Vector2(L.StreetMax.X, L.KerbZ), 0.06f, Palette.Curb);
-        Plate(e, root, "Grass", new Vector2(L.StreetMin.X, min.Y), new Vector2(L.StreetMax.X, max.Y + 4f), -0.02f, Palette.Grass);
         Plate(e, root, "ShopFloor", min, max, 0.05f, Palette.Floor);
         // A checker of tiles so the floor reads as a floor.
         for (float x = min.X; x < max.X - 0.1f; x += 4f)
