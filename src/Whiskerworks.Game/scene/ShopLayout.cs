@@ -224,9 +224,9 @@ public static class ShopLayout
 
     /// <summary>
     /// Vertical field of view of the shop's camera in degrees: narrow, so from the normal framing
-    /// (17 behind, 23 above, 50° down) the shopkeeper stands about 95 px tall at 1280×720, a cat on
+    /// (17 behind, 23 above, 50° down) the shopkeeper stands about 100 px tall at 1280×720, a cat on
     /// display is some 45 px long and verticals at the frame's edges stay upright.
     /// </summary>
-    public const float CameraFieldOfView = 17f;
+    public const float CameraFieldOfView = 20f;
     public static readonly Vector3 SunEuler = new(55f, -35f, 0f);
 }
