@@ -92,6 +92,8 @@ internal static class GameWindow
             if (Raylib.IsKeyPressed(KeyboardKey.Escape) || (options.PauseAtFrame > 0 && frames + 1 == options.PauseAtFrame && !menu.IsOpen))
             {
                 if (menu.IsOpen) menu.Close(engine.Time);
+                // An open panel closes first; the next Esc opens the menu.
+                else if (Raylib.IsKeyPressed(KeyboardKey.Escape) && Whiskerworks.Game.Economy.OpenPanels.CloseAll(engine)) { }
                 else
                 {
                     menu.Open(engine.Time);

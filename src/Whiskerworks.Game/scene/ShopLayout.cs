@@ -205,6 +205,62 @@ public static class ShopLayout
     public static readonly Vector3 UpgradeSpotOffset = new(2.2f, 0f, -1.2f);
     public static readonly Vector3 CounterSpotPosition = new(-3.2f, 0f, -3.4f);
 
+    // ---------------------------------------------------------------- offers and guidance
+
+    /// <summary>What a spot's badge calls its item, and the icon beside the name.</summary>
+    public static readonly IReadOnlyDictionary<string, (string Name, string Icon)> Offers = new Dictionary<string, (string, string)>(StringComparer.Ordinal)
+    {
+        ["RibbonItem"] = ("Ribbon", "ribbon"),
+        ["CashierTable"] = ("Counter", "counter"),
+        ["CatBoxTable1"] = ("Cat boxes", "box"),
+        ["CatBoxTable2"] = ("Rare boxes", "box"),
+        ["CatBoxTable3"] = ("Epic boxes", "box"),
+        ["CatToyBoxTable1"] = ("Toy boxes", "toy"),
+        ["CatMilkTable"] = ("Milk table", "milk"),
+        ["CommonCatArea2"] = ("More cats", "cat"),
+        ["RareCatArea1"] = ("Rare cats", "cat"),
+        ["RareCatArea2"] = ("Rare cats", "cat"),
+        ["EpicCatArea1"] = ("Epic cats", "cat"),
+        ["EpicCatArea2"] = ("Epic cats", "cat"),
+        ["ToyShopArea"] = ("Toy shelf", "toy"),
+        ["CommonCatHouseArea"] = ("Cat house", "house"),
+        ["RareCatHouseArea"] = ("Rare house", "house"),
+        ["EpicCatHouseArea"] = ("Epic house", "house"),
+        ["CashierWorker"] = ("Cashier", "person"),
+        ["HR_Hier"] = ("Staff office", "office"),
+        ["HR_Capacity"] = ("Upgrade desk", "upgrade"),
+    };
+
+    /// <summary>The name on a table's upgrade pad.</summary>
+    public const string UpgradeOfferName = "Bigger table";
+
+    /// <summary>The first-loop coach's lines, one per step of the first sale.</summary>
+    public static readonly string[] CoachLines =
+    {
+        "Pick up boxes at the table",
+        "Set them out in the display area",
+        "Serve the customer at the counter",
+        "Collect the cash",
+    };
+
+    /// <summary>"+N" labels that can rise at once (payments and collections).</summary>
+    public const int MoneyPopCount = 6;
+
+    /// <summary>The ghost outline of a table and of the counter not yet bought, and the width of its lines.</summary>
+    public static readonly Vector2 GhostTableSize = new(2.1f, 1.5f);
+    public static readonly Vector2 GhostCounterSize = new(1.6f, 3.2f);
+    public const float GhostLine = 0.16f;
+
+    /// <summary>How high a spot's or pad's badge floats over it, clear of its waiting bar.</summary>
+    public const float BadgeHeight = 1.5f;
+
+    /// <summary>How high the next goal's marker floats over the goal, and a payment's "+N" over the counter.</summary>
+    public const float GoalMarkerHeight = 3.1f;
+    public const float PaymentPopHeight = 2.2f;
+
+    /// <summary>Smallest font of a world label in reference pixels: at the renderer's smallest world scale it is still 14 px tall at 720p.</summary>
+    public const float WorldLabelMinFont = 26f;
+
     // ---------------------------------------------------------------- the street's surroundings
 
     /// <summary>

@@ -88,7 +88,6 @@ public static partial class ShopScene
         var pileObj = e.CreateObject("StartingCash", items);
         pileObj.Position = L.StartPilePosition;
         Zone(pileObj, new Vector3(1.8f, 2f, 1.8f));
-        Block(e, pileObj, "PileMat", L.StartPilePosition, new Vector3(1.3f, 0.03f, 1.3f), Palette.CashDark, solid: false);
         var pile = pileObj.AddComponent<initialCashGive>();
         pile._givecash = L.StartPileBundles;
         pile.cashprefb = Templates.CashBundle;

@@ -89,7 +89,7 @@ public static partial class ShopScene
         var c = body.AddComponent<BoxCollider>();
         c.Size = new Vector3(1.8f, 0.8f, 0.8f);
         c.Center = new Vector3(0f, 0.4f, 0f);
-        WorldLabel(e, desk, "DeskLabel", title, new Vector3(0f, 1.7f, 0f), 24f, Palette.UiTextLight);
+        WorldLabel(e, desk, "DeskLabel", title, new Vector3(0f, 1.7f, 0f), L.WorldLabelMinFont, Palette.UiTextLight);
         return desk;
     }
 

@@ -40,6 +40,7 @@ public static partial class ShopScene
         BuildOffice(e, s);
         BuildSpots(e, s);
         BuildTutorial(e, s);
+        BuildGuide(e, s);
         BuildManagers(e, s);
         s.Check();
         e.Navigation.SetFloor(new Vector3(L.WalkMin.X, 0f, L.WalkMin.Y), new Vector3(L.WalkMax.X, 0f, L.WalkMax.Y));
