@@ -177,6 +177,16 @@ public static class ShopLayout
     public static readonly Vector3 DoorCenter = new(0f, 0f, -6f);
     public static readonly Vector3 DoorZoneSize = new(4f, 2.4f, 1.2f);
     public static readonly Vector3 RibbonPosition = new(0f, 0f, -7.1f);
+
+    /// <summary>Between the ribbon's posts: wider than the doorway, so the door leaves swing clear of them.</summary>
+    public const float RibbonWidth = EntranceWidth + 1.2f;
+
+    /// <summary>The potted plants by the entrance, outside and just inside, clear of the door leaves' swing.</summary>
+    public static readonly Vector3[] DoorPlants = { new(-3.1f, 0.03f, -7f), new(3.1f, 0.03f, -7f), new(-3.4f, 0.05f, -5.3f) };
+
+    /// <summary>The footprint of a standing plant or ribbon post that nobody walks through.</summary>
+    public static readonly Vector3 PlantBlock = new(0.55f, 1f, 0.55f);
+    public static readonly Vector3 PostBlock = new(0.25f, 1.1f, 0.25f);
     public static readonly Vector3 RibbonSpotPosition = new(3.5f, 0f, -10.5f);
 
     // ---------------------------------------------------------------- staff office

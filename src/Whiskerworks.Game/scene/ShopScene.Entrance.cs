@@ -32,8 +32,17 @@ public static partial class ShopScene
         door._gate2 = Leaf(e, doorObj, "Gate2", new Vector3(-half, 0f, 0f), half, mirrored: false);
 
         // The ribbon across the way in, shown once bought (its reveal box stands in front of it).
-        var gate = Models.Ribbon(e, null, L.EntranceWidth + 0.2f);
+        var gate = Models.Ribbon(e, null, L.RibbonWidth);
         gate.Position = L.RibbonPosition;
+        // Its posts stand in the way of nobody walking through them.
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var post = e.CreateObject("RibbonPostBlock", gate);
+            post.LocalPosition = new Vector3(side * L.RibbonWidth * 0.5f, 0f, 0f);
+            var pc = post.AddComponent<BoxCollider>();
+            pc.Size = L.PostBlock;
+            pc.Center = new Vector3(0f, L.PostBlock.Y * 0.5f, 0f);
+        }
         var ribbon = Require(gate.FindChild(Names.Ribbon), "RibbonGate", "Ribbon");
         var rc = ribbon.AddComponent<BoxCollider>();
         rc.Size = new Vector3(1f, 8f, 14f);

@@ -105,17 +105,25 @@ public static partial class ShopScene
         }
 
         // Dressing: plants by the door and in the corners, shelves on the back wall.
-        Models.Plant(e, root).Position = new Vector3(-half - 1.1f, 0.03f, min.Y - 1.0f);
-        Models.Plant(e, root).Position = new Vector3(half + 1.1f, 0.03f, min.Y - 1.0f);
+        foreach (var at in L.DoorPlants) DoorPlant(e, root, at);
         Models.Plant(e, root).Position = new Vector3(min.X + 0.7f, 0.05f, max.Y - 0.7f);
         Models.Plant(e, root).Position = new Vector3(max.X - 0.7f, 0.05f, min.Y + 0.7f);
-        Models.Plant(e, root).Position = new Vector3(-1.5f, 0.05f, min.Y + 0.7f);
         foreach (float x in new[] { -14f, -8f, -2f, 4f })
         {
             var shelf = Models.Shelf(e, root);
             shelf.Position = new Vector3(x, 0.05f, max.Y - 0.3f);
             shelf.Rotation = MathUtil.Euler(0f, 180f, 0f);
         }
+    }
+
+    /// <summary>A plant by the entrance, solid so customers and the player walk round it.</summary>
+    private static void DoorPlant(Engine e, SceneObject parent, Vector3 at)
+    {
+        var plant = Models.Plant(e, parent);
+        plant.Position = at;
+        var block = plant.AddComponent<BoxCollider>();
+        block.Size = L.PlantBlock;
+        block.Center = new Vector3(0f, L.PlantBlock.Y * 0.5f, 0f);
     }
 
     private static void Tree(Engine e, SceneObject parent, Vector3 at)
