@@ -213,20 +213,24 @@ public class GuideTests
         pile.cashspawn(1, Names.CommonCatArea1);
         pile.cashspawn(1, Names.CommonCatArea1);
         host.Step(1);
-        int value = pile.havecash;
-        Assert.True(value > 0);
+        int two = pile.havecash;
+        Assert.True(two > 0);
         Assert.Equal(1, pops.Shown);     // two payments in one frame show as one pop of both
-        Assert.Equal("+" + value, pops.LastText);
+        Assert.Equal("+" + two, pops.LastText);
+        pile.cashspawn(1, Names.CommonCatArea1);
+        host.Step(1);
+        Assert.Equal(2, pops.Shown);     // a later payment pops only its own amount
+        Assert.Equal("+" + two / 2, pops.LastText);
         Assert.Equal(size, label.FontSize);
 
         host.PutPlayer(pile.Owner.Position);
         host.Step(6);
-        Assert.Equal(2, pops.Shown);
-        Assert.Equal("+" + value, pops.LastText);
+        Assert.Equal(3, pops.Shown);
+        Assert.Equal("+" + (two + two / 2), pops.LastText);
         Assert.True(label.FontSize > size, "the cash label pulses at a collection");
         host.RunSeconds(1.5);
         Assert.Equal(size, label.FontSize);
-        Assert.Equal(2, pops.Shown);
+        Assert.Equal(3, pops.Shown);
     }
 
     [Fact]
