@@ -67,22 +67,38 @@ internal sealed class UiRenderer : IDisposable
             {
                 var e = _elements[i];
                 if (!e.IsActiveAndEnabled) continue;
-                if (!ViewMath.WorldToScreen(view.ViewProjection, e.Owner.Position, view.Screen, out var px, out float depth)) continue;
-                if (depth < view.Near) continue;
-                // Reference pixels → window pixels through the world size, held inside a readable band.
-                float scale = canvas.WorldUnitsPerPixel * ViewMath.PixelsPerUnit(depth, view.Fov, view.Screen.Y);
-                scale = Math.Clamp(scale, MinWorldScale * view.Screen.Y / 720f, MaxWorldScale * view.Screen.Y / 720f);
-                // An element stretched over its canvas takes the canvas's reference size; its offset
-                // moves it in reference pixels from its object's projected point.
-                var size = e.Size;
-                if (e.AnchorMin != e.AnchorMax) size += (e.AnchorMax - e.AnchorMin) * canvas.ReferenceSize;
-                float w = size.X * scale, h = size.Y * scale;
-                var rect = new UiRect(px.X + e.Offset.X * scale - w * e.Pivot.X, px.Y + e.Offset.Y * scale - h * e.Pivot.Y, w, h);
+                if (!WorldRect(canvas, e, view, out var rect, out float scale)) continue;
                 DrawElement(e, rect, scale);
             }
         }
         _elements.Clear();
     }
+
+    /// <summary>
+    /// Where element <paramref name="e"/> of world canvas <paramref name="canvas"/> is drawn in
+    /// <paramref name="view"/>, in window pixels, and the scale from its reference pixels; false
+    /// when it stands behind the camera.
+    /// </summary>
+    internal static bool WorldRect(UiCanvas canvas, UiElement e, in FrameView view, out UiRect rect, out float scale)
+    {
+        rect = default;
+        scale = 0f;
+        if (!ViewMath.WorldToScreen(view.ViewProjection, e.Owner.Position, view.Screen, out var px, out float depth)) return false;
+        if (depth < view.Near) return false;
+        // Reference pixels → window pixels through the world size, held inside a readable band.
+        scale = canvas.WorldUnitsPerPixel * ViewMath.PixelsPerUnit(depth, view.Fov, view.Screen.Y);
+        scale = Math.Clamp(scale, MinWorldScale * view.Screen.Y / 720f, MaxWorldScale * view.Screen.Y / 720f);
+        // An element stretched over its canvas takes the canvas's reference size; its offset
+        // moves it in reference pixels from its object's projected point.
+        var size = e.Size;
+        if (e.AnchorMin != e.AnchorMax) size += (e.AnchorMax - e.AnchorMin) * canvas.ReferenceSize;
+        float w = size.X * scale, h = size.Y * scale;
+        rect = new UiRect(px.X + e.Offset.X * scale - w * e.Pivot.X, px.Y + e.Offset.Y * scale - h * e.Pivot.Y, w, h);
+        return true;
+    }
+
+    /// <summary>The smallest scale a world element is drawn at in a 720-pixel-high window.</summary>
+    internal const float SmallestWorldScale = MinWorldScale;
 
     /// <summary>Draws the screen canvases and the held joystick.</summary>
     public void DrawScreen(Vector2 screen)

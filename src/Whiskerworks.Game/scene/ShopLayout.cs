@@ -198,8 +198,11 @@ public static class ShopLayout
     public const float OfficeDoorWidth = 2.4f;
     public static readonly Vector3 HireDeskPosition = new(-14.4f, 0f, -3.6f);
     public static readonly Vector3 CapacityDeskPosition = new(-11.2f, 0f, -3.6f);
-    public static readonly Vector3 HireSpotPosition = new(-14f, 0f, 1.6f);
-    public static readonly Vector3 CapacitySpotPosition = new(-11.5f, 0f, 1.6f);
+    public static readonly Vector3 HireSpotPosition = new(-14f, 0f, 1.2f);
+    public static readonly Vector3 CapacitySpotPosition = new(-11.5f, 0f, 1.2f);
+
+    /// <summary>How far the "Staff" sign stands above the office wall: over the badges of the spots in front of it.</summary>
+    public const float OfficeSignRise = 1.7f;
     public static readonly Vector3[] WorkerStarts = { new(-13.5f, 0f, -2f), new(-12.7f, 0f, -2.5f), new(-11.9f, 0f, -2f) };
     public static readonly Vector3 CashierStart = new(-8.7f, 0f, -1.5f);
     public static readonly Vector3 CashierSpotPosition = new(-8.7f, 0f, -1.5f);
