@@ -182,7 +182,7 @@ public static class ShopLayout
     public const float RibbonWidth = EntranceWidth + 1.2f;
 
     /// <summary>The potted plants by the entrance, outside and just inside, clear of the door leaves' swing.</summary>
-    public static readonly Vector3[] DoorPlants = { new(-3.1f, 0.03f, -7f), new(3.1f, 0.03f, -7f), new(-3.4f, 0.05f, -5.3f) };
+    public static readonly Vector3[] DoorPlants = { new(-3.1f, 0.03f, -6.8f), new(3.1f, 0.03f, -6.8f), new(-3.4f, 0.05f, -5.3f) };
 
     /// <summary>The footprint of a standing plant or ribbon post that nobody walks through.</summary>
     public static readonly Vector3 PlantBlock = new(0.55f, 1f, 0.55f);
