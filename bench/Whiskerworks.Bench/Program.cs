@@ -30,6 +30,40 @@ public static class Program
     }
 
     /// <summary>
+    /// Ten seconds of the same frames while another program holds the file's write lock: every
+    /// frame's attempt must return at once, and the waiting writes go out at the first frame after.
+    /// </summary>
+    private static void LockedSoak(SqliteProgressStore store)
+    {
+        using var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={store.FilePath};Pooling=False");
+        other.Open();
+        using var cmd = other.CreateCommand();
+        cmd.CommandText = "BEGIN IMMEDIATE";
+        cmd.ExecuteNonQuery();
+        const int frames = 600;
+        var times = new double[frames];
+        var sw = new Stopwatch();
+        for (int f = 0; f < frames; f++)
+        {
+            store.SetInt("TotalCash", f * 11);
+            store.SetInt("Locked" + (f % 50), f);
+            sw.Restart();
+            store.EndFrame();
+            sw.Stop();
+            times[f] = sw.Elapsed.TotalMilliseconds;
+        }
+        int waiting = store.PendingCount;
+        cmd.CommandText = "ROLLBACK";
+        cmd.ExecuteNonQuery();
+        sw.Restart();
+        store.EndFrame();
+        sw.Stop();
+        Array.Sort(times);
+        Console.WriteLine($"store-soak, write lock held by another program: {frames} frames, attempt median {times[frames / 2]:F3} ms, max {times[^1]:F3} ms; " +
+            $"{waiting} waiting keys written {sw.Elapsed.TotalMilliseconds:F3} ms after it let go, {store.PendingCount} left");
+    }
+
+    /// <summary>
     /// 60 s of play at 60 frames per second with 120 writes per second (two per frame, the busy
     /// shop's rate), every frame committed: prints the commit time's median, 99th percentile and
     /// maximum. Time is simulated, so the run takes only as long as the commits themselves.
@@ -56,6 +90,7 @@ public static class Program
             }
             Array.Sort(times);
             Console.WriteLine($"store-soak: {frames} commits of 2 writes, median {times[frames / 2]:F3} ms, p99 {times[(int)(frames * 0.99)]:F3} ms, max {times[^1]:F3} ms");
+            LockedSoak(store);
             return 0;
         }
         finally

@@ -5,6 +5,9 @@ namespace Whiskerworks.Desktop;
 /// <summary>Reads the game's command line into <see cref="DesktopOptions"/>.</summary>
 public static class CommandLine
 {
+    /// <summary>The longest headless run, in simulated seconds (a day: a busy shop plays it in about ten minutes).</summary>
+    public const double MaxSeconds = 86_400;
+
     /// <summary>The usage text printed by --help and after a bad argument.</summary>
     public const string Usage =
         "usage: Whiskerworks [options]\n" +
@@ -41,6 +44,7 @@ public static class CommandLine
             {
                 case "--store":
                     if (!TakeValue(args, ref i, a, out string? store, out error)) return null;
+                    if (o.StorePath is not null) return Fail($"--store is given twice ('{o.StorePath}' and '{store}'); a run has one progress file", out error);
                     o.StorePath = store;
                     break;
                 case "--seed":
@@ -54,9 +58,9 @@ public static class CommandLine
                     break;
                 case "--seconds":
                     if (!TakeValue(args, ref i, a, out string? secs, out error)) return null;
-                    if (!double.TryParse(secs, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double d)
-                        || !double.IsFinite(d) || d <= 0)
-                        return Fail($"--seconds needs a number above 0, not '{secs}'", out error);
+                    if (!double.TryParse(secs, NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out double d)
+                        || !double.IsFinite(d) || d <= 0 || d > MaxSeconds)
+                        return Fail($"--seconds needs simulated seconds above 0 and at most {MaxSeconds:0} (one day), not '{secs}'", out error);
                     o.Seconds = d;
                     haveSeconds = true;
                     break;
@@ -87,11 +91,7 @@ public static class CommandLine
                     int eq = kv!.IndexOf('=');
                     if (eq <= 0 || eq == kv.Length - 1) return Fail($"--set needs KEY=VALUE, not '{kv}'", out error);
                     string key = kv[..eq], value = kv[(eq + 1)..];
-                    if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int iv))
-                        o.IntSets.Add((key, iv));
-                    else if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float fv) && float.IsFinite(fv))
-                        o.FloatSets.Add((key, fv));
-                    else return Fail($"--set needs a number after '=', not '{value}'", out error);
+                    if (!TakeSet(o, key, value, out error)) return null;
                     break;
                 case "--pause-at-frame":
                     if (!TakeValue(args, ref i, a, out string? pf, out error)) return null;
@@ -118,6 +118,37 @@ public static class CommandLine
         if (o.Headless && (o.PauseAtFrame > 0 || o.Overlay)) return Fail("--pause-at-frame and --overlay need the window, not --headless", out error);
         if (o.Preview && o.TestScene) return Fail("--preview and --test-scene exclude each other", out error);
         return o;
+    }
+
+    // A fixed key takes its own type and must lie in its range; any other key is a whole number
+    // when the value is one and a float otherwise.
+    private static bool TakeSet(DesktopOptions o, string key, string value, out string? error)
+    {
+        bool isInt = int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int iv);
+        bool isNumber = double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double dv) && double.IsFinite(dv);
+        error = null;
+        if (Whiskerworks.Game.Start.KeyCatalogue.TryFind(key, out var entry))
+        {
+            bool fits = entry.Kind == Whiskerworks.Platform.Storage.StoreValueKind.Int
+                ? isNumber && dv == Math.Floor(dv) && dv >= entry.Min && dv <= entry.Max
+                : isNumber && dv >= entry.Min && dv <= entry.Max;
+            if (!fits)
+            {
+                error = $"--set {key} needs {entry.Describe()}, not '{value}'";
+                return false;
+            }
+            if (entry.Kind == Whiskerworks.Platform.Storage.StoreValueKind.Int) o.IntSets.Add((key, (int)dv));
+            else o.FloatSets.Add((key, (float)dv));
+            return true;
+        }
+        if (isInt) o.IntSets.Add((key, iv));
+        else if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float fv) && float.IsFinite(fv)) o.FloatSets.Add((key, fv));
+        else
+        {
+            error = $"--set needs a number after '=', not '{value}'";
+            return false;
+        }
+        return true;
     }
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, out string? value, out string? error)

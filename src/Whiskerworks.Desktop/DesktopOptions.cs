@@ -52,9 +52,15 @@ public sealed class DesktopOptions
     {
         if (store.MovedAsidePath is string aside)
             return $"Your progress file could not be read. It was kept as {Path.GetFileName(aside)} and a new shop was started.";
-        if (!store.IsPersistent)
-            return $"Progress cannot be saved in {Path.GetDirectoryName(Path.GetFullPath(store.FilePath))}: this game will not be kept.";
-        return null;
+        return store.Opening switch
+        {
+            // The window asks what to do instead (StoreNotices.Choosing).
+            Whiskerworks.Platform.Storage.StoreOpening.HeldByAnother => null,
+            Whiskerworks.Platform.Storage.StoreOpening.Saving => null,
+            _ when store.OpenProblem == Whiskerworks.Platform.Storage.SqliteProgressStore.ReadOnlyFile
+                => $"Your progress file {store.FilePath} is read-only: this game will not be kept.",
+            _ => $"Progress cannot be saved in {Path.GetDirectoryName(Path.GetFullPath(store.FilePath))}: this game will not be kept.",
+        };
     }
 
     /// <summary>Whole-number keys stored before the game starts (--set KEY=N).</summary>

@@ -72,6 +72,8 @@ internal static class GameWindow
         var overlay = new DebugOverlay(engine) { Visible = options.Overlay };
         var toast = new Toast();
         if (options.StartNotice is string notice) toast.Show(notice, 8f);
+        var notices = new StoreNotices(engine.Store);
+        var storePrompt = new StorePrompt();
         var toggles = new AudioToggles(engine);
         bool shown = true;
         bool quit = false;
@@ -89,7 +91,7 @@ internal static class GameWindow
             FollowVisibility(engine, ref shown);
 
             // The window's own keys work whether or not the game is paused.
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape) || (options.PauseAtFrame > 0 && frames + 1 == options.PauseAtFrame && !menu.IsOpen))
+            if (!notices.Choosing && (Raylib.IsKeyPressed(KeyboardKey.Escape) || (options.PauseAtFrame > 0 && frames + 1 == options.PauseAtFrame && !menu.IsOpen)))
             {
                 if (menu.IsOpen) menu.Close(engine.Time);
                 // An open panel closes first; the next Esc opens the menu.
@@ -107,7 +109,21 @@ internal static class GameWindow
                 overlay.Invalidate();
             }
 
-            if (menu.IsOpen)
+            if (notices.Choosing)
+            {
+                // Another copy of the game holds the save: nothing moves until the player chooses.
+                engine.Time.TimeScale = 0f;
+                int answer = storePrompt.Pick(Raylib.IsKeyPressed(KeyboardKey.Left), Raylib.IsKeyPressed(KeyboardKey.Right),
+                    Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
+                    Raylib.GetMousePosition(), Raylib.IsMouseButtonReleased(MouseButton.Left), screen);
+                if (answer == 0) quit = true;
+                else if (answer == 1)
+                {
+                    notices.PlayOn();
+                    engine.Time.TimeScale = shown ? 1f : 0f;
+                }
+            }
+            else if (menu.IsOpen)
             {
                 var picked = menu.Keys(
                     Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressed(KeyboardKey.W),
@@ -144,6 +160,7 @@ internal static class GameWindow
             engine.Tick(frames == 0 ? 1f / 60f : dt);
             overlay.Update(dt);
             toast.Update(dt);
+            if (notices.Update(dt) is string told) toast.Show(told, 8f);
 
             stats?.BeginDraw();
             var view = FrameView.From(engine, screen);
@@ -161,6 +178,8 @@ internal static class GameWindow
             stats?.Mark(2);
             shell.DrawPause(menu, screen, settings.MusicOn, settings.SoundOn, settings.Fullscreen);
             shell.DrawOverlay(overlay, screen);
+            if (notices.Choosing) shell.DrawStorePrompt(storePrompt, screen);
+            else shell.DrawStoreMark(notices.Mark, screen);
             shell.DrawToast(toast, screen);
             Rlgl.DrawRenderBatchActive();
             stats?.Mark(3);
@@ -177,6 +196,11 @@ internal static class GameWindow
 
         stats?.Report(Console.Error);
         engine.Store.Flush();
+        if (StoreNotices.AtExit(engine.Store) is string unsaved && engine.Store is SqliteProgressStore { Opening: StoreOpening.Saving })
+        {
+            engine.Log.Error(unsaved);
+            if (exitCode == 0) exitCode = 1;
+        }
         if (!capturing) settings.Save(settingsPath, log);
         ui.Dispose();
         scene.Dispose();

@@ -21,6 +21,11 @@ public static class HeadlessRun
         output.Write(ToJson(host.Engine.Store, host.Frames, host.Engine.LiveObjectCount, shop));
         output.WriteLine();
         output.Flush();
+        if (StoreNotices.AtExit(host.Engine.Store) is string unsaved)
+        {
+            Console.Error.WriteLine($"Whiskerworks: {unsaved}");
+            return Program.NotSaved;
+        }
         return 0;
     }
 

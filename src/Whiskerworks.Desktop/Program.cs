@@ -14,6 +14,12 @@ public static class Program
     /// <summary>Exit code of a bad command line.</summary>
     public const int UsageError = 2;
 
+    /// <summary>Exit code of a headless run whose progress file another copy of the game holds.</summary>
+    public const int StoreInUse = 3;
+
+    /// <summary>Exit code of a run that ended with progress not saved (a commit that failed, a file that cannot be written).</summary>
+    public const int NotSaved = 1;
+
     /// <summary>Parses the command line and runs the game, headless or in a window.</summary>
     public static int Main(string[] args)
     {
@@ -36,23 +42,33 @@ public static class Program
         }
 
         string storePath = options.StorePath ?? UserFolders.DefaultStorePath();
+        // The store creates the folder itself, or plays in memory when it cannot.
         string? folder = Path.GetDirectoryName(Path.GetFullPath(storePath));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
 
         using var log = new EngineLog(new EngineLogOptions { WriteToStderr = true });
+        var policy = options.Headless ? CommitPolicy.Grouped() : CommitPolicy.EveryFrame;
+        using var store = new SqliteProgressStore(storePath, log, policy, pathChosenByUser: options.StorePath is not null);
+        if (store.Opening == StoreOpening.NotAProgressFile)
+        {
+            Console.Error.WriteLine($"Whiskerworks: --store '{storePath}' is not a progress file ({store.OpenProblem}); it was left as it is. " +
+                "Give the path of a progress file, or of one that does not exist yet.");
+            return UsageError;
+        }
         if (options.Headless)
         {
-            using var store = new SqliteProgressStore(storePath, log, CommitPolicy.Grouped());
+            if (store.Opening == StoreOpening.HeldByAnother)
+            {
+                Console.Error.WriteLine($"Whiskerworks: the progress file '{store.FilePath}' is in use by another copy of the game; " +
+                    "a run here could not save, so it does not start. Close the other copy, or give another --store.");
+                return StoreInUse;
+            }
             options.ApplySets(store);
             var engineOptions = ShopGame.CreateOptions(store, log, options.Seed, null, folder);
             return HeadlessRun.Run(options, engineOptions, Console.Out);
         }
-        using (var store = new SqliteProgressStore(storePath, log, CommitPolicy.EveryFrame))
-        {
-            options.StartNotice = DesktopOptions.NoticeFor(store);
-            options.ApplySets(store);
-            return GameWindow.Run(options, audio => OptionsFor(options, store, log, audio, folder), folder, log);
-        }
+        options.StartNotice = DesktopOptions.NoticeFor(store);
+        options.ApplySets(store);
+        return GameWindow.Run(options, audio => OptionsFor(options, store, log, audio, folder), folder, log);
     }
 
     private static EngineOptions OptionsFor(DesktopOptions o, ProgressStore store, EngineLog log, IAudioBackend? audio, string? folder)

@@ -24,7 +24,9 @@ public static class ShopGame
 
     /// <summary>
     /// Forgets the singletons of an earlier run in this process (a host that starts a new engine
-    /// calls this first). In one run they are set once and kept.
+    /// calls this first). In one run they are set once and kept. Components that start inactive
+    /// (the counter, the office) register late, so until then a second shop would reach the
+    /// first one's: every shared instance is cleared here.
     /// </summary>
     public static void ResetStatics()
     {
@@ -32,6 +34,10 @@ public static class ShopGame
         Start.AudioManager.instance = null;
         Player.PlayerDetection.inst = null;
         CameraRig.SmoothCameraFollow.inst = null;
+        CameraRig.Tutorial.inst = null;
+        Customers.CashierTable.inst = null;
+        Economy.MainDoor.inst = null;
+        Economy.HRCapacityAndHier.inst = null;
     }
 
     /// <summary>

@@ -75,11 +75,41 @@ public sealed class CommandLineTests
     [InlineData("--set", "TotalCash")]
     [InlineData("--set", "=5")]
     [InlineData("--set", "TotalCash=lots")]
+    [InlineData("--set", "TotalCash=999999999999")]
+    [InlineData("--set", "TotalCash=-1")]
+    [InlineData("--set", "TotalCash=2.5")]
+    [InlineData("--set", "Tutorial=2")]
+    [InlineData("--set", "PlayerCapacity=0")]
+    [InlineData("--set", "PlayerSpeed=0")]
+    [InlineData("--set", "HiredEmployee=4")]
+    [InlineData("--headless", "--seconds", "1e12")]
+    [InlineData("--headless", "--seconds", "86401")]
+    [InlineData("--store", "a.db", "--store", "b.db")]
+    [InlineData("--store", "a.db", "--store", "a.db")]
     public void Bad_lines_are_refused_with_a_reason(params string[] args)
     {
         var o = CommandLine.Parse(args, out var err);
         Assert.Null(o);
         Assert.False(string.IsNullOrWhiteSpace(err));
+    }
+
+    [Fact]
+    public void A_set_key_of_the_catalogue_takes_its_own_type_and_other_keys_keep_the_written_one()
+    {
+        var o = CommandLine.Parse(new[]
+        {
+            "--set", "PlayerSpeed=300", "--set", "EmployeeSpeed=2", "--set", "TotalCash=2147483647", "--set", "Profit=3e2",
+            "--set", "CommonCatArea2=1", "--set", "SomeRatio=0.5",
+        }, out var err);
+        Assert.Null(err);
+        Assert.Equal([("PlayerSpeed", 300f), ("EmployeeSpeed", 2f), ("SomeRatio", 0.5f)], o!.FloatSets);
+        Assert.Equal([("TotalCash", int.MaxValue), ("Profit", 300), ("CommonCatArea2", 1)], o.IntSets);
+
+        CommandLine.Parse(new[] { "--set", "TotalCash=999999999999" }, out err);
+        Assert.Contains("whole number from 0 to 2147483647", err);
+        CommandLine.Parse(new[] { "--headless", "--seconds", "1e12" }, out err);
+        Assert.Contains("at most 86400", err);
+        Assert.Equal(1000.0, CommandLine.Parse(new[] { "--headless", "--seconds", "1e3" }, out _)!.Seconds);
     }
 
     [Theory]

@@ -6,8 +6,10 @@ namespace Whiskerworks.Desktop.Tests;
 
 /// <summary>
 /// The game killed with SIGKILL at random moments while it plays (payments at spots, collections,
-/// purchases), twenty times on one store: every restart opens the store, and the books balance —
-/// the cash total plus everything spent equals everything earned.
+/// purchases), twenty times on one store. Each killed process was running and had started play
+/// (its start of play is in the analytics file beside the store); after each kill a short run on
+/// the same store exits cleanly; the books balance — the cash total plus everything spent equals
+/// everything earned — and what was earned never shrinks and grows over the series.
 /// </summary>
 public sealed class CrashSafetyTests
 {
@@ -15,27 +17,62 @@ public sealed class CrashSafetyTests
 
     public CrashSafetyTests(Xunit.Abstractions.ITestOutputHelper output) => _out = output;
 
+    private static ProcessStartInfo Game(string dir, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = dir };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Whiskerworks.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return psi;
+    }
+
+    private static int PlayStarts(string analytics)
+    {
+        if (!File.Exists(analytics)) return 0;
+        using var f = new FileStream(analytics, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var r = new StreamReader(f);
+        int n = 0;
+        while (r.ReadLine() is string line) if (line.Contains("\"GameplayStart\"", StringComparison.Ordinal)) n++;
+        return n;
+    }
+
     [Fact]
     public async Task Twenty_kills_during_play_lose_and_create_no_cash()
     {
         string dir = Path.Combine(Path.GetTempPath(), "ww-crash-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         string db = Path.Combine(dir, "progress.db");
-        string game = Path.Combine(AppContext.BaseDirectory, "Whiskerworks.dll");
+        string analytics = Path.Combine(dir, "analytics.jsonl");
         var rnd = new Random(20261222);
         try
         {
-            int balancedWithPlay = 0;
+            long firstEarned = -1, lastEarned = 0;
             for (int run = 0; run < 20; run++)
             {
-                var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = dir };
-                foreach (var a in new[] { game, "--headless", "--seconds", "7200", "--autoplay", "--store", db, "--seed", run.ToString() }) psi.ArgumentList.Add(a);
-                using var p = Process.Start(psi)!;
-                _ = p.StandardError.ReadToEndAsync();
-                _ = p.StandardOutput.ReadToEndAsync();
-                await Task.Delay(rnd.Next(400, 2500));
-                p.Kill();
-                await p.WaitForExitAsync();
+                int startsBefore = PlayStarts(analytics);
+                using (var p = Process.Start(Game(dir, "--headless", "--seconds", "7200", "--autoplay", "--store", db, "--seed", run.ToString()))!)
+                {
+                    var err = p.StandardError.ReadToEndAsync();
+                    _ = p.StandardOutput.ReadToEndAsync();
+                    // Wait for the shop to start playing, then let it play a while.
+                    var until = DateTime.UtcNow.AddSeconds(60);
+                    while (PlayStarts(analytics) == startsBefore && !p.HasExited && DateTime.UtcNow < until) await Task.Delay(20);
+                    Assert.True(PlayStarts(analytics) > startsBefore, $"run {run}: play never started (exited: {p.HasExited})");
+                    await Task.Delay(rnd.Next(300, 2000));
+                    Assert.False(p.HasExited, $"run {run}: the game was not running when it was to be killed: {(p.HasExited ? await err : "")}");
+                    p.Kill();
+                    await p.WaitForExitAsync();
+                }
+
+                // A restart on the store the kill left exits cleanly.
+                using (var p = Process.Start(Game(dir, "--headless", "--seconds", "5", "--store", db, "--seed", run.ToString()))!)
+                {
+                    var err = p.StandardError.ReadToEndAsync();
+                    var stdout = p.StandardOutput.ReadToEndAsync();
+                    using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(1));
+                    await p.WaitForExitAsync(timeout.Token);
+                    Assert.True(p.ExitCode == 0, $"run {run}: the restart exited with {p.ExitCode}: {await err}");
+                    Assert.Contains("\"TotalCash\"", await stdout);
+                }
 
                 var log = new EngineLog(new EngineLogOptions { Folder = null, WriteToStderr = false });
                 using var store = new SqliteProgressStore(db, log, CommitPolicy.EveryFrame);
@@ -46,9 +83,11 @@ public sealed class CrashSafetyTests
                 _out.WriteLine($"run {run}: cash {cash}, spent {spent}, earned {earned}");
                 Assert.True(cash >= 0, $"run {run}: cash {cash}");
                 Assert.Equal(earned, cash + spent);
-                if (earned > 0) balancedWithPlay++;
+                Assert.True(earned >= lastEarned, $"run {run}: earnings went back from {lastEarned} to {earned}");
+                if (firstEarned < 0) firstEarned = earned;
+                lastEarned = earned;
             }
-            Assert.True(balancedWithPlay >= 10, "the runs were killed before they played");
+            Assert.True(lastEarned > firstEarned, $"no progress over the series: earned {firstEarned} after the first run, {lastEarned} after the last");
         }
         finally
         {

@@ -4,23 +4,14 @@ namespace Whiskerworks.Desktop.Tests;
 
 public sealed class RenderSmokeTests
 {
-    private readonly Xunit.Abstractions.ITestOutputHelper _out;
-
-    public RenderSmokeTests(Xunit.Abstractions.ITestOutputHelper output) => _out = output;
-
     // The game (its splash at frame 90), the renderer's check scene, which has every shape,
     // labels and effects in view, and the pause menu open over the shop.
-    [Theory]
+    [DisplayTheory]
     [InlineData(false, false)]
     [InlineData(true, false)]
     [InlineData(false, true)]
     public async Task The_game_draws_a_1280x720_picture_that_is_not_one_flat_colour(bool testScene, bool paused)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            _out.WriteLine("render smoke test skipped: no DISPLAY (run the tests under xvfb-run)");
-            return;
-        }
         string dir = Path.Combine(Path.GetTempPath(), "ww-render-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
@@ -58,14 +49,9 @@ public sealed class RenderSmokeTests
     // The shop in the window with the player walking on the joystick's axes (the demo plays):
     // after the splash and a few seconds of walking it has reached the starting pile and
     // collected it, which only a player that moved can do.
-    [Fact]
+    [DisplayFact]
     public async Task In_the_window_the_player_walks_to_the_starting_pile_and_collects_it()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            _out.WriteLine("window walk test skipped: no DISPLAY (run the tests under xvfb-run)");
-            return;
-        }
         string dir = Path.Combine(Path.GetTempPath(), "ww-walk-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try

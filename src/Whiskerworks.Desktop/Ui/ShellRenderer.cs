@@ -31,6 +31,8 @@ internal sealed class ShellRenderer
     private int _measuredRefresh = -1;
     private string? _toastMeasured;
     private float _toastWidth;
+    private string? _markMeasured;
+    private float _markWidth;
 
     public ShellRenderer(Font font) => _font = font;
 
@@ -145,6 +147,56 @@ internal sealed class ShellRenderer
         Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
         Raylib.DrawTextEx(_font, text, new Vector2(x, r.Y + 10f * s), size, size * TextCache.SpacingFactor, Ink.WithAlpha(a));
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>Draws the choice asked when another copy of the game holds the progress file.</summary>
+    public void DrawStorePrompt(StorePrompt prompt, Vector2 screen)
+    {
+        float s = PauseMenu.ScaleFor(screen);
+        Raylib.DrawRectangle(0, 0, (int)screen.X + 1, (int)screen.Y + 1, Dim);
+        var p = ToRect(StorePrompt.PanelRect(screen));
+        Raylib.DrawRectangleRounded(new Rectangle(p.X, p.Y + 8f * s, p.Width, p.Height), Round(p, 26f * s), 8, new Color(20, 14, 28, 70));
+        Raylib.DrawRectangleRounded(p, Round(p, 26f * s), 8, Panel);
+        Raylib.DrawRectangleRoundedLinesEx(p, Round(p, 26f * s), 8, FloatMath.Max(2f, 4f * s), Edge);
+        Centered(StoreNotices.ChoiceTitle, p.X + p.Width * 0.5f, p.Y + 34f * s, 30f * s, Ink);
+        float bar = 64f * s;
+        Raylib.DrawRectangleRounded(new Rectangle(p.X + (p.Width - bar) * 0.5f, p.Y + 84f * s, bar, 6f * s), 1f, 6, Accent);
+        Centered(StoreNotices.ChoiceText, p.X + p.Width * 0.5f, p.Y + 108f * s, 20f * s, Ink.WithAlpha(0.8f));
+        Centered(StoreNotices.ChoiceText2, p.X + p.Width * 0.5f, p.Y + 138f * s, 20f * s, Ink.WithAlpha(0.8f));
+        for (int i = 0; i < StorePrompt.Answers.Length; i++)
+        {
+            var r = ToRect(StorePrompt.AnswerRect(i, screen));
+            Color c = i == 0 ? Accent : OffGrey;
+            bool selected = i == prompt.Selected;
+            if (selected)
+            {
+                float g = 5f * s;
+                var ring = new Rectangle(r.X - g, r.Y - g, r.Width + 2f * g, r.Height + 2f * g + 5f * s);
+                Raylib.DrawRectangleRounded(ring, Round(ring, 20f * s), 8, Ink.WithAlpha(0.85f));
+            }
+            Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + 5f * s, r.Width, r.Height), Round(r, 16f * s), 8, c.Shade(0.72f));
+            Raylib.DrawRectangleRounded(r, Round(r, 16f * s), 8, selected ? c.Shade(1.08f) : c);
+            float size = 24f * s;
+            Centered(StorePrompt.Answers[i], r.X + r.Width * 0.5f, r.Y + (r.Height - size) * 0.5f, size, Light);
+        }
+    }
+
+    /// <summary>Draws the mark that progress is not being saved, as a pill at the top centre.</summary>
+    public void DrawStoreMark(string? mark, Vector2 screen)
+    {
+        if (mark is null) return;
+        float s = FloatMath.Max(PauseMenu.ScaleFor(screen), 0.75f);
+        float size = 18f * s;
+        if (!ReferenceEquals(mark, _markMeasured))
+        {
+            _markMeasured = mark;
+            _markWidth = Raylib.MeasureTextEx(_font, mark, 18f, 18f * TextCache.SpacingFactor).X;
+        }
+        float tw = _markWidth * s;
+        float w = FloatMath.Min(tw + 32f * s, screen.X - 20f), h = size + 14f * s;
+        var r = new Rectangle((screen.X - w) * 0.5f, 8f * s, w, h);
+        Raylib.DrawRectangleRounded(r, 1f, 8, Accent.Shade(0.8f));
+        Raylib.DrawTextEx(_font, mark, new Vector2(r.X + (w - tw) * 0.5f, r.Y + 7f * s), size, size * TextCache.SpacingFactor, Light);
     }
 
     private void Centered(string text, float cx, float y, float size, Color color)

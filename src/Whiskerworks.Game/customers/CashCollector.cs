@@ -84,10 +84,14 @@ public abstract class CashPile : Component
     {
         if (isRemoving) return;
         GameManager.inst?.TotalCashUpdate(havecash);
+        Credited();
         if (havecash > 0) AudioManager.PlayEffect("Cash");
         StartRoutine(cashremoveAnim());
         isRemoving = true;
     }
+
+    /// <summary>Runs in the frame the pile's value goes into the cash total, so both are stored together.</summary>
+    protected virtual void Credited() { }
 
     /// <summary>First wait of the collection.</summary>
     protected virtual float FirstWait => 0.1f;

@@ -59,9 +59,11 @@ public sealed class Customer : Component
     /// <summary>Speed from the moment the customer reaches its area.</summary>
     public const float AreaSpeed = 2f;
 
+    /// <summary>Every field that play sets goes back to how the template built it.</summary>
     protected override void onReuse()
     {
         _movetowordtask = _movetotarget = null;
+        facetowardspoint = null;
         _reserve = null;
         targetname = "";
         iscoming = ishavecat = isoncashiertable = ispickbag = isToy = isBaby = false;

@@ -33,12 +33,19 @@ public sealed class initialCashGive : CashPile
     // An empty starting pile stays "collecting" for good, so it never collects again.
     protected override void EmptyAtFirstWait() { }
 
+    // The step is stored with the credit: a game closed while the bundles pop away must not find
+    // the pile still to be collected at the next start and pay it again.
+    protected override void Credited()
+    {
+        if (Engine.Store.GetInt(Keys.TutorialPoint) == 0) Engine.Store.SetInt(Keys.TutorialPoint, 1);
+    }
+
     protected override void Collected()
     {
         cashstack.Clear();
         var store = Engine.Store;
-        store.SetInt(Keys.TutorialPoint, 1);
         _tutorial?.givedirectionpoint(store.GetInt(Keys.TutorialPoint));
+        _tutorial?.TakeStepsAlreadyDone();
         isRemoving = false;
         _stackPosY = BaseY;
         if (_tutorial is not null && _tutorial._activeItem.Length > 0) _tutorial._activeItem[0]?.SetActive(false);

@@ -76,6 +76,8 @@ public sealed class ItemBox : Component
                 EndTutorial(withCustomers: false);
                 break;
         }
+        // The next goal may be bought already (a store from an earlier build): take it now.
+        tutorial?.TakeStepsAlreadyDone();
     }
 
     private void EndTutorial(bool withCustomers)

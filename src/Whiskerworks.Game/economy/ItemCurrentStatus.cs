@@ -72,6 +72,9 @@ public sealed class ItemCurrentStatus : Component
         _itemBox?.SetActive(false);
         if (_mainItem is null) return;
         var store = Engine.Store;
+        // Paid in full but not marked bought: an earlier build stored the unlock one frame after
+        // the last payment step, and a game closed in between would charge the spot once more.
+        if (store.GetInt(item_name) == 0 && store.GetInt(PriceKey) <= 0) store.SetInt(item_name, 1);
         if (store.GetInt(item_name) == 1)
         {
             if (isHRLock)
@@ -158,13 +161,15 @@ public sealed class ItemCurrentStatus : Component
             _pricetext?.SetNumber(store.GetInt(PriceKey));
             _Totalcashtext?.SetNumber(store.GetInt(Keys.TotalCash));
             AudioManager.PlayEffect("Coin");
-            yield return WaitSeconds(0.0001f);
+            // The unlock is stored in the frame of the last step, so no close of the game can
+            // fall between a price of 0 and the spot being bought.
             if (store.GetInt(PriceKey) <= 0)
             {
                 Unlock();
                 yield return null;
                 yield break;
             }
+            yield return WaitSeconds(0.0001f);
         }
         yield return null;
     }

@@ -55,6 +55,13 @@ public static class ShopLayout
     public const float PlayerSpeed = 250f;
 
     public const float PlayerRadius = 0.4f;
+
+    /// <summary>
+    /// Ground friction of the player's body (units/s²): while the camera holds the player's
+    /// movement, a full-speed walk (5 units/s) comes to rest in an eighth of a second, a third of
+    /// a unit on.
+    /// </summary>
+    public const float PlayerGroundFriction = 40f;
     public static readonly Vector3 PlayerZoneSize = new(1.2f, 2f, 1.2f);
 
     // ---------------------------------------------------------------- warm-up

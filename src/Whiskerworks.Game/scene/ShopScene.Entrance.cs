@@ -106,14 +106,13 @@ public static partial class ShopScene
         pileObj.SetActive(false);
         items.SetActive(false);
 
-        // Steps 1 and 2 show the tutorial's purchase spots (ribbon item, counter, first table); they
-        // stay shown afterwards, so a restart before the cut still shows the bought ribbon.
-        var spots = Require(s.TutorialSpots, "Tutorial", "the tutorial's spots");
+        // Steps 1, 2 and 3 each show the spot of their own purchase (ribbon item, counter, first
+        // table); each stays shown afterwards, so a restart before the cut still shows the bought ribbon.
         var ribbonSpot = Require(s.Spots.GetValueOrDefault(Names.RibbonItem), "Tutorial", "the ribbon spot");
         var counterSpot = Require(s.Spots.GetValueOrDefault(Names.CashierTable), "Tutorial", "the counter spot");
         var tableSpot = Require(s.Spots.GetValueOrDefault(Names.CatBoxTable1), "Tutorial", "the first table's spot");
         t._directionpoint = new SceneObject?[] { pileObj, ribbonSpot.Owner, counterSpot.Owner, tableSpot.Owner };
-        t._activeItem = new SceneObject?[] { pileObj, spots, spots };
+        t._activeItem = new SceneObject?[] { pileObj, ribbonSpot.Owner, counterSpot.Owner, tableSpot.Owner };
         s.Door!._tutorial = t;
         s.TutorialObject = items;
         s.Tutorial = t;

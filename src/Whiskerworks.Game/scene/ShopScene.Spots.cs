@@ -16,8 +16,10 @@ public static partial class ShopScene
 {
     private static void BuildSpots(Engine e, ShopRefs s)
     {
-        // The tutorial's three purchases show from its step 1 on; every other spot comes with the
-        // shop in business, so a new player cannot spend the starting cash on anything else.
+        // The tutorial's three purchases, each shown from its own step on (ribbon item at step 1,
+        // counter at 2, first table at 3), so no order of buying can leave a step behind; every
+        // other spot comes with the shop in business, so a new player cannot spend the starting
+        // cash on anything else.
         var group = e.CreateObject("TutorialSpots");
         s.TutorialSpots = group;
         var business = e.CreateObject("BusinessSpots", Require(s.CustomerSpawner, "Spots", "the business group"));
@@ -51,7 +53,8 @@ public static partial class ShopScene
         s.RevealBoxes[Names.CashierTable].focuspoint = s.Spots[Names.CatBoxTable1].Owner;
         s.RevealBoxes[Names.CatBoxTable1].focuspoint = s.Unlockables[Names.CommonCatArea1];
         _ = door;
-        group.SetActive(false);
+        // The tutorial shows each of these at its step.
+        for (int i = 0; i < group.ChildCount; i++) group.GetChild(i).SetActive(false);
     }
 
     private static ItemCurrentStatus Spot(Engine e, ShopRefs s, SceneObject group, string item, Vector3 at, Vector3? reveal, string? revealName = null)

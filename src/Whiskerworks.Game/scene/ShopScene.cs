@@ -173,6 +173,7 @@ public static partial class ShopScene
         player.Tag = Tags.Player;
         player.Position = L.PlayerPoint1;
         var body = player.AddComponent<Body>();
+        body.Friction = L.PlayerGroundFriction;
         // The blocking shape is a child, so the zones the player touches see only its interaction zone.
         var blocker = e.CreateObject("PlayerBlocker", player);
         var capsule = blocker.AddComponent<CapsuleCollider>();

@@ -84,11 +84,18 @@ public sealed class GameManager : Component
     {
         var store = Engine.Store;
         int Previouscashvalue = store.GetInt(Keys.TotalCash);
-        int total = Previouscashvalue + _cash;
-        if (_cash > 0)
+        int total = Saturated((long)Previouscashvalue + _cash);
+        if (total != (long)Previouscashvalue + _cash && !_saidFull)
         {
-            CashEarned += _cash;
-            store.SetInt(Keys.LifetimeEarnings, store.GetInt(Keys.LifetimeEarnings) + _cash);
+            _saidFull = true;
+            Engine.Log.Warning($"the cash total is at its limit ({int.MaxValue}); cash beyond it is not kept");
+        }
+        // What actually went in: the books count that, not what was offered.
+        int credited = total - Previouscashvalue;
+        if (credited > 0)
+        {
+            CashEarned += credited;
+            store.SetInt(Keys.LifetimeEarnings, Saturated((long)store.GetInt(Keys.LifetimeEarnings) + credited));
         }
         store.SetInt(Keys.TotalCash, total);
         var label = _Totalcashtext;
@@ -106,6 +113,11 @@ public sealed class GameManager : Component
             .SetEase(Ease.InSine)
             .OnComplete(_endCountUp);
     }
+
+    private bool _saidFull;
+
+    /// <summary>A stored int cannot go past its limits: it stops there instead of wrapping.</summary>
+    private static int Saturated(long value) => value > int.MaxValue ? int.MaxValue : value < int.MinValue ? int.MinValue : (int)value;
 
     private object? _countLabel;
     private Action<int>? _setCount;

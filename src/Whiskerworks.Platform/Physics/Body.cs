@@ -22,8 +22,35 @@ public sealed class Body : Component
     internal readonly List<Collider> _shapes = new(2);
     internal bool _registered;
 
-    /// <summary>The velocity in units per second; kept until changed, less what walls took away.</summary>
-    public Vector3 Velocity { get; set; }
+    private Vector3 _velocity;
+
+    /// <summary>Game code set the velocity since the body last moved.</summary>
+    internal bool _driven;
+
+    /// <summary>
+    /// The velocity in units per second; kept until changed, less what walls took away and, in
+    /// steps where nothing set it, what <see cref="Friction"/> took away.
+    /// </summary>
+    public Vector3 Velocity
+    {
+        get => _velocity;
+        set
+        {
+            _velocity = value;
+            _driven = true;
+        }
+    }
+
+    /// <summary>Sets the velocity from inside the physics step, which is not game code driving the body.</summary>
+    internal void SetVelocityFromStep(Vector3 v) => _velocity = v;
+
+    /// <summary>
+    /// Ground friction as a deceleration in units per second squared: in a physics step that
+    /// starts with a velocity nobody has set since the last step, the horizontal speed drops by
+    /// this times the step, down to rest. A body driven every step moves exactly as set; one
+    /// left alone comes to rest in speed / friction seconds. 0 (the default) keeps the velocity.
+    /// </summary>
+    public float Friction { get; set; }
 
     /// <summary>
     /// A kinematic body is moved only by code and tweens: the physics step neither moves nor

@@ -121,6 +121,8 @@ public sealed partial class PhysicsWorld
     private void MoveBody(Body b, float dt)
     {
         if (b.IsKinematic || !b.IsActiveAndEnabled) return;
+        if (!b._driven && b.Friction > 0f) ApplyFriction(b, dt);
+        b._driven = false;
         var v = b.Velocity;
         float vy = b.FreezeY ? 0f : v.Y;
         var shapes = b._shapes;
@@ -188,6 +190,17 @@ public sealed partial class PhysicsWorld
         }
 
         if (ox != 0f || vy != 0f || oz != 0f) b.Owner.Position += new Vector3(ox, vy * dt, oz);
-        if (vx != v.X || vz != v.Z) b.Velocity = new Vector3(vx, v.Y, vz);
+        if (vx != v.X || vz != v.Z) b.SetVelocityFromStep(new Vector3(vx, v.Y, vz));
+    }
+
+    /// <summary>Slows the horizontal motion of a body nothing drives by its friction over one step.</summary>
+    private static void ApplyFriction(Body b, float dt)
+    {
+        var v = b.Velocity;
+        float speed = FloatMath.Sqrt(v.X * v.X + v.Z * v.Z);
+        if (speed == 0f) return;
+        float left = speed - b.Friction * dt;
+        float k = left > 0f ? left / speed : 0f;
+        b.SetVelocityFromStep(new Vector3(v.X * k, v.Y, v.Z * k));
     }
 }

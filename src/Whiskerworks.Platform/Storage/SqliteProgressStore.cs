@@ -13,12 +13,25 @@ namespace Whiskerworks.Platform.Storage;
 /// <see cref="CommitPolicy"/> says so. Commits happen only there and in <see cref="Flush"/>.
 /// </para>
 /// <para>
-/// Nothing here throws for a bad disk. A file that is not a database, fails its quick check or
-/// has a schema this version cannot read is renamed to <c>progress.db.corrupt-yyyyMMdd-HHmmss</c>
-/// (with its journal files; it is kept, never deleted), one error line names both paths, and the
-/// store starts fresh. A folder or file that cannot be created or written gets one error line and
-/// the store works in memory only. A commit that fails later is logged once, the values stay
-/// correct in memory, and the commit is retried (at most once a second) until it works again.
+/// One process writes a file: the store claims it for its lifetime with <c>progress.db.lock</c>
+/// (see <see cref="SaveLock"/>). A store that finds the claim held reads the progress as it
+/// stands and never writes (<see cref="StoreOpening.HeldByAnother"/>).
+/// </para>
+/// <para>
+/// Nothing here throws for a bad disk. A file that is not a database, fails its quick check, has
+/// a schema this version cannot read or a write-ahead log with a damaged header is renamed to
+/// <c>progress.db.corrupt-yyyyMMdd-HHmmss</c> (with its journal files; it is kept, never
+/// deleted), one error line names both paths, and the store starts fresh. When the path was
+/// chosen by the user, a folder, a device or a file that is no progress database is refused
+/// instead: it is left as it was and nothing is made beside it. A folder or file that cannot be
+/// created or written (a read-only file is found at open) gets one error line and the store
+/// works in memory only.
+/// </para>
+/// <para>
+/// A commit never waits: when another program holds the file's write lock the writes stay
+/// pending and go out at the first frame it is free. A commit that fails is logged once, the
+/// values stay correct in memory, every pending write is kept, and the commit is retried (at most
+/// once a second) until it works again; <see cref="CommitProblem"/> says what is wrong meanwhile.
 /// </para>
 /// Used from the game thread only.
 /// </summary>
@@ -26,6 +39,15 @@ public sealed class SqliteProgressStore : ProgressStore
 {
     private const int SchemaVersion = 1;
     private const long RetryAfterFailureMs = 1000;
+
+    /// <summary>The <see cref="OpenProblem"/> of a progress file that can be read but not written.</summary>
+    public const string ReadOnlyFile = "the progress file is read-only";
+
+    /// <summary>How long another program may hold the write lock before the wait counts as a failure to tell.</summary>
+    public const long LockWaitToldAfterMs = 3000;
+
+    // Flush runs outside frames (before play, at exit): it may wait this long for a lock.
+    private const int FlushLockWaitMs = 2000;
 
     private const string UpsertSql =
         "INSERT INTO kv(key, kind, ival, fval) VALUES ($key, $kind, $ival, $fval) " +
@@ -46,8 +68,11 @@ public sealed class SqliteProgressStore : ProgressStore
     private SqliteParameter? _pKind;
     private SqliteParameter? _pInt;
     private SqliteParameter? _pFloat;
+    private readonly bool _pathChosenByUser;
+    private SaveLock? _lock;
     private long _firstPendingMs;
     private long _retryAtMs;
+    private long _busySinceMs = -1;
     private bool _failing;
 
     /// <summary>
@@ -57,6 +82,16 @@ public sealed class SqliteProgressStore : ProgressStore
     /// millisecond count; the system tick count when null), injectable so tests are deterministic.
     /// </summary>
     public SqliteProgressStore(string path, EngineLog log, CommitPolicy policy, Func<long>? wallMilliseconds = null)
+        : this(path, log, policy, pathChosenByUser: false, wallMilliseconds)
+    {
+    }
+
+    /// <summary>
+    /// Opens the store as above; with <paramref name="pathChosenByUser"/> (a path given on the
+    /// command line) a path that is not a progress file is refused and left alone
+    /// (<see cref="StoreOpening.NotAProgressFile"/>) instead of being moved aside.
+    /// </summary>
+    public SqliteProgressStore(string path, EngineLog log, CommitPolicy policy, bool pathChosenByUser, Func<long>? wallMilliseconds = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(log);
@@ -64,8 +99,15 @@ public sealed class SqliteProgressStore : ProgressStore
         _log = log;
         _policy = policy;
         _wallMs = wallMilliseconds ?? (static () => Environment.TickCount64);
+        _pathChosenByUser = pathChosenByUser;
         FilePath = System.IO.Path.GetFullPath(path);
         Open();
+        if (_db is null)
+        {
+            // Only a store that writes keeps the claim; a lock file made for nothing goes again.
+            _lock?.Release(removeFile: true);
+            _lock = null;
+        }
     }
 
     /// <summary>The full path of the store file.</summary>
@@ -76,6 +118,19 @@ public sealed class SqliteProgressStore : ProgressStore
 
     /// <summary>Whether writes reach the file; false when the store fell back to memory only, and after <see cref="ProgressStore.Dispose()"/>.</summary>
     public bool IsPersistent => _db is not null;
+
+    /// <summary>How the opening went: saving, held by another process, unwritable, or refused.</summary>
+    public StoreOpening Opening { get; private set; } = StoreOpening.Saving;
+
+    /// <summary>Why the store does not save (for every <see cref="Opening"/> but <see cref="StoreOpening.Saving"/>), else "".</summary>
+    public string OpenProblem { get; private set; } = "";
+
+    /// <summary>
+    /// What keeps the pending writes from the disk, or null while commits work: a commit that
+    /// failed (full disk, read-only file), or another program holding the write lock for more
+    /// than <see cref="LockWaitToldAfterMs"/>. Cleared by the next commit that works.
+    /// </summary>
+    public string? CommitProblem { get; private set; }
 
     /// <summary>Where an unreadable file found at open was moved, or null when none was.</summary>
     public string? MovedAsidePath { get; private set; }
@@ -96,11 +151,19 @@ public sealed class SqliteProgressStore : ProgressStore
         Commit(now);
     }
 
-    /// <summary>Commits every pending key now, whatever the policy and any earlier failure.</summary>
+    /// <summary>
+    /// Commits every pending key now, whatever the policy and any earlier failure; a write lock
+    /// held by another program is waited for up to two seconds, as this runs outside frames.
+    /// Afterwards <see cref="PendingCount"/> is 0 unless the commit failed.
+    /// </summary>
     public override void Flush()
     {
         if (_dirty.Count == 0 || _db is null) return;
-        Commit(_wallMs());
+        for (int waited = 0; ; waited += 50)
+        {
+            if (Commit(_wallMs()) != CommitOutcome.Busy || waited >= FlushLockWaitMs) return;
+            Thread.Sleep(50);
+        }
     }
 
     /// <summary>Runs raw SQL on the open file; lets tests make the file refuse writes.</summary>
@@ -117,7 +180,14 @@ public sealed class SqliteProgressStore : ProgressStore
         if (disposing && _db is not null)
         {
             Flush();
+            if (_dirty.Count > 0)
+                _log.Error($"progress store '{FilePath}': {_dirty.Count} changed keys could not be written ({CommitProblem}) and are lost");
             CloseDb();
+        }
+        if (disposing)
+        {
+            _lock?.Dispose();
+            _lock = null;
         }
         base.Dispose(disposing);
     }
@@ -129,11 +199,27 @@ public sealed class SqliteProgressStore : ProgressStore
         _dirty.Add(key);
     }
 
-    private void Commit(long now)
+    private enum CommitOutcome { Done, Busy, Failed }
+
+    private CommitOutcome Commit(long now)
     {
+        // BEGIN IMMEDIATE takes the write lock or reports at once that someone else has it; it
+        // goes to the database directly, as the connection's own commands retry a busy lock for a whole second.
+        int rc = SQLitePCL.raw.sqlite3_exec(_db!.Handle, "BEGIN IMMEDIATE");
+        int primary = rc & 0xFF;
+        if (primary is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED)
+        {
+            if (_busySinceMs < 0) _busySinceMs = now;
+            if (now - _busySinceMs >= LockWaitToldAfterMs && CommitProblem is null)
+            {
+                CommitProblem = "another program is holding the progress file";
+                _log.Error($"progress store '{FilePath}': another program has held the file's write lock for {(now - _busySinceMs) / 1000} s; {_dirty.Count} changed keys wait and are written once it is free");
+            }
+            return CommitOutcome.Busy;
+        }
         try
         {
-            _begin!.ExecuteNonQuery();
+            if (rc != SQLitePCL.raw.SQLITE_OK) throw new SqliteException(SQLitePCL.raw.sqlite3_errmsg(_db!.Handle).utf8_to_string(), rc);
             foreach (string key in _dirty)
             {
                 var slot = SlotOf(key);
@@ -158,21 +244,39 @@ public sealed class SqliteProgressStore : ProgressStore
         catch (Exception e) when (e is SqliteException or InvalidOperationException)
         {
             TryRollback();
+            _busySinceMs = -1;
             _retryAtMs = now + RetryAfterFailureMs;
             if (!_failing)
             {
                 _failing = true;
+                CommitProblem = Reason(e);
                 _log.Error($"progress store commit to '{FilePath}' failed ({e.Message}); the values stay in memory and the commit is retried");
             }
-            return;
+            return CommitOutcome.Failed;
         }
         _dirty.Clear();
         CommitCount++;
-        if (_failing)
+        _busySinceMs = -1;
+        if (_failing || CommitProblem is not null)
         {
             _failing = false;
+            CommitProblem = null;
             _log.Info($"progress store commits to '{FilePath}' work again");
         }
+        return CommitOutcome.Done;
+    }
+
+    // A few words for the player about a failed commit.
+    private static string Reason(Exception e)
+    {
+        int code = e is SqliteException s ? s.SqliteErrorCode & 0xFF : 0;
+        return code switch
+        {
+            13 => "the disk is full",
+            8 => "the progress file is read-only",
+            10 => "the disk reported an error",
+            _ => "the progress file cannot be written",
+        };
     }
 
     private void TryRollback()
@@ -186,10 +290,15 @@ public sealed class SqliteProgressStore : ProgressStore
 
     // ---------------------------------------------------------------- opening
 
-    private enum OpenResult { Ok, Unreadable, CannotWrite }
+    private enum OpenResult { Ok, Unreadable, CannotWrite, NotOurs }
 
     private void Open()
     {
+        if (_pathChosenByUser && ProgressFileCheck.WhyNotAProgressFile(FilePath) is string notOurs)
+        {
+            Refuse(notOurs);
+            return;
+        }
         string folder = System.IO.Path.GetDirectoryName(FilePath) ?? FilePath;
         try
         {
@@ -201,25 +310,77 @@ public sealed class SqliteProgressStore : ProgressStore
             return;
         }
 
-        var result = TryOpen(out string problem);
+        _lock = SaveLock.TryTake(FilePath, out bool heldElsewhere, out string lockProblem);
+        if (_lock is null)
+        {
+            if (heldElsewhere) OpenHeldByAnother();
+            else if (Directory.Exists(FilePath)) ReportCannotWrite(folder, "it is a folder");
+            else ReportCannotWrite(folder, lockProblem);
+            return;
+        }
+
+        string? walProblem = ProgressFileCheck.WalProblem(FilePath + "-wal");
+        string problem = walProblem ?? "";
+        var result = walProblem is null ? TryOpen(out problem) : OpenResult.Unreadable;
+        if (result == OpenResult.NotOurs)
+        {
+            Refuse(problem);
+            return;
+        }
         if (result == OpenResult.Unreadable)
         {
             ClearAll();
             if (!TryMoveAside(out string aside, out string moveProblem))
             {
                 _log.Error($"progress store file '{FilePath}' is unreadable ({problem}) and cannot be moved aside ({moveProblem}); progress stays in memory and will not be saved");
+                Opening = StoreOpening.CannotWrite;
+                OpenProblem = problem;
                 return;
             }
             MovedAsidePath = aside;
             _log.Error($"progress store file '{FilePath}' is unreadable ({problem}); moved it aside to '{aside}' and started a fresh store");
             result = TryOpen(out problem);
-            if (result == OpenResult.Unreadable) result = OpenResult.CannotWrite;
+            if (result is OpenResult.Unreadable or OpenResult.NotOurs) result = OpenResult.CannotWrite;
         }
         if (result == OpenResult.CannotWrite) ReportCannotWrite(folder, problem);
     }
 
-    private void ReportCannotWrite(string folder, string reason) =>
+    private void Refuse(string why)
+    {
+        Opening = StoreOpening.NotAProgressFile;
+        OpenProblem = why;
+        _log.Error($"'{FilePath}' is not a progress file ({why}); it is left as it is and progress stays in memory");
+    }
+
+    // Another process writes the file: read what it has committed, through a read-only connection, and never write.
+    private void OpenHeldByAnother()
+    {
+        Opening = StoreOpening.HeldByAnother;
+        OpenProblem = "another copy of the game has this progress file open";
+        if (File.Exists(FilePath))
+        {
+            var builder = new SqliteConnectionStringBuilder { DataSource = FilePath, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 1 };
+            try
+            {
+                using var db = new SqliteConnection(builder.ToString());
+                db.Open();
+                if (InspectSchema(db, out bool fresh) is null && !fresh) LoadRows(db);
+            }
+            catch (SqliteException e)
+            {
+                ClearAll();
+                _log.Warning($"progress store file '{FilePath}' could not be read while another copy of the game writes it ({e.Message})");
+            }
+        }
+        _log.Error($"progress store file '{FilePath}' is held by another copy of the game; nothing is written to it from here");
+    }
+
+    private void ReportCannotWrite(string folder, string reason)
+    {
+        Opening = StoreOpening.CannotWrite;
+        OpenProblem = reason;
         _log.Error($"progress store folder '{folder}' cannot be created or written (file '{FilePath}': {reason}); progress stays in memory and will not be saved");
+    }
 
     private OpenResult TryOpen(out string problem)
     {
@@ -253,21 +414,31 @@ public sealed class SqliteProgressStore : ProgressStore
             {
                 db.Dispose();
                 problem = schemaProblem;
-                return OpenResult.Unreadable;
+                return _pathChosenByUser && schemaProblem == ForeignTables ? OpenResult.NotOurs : OpenResult.Unreadable;
             }
             Scalar(db, "PRAGMA journal_mode=WAL");
             Execute(db, "PRAGMA synchronous=NORMAL");
             if (fresh) CreateSchema(db);
-            // A read-only file or a lock held by another process shows up here, not on the first frame.
-            Execute(db, "BEGIN IMMEDIATE");
-            Execute(db, "ROLLBACK");
+            // A read-only file or a lock held by another program shows up here, not on the first
+            // frame: taking the write lock alone succeeds on a read-only file, a write does not.
+            // Another program that holds the write lock right now only delays the first commit.
+            try
+            {
+                Execute(db, "BEGIN IMMEDIATE");
+                try { Execute(db, "UPDATE meta SET value = value WHERE key = 'schema_version'"); }
+                finally { Execute(db, "ROLLBACK"); }
+            }
+            catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is 5 or 6)
+            {
+                _log.Warning($"progress store file '{FilePath}' is locked by another program; changes wait until it lets go");
+            }
             Prepare(db);
         }
         catch (SqliteException e)
         {
             db.Dispose();
-            problem = e.Message;
             int code = e.SqliteErrorCode & 0xFF;
+            problem = code == 8 ? ReadOnlyFile : e.Message;
             // 11 = corrupt, 26 = not a database; 1 (generic) while reading the schema means columns this version cannot read.
             bool unreadable = code is 11 or 26 || (readingSchema && code == 1);
             return unreadable ? OpenResult.Unreadable : OpenResult.CannotWrite;
@@ -282,6 +453,8 @@ public sealed class SqliteProgressStore : ProgressStore
         problem = "";
         return OpenResult.Ok;
     }
+
+    private const string ForeignTables = "not a progress database: it holds other tables";
 
     /// <summary>Null when the file holds this version's tables (or none: <paramref name="fresh"/>), else what is wrong.</summary>
     private static string? InspectSchema(SqliteConnection db, out bool fresh)
@@ -303,7 +476,7 @@ public sealed class SqliteProgressStore : ProgressStore
         {
             // An empty file is a new store; a database holding other tables is not ours to write into.
             object? others = Scalar(db, "SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite_%'");
-            if (others is long n && n > 0) return "not a progress database: it holds other tables";
+            if (others is long n && n > 0) return ForeignTables;
             return null;
         }
         if (!hasKv || !hasMeta) return "incomplete schema: " + (hasKv ? "no meta table" : "no kv table");

@@ -70,7 +70,10 @@ public class TutorialRevealTests
         var arrow = PlayerDetection.inst!._directionArrow!;
         Assert.True(arrow.ActiveSelf);
         Assert.Equal(goal, arrow.GetComponent<DirectionArrow>()!._targetdirection!.Name);
-        Assert.Equal(step >= 1, host.Engine.Find("TutorialSpots").ActiveSelf);
+        // Each purchase's spot shows from its own step on, and stays.
+        Assert.Equal(step >= 1, host.Engine.Find("Spot_RibbonItem").ActiveInHierarchy);
+        Assert.Equal(step >= 2, host.Engine.Find("Spot_CashierTable").ActiveInHierarchy);
+        Assert.Equal(step >= 3, host.Engine.Find("Spot_CatBoxTable1").ActiveInHierarchy);
         Assert.Equal(step == 0, host.Engine.Find("StartingCash").ActiveSelf);
     }
 
@@ -79,7 +82,8 @@ public class TutorialRevealTests
     {
         using var host = StockFixture.Shop();
         Assert.False(PlayerDetection.inst!._directionArrow!.ActiveSelf);
-        Assert.True(host.Engine.Find("TutorialSpots").ActiveSelf);
+        foreach (var spot in new[] { "Spot_RibbonItem", "Spot_CashierTable", "Spot_CatBoxTable1" })
+            Assert.True(host.Engine.Find(spot).ActiveInHierarchy, spot);
         Assert.True(host.Engine.Find("Business").ActiveSelf);
         Assert.False(host.Engine.Find("TutorialItems").ActiveSelf);
     }
@@ -91,10 +95,10 @@ public class TutorialRevealTests
         using var host = ShopFixture.Shop(store);
         var pile = host.Engine.Find("StartingCash");
         host.PutPlayer(pile.Position);
+        // The step is stored in the frame of the credit.
         Assert.Equal(300, store.GetInt(Keys.TotalCash));
-        host.RunSeconds(0.1);
-        Assert.Equal(0, store.GetInt(Keys.TutorialPoint));
-        host.RunSeconds(0.15);
+        Assert.Equal(1, store.GetInt(Keys.TutorialPoint));
+        host.RunSeconds(0.25);
         Assert.Equal(1, store.GetInt(Keys.TutorialPoint));
         Assert.False(pile.ActiveSelf);
         Assert.Equal("Spot_RibbonItem", PlayerDetection.inst!._directionArrow!.GetComponent<DirectionArrow>()!._targetdirection!.Name);
@@ -103,6 +107,25 @@ public class TutorialRevealTests
         host.PutPlayer(pile.Position);
         host.RunSeconds(1);
         Assert.Equal(300, store.GetInt(Keys.TotalCash));
+    }
+
+    [Fact]
+    public void A_game_closed_while_the_starting_pile_pops_away_does_not_pay_it_again()
+    {
+        var store = TutorialAt(0, false);
+        using (var host = ShopFixture.Shop(store))
+        {
+            host.PutPlayer(host.Engine.Find("StartingCash").Position);
+            Assert.Equal(300, store.GetInt(Keys.TotalCash));
+        }
+        using (var host = ShopFixture.Shop(store))
+        {
+            Assert.False(host.Engine.Find("StartingCash").ActiveInHierarchy);
+            host.PutPlayer(host.Engine.Find("StartingCash").Position);
+            host.RunSeconds(1);
+            Assert.Equal(300, store.GetInt(Keys.TotalCash));
+            Assert.Equal("Spot_RibbonItem", PlayerDetection.inst!._directionArrow!.GetComponent<DirectionArrow>()!._targetdirection!.Name);
+        }
     }
 
     [Fact]

@@ -63,6 +63,45 @@ public class UnlockSpotTests
         Assert.Equal(140, e.Store.GetInt(Keys.TotalCash));
     }
 
+    /// <summary>
+    /// The game closed in the frame whose payment step brought the price to 0 (or a store left
+    /// that way): at the next start the spot is bought and the player standing on it pays
+    /// nothing more. Before, the unlock came a frame after that step, and the next visit paid one
+    /// more step of 5 into a spot already at 0, leaving its price at -5.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_spot_paid_to_zero_is_never_charged_again_after_a_restart(bool closedInPlay)
+    {
+        var store = StockFixture.OpenShop();
+        if (closedInPlay)
+        {
+            var (host, spot) = Spot("CommonCatArea2", 100, 10, store);
+            using (host)
+            {
+                host.PutPlayer(spot.Owner.Position);
+                Assert.True(host.RunUntil(() => store.GetInt("CommonCatArea2Price") <= 0, 5));
+            }
+        }
+        else
+        {
+            store.SetInt(Keys.TotalCash, 90);
+            store.SetInt("CommonCatArea2Price", 0);
+            store.SetInt("CommonCatArea2", 0);
+        }
+        Assert.Equal(90, store.GetInt(Keys.TotalCash));
+
+        var (again, spotAgain) = Spot("CommonCatArea2", 90, null, store);
+        using var _ = again;
+        Assert.Equal(1, store.GetInt("CommonCatArea2"));
+        again.PutPlayer(spotAgain.Owner.Position);
+        again.RunSeconds(3);
+        Assert.Equal(0, store.GetInt("CommonCatArea2Price"));
+        Assert.Equal(90, store.GetInt(Keys.TotalCash));
+        Assert.True(again.Engine.Find("CommonCatArea2").ActiveSelf);
+    }
+
     [Fact]
     public void Each_payment_step_sends_a_banknote_from_the_player_into_the_spot()
     {
@@ -70,14 +109,23 @@ public class UnlockSpotTests
         using var _ = host;
         var e = host.Engine;
         host.PutPlayer(spot.Owner.Position);
-        int notes = 0;
-        host.RunUntil(() =>
+        // Frame by frame: every step of 5 off the price comes with exactly one new banknote
+        // bound for this spot.
+        var seen = new HashSet<Whiskerworks.Game.Customers.SpendCashAnimation>();
+        int price = 20, steps = 0;
+        for (int frame = 0; frame < 300 && e.Store.GetInt("CommonCatArea2") == 0; frame++)
         {
+            host.Step(1);
+            int fresh = 0;
             foreach (var o in e.Objects)
-                if (!o.IsDestroyed && o.GetComponent<Whiskerworks.Game.Customers.SpendCashAnimation>() is { } s && s._jumpPos == spot.Owner) notes++;
-            return e.Store.GetInt("CommonCatArea2") == 1;
-        }, 5);
-        Assert.True(notes > 0);
+                if (!o.IsDestroyed && o.GetComponent<Whiskerworks.Game.Customers.SpendCashAnimation>() is { } s && s._jumpPos == spot.Owner && seen.Add(s)) fresh++;
+            int now = e.Store.GetInt("CommonCatArea2Price");
+            Assert.Equal((price - now) / 5, fresh);
+            steps += (price - now) / 5;
+            price = now;
+        }
+        Assert.Equal(4, steps);
+        Assert.Equal(4, seen.Count);
         host.RunSeconds(1);
         foreach (var o in e.Objects) Assert.Null(o.IsDestroyed ? null : o.GetComponent<Whiskerworks.Game.Customers.SpendCashAnimation>());
     }

@@ -94,6 +94,37 @@ public class PlayerMovementTests
         Assert.False(anim.GetBool(AnimFlags.Run));
     }
 
+    /// <summary>
+    /// Walking at full speed, the player is held by the camera pointing something out (the stick
+    /// still pushed), or the stick is let go: either way it rests within a quarter second, less
+    /// than half a unit on. Before, a held player kept its last velocity and slid 10 units over
+    /// the point-out's 2 s.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_player_nothing_drives_comes_to_rest_within_a_fraction_of_a_second(bool heldByTheCamera)
+    {
+        var (host, mc, body, _) = Shop();
+        using var _h = host;
+        host.SetJoystick(0f, 1f);
+        host.Step(30);
+        Assert.Equal(5f, body.Velocity.Length(), 3);
+        if (heldByTheCamera)
+        {
+            Whiskerworks.Game.CameraRig.SmoothCameraFollow.inst!.PointOutTarget(host.Engine.Find("CashierTable"));
+            Assert.True(host.RunUntil(() => !mc._isMove, 1));
+        }
+        else host.ReleaseJoystick();
+        var at = body.Owner.Position;
+        host.RunSeconds(0.25);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        var rest = body.Owner.Position;
+        Assert.InRange(Vector3.Distance(at, rest), 0f, 0.5f);
+        host.RunSeconds(1);
+        Assert.Equal(rest, body.Owner.Position);
+    }
+
     [Fact]
     public void The_stored_speed_is_kept_across_starts()
     {

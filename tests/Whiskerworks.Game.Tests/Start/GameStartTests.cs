@@ -64,6 +64,26 @@ public class GameStartTests
     }
 
     [Fact]
+    public void Cash_past_the_int_limit_stops_at_the_limit_says_so_once_and_the_books_still_balance()
+    {
+        const int start = int.MaxValue - 50;
+        var store = ShopFixture.Store((Keys.TotalCash, start), (Keys.LifetimeEarnings, start), (Keys.Tutorial, 1));
+        using var host = ShopFixture.Shop(store);
+        var label = host.Engine.Find("TotalCashText").GetComponent<TextLabel>()!;
+        long spent = ShopLedger.Spent(store);
+        int warnings = host.Engine.Log.WarningCount;
+        GameManager.inst!.TotalCashUpdate(100);
+        GameManager.inst.TotalCashUpdate(100);
+        host.RunSeconds(1);
+        Assert.Equal(int.MaxValue, store.GetInt(Keys.TotalCash));
+        Assert.Equal(int.MaxValue, label.Number);
+        Assert.Equal(1, host.Engine.Log.WarningCount - warnings);
+        Assert.Equal(store.GetInt(Keys.LifetimeEarnings), store.GetInt(Keys.TotalCash) + spent);
+        GameManager.inst.TotalCashUpdate(-100);
+        Assert.Equal(int.MaxValue - 100, store.GetInt(Keys.TotalCash));
+    }
+
+    [Fact]
     public void Two_quick_updates_each_count_their_own_step_and_the_label_ends_on_the_total()
     {
         using var host = ShopFixture.Shop();

@@ -104,7 +104,10 @@ public sealed class ProgressStoreTests
         second.CopyEntriesTo(after);
         if (!closeByDispose) first.Dispose();
 
-        Assert.Equal(0, log.ErrorCount + log.WarningCount);
+        // A file still open in the first store is that store's: the second reads what was
+        // committed and says once that it will not write.
+        Assert.Equal(closeByDispose ? StoreOpening.Saving : StoreOpening.HeldByAnother, second.Opening);
+        Assert.Equal(closeByDispose ? 0 : 1, log.ErrorCount + log.WarningCount);
         Assert.Equal(Awkward.Count + 2, after.Count);
         Assert.Equal(before.Count, after.Count);
         for (int n = 0; n < before.Count; n++) Assert.True(before[n].SameAs(after[n]), $"{before[n]} became {after[n]}");

@@ -28,12 +28,20 @@ public sealed class StoreCrashTests
         {
             string? line = p.StandardOutput.ReadLine();
             Assert.Equal("READY", line);
+            // While the writer lives the file is its own: a second store reads whole frames and writes nothing.
+            using (var peek = new SqliteProgressStore(db, StoreTestKit.QuietLog(), CommitPolicy.EveryFrame))
+            {
+                Assert.Equal(StoreOpening.HeldByAnother, peek.Opening);
+                Assert.True(peek.GetInt("last") >= 20);
+            }
             Thread.Sleep(killAfterMs);
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
         }
 
+        // The killed writer's claim on the file died with it.
         using var store = new SqliteProgressStore(db, StoreTestKit.QuietLog(), CommitPolicy.EveryFrame);
+        Assert.Equal(StoreOpening.Saving, store.Opening);
         Assert.True(store.IsPersistent);
         Assert.Null(store.MovedAsidePath);
         int last = store.GetInt("last");
