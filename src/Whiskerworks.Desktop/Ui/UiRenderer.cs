@@ -223,6 +223,13 @@ internal sealed class UiRenderer : IDisposable
             _ => r.X + (r.Width - w) * 0.5f,
         };
         float y = r.Y + (r.Height - size) * 0.5f;
+        Color bc = label.Backing.ToColor();
+        if (bc.A > 0)
+        {
+            var plate = new Rectangle(x - size * 0.45f, y - size * 0.22f, w + size * 0.9f, size * 1.44f);
+            Raylib.DrawRectangleRounded(plate, 0.5f, 6, bc);
+            Raylib.DrawRectangleRoundedLinesEx(plate, 0.5f, 6, FloatMath.Max(1.5f, size * 0.06f), new Color(255, 255, 255, 220));
+        }
         Color oc = label.Outline.ToColor();
         if (oc.A > 0)
         {

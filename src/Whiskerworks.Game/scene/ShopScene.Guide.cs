@@ -110,11 +110,7 @@ public static partial class ShopScene
         label.Text = "Full";
         label.Color = Palette.UiTextLight;
         label.FontSize = 30f;
-        var canvas = label.Owner.Parent!;
-        var back = canvas.AddComponent<Image>();
-        back.Size = new Vector2(110f, 46f);
-        back.Color = Palette.FullSign;
-        back.Outline = Rgba.White;
+        label.Backing = Palette.FullSign;
     }
 
     /// <summary>
