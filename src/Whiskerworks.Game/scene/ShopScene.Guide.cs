@@ -16,7 +16,7 @@ namespace Whiskerworks.Game.Scene;
 
 public static partial class ShopScene
 {
-    private static readonly Vector2 BadgeSize = new(220f, 100f);
+    private static readonly Vector2 BadgeSize = new(250f, 100f);
 
     /// <summary>
     /// A spot's badge: the icon and short name of what it opens on the top row, the banknote and
@@ -41,8 +41,8 @@ public static partial class ShopScene
         backing.Size = BadgeSize;
         backing.Color = SpotOffer.WaitingBacking;
         backing.Outline = SpotOffer.PlainEdge;
-        var itemIcon = Panel(e, badge.Owner, "ItemIcon", new Vector2(0.5f, 0.5f), new Vector2(-80f, -22f), new Vector2(40f, 40f), Rgba.White, ImageShape.Icon, icon);
-        var nameText = Label(e, badge.Owner, "Name", name, new Vector2(0.5f, 0.5f), new Vector2(18f, -22f), new Vector2(170f, 40f), L.WorldLabelMinFont, Rgba.White);
+        var itemIcon = Panel(e, badge.Owner, "ItemIcon", new Vector2(0.5f, 0.5f), new Vector2(-96f, -22f), new Vector2(40f, 40f), Rgba.White, ImageShape.Icon, icon);
+        var nameText = Label(e, badge.Owner, "Name", name, new Vector2(0.5f, 0.5f), new Vector2(20f, -22f), new Vector2(196f, 40f), L.WorldLabelMinFont, Rgba.White);
         Panel(e, badge.Owner, "CashIcon", new Vector2(0.5f, 0.5f), new Vector2(-44f, 24f), new Vector2(36f, 30f), Rgba.White, ImageShape.Icon, "cash");
         var price = Label(e, badge.Owner, "Price", "0", new Vector2(0.5f, 0.5f), new Vector2(22f, 24f), new Vector2(110f, 42f), 32f, Palette.UiTextLight);
         offer.badge = badge.Owner;

@@ -93,7 +93,7 @@ public static partial class ShopScene
         up.tableName = plan.Name;
         up.table = table;
         up.price = ShopPrices.UpgradeOf(plan.Name);
-        var (bar, fill) = WorldBar(e, spot, "UpgradeWait", new Vector3(0f, 0.9f, 0f), new Vector2(70f, 12f));
+        var (bar, fill) = WorldBar(e, spot, "UpgradeWait", new Vector3(0f, 0.45f, 0f), new Vector2(70f, 12f));
         bar.Owner.SetActive(true);
         up.waitImg = fill;
 
