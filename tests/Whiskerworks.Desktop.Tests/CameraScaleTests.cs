@@ -94,6 +94,25 @@ public sealed class CameraScaleTests
     }
 
     [Fact]
+    public void A_lamp_post_at_the_frames_edge_stands_nearly_upright()
+    {
+        using var host = OpenShop();
+        var e = host.Engine;
+        var screen = new Vector2(1280, 720);
+        var vp = ViewOf(e, screen, out _);
+        var at = e.FindWithTag("Player")!.Position;
+        // Tilted 50° down, the camera sees verticals meet far below the frame; the narrower the view,
+        // the less a post at the frame's edge leans (about 36° at a 36° view, 22° at 20°).
+        // Walk a post out to the left until its foot is at the frame's edge, then see how far its top leans.
+        var foot = at;
+        while (ViewMath.WorldToScreen(vp, foot - Vector3.UnitX * 0.1f, screen, out var p, out _) && p.X > 0f) foot -= Vector3.UnitX * 0.1f;
+        Assert.True(ViewMath.WorldToScreen(vp, foot, screen, out var bottom, out _));
+        Assert.True(ViewMath.WorldToScreen(vp, foot + new Vector3(0f, 2.6f, 0f), screen, out var top, out _));
+        float lean = FloatMath.Atan2(FloatMath.Abs(top.X - bottom.X), FloatMath.Abs(top.Y - bottom.Y)) * 180f / FloatMath.PI;
+        Assert.True(lean <= 24f, $"a post at the frame's edge leans {lean:0.0}°");
+    }
+
+    [Fact]
     public void Wherever_the_player_walks_the_normal_framing_sees_town_ground_to_its_edges_and_no_sky()
     {
         using var host = OpenShop();
