@@ -72,6 +72,14 @@ if chattr +i "$work/ro/progress.db" 2>/dev/null; then
   [ "$(md5sum <"$work/ro/progress.db")" = "$sum" ] && same="unchanged" || same="CHANGED"
   chattr -i "$work/ro/progress.db"
   row "read-only progress file (immutable flag)" "$code" "file $same, found at open"
+  # A run that can write again clears the journal files the read-only run had to leave; then the folder goes read-only.
+  "${game[@]}" --headless --seconds 1 --store "$work/ro/progress.db" >/dev/null 2>&1
+  chattr +i "$work/ro"
+  "${game[@]}" --headless --seconds 3 --store "$work/ro/progress.db" >"$work/ro-out" 2>/dev/null
+  code=$?
+  out=$(grep -o '"LifetimeEarnings":[0-9]*' "$work/ro-out")
+  chattr -i "$work/ro"
+  row "read-only save folder (immutable flag)" "$code" "its progress played in memory (${out:-nothing read})"
 else
   row "read-only progress file" "skipped" "needs root and chattr"
 fi

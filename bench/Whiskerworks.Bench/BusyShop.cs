@@ -41,12 +41,18 @@ public static class BusyShop
         s.SetInt(name + Keys.PriceSuffix, 0);
     }
 
-    /// <summary>A host on the busy shop, with the autoplay playing when <paramref name="autoplay"/> is set.</summary>
+    /// <summary>
+    /// A host on the busy shop, with the autoplay playing when <paramref name="autoplay"/> is set,
+    /// at <paramref name="load"/> times its crowd (see <see cref="ShopLoad"/>).
+    /// </summary>
     public static HeadlessHost Host(EngineLog log, ulong seed = 7, bool autoplay = true, ProgressStore? store = null,
-        HookErrorMode errors = HookErrorMode.Log)
+        HookErrorMode errors = HookErrorMode.Log, int load = 1)
     {
         ShopGame.ResetStatics();
-        var host = new HeadlessHost(ShopGame.CreateOptions(store ?? Store(), log, seed, errors: errors));
+        store ??= Store();
+        ShopLoad.PrepareStore(store, load);
+        var host = new HeadlessHost(ShopGame.CreateOptions(store, log, seed, errors: errors));
+        ShopLoad.Attach(host.Engine, load);
         if (autoplay) ShopGame.EnableAutoplay(host.Engine);
         host.Start(ShopGame.ShopSceneIndex);
         host.Step(1);

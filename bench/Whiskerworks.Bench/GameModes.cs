@@ -23,20 +23,47 @@ public static class GameModes
     }
 
     /// <summary>
-    /// `sim-speed [seconds]`: after ten simulated minutes of warm-up, runs <c>seconds</c>
-    /// simulated seconds (default 1200) and prints simulated seconds per wall second.
+    /// `sim-speed [seconds] [--load K] [--warm S] [--autoplay on|off|both]`: on the busy shop at K
+    /// times its load (1 unless given), after S simulated seconds of warm-up (600 unless given),
+    /// runs <c>seconds</c> simulated seconds (default 1200) and prints simulated seconds per wall
+    /// second, the cost of a frame and that cost per walking character (active navigation agents,
+    /// sampled every 10 s). With `both` (the default) it measures the shop with the autoplay and
+    /// then without it (the player standing still, the staff and customers at work), so the
+    /// game's own cost is seen apart from the autoplay's path searches.
     /// </summary>
     public static int SimSpeed(string[] args)
     {
-        double seconds = args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1200;
+        double seconds = 1200, warm = 600;
+        int load = 1;
+        string autoplay = "both";
+        for (int i = 1; i < args.Length; i++)
+        {
+            if (args[i] == "--load" && i + 1 < args.Length) load = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+            else if (args[i] == "--warm" && i + 1 < args.Length) warm = double.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+            else if (args[i] == "--autoplay" && i + 1 < args.Length) autoplay = args[++i];
+            else seconds = double.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        if (load < 1) throw new ArgumentOutOfRangeException(nameof(args), "--load must be 1 or more");
+        int errors = 0;
+        if (autoplay is "on" or "both") errors += SimSpeedRun(seconds, warm, load, true);
+        if (autoplay is "off" or "both") errors += SimSpeedRun(seconds, warm, load, false);
+        return errors == 0 ? 0 : 1;
+    }
+
+    private static int SimSpeedRun(double seconds, double warm, int load, bool autoplay)
+    {
         var log = BusyShop.QuietLog();
-        using var host = BusyShop.Host(log);
+        using var host = BusyShop.Host(log, autoplay: autoplay, load: load);
         // Long enough for the runtime to finish compiling the hot paths at their final tier.
-        host.RunSeconds(600);
+        host.RunSeconds(warm);
         int customersBefore = Customers(host.Engine);
         long frames = (long)Math.Ceiling(seconds / Frame);
         int minCustomers = int.MaxValue, maxCustomers = 0;
-        long sumCustomers = 0, samples = 0;
+        long sumCustomers = 0, sumWalkers = 0, samples = 0;
+        var agents = new List<Whiskerworks.Platform.Navigation.NavAgent>(1024);
+        int served = CashierTable.inst?.SoldCount ?? 0;
+        var auto = host.Engine.FindComponent<Whiskerworks.Game.Player.AutoPlayer>();
+        int searches = auto?.PathSearches ?? 0;
         var sw = Stopwatch.StartNew();
         for (long f = 0; f < frames; f++)
         {
@@ -48,29 +75,40 @@ public static class GameModes
                 minCustomers = Math.Min(minCustomers, c);
                 maxCustomers = Math.Max(maxCustomers, c);
                 sumCustomers += c;
+                agents.Clear();
+                host.Engine.FindComponents(agents);
+                for (int i = 0; i < agents.Count; i++) if (agents[i].Enabled) sumWalkers++;
                 samples++;
                 sw.Start();
             }
         }
         sw.Stop();
+        served = (CashierTable.inst?.SoldCount ?? 0) - served;
+        searches = (auto?.PathSearches ?? 0) - searches;
         double simulated = frames * (double)Frame;
-        Console.WriteLine($"sim-speed: {simulated:F0} simulated s in {sw.Elapsed.TotalSeconds:F2} wall s = {simulated / sw.Elapsed.TotalSeconds:F0} simulated s per wall s " +
-                          $"({frames / sw.Elapsed.TotalSeconds:F0} frames/s, {sw.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs/frame); " +
-                          $"customers in the shop {minCustomers}..{maxCustomers} (mean {(double)sumCustomers / samples:F1}, {customersBefore} after warm-up); " +
+        double usPerFrame = sw.Elapsed.TotalMilliseconds * 1000 / frames;
+        double walkers = (double)sumWalkers / samples;
+        Console.WriteLine($"sim-speed load {load}, autoplay {(autoplay ? "on" : "off")}: {simulated:F0} simulated s in {sw.Elapsed.TotalSeconds:F2} wall s = {simulated / sw.Elapsed.TotalSeconds:F0} simulated s per wall s " +
+                          $"({usPerFrame:F1} µs/frame, {usPerFrame / walkers:F3} µs/frame per walking character, {walkers:F1} walking); " +
+                          $"customers in the shop {minCustomers}..{maxCustomers} (mean {(double)sumCustomers / samples:F1}, {customersBefore} after warm-up), {served} served; " +
+                          (autoplay ? $"autoplay path searches {searches * 60 / simulated:F0} per simulated minute; " : "") +
                           $"objects {host.Engine.LiveObjectCount}; peak resident {PeakResidentKb()} KB; log errors {log.ErrorCount}");
-        return log.ErrorCount == 0 ? 0 : 1;
+        foreach (var line in log.Recent) if (line.Level >= Whiskerworks.Platform.Diagnostics.LogLevel.Error) Console.WriteLine("  " + line.Message);
+        return log.ErrorCount;
     }
 
     /// <summary>
     /// `frame-alloc [seconds] [--types] [--warm S]`: after S simulated seconds of play (120 unless given), runs
-    /// <c>seconds</c> simulated seconds (default 600) and prints the managed bytes allocated per
-    /// frame (mean, frames that allocated, largest, the most frequent amounts) and the GC counts of
-    /// that span. With
-    /// `--types`, also the types the runtime's allocation samples (one per ~100 KB) name most.
+    /// <c>seconds</c> simulated seconds (default 3600) and prints the managed bytes allocated per
+    /// frame (read around each tick: mean, frames that allocated, largest, the most frequent
+    /// amounts) and the GC collections of that span, judged against the goal: no collection of
+    /// generation 1 or 2, and at most one of generation 0 per simulated minute. With `--types`,
+    /// also the types the runtime's allocation samples (one per ~100 KB, through its event
+    /// tracing) name most. Exits 1 when the goal is missed or the log holds an error.
     /// </summary>
     public static int FrameAlloc(string[] args)
     {
-        double seconds = 600, warm = 120;
+        double seconds = 3600, warm = 120;
         bool types = false;
         for (int i = 1; i < args.Length; i++)
         {
@@ -89,7 +127,6 @@ public static class GameModes
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
         long allocatingFrames = 0, largest = 0;
         var sizes = new Dictionary<long, int>(4096);
-        if (Whiskerworks.Platform.Diagnostics.AllocationProbe.Enabled) Whiskerworks.Platform.Diagnostics.AllocationProbe.Reset();
         long start = GC.GetAllocatedBytesForCurrentThread();
         long last = start;
         for (long f = 0; f < frames; f++)
@@ -116,16 +153,13 @@ public static class GameModes
         common.Sort((a, b) => b.Value.CompareTo(a.Value));
         for (int i = 0; i < common.Count && i < 8; i++) Console.WriteLine($"frame-alloc size: {common[i].Value,6} frames allocated {common[i].Key} B");
         sampler?.Print(15);
-        if (Whiskerworks.Platform.Diagnostics.AllocationProbe.Enabled)
-        {
-            var table = Whiskerworks.Platform.Diagnostics.AllocationProbe.Table();
-            for (int i = 0; i < table.Count && i < 25; i++)
-                Console.WriteLine($"frame-alloc site: {table[i].Bytes,8} B in {table[i].Times,6} calls  {table[i].Type}.{table[i].Site}");
-        }
         var e = host.Engine;
         foreach (var t in e.ReusableTemplates)
             Console.WriteLine($"frame-alloc built: {e.BuiltCount(t),4} x {t.Name} ({e.ReusableCount(t)} waiting)");
-        return 0;
+        double minutes = frames * (double)Frame / 60;
+        bool met = g1 == 0 && g2 == 0 && g0 <= Math.Max(1, Math.Floor(minutes));
+        Console.WriteLine($"frame-alloc goal (no gen1/gen2, gen0 at most once per simulated minute = {Math.Floor(minutes):F0}): {(met ? "met" : "MISSED")}");
+        return met && log.ErrorCount == 0 ? 0 : 1;
     }
 
     /// <summary>

@@ -22,10 +22,12 @@ public static class CommandLine
         "  --test-scene           show the renderer's check scene\n" +
         "  --overlay              start with the F3 panel (frame time, counts) shown\n" +
         "  --pause-at-frame N     testing aid: open the pause menu at frame N (with --screenshot, to capture it)\n" +
+        "  --write-icon PATH      save the game's icon as a 256x256 PNG and exit\n" +
         "  --help                 show this text\n" +
         "  --version              show the version\n" +
         "keys: Esc pause menu, F11 fullscreen, F3 panel, F12 screenshot\n" +
-        "environment: WHISKERWORKS_FRAME_STATS=1 prints drawing time and allocations at exit\n";
+        "environment: WHISKERWORKS_FRAME_STATS=1 prints drawing time and allocations at exit;\n" +
+        "  WHISKERWORKS_LOG=debug also writes the per-event lines to the log file\n";
 
     /// <summary>
     /// Parses <paramref name="args"/>. Returns the options, or null with <paramref name="error"/>
@@ -99,6 +101,10 @@ public static class CommandLine
                         return Fail($"--pause-at-frame needs a whole number of at least 1, not '{pf}'", out error);
                     o.PauseAtFrame = pfn;
                     break;
+                case "--write-icon":
+                    if (!TakeValue(args, ref i, a, out string? icon, out error)) return null;
+                    o.IconPath = icon;
+                    break;
                 case "--overlay": o.Overlay = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--preview": o.Preview = true; break;
@@ -109,7 +115,7 @@ public static class CommandLine
                     return Fail($"unknown argument '{a}'", out error);
             }
         }
-        if (o.Help || o.Version) return o;
+        if (o.Help || o.Version || o.IconPath is not null) return o;
         if (o.Headless && !haveSeconds) return Fail("--headless needs --seconds N", out error);
         if (!o.Headless && haveSeconds) return Fail("--seconds is only for --headless", out error);
         if (o.ScreenshotPath is not null && !haveFrames) return Fail("--screenshot needs --frames N", out error);

@@ -44,6 +44,9 @@ public sealed class DesktopOptions
     /// <summary>Window height asked for on the command line (--size).</summary>
     public int? WindowHeight { get; set; }
 
+    /// <summary>Where F12 saves its pictures; the folder function's choice when null.</summary>
+    public string? ScreenshotFolder { get; set; }
+
     /// <summary>A message for the player shown on screen for a while at start (a progress file that could not be used).</summary>
     public string? StartNotice { get; set; }
 
@@ -76,6 +79,9 @@ public sealed class DesktopOptions
         foreach (var (k, v) in FloatSets) store.SetFloat(k, v);
         store.Flush();
     }
+
+    /// <summary>When set, the icon is saved here as a PNG and the game exits.</summary>
+    public string? IconPath { get; set; }
 
     /// <summary>Prints the usage and exits.</summary>
     public bool Help { get; set; }

@@ -19,194 +19,329 @@ namespace Whiskerworks.Desktop;
 /// own layer: the pause menu (Esc), fullscreen (F11), the F3 panel, the screenshot toast, and the
 /// remembered settings.
 /// </summary>
-internal static class GameWindow
+internal sealed class GameWindow
 {
     private const int Width = 1280;
     private const int Height = 720;
 
     /// <summary>Runs the window until it is closed (or the screenshot is taken); returns the exit code.</summary>
+    /// <remarks>
+    /// Whatever a frame throws, the shutdown runs before the exception leaves: the store is
+    /// flushed, the settings saved, the renderers and the sound device let go and the window closed.
+    /// </remarks>
     public static int Run(DesktopOptions options, Func<IAudioBackend?, EngineOptions> makeOptions, string? dataFolder, EngineLog log)
     {
-        // A screenshot run is a fixed 1280x720 capture: it reads the sound choices but neither
-        // takes the saved window nor writes the settings.
-        bool capturing = options.ScreenshotPath is not null;
-        string settingsPath = DesktopSettings.PathIn(dataFolder ?? UserFolders.Data());
-        var settings = DesktopSettings.Load(settingsPath, log);
-        var saved = settings.Copy();
+        var window = new GameWindow(options, dataFolder, log);
+        try
+        {
+            window.Open(makeOptions);
+            while (!window._quit && !Raylib.WindowShouldClose() && window.Frame()) { }
+        }
+        catch (Exception e) when (window.LogFailure(e))
+        {
+            throw;   // never reached: the filter only logs, so the failure leaves as it came
+        }
+        finally
+        {
+            window.Shut();
+        }
+        return window._exitCode;
+    }
 
+    private readonly DesktopOptions _options;
+    private readonly EngineLog _log;
+    // A screenshot run is a fixed 1280x720 capture: it reads the sound choices but neither
+    // takes the saved window nor writes the settings.
+    private readonly bool _capturing;
+    private readonly string _settingsPath;
+    private readonly DesktopSettings _settings;
+    private DesktopSettings _saved;
+    private readonly string _shots;
+    // Makes frame N throw (WHISKERWORKS_THROW_AT_FRAME=N), so a test can see the shutdown run after a failure.
+    private readonly int _throwAtFrame = int.TryParse(Environment.GetEnvironmentVariable("WHISKERWORKS_THROW_AT_FRAME"), out int n) ? n : 0;
+
+    private bool _windowOpen;
+    private RaylibAudioBackend? _audio;
+    private Engine? _engine;
+    private Func<Whiskerworks.Game.Player.AutoPlayer?>? _autoplay;
+    private SceneRenderer? _scene;
+    private UiRenderer? _ui;
+    private ShellRenderer _shell = null!;
+    private PointerInput _input = null!;
+    private readonly PauseMenu _menu = new();
+    private DebugOverlay _overlay = null!;
+    private readonly Toast _toast = new();
+    private StoreNotices _notices = null!;
+    private readonly StorePrompt _storePrompt = new();
+    private AudioToggles _toggles = null!;
+    private FrameStats? _stats;
+
+    private bool _shown = true;
+    private bool _quit;
+    private int _frames;
+    private int _exitCode;
+    private float _sizeSettle;
+
+    private GameWindow(DesktopOptions options, string? dataFolder, EngineLog log)
+    {
+        _options = options;
+        _log = log;
+        _capturing = options.ScreenshotPath is not null;
+        _shots = options.ScreenshotFolder ?? UserFolders.Current(options.StorePath).Screenshots;
+        _settingsPath = DesktopSettings.PathIn(dataFolder ?? UserFolders.Data());
+        _settings = DesktopSettings.Load(_settingsPath, log);
+        _saved = _settings.Copy();
+    }
+
+    private Engine Engine => _engine!;
+
+    // ---------------------------------------------------------------- opening
+
+    private void Open(Func<IAudioBackend?, EngineOptions> makeOptions)
+    {
+        OpenWindow();
+        _audio = RaylibAudioBackend.TryOpen();
+        _engine = new Engine(makeOptions(_audio));
+        if (_audio is null) _engine.Log.Info("no sound device: the game runs silently");
+        _autoplay = _options.Autoplay ? Whiskerworks.Game.ShopGame.EnableAutoplay(_engine) : null;
+        _scene = new SceneRenderer(_engine);
+        _ui = new UiRenderer(_engine);
+        _shell = new ShellRenderer(_ui.Font);
+        _input = new PointerInput(_engine);
+        _overlay = new DebugOverlay(_engine) { Visible = _options.Overlay };
+        if (_options.StartNotice is string notice) _toast.Show(notice, 8f);
+        _notices = new StoreNotices(_engine.Store);
+        _toggles = new AudioToggles(_engine);
+        _stats = Environment.GetEnvironmentVariable("WHISKERWORKS_FRAME_STATS") == "1" ? new FrameStats() : null;
+        _engine.LoadScene(0);
+        _toggles.Set(_settings.MusicOn, _settings.SoundOn);
+    }
+
+    private void OpenWindow()
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: on a software rasteriser 4x costs about a fifth of the frame rate.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // raylib itself saves a capture on F12 into the folder that is current when the window
         // opens; opening it from the screenshots folder keeps those captures out of the user's way.
-        string shots = ScreenshotFolder();
         string cwd = Directory.GetCurrentDirectory();
         try
         {
-            Directory.CreateDirectory(shots);
-            Directory.SetCurrentDirectory(shots);
+            Directory.CreateDirectory(_shots);
+            Directory.SetCurrentDirectory(_shots);
         }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
-        int w0 = capturing ? options.WindowWidth ?? Width : options.WindowWidth ?? settings.Width;
-        int h0 = capturing ? options.WindowHeight ?? Height : options.WindowHeight ?? settings.Height;
-        Raylib.InitWindow(w0, h0, "Whiskerworks");
-        Directory.SetCurrentDirectory(cwd);
+        int w0 = _capturing ? _options.WindowWidth ?? Width : _options.WindowWidth ?? _settings.Width;
+        int h0 = _capturing ? _options.WindowHeight ?? Height : _options.WindowHeight ?? _settings.Height;
+        try
+        {
+            Raylib.InitWindow(w0, h0, "Whiskerworks");
+            _windowOpen = true;
+            GameIcon.SetOnWindow();
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(cwd);
+        }
         Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (!capturing)
+        if (!_capturing)
         {
             FitToMonitor();
-            if (settings.Fullscreen) SetFullscreen(true, settings);
+            if (_settings.Fullscreen) SetFullscreen(true, _settings);
         }
+    }
 
-        var audio = RaylibAudioBackend.TryOpen();
-        var engine = new Engine(makeOptions(audio));
-        if (audio is null) engine.Log.Info("no sound device: the game runs silently");
-        var autoplay = options.Autoplay ? Whiskerworks.Game.ShopGame.EnableAutoplay(engine) : null;
-        var scene = new SceneRenderer(engine);
-        var ui = new UiRenderer(engine);
-        var shell = new ShellRenderer(ui.Font);
-        var input = new PointerInput(engine);
-        var menu = new PauseMenu();
-        var overlay = new DebugOverlay(engine) { Visible = options.Overlay };
-        var toast = new Toast();
-        if (options.StartNotice is string notice) toast.Show(notice, 8f);
-        var notices = new StoreNotices(engine.Store);
-        var storePrompt = new StorePrompt();
-        var toggles = new AudioToggles(engine);
-        bool shown = true;
-        bool quit = false;
-        int frames = 0;
-        int exitCode = 0;
-        float sizeSettle = 0f;
-        var stats = Environment.GetEnvironmentVariable("WHISKERWORKS_FRAME_STATS") == "1" ? new FrameStats() : null;
-        engine.LoadScene(0);
-        toggles.Set(settings.MusicOn, settings.SoundOn);
+    // ---------------------------------------------------------------- one frame
 
-        while (!quit && !Raylib.WindowShouldClose())
+    /// <summary>One frame of the window; false when it was the last (the screenshot is taken).</summary>
+    private bool Frame()
+    {
+        if (_throwAtFrame > 0 && _frames + 1 == _throwAtFrame) throw new InvalidOperationException($"frame {_throwAtFrame} throws, as WHISKERWORKS_THROW_AT_FRAME asks");
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        float dt = Raylib.GetFrameTime();
+        FollowVisibility(Engine, ref _shown);
+        ShellKeys();
+        if (_notices.Choosing) StorePromptInput(screen);
+        else if (_menu.IsOpen) PauseMenuInput(screen);
+        else GameInput(screen);
+        KeepSettings(dt);
+        Tick(dt);
+        Draw(screen, dt);
+        return Present();
+    }
+
+    // The window's own keys work whether or not the game is paused.
+    private void ShellKeys()
+    {
+        if (!_notices.Choosing && (Raylib.IsKeyPressed(KeyboardKey.Escape) || (_options.PauseAtFrame > 0 && _frames + 1 == _options.PauseAtFrame && !_menu.IsOpen)))
         {
-            var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            float dt = Raylib.GetFrameTime();
-            FollowVisibility(engine, ref shown);
-
-            // The window's own keys work whether or not the game is paused.
-            if (!notices.Choosing && (Raylib.IsKeyPressed(KeyboardKey.Escape) || (options.PauseAtFrame > 0 && frames + 1 == options.PauseAtFrame && !menu.IsOpen)))
-            {
-                if (menu.IsOpen) menu.Close(engine.Time);
-                // An open panel closes first; the next Esc opens the menu.
-                else if (Raylib.IsKeyPressed(KeyboardKey.Escape) && Whiskerworks.Game.Economy.OpenPanels.CloseAll(engine)) { }
-                else
-                {
-                    menu.Open(engine.Time);
-                    input.Cancel();
-                }
-            }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) SetFullscreen(!settings.Fullscreen, settings);
-            if (Raylib.IsKeyPressed(KeyboardKey.F3))
-            {
-                overlay.Visible = !overlay.Visible;
-                overlay.Invalidate();
-            }
-
-            if (notices.Choosing)
-            {
-                // Another copy of the game holds the save: nothing moves until the player chooses.
-                engine.Time.TimeScale = 0f;
-                int answer = storePrompt.Pick(Raylib.IsKeyPressed(KeyboardKey.Left), Raylib.IsKeyPressed(KeyboardKey.Right),
-                    Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
-                    Raylib.GetMousePosition(), Raylib.IsMouseButtonReleased(MouseButton.Left), screen);
-                if (answer == 0) quit = true;
-                else if (answer == 1)
-                {
-                    notices.PlayOn();
-                    engine.Time.TimeScale = shown ? 1f : 0f;
-                }
-            }
-            else if (menu.IsOpen)
-            {
-                var picked = menu.Keys(
-                    Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressed(KeyboardKey.W),
-                    Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressed(KeyboardKey.S),
-                    Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space));
-                picked ??= menu.Pointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), screen);
-                if (picked is PauseItem item)
-                {
-                    switch (item)
-                    {
-                        case PauseItem.Resume: menu.Close(engine.Time); break;
-                        case PauseItem.Music: settings.MusicOn = !settings.MusicOn; break;
-                        case PauseItem.Sound: settings.SoundOn = !settings.SoundOn; break;
-                        case PauseItem.Fullscreen: SetFullscreen(!settings.Fullscreen, settings); break;
-                        case PauseItem.Quit: quit = true; break;
-                    }
-                    if (item is PauseItem.Music or PauseItem.Sound) toggles.Set(settings.MusicOn, settings.SoundOn);
-                }
-                menu.Hold(engine.Time);
-            }
+            if (_menu.IsOpen) _menu.Close(Engine.Time);
+            // An open panel closes first; the next Esc opens the menu.
+            else if (Raylib.IsKeyPressed(KeyboardKey.Escape) && Whiskerworks.Game.Economy.OpenPanels.CloseAll(Engine)) { }
             else
             {
-                // A demo plays until the player touches the controls; then they are the player's.
-                var demo = autoplay?.Invoke();
-                bool playing = demo is not null && demo.Enabled;
-                if (playing && UserTouches()) { demo!.Enabled = false; playing = false; }
-                ReadInput(input, screen, playing);
+                _menu.Open(Engine.Time);
+                _input.Cancel();
             }
-            toggles.Follow();
-            TrackWindowSize(settings, ref sizeSettle, dt);
-            if (!capturing && sizeSettle <= 0f && !settings.SameAs(saved) && settings.Save(settingsPath, log)) saved = settings.Copy();
-
-            // The first frames of a software-rendered window can be long; the engine clamps them.
-            engine.Tick(frames == 0 ? 1f / 60f : dt);
-            overlay.Update(dt);
-            toast.Update(dt);
-            if (notices.Update(dt) is string told) toast.Show(told, 8f);
-
-            stats?.BeginDraw();
-            var view = FrameView.From(engine, screen);
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(view.Background.ToColor());
-            Rlgl.SetClipPlanes(view.Near, view.Far);
-            Raylib.BeginMode3D(view.ToRaylib());
-            scene.Draw(view, dt);
-            Raylib.EndMode3D();
-            stats?.Mark(0);
-            ui.PressedButton = menu.IsOpen ? null : input.PressedButton;
-            ui.DrawWorld(view);
-            stats?.Mark(1);
-            ui.DrawScreen(screen);
-            stats?.Mark(2);
-            shell.DrawPause(menu, screen, settings.MusicOn, settings.SoundOn, settings.Fullscreen);
-            shell.DrawOverlay(overlay, screen);
-            if (notices.Choosing) shell.DrawStorePrompt(storePrompt, screen);
-            else shell.DrawStoreMark(notices.Mark, screen);
-            shell.DrawToast(toast, screen);
-            Rlgl.DrawRenderBatchActive();
-            stats?.Mark(3);
-            stats?.EndDraw(scene.LastDrawCount);
-            frames++;
-
-            bool last = capturing && frames >= options.Frames;
-            if (last) exitCode = Save(options.ScreenshotPath!, engine) ? 0 : 1;
-            bool capture = Raylib.IsKeyPressed(KeyboardKey.F12);
-            Raylib.EndDrawing();
-            if (capture && NameCapture(shots, engine) is string path) toast.Show("Screenshot saved: " + path, 2f);
-            if (last) break;
         }
-
-        stats?.Report(Console.Error);
-        engine.Store.Flush();
-        if (StoreNotices.AtExit(engine.Store) is string unsaved && engine.Store is SqliteProgressStore { Opening: StoreOpening.Saving })
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) SetFullscreen(!_settings.Fullscreen, _settings);
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
         {
-            engine.Log.Error(unsaved);
-            if (exitCode == 0) exitCode = 1;
+            _overlay.Visible = !_overlay.Visible;
+            _overlay.Invalidate();
         }
-        if (!capturing) settings.Save(settingsPath, log);
-        ui.Dispose();
-        scene.Dispose();
-        audio?.Dispose();
-        Raylib.CloseWindow();
-        return exitCode;
+    }
+
+    // A question about the save (another copy holds it, or a quit would lose changes): nothing moves until it is answered.
+    private void StorePromptInput(Vector2 screen)
+    {
+        Engine.Time.TimeScale = 0f;
+        int answer = _storePrompt.Pick(Raylib.IsKeyPressed(KeyboardKey.Left), Raylib.IsKeyPressed(KeyboardKey.Right),
+            Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
+            Raylib.GetMousePosition(), Raylib.IsMouseButtonReleased(MouseButton.Left), screen);
+        if (answer == 0) _quit = true;
+        else if (answer == 1)
+        {
+            _notices.PlayOn();
+            Engine.Time.TimeScale = _shown ? 1f : 0f;
+        }
+    }
+
+    private void PauseMenuInput(Vector2 screen)
+    {
+        var picked = _menu.Keys(
+            Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressed(KeyboardKey.W),
+            Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressed(KeyboardKey.S),
+            Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space));
+        picked ??= _menu.Pointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), screen);
+        if (picked is PauseItem item)
+        {
+            switch (item)
+            {
+                case PauseItem.Resume: _menu.Close(Engine.Time); break;
+                case PauseItem.Music: _settings.MusicOn = !_settings.MusicOn; break;
+                case PauseItem.Sound: _settings.SoundOn = !_settings.SoundOn; break;
+                case PauseItem.Fullscreen: SetFullscreen(!_settings.Fullscreen, _settings); break;
+                case PauseItem.Quit:
+                    // Changes still waiting for a failing disk are not dropped without asking.
+                    if (_notices.MayQuit()) _quit = true;
+                    else
+                    {
+                        _menu.Close(Engine.Time);
+                        _storePrompt.Selected = 1;
+                    }
+                    break;
+            }
+            if (item is PauseItem.Music or PauseItem.Sound) _toggles.Set(_settings.MusicOn, _settings.SoundOn);
+        }
+        _menu.Hold(Engine.Time);
+    }
+
+    // A demo plays until the player touches the controls; then they are the player's.
+    private void GameInput(Vector2 screen)
+    {
+        var demo = _autoplay?.Invoke();
+        bool playing = demo is not null && demo.Enabled;
+        if (playing && UserTouches()) { demo!.Enabled = false; playing = false; }
+        ReadInput(_input, screen, playing);
+    }
+
+    private void KeepSettings(float dt)
+    {
+        _toggles.Follow();
+        TrackWindowSize(_settings, ref _sizeSettle, dt);
+        if (!_capturing && _sizeSettle <= 0f && !_settings.SameAs(_saved) && _settings.Save(_settingsPath, _log)) _saved = _settings.Copy();
+    }
+
+    private void Tick(float dt)
+    {
+        // The first frames of a software-rendered window can be long; the engine clamps them.
+        Engine.Tick(_frames == 0 ? 1f / 60f : dt);
+        _overlay.Update(dt);
+        _toast.Update(dt);
+        if (_notices.Update(dt) is string told) _toast.Show(told, 8f);
+    }
+
+    private void Draw(Vector2 screen, float dt)
+    {
+        _stats?.BeginDraw();
+        var view = FrameView.From(Engine, screen);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(view.Background.ToColor());
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        Raylib.BeginMode3D(view.ToRaylib());
+        _scene!.Draw(view, dt);
+        Raylib.EndMode3D();
+        _stats?.Mark(0);
+        _ui!.PressedButton = _menu.IsOpen ? null : _input.PressedButton;
+        _ui.DrawWorld(view);
+        _stats?.Mark(1);
+        _ui.DrawScreen(screen);
+        _stats?.Mark(2);
+        _shell.DrawPause(_menu, screen, _settings.MusicOn, _settings.SoundOn, _settings.Fullscreen);
+        _shell.DrawOverlay(_overlay, screen);
+        if (_notices.Question is StoreQuestion question) _shell.DrawStorePrompt(_storePrompt, question, screen);
+        else _shell.DrawStoreMark(_notices.Mark, screen);
+        _shell.DrawToast(_toast, screen);
+        Rlgl.DrawRenderBatchActive();
+        _stats?.Mark(3);
+        _stats?.EndDraw(_scene.LastDrawCount);
+    }
+
+    // Ends the frame: the --screenshot capture is read before the swap, an F12 capture named after it.
+    private bool Present()
+    {
+        _frames++;
+        bool last = _capturing && _frames >= _options.Frames;
+        if (last) _exitCode = Save(_options.ScreenshotPath!, Engine) ? 0 : 1;
+        bool capture = Raylib.IsKeyPressed(KeyboardKey.F12);
+        Raylib.EndDrawing();
+        if (capture && NameCapture(_shots, Engine) is string path) _toast.Show("Screenshot saved: " + path, 2f);
+        return !last;
+    }
+
+    // ---------------------------------------------------------------- shutting down
+
+    // Every step runs even when one before it fails (each failure is logged), so a failing
+    // renderer never keeps the store from its flush or the window from closing.
+    private void Shut()
+    {
+        Attempt("frame statistics", () => _stats?.Report(Console.Error));
+        Attempt("store flush", () => _engine?.Store.Flush());
+        Attempt("unsaved progress", () =>
+        {
+            if (_engine is { } engine && StoreNotices.AtExit(engine.Store) is string unsaved && engine.Store is SqliteProgressStore { Opening: StoreOpening.Saving })
+            {
+                engine.Log.Error(unsaved);
+                if (_exitCode == 0) _exitCode = 1;
+            }
+        });
+        if (!_capturing) Attempt("settings", () => _settings.Save(_settingsPath, _log));
+        Attempt("interface renderer", () => _ui?.Dispose());
+        Attempt("scene renderer", () => _scene?.Dispose());
+        Attempt("sound device", () => _audio?.Dispose());
+        if (_windowOpen) Attempt("window", Raylib.CloseWindow);
+        // The folder was made for a capture that may never come; a run without one leaves none behind.
+        try
+        {
+            if (Directory.Exists(_shots) && !Directory.EnumerateFileSystemEntries(_shots).Any()) Directory.Delete(_shots);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    private bool LogFailure(Exception e)
+    {
+        _log.Error($"the window stopped: {e}");
+        return false;
+    }
+
+    private void Attempt(string what, Action step)
+    {
+        try { step(); }
+        catch (Exception e) { _log.Error($"shutting down: {what} failed: {e}"); }
     }
 
     // A saved size bigger than this screen is brought back inside it.
@@ -280,8 +415,6 @@ internal static class GameWindow
         engine.Time.TimeScale = now ? 1f : 0f;
         engine.Social.ReportVisibility(now);
     }
-
-    private static string ScreenshotFolder() => Path.Combine(UserFolders.Data(), "screenshots");
 
     // F12: raylib has just written screenshotNNN.png of the frame into the screenshots folder
     // (inside EndDrawing, before the swap); it gets the game's name with the time, and the path is logged.

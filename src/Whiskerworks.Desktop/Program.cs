@@ -23,6 +23,7 @@ public static class Program
     /// <summary>Parses the command line and runs the game, headless or in a window.</summary>
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         var options = CommandLine.Parse(args, out string? error);
         if (options is null)
         {
@@ -41,11 +42,20 @@ public static class Program
             return 0;
         }
 
-        string storePath = options.StorePath ?? UserFolders.DefaultStorePath();
+        if (options.IconPath is string iconPath)
+        {
+            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            if (GameIcon.Save(iconPath)) return 0;
+            Console.Error.WriteLine($"Whiskerworks: the icon could not be written to {iconPath}");
+            return 1;
+        }
+
+        var folders = UserFolders.Current(options.StorePath);
+        string storePath = options.StorePath ?? Path.Combine(folders.Data, "progress.db");
         // The store creates the folder itself, or plays in memory when it cannot.
         string? folder = Path.GetDirectoryName(Path.GetFullPath(storePath));
 
-        using var log = new EngineLog(new EngineLogOptions { WriteToStderr = true });
+        using var log = RunLog.Open(folders, storePath, options.Headless, Environment.GetEnvironmentVariable(RunLog.LevelVariable));
         var policy = options.Headless ? CommitPolicy.Grouped() : CommitPolicy.EveryFrame;
         using var store = new SqliteProgressStore(storePath, log, policy, pathChosenByUser: options.StorePath is not null);
         if (store.Opening == StoreOpening.NotAProgressFile)
@@ -68,6 +78,7 @@ public static class Program
         }
         options.StartNotice = DesktopOptions.NoticeFor(store);
         options.ApplySets(store);
+        options.ScreenshotFolder = folders.Screenshots;
         return GameWindow.Run(options, audio => OptionsFor(options, store, log, audio, folder), folder, log);
     }
 

@@ -22,23 +22,32 @@ public sealed class StoreNotices
     public StoreNotices(ProgressStore store)
     {
         _store = store as SqliteProgressStore;
-        Choosing = _store?.Opening == StoreOpening.HeldByAnother;
+        if (_store?.Opening == StoreOpening.HeldByAnother) Question = StoreQuestion.HeldByAnother;
     }
 
     /// <summary>
-    /// Whether the player still has to choose between quitting and playing without saving
-    /// (another copy of the game holds the file). The game stands still meanwhile.
+    /// Whether the player has a question to answer: at start, when another copy of the game holds
+    /// the file (quit, or play without saving); or at a quit while changes still wait for a
+    /// failing disk (quit anyway, or keep playing). The game stands still meanwhile.
     /// </summary>
-    public bool Choosing { get; private set; }
+    public bool Choosing => Question is not null;
 
-    /// <summary>The question of the choice, for the window to show with its two answers.</summary>
-    public const string ChoiceTitle = "This shop is open in another window";
+    /// <summary>The open question, or null.</summary>
+    public StoreQuestion? Question { get; private set; }
 
-    /// <summary>The explanation under the question, in two lines.</summary>
-    public const string ChoiceText = "Only one copy of the game can save it.", ChoiceText2 = "Anything you do here would not be kept.";
+    /// <summary>The player chose to play on (answer 1 of either question).</summary>
+    public void PlayOn() => Question = null;
 
-    /// <summary>The player chose to play on without saving.</summary>
-    public void PlayOn() => Choosing = false;
+    /// <summary>
+    /// Called when the player asks to quit: true when nothing is lost by quitting now; otherwise
+    /// the question whether to quit anyway is opened and false is returned.
+    /// </summary>
+    public bool MayQuit()
+    {
+        if (_store is not { Opening: StoreOpening.Saving, PendingCount: > 0, CommitProblem: not null }) return true;
+        Question = StoreQuestion.Unsaved;
+        return false;
+    }
 
     /// <summary>
     /// The mark to keep on screen, or null while progress is saved: the game does not save at all
@@ -96,4 +105,20 @@ public sealed class StoreNotices
         if (s.PendingCount > 0) return $"the last {s.PendingCount} changes could not be saved to '{s.FilePath}': {s.CommitProblem ?? "the commit failed"}";
         return null;
     }
+}
+
+/// <summary>A question the window asks about the progress file: a title, two lines and two answers, the first of which quits.</summary>
+public sealed record StoreQuestion(string Title, string Line1, string Line2, string Quit, string PlayOn)
+{
+    /// <summary>Another copy of the game holds the file.</summary>
+    public static StoreQuestion HeldByAnother { get; } = new(
+        "This shop is open in another window",
+        "Only one copy of the game can save it.", "Anything you do here would not be kept.",
+        "Quit", "Play without saving");
+
+    /// <summary>A quit while changes wait for a failing disk.</summary>
+    public static StoreQuestion Unsaved { get; } = new(
+        "Your last changes are not saved yet",
+        "The game keeps trying to save them while it runs.", "Quitting now loses them.",
+        "Quit anyway", "Keep playing");
 }

@@ -36,8 +36,7 @@ internal static class TestScene
         glow.GetComponent<MeshRenderer>()!.Material!.Emission = 1f;
 
         var runner = Figure(e, new Vector3(-1.2f, 0f, -1f), "Run");
-        var carrier = Figure(e, new Vector3(1.2f, 0f, -1f), "WalkWithItem");
-        _ = carrier;
+        Figure(e, new Vector3(1.2f, 0f, -1f), "WalkWithItem");
         Cat(e, new Vector3(0f, 0f, -3f));
 
         var ribbon = e.CreateObject("Ribbon");

@@ -77,19 +77,6 @@ public sealed partial class Engine
 
     internal void Call(Component c, Hook hook, Collider? other = null)
     {
-        if (AllocationProbe.Enabled)
-        {
-            var begun = AllocationProbe.Begin();
-            CallInner(c, hook, other);
-            AllocationProbe.End(begun, c.GetType(), HookNames[(int)hook]);
-        }
-        else CallInner(c, hook, other);
-    }
-
-    private static readonly string[] HookNames = Array.ConvertAll(Enum.GetNames<Hook>(), static n => "on" + n);
-
-    private void CallInner(Component c, Hook hook, Collider? other)
-    {
         if (HookErrors == HookErrorMode.Rethrow)
         {
             Invoke(c, hook, other);
@@ -119,17 +106,6 @@ public sealed partial class Engine
 
     internal void RunCall(Component owner, Action<Component> target, string method)
     {
-        if (AllocationProbe.Enabled)
-        {
-            var begun = AllocationProbe.Begin();
-            RunCallInner(owner, target, method);
-            AllocationProbe.End(begun, owner.GetType(), method);
-        }
-        else RunCallInner(owner, target, method);
-    }
-
-    private void RunCallInner(Component owner, Action<Component> target, string method)
-    {
         if (HookErrors == HookErrorMode.Rethrow)
         {
             target(owner);
@@ -144,17 +120,6 @@ public sealed partial class Engine
     /// rule; a failure is logged as "<paramref name="what"/> failed", with the object's name when given.
     /// </summary>
     internal void RunCallback(Action callback, string what, SceneObject? on = null)
-    {
-        if (AllocationProbe.Enabled)
-        {
-            var begun = AllocationProbe.Begin();
-            RunCallbackInner(callback, what, on);
-            AllocationProbe.End(begun, callback);
-        }
-        else RunCallbackInner(callback, what, on);
-    }
-
-    private void RunCallbackInner(Action callback, string what, SceneObject? on)
     {
         if (HookErrors == HookErrorMode.Rethrow)
         {

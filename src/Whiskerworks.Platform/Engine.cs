@@ -332,7 +332,6 @@ public sealed partial class Engine
     {
         if (_inTick) throw new InvalidOperationException("Tick is not re-entrant");
         _inTick = true;
-        using var probe = AllocationProbe.Measure("tick");
         try { TickInner(FloatMath.Min(FloatMath.Max(realSeconds, 0f), Options.MaxFrameSeconds)); }
         finally { _inTick = false; }
     }
@@ -359,8 +358,9 @@ public sealed partial class Engine
             t.Time = t.FixedTime;
             t.InFixedStep = true;
             DispatchPhysicsStep();
-            using (AllocationProbe.Measure("navigation")) Navigation.Step(step);
-            using (AllocationProbe.Measure("physics")) Physics.Step(step);
+            Physics.BeginStep();
+            Navigation.Step(step);
+            Physics.Step(step);
             t.InFixedStep = false;
             RunStarts();
         }
@@ -372,7 +372,7 @@ public sealed partial class Engine
         Routines.Run();
         RunStarts();
         Dispatch(_frameHooks, Hook.Frame);
-        using (AllocationProbe.Measure("tweens")) Tweens.Update(dt);
+        Tweens.Update(dt);
         Dispatch(_lateHooks, Hook.LateFrame);
         EndFrame(real);
     }
@@ -387,11 +387,8 @@ public sealed partial class Engine
             _pendingScene = -1;
             LoadSceneNow(s);
         }
-        using (AllocationProbe.Measure("services and store"))
-        {
-            ServicesEndFrame(real);
-            Store.EndFrame();
-        }
+        ServicesEndFrame(real);
+        Store.EndFrame();
     }
 
     private void RunDelayedDestroys()

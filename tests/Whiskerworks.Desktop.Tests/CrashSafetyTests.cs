@@ -36,6 +36,7 @@ public sealed class CrashSafetyTests
     }
 
     [Fact]
+    [Trait("Category", "Slow")]
     public async Task Twenty_kills_during_play_lose_and_create_no_cash()
     {
         string dir = Path.Combine(Path.GetTempPath(), "ww-crash-" + Guid.NewGuid().ToString("N"));

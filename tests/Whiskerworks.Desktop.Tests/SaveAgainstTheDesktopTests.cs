@@ -15,6 +15,15 @@ public sealed class NeedsDisplayFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A fact that reports itself skipped on Windows (it relies on the Unix home folder).</summary>
+public sealed class UnixFactAttribute : FactAttribute
+{
+    public UnixFactAttribute()
+    {
+        if (OperatingSystem.IsWindows()) Skip = "the home folder is a Unix matter";
+    }
+}
+
 /// <summary>
 /// Two copies of the game on one progress file, in both orders, and what a run tells and exits
 /// with when its progress cannot be saved.
@@ -34,13 +43,22 @@ public sealed class SaveAgainstTheDesktopTests : IDisposable
 
     private string Db => Path.Combine(_dir, "progress.db");
 
-    private Process Start(params string[] args)
+    private Process Start(params string[] args) => StartIn(_dir, args);
+
+    // The user's folders are under `home` (and nothing of the real user's is touched).
+    private Process StartIn(string home, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = _dir };
         psi.ArgumentList.Add(_game);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["XDG_DATA_HOME"] = _dir;
-        psi.Environment["XDG_STATE_HOME"] = _dir;
+        psi.Environment.Remove("XDG_DATA_HOME");
+        psi.Environment.Remove("XDG_STATE_HOME");
+        psi.Environment["HOME"] = home;
+        if (home == _dir)
+        {
+            psi.Environment["XDG_DATA_HOME"] = _dir;
+            psi.Environment["XDG_STATE_HOME"] = _dir;
+        }
         return Process.Start(psi)!;
     }
 
@@ -103,6 +121,7 @@ public sealed class SaveAgainstTheDesktopTests : IDisposable
     private static EngineLog Quiet() => new(new EngineLogOptions { Folder = null, WriteToStderr = false });
 
     [Fact]
+    [Trait("Category", "Slow")]
     public async Task A_headless_copy_on_a_file_another_copy_plays_exits_3_and_writes_nothing()
     {
         using var first = await FirstCopyPlaying();
@@ -116,6 +135,7 @@ public sealed class SaveAgainstTheDesktopTests : IDisposable
     }
 
     [NeedsDisplayFact]
+    [Trait("Category", "Slow")]
     public async Task A_window_on_a_file_a_headless_copy_plays_asks_and_writes_nothing()
     {
         using var first = await FirstCopyPlaying();
@@ -130,6 +150,7 @@ public sealed class SaveAgainstTheDesktopTests : IDisposable
     }
 
     [NeedsDisplayFact]
+    [Trait("Category", "Slow")]
     public async Task A_headless_copy_on_a_file_a_window_plays_exits_3_and_writes_nothing()
     {
         using var window = Start("--screenshot", Path.Combine(_dir, "w.png"), "--frames", "100000", "--store", Db, "--autoplay");
@@ -176,7 +197,19 @@ public sealed class SaveAgainstTheDesktopTests : IDisposable
         Assert.Equal(5, doc.RootElement.GetProperty("keys").GetProperty("TotalCash").GetInt32());
     }
 
+    [UnixFact]
+    public async Task A_home_where_no_folder_can_be_made_plays_in_memory_says_so_and_exits_1()
+    {
+        File.WriteAllText(Path.Combine(_dir, "home"), "a file where the home folder should be");
+        using var run = StartIn(Path.Combine(_dir, "home"), "--headless", "--seconds", "3");
+        var (code, err) = await Finish(run);
+        Assert.Equal(Program.NotSaved, code);
+        Assert.Contains("progress was not saved", err);
+        Assert.DoesNotContain("Unhandled exception", err);
+    }
+
     [Fact]
+    [Trait("Category", "Slow")]
     public void A_headless_run_whose_last_commit_failed_exits_1()
     {
         using (var s = new SqliteProgressStore(Db, Quiet(), CommitPolicy.EveryFrame)) s.SetInt("TotalCash", 1);

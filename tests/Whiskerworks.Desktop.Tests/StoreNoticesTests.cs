@@ -53,6 +53,11 @@ public sealed class StoreNoticesTests : IDisposable
         Assert.InRange(told[1].At - told[0].At, StoreNotices.RepeatSeconds - 0.1f, StoreNotices.RepeatSeconds + 0.1f);
         Assert.StartsWith("Still not saved", told[1].Text);
         Assert.NotNull(StoreNotices.AtExit(store));
+        // A quit now would lose the waiting changes: the player is asked first.
+        Assert.False(notices.MayQuit());
+        Assert.Same(StoreQuestion.Unsaved, notices.Question);
+        notices.PlayOn();
+        Assert.False(notices.Choosing);
 
         cmd.CommandText = "ROLLBACK";
         cmd.ExecuteNonQuery();
@@ -62,6 +67,7 @@ public sealed class StoreNoticesTests : IDisposable
         Assert.Null(notices.Update(1f / 60f));
         Assert.Null(notices.Mark);
         Assert.Null(StoreNotices.AtExit(store));
+        Assert.True(notices.MayQuit());
     }
 
     [Fact]
@@ -70,7 +76,7 @@ public sealed class StoreNoticesTests : IDisposable
         using var first = new SqliteProgressStore(Db, QuietLog(), CommitPolicy.EveryFrame);
         using var second = new SqliteProgressStore(Db, QuietLog(), CommitPolicy.EveryFrame);
         var notices = new StoreNotices(second);
-        Assert.True(notices.Choosing);
+        Assert.Same(StoreQuestion.HeldByAnother, notices.Question);
         Assert.Null(DesktopOptions.NoticeFor(second));
 
         var prompt = new StorePrompt();
@@ -84,6 +90,8 @@ public sealed class StoreNoticesTests : IDisposable
         notices.PlayOn();
         Assert.False(notices.Choosing);
         Assert.Contains("NOT SAVING", notices.Mark);
+        // Nothing of this copy would be saved anyway: quitting loses nothing more.
+        Assert.True(notices.MayQuit());
         Assert.NotNull(StoreNotices.AtExit(second));
         Assert.Null(new StoreNotices(first).Mark);
         Assert.False(new StoreNotices(new MemoryProgressStore()).Choosing);

@@ -21,7 +21,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         try
         {
-            Raylib.InitAudioDevice();
+            // Without a device the audio layer prints its own failure many times over; the game
+            // says it once ("no sound device") instead.
+            QuietNative.Run(Raylib.InitAudioDevice);
             if (!Raylib.IsAudioDeviceReady()) return null;
             return new RaylibAudioBackend();
         }

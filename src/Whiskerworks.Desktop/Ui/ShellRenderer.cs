@@ -149,8 +149,8 @@ internal sealed class ShellRenderer
         Raylib.EndScissorMode();
     }
 
-    /// <summary>Draws the choice asked when another copy of the game holds the progress file.</summary>
-    public void DrawStorePrompt(StorePrompt prompt, Vector2 screen)
+    /// <summary>Draws a question about the progress file with its two answers.</summary>
+    public void DrawStorePrompt(StorePrompt prompt, StoreQuestion question, Vector2 screen)
     {
         float s = PauseMenu.ScaleFor(screen);
         Raylib.DrawRectangle(0, 0, (int)screen.X + 1, (int)screen.Y + 1, Dim);
@@ -158,12 +158,12 @@ internal sealed class ShellRenderer
         Raylib.DrawRectangleRounded(new Rectangle(p.X, p.Y + 8f * s, p.Width, p.Height), Round(p, 26f * s), 8, new Color(20, 14, 28, 70));
         Raylib.DrawRectangleRounded(p, Round(p, 26f * s), 8, Panel);
         Raylib.DrawRectangleRoundedLinesEx(p, Round(p, 26f * s), 8, FloatMath.Max(2f, 4f * s), Edge);
-        Centered(StoreNotices.ChoiceTitle, p.X + p.Width * 0.5f, p.Y + 34f * s, 30f * s, Ink);
+        Centered(question.Title, p.X + p.Width * 0.5f, p.Y + 34f * s, 30f * s, Ink);
         float bar = 64f * s;
         Raylib.DrawRectangleRounded(new Rectangle(p.X + (p.Width - bar) * 0.5f, p.Y + 84f * s, bar, 6f * s), 1f, 6, Accent);
-        Centered(StoreNotices.ChoiceText, p.X + p.Width * 0.5f, p.Y + 108f * s, 20f * s, Ink.WithAlpha(0.8f));
-        Centered(StoreNotices.ChoiceText2, p.X + p.Width * 0.5f, p.Y + 138f * s, 20f * s, Ink.WithAlpha(0.8f));
-        for (int i = 0; i < StorePrompt.Answers.Length; i++)
+        Centered(question.Line1, p.X + p.Width * 0.5f, p.Y + 108f * s, 20f * s, Ink.WithAlpha(0.8f));
+        Centered(question.Line2, p.X + p.Width * 0.5f, p.Y + 138f * s, 20f * s, Ink.WithAlpha(0.8f));
+        for (int i = 0; i < StorePrompt.AnswerCount; i++)
         {
             var r = ToRect(StorePrompt.AnswerRect(i, screen));
             Color c = i == 0 ? Accent : OffGrey;
@@ -177,7 +177,7 @@ internal sealed class ShellRenderer
             Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + 5f * s, r.Width, r.Height), Round(r, 16f * s), 8, c.Shade(0.72f));
             Raylib.DrawRectangleRounded(r, Round(r, 16f * s), 8, selected ? c.Shade(1.08f) : c);
             float size = 24f * s;
-            Centered(StorePrompt.Answers[i], r.X + r.Width * 0.5f, r.Y + (r.Height - size) * 0.5f, size, Light);
+            Centered(i == 0 ? question.Quit : question.PlayOn, r.X + r.Width * 0.5f, r.Y + (r.Height - size) * 0.5f, size, Light);
         }
     }
 

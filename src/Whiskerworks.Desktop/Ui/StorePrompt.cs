@@ -4,20 +4,20 @@ using Whiskerworks.Platform.Ui;
 namespace Whiskerworks.Desktop.Ui;
 
 /// <summary>
-/// The layout and the picks of the two answers to <see cref="StoreNotices.ChoiceTitle"/>:
-/// Quit (left, chosen first) and Play without saving (right). Left/Right move, Enter picks, a
-/// click picks; the window draws it over the standing game.
+/// The layout and the picks of the two answers to a <see cref="StoreQuestion"/>: quitting (left,
+/// chosen first) and playing on (right). Left/Right move, Enter picks, a click picks; the window
+/// draws it over the standing game.
 /// </summary>
 public sealed class StorePrompt
 {
-    /// <summary>The answers, left to right.</summary>
-    public static readonly string[] Answers = { "Quit", "Play without saving" };
+    /// <summary>How many answers a question has.</summary>
+    public const int AnswerCount = 2;
 
     /// <summary>Panel and answer sizes in reference pixels (the pause menu's scale).</summary>
     public static readonly Vector2 PanelSize = new(760, 320), AnswerSize = new(300, 64);
 
-    /// <summary>The answer the keys act on.</summary>
-    public int Selected { get; private set; }
+    /// <summary>The answer the keys act on (0 quits, 1 plays on).</summary>
+    public int Selected { get; set; }
 
     /// <summary>One frame of keys and pointer; returns 0 (quit), 1 (play on) or -1.</summary>
     public int Pick(bool left, bool right, bool enter, Vector2 pointer, bool clicked, Vector2 screen)
@@ -26,7 +26,7 @@ public sealed class StorePrompt
         if (right) Selected = 1;
         if (enter) return Selected;
         if (!clicked) return -1;
-        for (int i = 0; i < Answers.Length; i++)
+        for (int i = 0; i < AnswerCount; i++)
             if (AnswerRect(i, screen).Contains(pointer)) return i;
         return -1;
     }

@@ -18,14 +18,6 @@ internal sealed class UiRenderer : IDisposable
     private const float MinWorldScale = 0.55f;
     private const float MaxWorldScale = 2.5f;
 
-    private static readonly string[] FontCandidates =
-    {
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-    };
-
     private readonly Engine _engine;
     private readonly List<UiElement> _elements = new(256);
     private readonly TextCache _text;
@@ -35,13 +27,17 @@ internal sealed class UiRenderer : IDisposable
     {
         _engine = engine;
         Font font = default;
-        foreach (var path in FontCandidates)
+        foreach (var path in UiFont.Candidates())
         {
             if (!File.Exists(path)) continue;
             font = Raylib.LoadFontEx(path, 64, null, 0);
-            if (font.Texture.Id != 0) { _ownsFont = true; break; }
+            if (font.Texture.Id != 0) { _ownsFont = true; engine.Log.Info($"labels drawn in {path}"); break; }
         }
-        if (!_ownsFont) font = Raylib.GetFontDefault();
+        if (!_ownsFont)
+        {
+            font = Raylib.GetFontDefault();
+            engine.Log.Warning("no font of this desktop was found; labels use the built-in bitmap font");
+        }
         else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _text = new TextCache(font);
         engine.SceneBuilt += _ => _text.Clear();

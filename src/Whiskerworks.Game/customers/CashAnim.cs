@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Whiskerworks.Platform.Scenes;
-using Whiskerworks.Platform.Scheduling;
 using Whiskerworks.Platform.Tweens;
 
 namespace Whiskerworks.Game.Customers;
@@ -17,14 +16,6 @@ public sealed class CashAnim : Component
     public float punchStrength = 1f;
     public Vector3 _toscale;
 
-    private readonly NoteSteps _show, _hide;
-
-    public CashAnim()
-    {
-        _show = new NoteSteps(this, hide: false);
-        _hide = new NoteSteps(this, hide: true);
-    }
-
     protected override void onEnabled()
     {
         if (objectsToActivate.Length == 0) return;
@@ -33,54 +24,29 @@ public sealed class CashAnim : Component
         StartRoutine(activecash());
     }
 
-    // The notes pop in one after another.
-    private IEnumerator activecash() => _show.Restart();
+    private IEnumerator activecash()
+    {
+        for (int i = 0; i < objectsToActivate.Length; i++)
+        {
+            var piece = objectsToActivate[i];
+            piece.SetActive(true);
+            Engine.Tweens.PunchScale(piece, _toscale * punchStrength, punchDuration, 10, 1f);
+            yield return WaitSeconds(activationDelay);
+        }
+    }
 
     /// <summary>Starts the bundle's hide routine; the emptied bundle removes itself at its end.</summary>
     public void deactivecashnyanim() => StartRoutine(deactivecash());
 
-    // The notes punch and go one after another; then the bundle removes itself.
-    private IEnumerator deactivecash() => _hide.Restart();
-
-    /// <summary>
-    /// The two routines of a bundle as one steps object each, made once and run again every
-    /// time (a bundle shows and hides its notes many times over a long game).
-    /// </summary>
-    private sealed class NoteSteps : RoutineSteps
+    private IEnumerator deactivecash()
     {
-        private readonly CashAnim _a;
-        private readonly bool _hide;
-        private int _i;
-
-        public NoteSteps(CashAnim a, bool hide)
+        for (int i = 0; i < objectsToActivate.Length; i++)
         {
-            _a = a;
-            _hide = hide;
+            var piece = objectsToActivate[i];
+            Engine.Tweens.PunchScale(piece, _toscale * punchStrength, punchDuration, 10, 1f).SetEase(Ease.OutBounce);
+            yield return WaitSeconds(activationDelay);
+            piece.SetActive(false);
         }
-
-        protected override void OnRestart() => _i = 0;
-
-        // Each step shows (or punches and, after its wait, hides) one note.
-        protected override bool Step(out object? wait)
-        {
-            var notes = _a.objectsToActivate;
-            wait = null;
-            if (StepIndex > 0)
-            {
-                if (_hide) notes[_i].SetActive(false);
-                _i++;
-            }
-            if (_i >= notes.Length)
-            {
-                if (_hide) _a.Engine.Destroy(_a.Owner);
-                return false;
-            }
-            var piece = notes[_i];
-            if (!_hide) piece.SetActive(true);
-            var punch = _a.Engine.Tweens.PunchScale(piece, _a._toscale * _a.punchStrength, _a.punchDuration, 10, 1f);
-            if (_hide) punch.SetEase(Ease.OutBounce);
-            wait = _a.WaitSeconds(_a.activationDelay);
-            return true;
-        }
+        Engine.Destroy(Owner);
     }
 }

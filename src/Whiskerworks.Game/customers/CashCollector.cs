@@ -3,7 +3,6 @@ using System.Numerics;
 using Whiskerworks.Game.Start;
 using Whiskerworks.Platform.Physics;
 using Whiskerworks.Platform.Scenes;
-using Whiskerworks.Platform.Scheduling;
 
 namespace Whiskerworks.Game.Customers;
 
@@ -13,8 +12,6 @@ namespace Whiskerworks.Game.Customers;
 /// </summary>
 public abstract class CashPile : Component
 {
-    protected CashPile() => _collect = new Collection(this);
-
     /// <summary>What the pile will credit.</summary>
     public int havecash;
 
@@ -97,48 +94,22 @@ public abstract class CashPile : Component
     protected virtual float FirstWait => 0.1f;
 
     /// <summary>The collection: the bundles pop away from the top, 0.05 s apart.</summary>
-    public IEnumerator cashremoveAnim() => _collect.Restart();
-
-    private readonly Collection _collect;
-
-    /// <summary>The collection's steps as one object, made once and run again at every collection.</summary>
-    private sealed class Collection : RoutineSteps
+    public IEnumerator cashremoveAnim()
     {
-        private readonly CashPile _p;
-        private int _i;
-
-        public Collection(CashPile p) => _p = p;
-
-        protected override bool Step(out object? wait)
+        yield return WaitSeconds(FirstWait);
+        if (cashstack.Count == 0)
         {
-            var p = _p;
-            wait = null;
-            if (StepIndex == 0)
-            {
-                wait = p.WaitSeconds(p.FirstWait);
-                return true;
-            }
-            if (StepIndex == 1)
-            {
-                if (p.cashstack.Count == 0)
-                {
-                    p.EmptyAtFirstWait();
-                    return false;
-                }
-                p._stackPosY = p.BaseY;
-                _i = p.cashstack.Count - 1;
-            }
-            if (_i >= 0)
-            {
-                p.cashstack[_i].GetComponent<CashAnim>()?.deactivecashnyanim();
-                _i--;
-                wait = p.WaitSeconds(0.05f);
-                return true;
-            }
-            for (int k = 0; k < p.cashstack.Count; k++) p.Engine.Tweens.KillTarget(p.cashstack[k]);
-            p.Collected();
-            return false;
+            EmptyAtFirstWait();
+            yield break;
         }
+        _stackPosY = BaseY;
+        for (int i = cashstack.Count - 1; i >= 0; i--)
+        {
+            cashstack[i].GetComponent<CashAnim>()?.deactivecashnyanim();
+            yield return WaitSeconds(0.05f);
+        }
+        for (int i = 0; i < cashstack.Count; i++) Engine.Tweens.KillTarget(cashstack[i]);
+        Collected();
     }
 
     /// <summary>An empty pile at the first wait of the collection.</summary>

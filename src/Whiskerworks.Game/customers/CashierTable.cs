@@ -99,146 +99,72 @@ public sealed class CashierTable : Component
         if (_catbag is null || head.catadoptpoint is null) return;
         var tw = Engine.Tweens;
         var bag = Engine.Instantiate(_catbag, _bagpoint!.Position, Quaternion.Identity);
-        var pack = TakePacking(head, bag);
-        var center = pack.Center;
+        var cb = bag.GetComponent<CatBag>();
+        var center = cb?._bagcenter ?? bag;
+        var fold = cb?._bagfoldpoint;
         var holder = head.catadoptpoint;
         var seq = tw.CreateSequence();
         seq.Append(tw.Jump(holder, center.Position, 0.5f, 1, 0.5f).SetEase(Ease.InSine));
         seq.Join(tw.Scale(holder, new Vector3(3.5f), 0.5f).SetEase(Ease.InSine));
         seq.Join(tw.Rotate(holder, center.Rotation, 0.5f).SetEase(Ease.InSine));
-        seq.OnComplete(pack.BagFilled);
+        seq.OnComplete(() =>
+        {
+            holder.Rotation = center.Rotation;
+            holder.SetParent(bag, keepWorldPlacement: true);
+            AudioManager.PlayEffect("Pop");
+            void Carry()
+            {
+                var h = _customers.Count > 0 ? _customers[0] : head;
+                var point = h._catbagpoint;
+                if (point is null) { Pay(); return; }
+                bag.SetParent(point, keepWorldPlacement: true);
+                tw.LocalRotate(bag, Vector3.Zero, 0.2f).SetEase(Ease.InSine);
+                tw.Jump(bag, point.Position, 0.5f, 1, 1f).SetEase(Ease.InSine);
+                tw.Scale(bag, new Vector3(0.6f), 1f).SetEase(Ease.InBounce).OnComplete(Pay);
+            }
+            if (fold is not null) tw.LocalRotate(fold, new Vector3(-90f, 0f, 0f), 0.5f).SetEase(Ease.InSine).OnComplete(Carry);
+            else Carry();
+        });
         seq.Play();
     }
 
     private void PackToy(Customer head)
     {
         if (_catbox is null || head.catadoptpoint is null) return;
+        var tw = Engine.Tweens;
         var box = Engine.Instantiate(_catbox, _bagpoint!.Position, Quaternion.Identity);
-        var pack = TakePacking(head, box);
-        if (pack.Fold is not null) Engine.Tweens.LocalRotate(pack.Fold, new Vector3(90f, 0f, 0f), 0.5f).SetEase(Ease.InSine).OnComplete(pack.FillToy);
-        else pack.FillToy();
-    }
+        var cb = box.GetComponent<CatBag>();
+        var center = cb?._bagcenter ?? box;
+        var lid = cb?._bagfoldpoint;
+        var holder = head.catadoptpoint;
 
-    // The packing's state and steps are kept for the next customer; a packing that starts while
-    // the last one still runs gets its own.
-    private Packing? _packing;
-    private readonly Action _pay;
-
-    public CashierTable() => _pay = Pay;
-
-    private Packing TakePacking(Customer head, SceneObject bag)
-    {
-        if (_packing is null || _packing.Busy) _packing = new Packing(this);
-        _packing.Begin(head, bag);
-        return _packing;
-    }
-
-    /// <summary>
-    /// One packing: the cat's holder goes into the bag (or box), which is then closed and goes to
-    /// the customer at the head of the line, whose payment follows. Busy until the bag is handed on.
-    /// </summary>
-    private sealed class Packing
-    {
-        private readonly CashierTable _table;
-        public readonly Action BagFilled, FillToy;
-        private readonly Action _carryBag, _toyFilled, _carryToy;
-        private Customer? _head;
-        private SceneObject? _bag;
-
-        public Packing(CashierTable table)
+        void Fill()
         {
-            _table = table;
-            BagFilled = OnBagFilled;
-            FillToy = OnFillToy;
-            _carryBag = CarryBag;
-            _toyFilled = OnToyFilled;
-            _carryToy = CarryToy;
-        }
-
-        public bool Busy { get; private set; }
-
-        public SceneObject Center { get; private set; } = null!;
-
-        public SceneObject? Fold { get; private set; }
-
-        public void Begin(Customer head, SceneObject bag)
-        {
-            Busy = true;
-            _head = head;
-            _bag = bag;
-            var cb = bag.GetComponent<CatBag>();
-            Center = cb?._bagcenter ?? bag;
-            Fold = cb?._bagfoldpoint;
-        }
-
-        private void End()
-        {
-            Busy = false;
-            _head = null;
-            _bag = null;
-        }
-
-        private TweenService Tweens => _table.Engine.Tweens;
-
-        private Customer Head => _table._customers.Count > 0 ? _table._customers[0] : _head!;
-
-        private void OnBagFilled()
-        {
-            var holder = _head!.catadoptpoint!;
-            holder.Rotation = Center.Rotation;
-            holder.SetParent(_bag, keepWorldPlacement: true);
-            AudioManager.PlayEffect("Pop");
-            if (Fold is not null) Tweens.LocalRotate(Fold, new Vector3(-90f, 0f, 0f), 0.5f).SetEase(Ease.InSine).OnComplete(_carryBag);
-            else CarryBag();
-        }
-
-        private void CarryBag()
-        {
-            var t = _table;
-            var bag = _bag!;
-            var point = Head._catbagpoint;
-            End();
-            if (point is null) { t.Pay(); return; }
-            var tw = t.Engine.Tweens;
-            bag.SetParent(point, keepWorldPlacement: true);
-            tw.LocalRotate(bag, Vector3.Zero, 0.2f).SetEase(Ease.InSine);
-            tw.Jump(bag, point.Position, 0.5f, 1, 1f).SetEase(Ease.InSine);
-            tw.Scale(bag, new Vector3(0.6f), 1f).SetEase(Ease.InBounce).OnComplete(t._pay);
-        }
-
-        private void OnFillToy()
-        {
-            var tw = Tweens;
-            var holder = _head!.catadoptpoint!;
             var seq = tw.CreateSequence();
-            seq.Append(tw.Jump(holder, Center.Position, 0.5f, 1, 0.5f).SetEase(Ease.InSine));
+            seq.Append(tw.Jump(holder, center.Position, 0.5f, 1, 0.5f).SetEase(Ease.InSine));
             seq.Join(tw.Scale(holder, new Vector3(1.5f), 0.5f).SetEase(Ease.InSine));
-            seq.Join(tw.Rotate(holder, Center.Rotation, 0.5f).SetEase(Ease.InSine));
-            seq.OnComplete(_toyFilled);
+            seq.Join(tw.Rotate(holder, center.Rotation, 0.5f).SetEase(Ease.InSine));
+            seq.OnComplete(() =>
+            {
+                holder.Rotation = center.Rotation;
+                holder.SetParent(box, keepWorldPlacement: true);
+                if (lid is not null) tw.LocalRotate(lid, Vector3.Zero, 0.5f).SetEase(Ease.InSine).OnComplete(Carry);
+                else Carry();
+            });
             seq.Play();
         }
 
-        private void OnToyFilled()
+        void Carry()
         {
-            var holder = _head!.catadoptpoint!;
-            holder.Rotation = Center.Rotation;
-            holder.SetParent(_bag, keepWorldPlacement: true);
-            if (Fold is not null) Tweens.LocalRotate(Fold, Vector3.Zero, 0.5f).SetEase(Ease.InSine).OnComplete(_carryToy);
-            else CarryToy();
-        }
-
-        private void CarryToy()
-        {
-            var t = _table;
-            var box = _bag!;
-            var h = Head;
-            End();
-            if (h._catbagpoint is null || h.catBoxPoint is null) { t.Pay(); return; }
-            var tw = t.Engine.Tweens;
+            var h = _customers.Count > 0 ? _customers[0] : head;
+            if (h._catbagpoint is null || h.catBoxPoint is null) { Pay(); return; }
             box.SetParent(h._catbagpoint, keepWorldPlacement: true);
             tw.Jump(box, h.catBoxPoint.Position, 0.5f, 1, 1f).SetEase(Ease.InSine);
-            tw.Scale(box, new Vector3(0.2f), 1f).SetEase(Ease.InBounce).OnComplete(t._pay);
+            tw.Scale(box, new Vector3(0.2f), 1f).SetEase(Ease.InBounce).OnComplete(Pay);
         }
+
+        if (lid is not null) tw.LocalRotate(lid, new Vector3(90f, 0f, 0f), 0.5f).SetEase(Ease.InSine).OnComplete(Fill);
+        else Fill();
     }
 
     /// <summary>The payment of the head customer: a bundle on the pile, the customer out, the queue up.</summary>

@@ -115,7 +115,7 @@ public sealed class HRCapacityAndHier : Component
         int value = ReadPrice(label);
         if (checkMax == 3)
         {
-            Engine.Log.Info("Max Buy");
+            Engine.Log.Debug("Max Buy");
             label.Text = "Max";
         }
         else if (isStart)
@@ -164,7 +164,7 @@ public sealed class HRCapacityAndHier : Component
         int price = ReadPrice(points.priceText);
         if (store.GetInt(Keys.TotalCash) < price)
         {
-            Engine.Log.Info("No Cash");
+            Engine.Log.Debug("No Cash");
             notice?.Show(points.priceText?.Owner.Parent?.GetComponent<Button>());
             return;
         }

@@ -4,7 +4,6 @@ using Whiskerworks.Game.Start;
 using Whiskerworks.Game.Stock;
 using Whiskerworks.Platform.Physics;
 using Whiskerworks.Platform.Scenes;
-using Whiskerworks.Platform.Scheduling;
 using Whiskerworks.Platform.Ui;
 
 namespace Whiskerworks.Game.Economy;
@@ -105,43 +104,23 @@ public sealed class TableUpgrade : Component
         StopAllRoutines();
     }
 
-    /// <summary>The standing delay before the panel opens.</summary>
+    /// <summary>The standing delay before the panel opens: the wait bar fills at ten units a second, and at ten the panel opens.</summary>
     public IEnumerator TimeCounterStart(bool istimeout, PlayerDetection? player)
     {
         _istimeout = istimeout;
-        return _standing.Restart();
-    }
-
-    private readonly StandingDelay _standing;
-
-    public TableUpgrade() => _standing = new StandingDelay(this);
-
-    /// <summary>
-    /// The standing delay's steps, made once (the player walks onto the spot many times): the
-    /// wait bar fills at ten units a second, and at ten the panel opens.
-    /// </summary>
-    private sealed class StandingDelay : RoutineSteps
-    {
-        private readonly TableUpgrade _u;
-
-        public StandingDelay(TableUpgrade u) => _u = u;
-
-        protected override bool Step(out object? wait)
+        while (!_istimeout)
         {
-            wait = null;
-            var u = _u;
-            if (u._istimeout) return false;
-            if (u._timecounter <= 10f)
+            if (_timecounter <= 10f)
             {
-                u._timecounter += 10f * u.Engine.Time.DeltaTime;
-                if (u.waitImg is not null) u.waitImg.FillAmount = u._timecounter * 0.1f;
+                _timecounter += 10f * Engine.Time.DeltaTime;
+                if (waitImg is not null) waitImg.FillAmount = _timecounter * 0.1f;
             }
             else
             {
-                u.OnPanel();
-                u._istimeout = true;
+                OnPanel();
+                _istimeout = true;
             }
-            return true;
+            yield return null;
         }
     }
 }

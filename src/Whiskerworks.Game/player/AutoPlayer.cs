@@ -27,6 +27,11 @@ public sealed class AutoPlayer : Component
     private bool _hasGoal;
     private int _pathIndex;
     private float _repath;
+    private Vector3 _pathGoal;          // what the path in hand was searched for
+    private int _pathMap = -1;          // the navigation map it was searched on
+    private float _pathGap;             // how far off the corner ahead the player was at the last look
+    private int _pathGapCorner;         // which corner that was
+    private float _stalled;             // seconds the player has not come closer to the corner ahead
     private float _decide;
     private Task _task = Task.None;
     private float _taskTime;
@@ -40,6 +45,9 @@ public sealed class AutoPlayer : Component
 
     /// <summary>Seconds between two decisions.</summary>
     public const float DecideEvery = 0.25f;
+
+    /// <summary>The path searches made so far (a person walking a path does not search it again).</summary>
+    public int PathSearches { get; private set; }
 
     private enum Task { None, Walk, Pay, Stock, Deliver, Counter, Collect, Office, Upgrade }
 
@@ -100,10 +108,7 @@ public sealed class AutoPlayer : Component
         if (_repath <= 0f)
         {
             _repath = 0.5f;
-            _path.Clear();
-            _pathIndex = 0;
-            if (!Engine.Navigation.FindPath(at, _goal, _path) && _path.Count == 0) _path.Add(_goal);
-            if (_path.Count == 0 || Vector3.DistanceSquared(_path[^1], _goal) > 0.25f) _path.Add(_goal);
+            if (!KeepPath(at)) SearchPath(at);
         }
         while (_pathIndex < _path.Count - 1 && Flat(_path[_pathIndex] - at).Length() < 0.35f) _pathIndex++;
         if (_pathIndex >= _path.Count)
@@ -122,6 +127,43 @@ public sealed class AutoPlayer : Component
         float gain = last ? FloatMath.Min(1f, len / 0.6f + 0.15f) : 1f;
         var dir = d / len * gain;
         Engine.Joystick.SetExternalAxes(dir.X, dir.Z);
+    }
+
+    private void SearchPath(Vector3 at)
+    {
+        PathSearches++;
+        _path.Clear();
+        _pathIndex = 0;
+        if (!Engine.Navigation.FindPath(at, _goal, _path) && _path.Count == 0) _path.Add(_goal);
+        if (_path.Count == 0 || Vector3.DistanceSquared(_path[^1], _goal) > 0.25f) _path.Add(_goal);
+        _pathGoal = _goal;
+        _pathMap = Engine.Navigation.RebuildCount;
+        _pathGap = float.MaxValue;
+        _pathGapCorner = 0;
+        _stalled = 0f;
+    }
+
+    /// <summary>
+    /// True while the path in hand still leads to the goal: searched for this goal on the map as
+    /// it stands, and the player keeps coming closer to the corner ahead (a player held up by
+    /// something for a second looks again).
+    /// </summary>
+    private bool KeepPath(Vector3 at)
+    {
+        if (_path.Count == 0 || _pathIndex >= _path.Count) return false;
+        if (_pathGoal != _goal || _pathMap != Engine.Navigation.RebuildCount) return false;
+        float gap = Flat(_path[_pathIndex] - at).Length();
+        // Standing at the goal is not being held up.
+        if (_pathIndex == _path.Count - 1 && gap < 0.35f)
+        {
+            _stalled = 0f;
+            return true;
+        }
+        bool closer = _pathIndex != _pathGapCorner || gap < _pathGap - 0.05f;
+        _stalled = closer ? 0f : _stalled + 0.5f;
+        _pathGap = gap;
+        _pathGapCorner = _pathIndex;
+        return _stalled < 1f;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
@@ -426,7 +468,7 @@ public sealed class AutoPlayer : Component
         for (int i = 0; i < _areas.Count; i++)
         {
             var a = _areas[i];
-            if (!a.IsUnlock || !Accepts(a, kind)) continue;
+            if (!a.IsUnlock || !CarryRules.AreaTakes(a.Owner.Tag, kind)) continue;
             bool room = a.isBaby ? a.Owner.GetComponent<CatHouse>() is { } h && h.hasMilk < h.maxMilk : a.FirstFreeSlot() is not null;
             if (!room) continue;
             float d = Flat(a.Owner.Position - at).Length();
@@ -446,14 +488,4 @@ public sealed class AutoPlayer : Component
         GoTo(goal, "stocking ", target.Area_name);
         return true;
     }
-
-    private static bool Accepts(CatArea a, string kind) => (a.Owner.Tag, kind) switch
-    {
-        (Tags.CommonCatArea, ItemKinds.CommonCatBox) => true,
-        (Tags.RareCatArea, ItemKinds.RareCatBox) => true,
-        (Tags.EpicCatArea, ItemKinds.EpicCatBox) => true,
-        (Tags.EpicCatToyArea, ItemKinds.CatToyBoxTable) => true,
-        (Tags.CommonCatHouseArea or Tags.RareCatHouseArea or Tags.EpicCatHouseArea, ItemKinds.Milk) => true,
-        _ => false,
-    };
 }

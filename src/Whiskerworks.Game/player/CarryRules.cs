@@ -6,9 +6,37 @@ using Whiskerworks.Platform.Tweens;
 
 namespace Whiskerworks.Game.Player;
 
-/// <summary>The drop and discard steps every carrier shares (the player and the workers).</summary>
+/// <summary>
+/// The carrying rules every carrier shares (the player, the workers and the autoplay's choices):
+/// which table gives which kind, which area takes which kind, and the drop and discard steps.
+/// </summary>
 public static class CarryRules
 {
+    /// <summary>The kind of item a table with <paramref name="tableTag"/> gives; <see cref="ItemKinds.None"/> for any other tag.</summary>
+    public static string KindOfTable(string tableTag) => tableTag switch
+    {
+        Tags.CommonCatBoxTable => ItemKinds.CommonCatBox,
+        Tags.RareCatBoxTable => ItemKinds.RareCatBox,
+        Tags.EpicCatBoxTable => ItemKinds.EpicCatBox,
+        Tags.CatToyBoxTable => ItemKinds.CatToyBoxTable,
+        Tags.CatMilkTable => ItemKinds.Milk,
+        _ => ItemKinds.None,
+    };
+
+    /// <summary>
+    /// Whether an area with <paramref name="areaTag"/> takes items of <paramref name="kind"/>: each
+    /// display area the boxes of its own table, every cat house milk; nothing takes "no kind".
+    /// </summary>
+    public static bool AreaTakes(string areaTag, string kind) => (areaTag, kind) switch
+    {
+        (Tags.CommonCatArea, ItemKinds.CommonCatBox) => true,
+        (Tags.RareCatArea, ItemKinds.RareCatBox) => true,
+        (Tags.EpicCatArea, ItemKinds.EpicCatBox) => true,
+        (Tags.EpicCatToyArea, ItemKinds.CatToyBoxTable) => true,
+        (Tags.CommonCatHouseArea or Tags.RareCatHouseArea or Tags.EpicCatHouseArea, ItemKinds.Milk) => true,
+        _ => false,
+    };
+
     /// <summary>
     /// One scheduled box drop of a carrier: acts only while the gate is open and the stack holds
     /// something; the gate stays open only when a box went down (a full area closes it until the
@@ -82,7 +110,7 @@ public static class CarryRules
         AudioManager.PlayEffect("Drop");
         if (!house.working)
         {
-            engine.Log.Info("IN");
+            engine.Log.Debug("IN");
             house.DrinkingMilk();
         }
         return true;

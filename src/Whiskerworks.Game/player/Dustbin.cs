@@ -2,7 +2,6 @@ using System.Collections;
 using Whiskerworks.Game.Start;
 using Whiskerworks.Platform.Physics;
 using Whiskerworks.Platform.Scenes;
-using Whiskerworks.Platform.Scheduling;
 
 namespace Whiskerworks.Game.Player;
 
@@ -29,40 +28,15 @@ public sealed class Dustbin : Component
         if (other.Owner.Tag == Tags.Player) check = false;
     }
 
-    private IEnumerator Discard(PlayerDetection player) => _discard.Restart(player);
-
-    private readonly Discarding _discard;
-
-    public Dustbin() => _discard = new Discarding(this);
-
-    /// <summary>
-    /// The discard's steps, made once (the player comes to the bin again and again): up to the
-    /// stack's size at the start, the top item goes, then the bin waits <see cref="wait"/>.
-    /// </summary>
-    private sealed class Discarding : RoutineSteps
+    private IEnumerator Discard(PlayerDetection player)
     {
-        private readonly Dustbin _bin;
-        private PlayerDetection? _player;
-        private int _count;
-
-        public Discarding(Dustbin bin) => _bin = bin;
-
-        public IEnumerator Restart(PlayerDetection player)
+        int n = player._boxesPicked.Count;
+        for (int i = 0; i < n; i++)
         {
-            _player = player;
-            _count = player._boxesPicked.Count;
-            return Restart();
-        }
-
-        protected override bool Step(out object? wait)
-        {
-            wait = null;
-            var player = _player!;
-            if (StepIndex >= _count || !_bin.check || player._boxesPicked.Count == 0) return false;
+            if (!check || player._boxesPicked.Count == 0) yield break;
             player.DiscardTop();
             AudioManager.PlayEffect("Drop");
-            wait = _bin.WaitSeconds(_bin.wait);
-            return true;
+            yield return WaitSeconds(wait);
         }
     }
 }

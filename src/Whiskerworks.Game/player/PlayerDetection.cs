@@ -12,7 +12,7 @@ namespace Whiskerworks.Game.Player;
 /// written next to it (carrying, checkout, entrance, ribbon, office panels, office door); the
 /// order of the branches below is fixed.
 /// </summary>
-public sealed partial class PlayerDetection : Component
+public sealed partial class PlayerDetection : StockCarrier
 {
     /// <summary>The first player created.</summary>
     public static PlayerDetection? inst;
@@ -28,9 +28,6 @@ public sealed partial class PlayerDetection : Component
 
     /// <summary>Whether the direction arrow points at its target (written by the tutorial).</summary>
     public bool isshowDir;
-
-    /// <summary>The carried stack, bottom first.</summary>
-    public List<SceneObject> _boxesPicked = new();
 
     protected override void onCreate()
     {
@@ -59,11 +56,8 @@ public sealed partial class PlayerDetection : Component
         var o = other.Owner;
         string tag = o.Tag, name = o.Name;
         if (tag == Tags.CashierTable1) CheckoutEnter(other);
-        if (tag == Tags.CommonCatBoxTable) TableEnterOrStay(other, ItemKinds.CommonCatBox);
-        if (tag == Tags.RareCatBoxTable) TableEnterOrStay(other, ItemKinds.RareCatBox);
-        if (tag == Tags.EpicCatBoxTable) TableEnterOrStay(other, ItemKinds.EpicCatBox);
-        if (tag == Tags.CatToyBoxTable) TableEnterOrStay(other, ItemKinds.CatToyBoxTable);
-        if (tag == Tags.CatMilkTable) TableEnterOrStay(other, ItemKinds.Milk);
+        string kind = CarryRules.KindOfTable(tag);
+        if (kind != ItemKinds.None) TableEnterOrStay(other, kind);
         if (name == Names.MainDoor) EntranceEnter(other);
         if (name == Names.Ribbon) RibbonEnter(other);
         if (name == Names.HR_Capacity) CapacityPanelEnter(other);
@@ -77,11 +71,8 @@ public sealed partial class PlayerDetection : Component
         string tag = o.Tag, name = o.Name;
         if (name == Names.MainDoor) EntranceStay(other);
         else AreaStay(other, tag);
-        if (tag == Tags.CommonCatBoxTable) TableEnterOrStay(other, ItemKinds.CommonCatBox);
-        if (tag == Tags.RareCatBoxTable) TableEnterOrStay(other, ItemKinds.RareCatBox);
-        if (tag == Tags.EpicCatBoxTable) TableEnterOrStay(other, ItemKinds.EpicCatBox);
-        if (tag == Tags.CatToyBoxTable) TableEnterOrStay(other, ItemKinds.CatToyBoxTable);
-        if (tag == Tags.CatMilkTable) TableEnterOrStay(other, ItemKinds.Milk);
+        string kind = CarryRules.KindOfTable(tag);
+        if (kind != ItemKinds.None) TableEnterOrStay(other, kind);
     }
 
     protected override void onZoneExit(Collider other)

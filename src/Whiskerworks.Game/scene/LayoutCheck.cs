@@ -37,6 +37,19 @@ public static class LayoutCheck
         foreach (var t in L.Tables)
             foreach (var a in L.Areas)
                 if (Overlap(t.Position, L.TableZoneSize, a.Position, Size(a))) Fail(t.Name, $"its zone overlaps {a.Name}");
+        // A player standing on a table's upgrade spot (its centre anywhere on the spot's square)
+        // must reach no table's or area's zone: it would pick boxes or drop them while it waits
+        // for the upgrade panel.
+        var standing = new Vector3(L.UpgradeZoneSize.X + L.PlayerZoneSize.X, 0f, L.UpgradeZoneSize.Z + L.PlayerZoneSize.Z);
+        foreach (var t in L.Tables)
+        {
+            if (!t.Upgradable) continue;
+            var spot = t.Position + L.UpgradeSpotOffset;
+            foreach (var other in L.Tables)
+                if (Overlap(spot, standing, other.Position, L.TableZoneSize)) Fail(t.Name + "Upgrade", $"a player on it stands in {other.Name}'s zone");
+            foreach (var a in L.Areas)
+                if (Overlap(spot, standing, a.Position, Size(a))) Fail(t.Name + "Upgrade", $"a player on it stands in {a.Name}'s zone");
+        }
         if (L.QueuePlaces.Length == 0) Fail("CashierTable", "the counter needs queue places");
         if (!InsideBox(L.QueuePlaces[0], L.CounterZoneCenter, L.CounterZoneSize)) Fail("QueuePlace0", "must lie inside the counter's zone");
         if (!InsideBox(L.CashierPost, L.CounterZoneCenter, L.CounterZoneSize)) Fail("CashierPost", "must lie inside the counter's zone");

@@ -77,12 +77,12 @@ public static class SceneKit
     }
 
     /// <summary>A text label under <paramref name="parent"/>.</summary>
-    public static TextLabel Label(Engine e, SceneObject parent, string name, string text, Vector2 anchor, Vector2 offset,
-        Vector2 size, float fontSize, Rgba color, TextAlign align = TextAlign.Center)
+    public static TextLabel Label(Engine e, SceneObject parent, string name, string text, UiPlace place,
+        float fontSize, Rgba color, TextAlign align = TextAlign.Center)
     {
         var o = e.CreateObject(name, parent);
         var l = o.AddComponent<TextLabel>();
-        l.Place(anchor, offset, size);
+        l.Place(place.Anchor, place.Offset, place.Size);
         l.Text = text;
         l.FontSize = fontSize;
         l.Color = color;
@@ -91,12 +91,12 @@ public static class SceneKit
     }
 
     /// <summary>A coloured panel or icon under <paramref name="parent"/>.</summary>
-    public static Image Panel(Engine e, SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size,
+    public static Image Panel(Engine e, SceneObject parent, string name, UiPlace place,
         Rgba color, ImageShape shape = ImageShape.RoundedRect, string? icon = null, bool blocks = false)
     {
         var o = e.CreateObject(name, parent);
         var i = o.AddComponent<Image>();
-        i.Place(anchor, offset, size);
+        i.Place(place.Anchor, place.Offset, place.Size);
         i.Color = color;
         i.Shape = shape;
         i.Icon = icon;
@@ -113,14 +113,14 @@ public static class SceneKit
         var canvas = WorldCanvas(e, parent, name + "Canvas", parent.Position + offset);
         canvas.ReferenceSize = new Vector2(240f, 60f);
         canvas.Owner.AddComponent<CameraRig.Billboard>();
-        var l = Label(e, canvas.Owner, name, text, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 60f), fontSize, color);
+        var l = Label(e, canvas.Owner, name, text, new UiPlace(new(0.5f, 0.5f), Vector2.Zero, new(240f, 60f)), fontSize, color);
         return l;
     }
 
     /// <summary>A small icon beside a world label, on the label's canvas.</summary>
     public static Image WorldIcon(Engine e, SceneObject canvas, string name, string icon, Vector2 offset)
     {
-        var i = Panel(e, canvas, name, new Vector2(0.5f, 0.5f), offset, new Vector2(34f, 34f), Rgba.White, ImageShape.Icon, icon);
+        var i = Panel(e, canvas, name, new UiPlace(new(0.5f, 0.5f), offset, new(34f, 34f)), Rgba.White, ImageShape.Icon, icon);
         return i;
     }
 
@@ -146,11 +146,11 @@ public static class SceneKit
     }
 
     /// <summary>A button under <paramref name="parent"/>.</summary>
-    public static Button Button(Engine e, SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Rgba color)
+    public static Button Button(Engine e, SceneObject parent, string name, UiPlace place, Rgba color)
     {
         var o = e.CreateObject(name, parent);
         var b = o.AddComponent<Button>();
-        b.Place(anchor, offset, size);
+        b.Place(place.Anchor, place.Offset, place.Size);
         b.Color = color;
         return b;
     }

@@ -11,8 +11,10 @@ public sealed record AreaPlan(string Name, string Tag, CatKind Kind, Vector3 Pos
     bool IsToy = false, bool IsBaby = false);
 
 /// <summary>
-/// Every value of the shop scene that is ours to choose, in one place: the floor plan, where each
-/// table, area, house, spot and point stands, framing and speeds. x runs left to right, z from the
+/// Every value of the shop scene that shapes play or places its parts, in one place: the floor
+/// plan, where each table, area, house, spot and point stands, the zones and solid bodies that
+/// carriers meet, the characters' agents, framing and speeds (a model's own proportions stay with
+/// it in art/, a screen piece's place with its builder). x runs left to right, z from the
 /// street (low) to the back wall (high), y up; one unit is about a metre. <see cref="ShopScene"/>
 /// builds from these values and <see cref="LayoutCheck"/> rejects an impossible plan before
 /// anything is built. Prices are in <see cref="ShopPrices"/>.
@@ -64,6 +66,9 @@ public static class ShopLayout
     public const float PlayerGroundFriction = 40f;
     public static readonly Vector3 PlayerZoneSize = new(1.2f, 2f, 1.2f);
 
+    /// <summary>Height of every character's capsule (player, customers, workers).</summary>
+    public const float CharacterHeight = 1.8f;
+
     // ---------------------------------------------------------------- warm-up
 
     // Trees of the reusable templates built at the shop's first frame, so play hands back waiting
@@ -96,6 +101,13 @@ public static class ShopLayout
 
     /// <summary>The table's zone, around it: carriers standing in it pick.</summary>
     public static readonly Vector3 TableZoneSize = new(3.2f, 2f, 3.4f);
+
+    /// <summary>The table's solid body, standing on the floor at its middle.</summary>
+    public static readonly Vector3 TableBodySize = new(1.7f, 1.2f, 1.3f);
+
+    /// <summary>A table upgrade spot's zone and the plate drawn on it.</summary>
+    public static readonly Vector3 UpgradeZoneSize = new(1.2f, 2f, 1.2f);
+    public static readonly Vector3 UpgradePlateSize = new(1.1f, 0.04f, 1.1f);
 
     /// <summary>The nine stack places on a table top: three side by side, three high.</summary>
     public static Vector3 StackPlace(int i) => new((i % 3 - 1) * 0.52f, Models.TableTopHeight + i / 3 * Models.StackStep, 0f);
@@ -139,8 +151,22 @@ public static class ShopLayout
     /// <summary>Milk a house accepts, and what a house stocks at start.</summary>
     public const int HouseMaxMilk = 5;
 
-    /// <summary>The dustbin, by the back wall's right corner.</summary>
+    // A cat house area, relative to the area: the house at the back, its door towards the aisle,
+    // where kittens are made inside, the bowl and the two cats' places by it.
+    public static readonly Vector3 HouseModelOffset = new(1.2f, 0.08f, 0.9f);
+    public const float HouseModelScale = 1.5f;
+    public const float HouseModelYaw = 200f;
+    public static readonly Vector3 HouseBodySize = new(1.6f, 1.5f, 1.5f);
+    public static readonly Vector3 HouseDoorPoint = new(0.9f, 0.1f, -0.2f);
+    public static readonly Vector3 HouseInsidePoint = new(1.2f, 0.1f, 0.9f);
+    public static readonly Vector3 HouseBowlOffset = new(-1.2f, 0.08f, 0.7f);
+    public static readonly Vector3 HouseCat1Point = new(-1.7f, 0.08f, 1.1f);
+    public static readonly Vector3 HouseCat2Point = new(-0.7f, 0.08f, 1.2f);
+
+    /// <summary>The dustbin, by the back wall's right corner: its zone, its solid body, and the wait between two discards.</summary>
     public static readonly Vector3 DustbinPosition = new(11f, 0f, 16.5f);
+    public static readonly Vector3 DustbinZoneSize = new(1.6f, 2f, 1.6f);
+    public static readonly Vector3 DustbinBodySize = new(0.7f, 0.7f, 0.7f);
     public const float DustbinWait = 0.08f;
 
     // ---------------------------------------------------------------- checkout
@@ -153,6 +179,10 @@ public static class ShopLayout
     public static readonly Vector3 CounterZoneCenter = new(-5.3f, 0f, -1.5f);
     public static readonly Vector3 CounterZoneSize = new(4.4f, 2f, 2.2f);
 
+    /// <summary>The counter's solid body, and where the bag is filled on its top (relative to the counter).</summary>
+    public static readonly Vector3 CounterBodySize = new(0.9f, 1.1f, 2.1f);
+    public static readonly Vector3 BagPointOffset = new(0.1f, Models.CounterTopHeight, 0.5f);
+
     /// <summary>Queue places, place 0 at the counter, the rest towards the back of the shop.</summary>
     public static readonly Vector3[] QueuePlaces =
     {
@@ -161,14 +191,18 @@ public static class ShopLayout
 
     /// <summary>The cash pile beside the counter, where payments land.</summary>
     public static readonly Vector3 CashPilePosition = new(-5.2f, 0f, -3.6f);
+    public static readonly Vector3 CashPileZoneSize = new(1.6f, 2f, 1.6f);
 
     /// <summary>The starting cash pile of a new game, on the pavement.</summary>
     public static readonly Vector3 StartPilePosition = new(-3.5f, 0f, -10.5f);
     public const int StartPileBundles = 3;
+    public static readonly Vector3 StartPileZoneSize = new(1.8f, 2f, 1.8f);
 
     /// <summary>Paid customers walk here (outside the door), then along the pavement to vanish.</summary>
     public static readonly Vector3 ExitPoint = new(1.5f, 0f, -8.5f);
     public static readonly Vector3 ExitWaypoint = new(21f, 0f, -10.5f);
+    public static readonly Vector3 ExitPointZoneSize = new(2.4f, 2f, 2.4f);
+    public static readonly Vector3 ExitWaypointZoneSize = new(1.6f, 2f, 1.6f);
 
     // ---------------------------------------------------------------- customers
 
@@ -177,6 +211,15 @@ public static class ShopLayout
     public static readonly Vector3 TaskAssignCenter = new(0f, 0f, -4.6f);
     public static readonly Vector3 TaskAssignSize = new(4f, 2f, 1f);
     public const float CustomerSpeed = 3.2f;
+    public const float CustomerRadius = 0.35f;
+    public const float CustomerStoppingDistance = 0.15f;
+    public const float CustomerAcceleration = 14f;
+
+    /// <summary>A worker's agent (its speed is stored) and its zone, a little wider than the agent.</summary>
+    public const float WorkerRadius = 0.35f;
+    public const float WorkerStoppingDistance = 0.3f;
+    public const float WorkerAcceleration = 12f;
+    public const float WorkerZoneRadius = 0.4f;
     public const int CustomerLooks = 6;
 
     // ---------------------------------------------------------------- entrance
@@ -196,6 +239,10 @@ public static class ShopLayout
     public static readonly Vector3 PostBlock = new(0.25f, 1.1f, 0.25f);
     public static readonly Vector3 RibbonSpotPosition = new(3.5f, 0f, -10.5f);
 
+    /// <summary>The ribbon's blocking box across the way in, and where its reveal box stands, from the ribbon.</summary>
+    public static readonly Vector3 RibbonBlockSize = new(1f, 8f, 14f);
+    public static readonly Vector3 RibbonRevealOffset = new(0f, 0f, -0.8f);
+
     // ---------------------------------------------------------------- staff office
 
     /// <summary>The office: a room in the front left corner with its door on the north wall.</summary>
@@ -203,8 +250,16 @@ public static class ShopLayout
     public static readonly Vector2 OfficeMax = new(-9.5f, 0f);
     public const float OfficeDoorX = -12.75f;
     public const float OfficeDoorWidth = 2.4f;
+
+    /// <summary>The office door's collider: blocks until the office is bought, then opens for the staff and the player.</summary>
+    public static readonly Vector3 OfficeDoorSize = new(OfficeDoorWidth, 2.2f, 1.6f);
     public static readonly Vector3 HireDeskPosition = new(-14.4f, 0f, -3.6f);
     public static readonly Vector3 CapacityDeskPosition = new(-11.2f, 0f, -3.6f);
+
+    /// <summary>A desk's zone (in front of it, where the player stands to open its panel) and its solid body.</summary>
+    public static readonly Vector3 DeskZoneSize = new(2.2f, 2f, 1.8f);
+    public static readonly Vector3 DeskZoneCenter = new(0f, 1f, 0.9f);
+    public static readonly Vector3 DeskBodySize = new(1.8f, 0.8f, 0.8f);
     public static readonly Vector3 HireSpotPosition = new(-14f, 0f, 1.2f);
     public static readonly Vector3 CapacitySpotPosition = new(-11.5f, 0f, 1.2f);
 
@@ -222,7 +277,9 @@ public static class ShopLayout
     /// <summary>Where each table's and area's spot stands, relative to what it opens.</summary>
     public static readonly Vector3 TableSpotOffset = new(0f, 0f, -2.4f);
     public static readonly Vector3 AreaSpotOffset = new(0f, 0f, 0f);
-    public static readonly Vector3 UpgradeSpotOffset = new(2.2f, 0f, -1.2f);
+    // Far enough from its table that a player standing on it stays out of the table's zone, and
+    // clear of the next table's.
+    public static readonly Vector3 UpgradeSpotOffset = new(3f, 0f, -1.2f);
     public static readonly Vector3 CounterSpotPosition = new(-3.2f, 0f, -3.4f);
 
     // ---------------------------------------------------------------- offers and guidance

@@ -25,8 +25,8 @@ public static partial class ShopScene
         model.LocalRotation = MathUtil.Euler(0f, 90f, 0f);
         var body = e.CreateObject("CounterBody", counterObj);
         var solid = body.AddComponent<BoxCollider>();
-        solid.Size = new Vector3(0.9f, 1.1f, 2.1f);
-        solid.Center = new Vector3(0f, 0.55f, 0f);
+        solid.Size = L.CounterBodySize;
+        solid.Center = new Vector3(0f, L.CounterBodySize.Y * 0.5f, 0f);
 
         var zone = e.CreateObject("CounterZone", counterObj);
         zone.Tag = Tags.CashierTable1;
@@ -38,7 +38,7 @@ public static partial class ShopScene
         for (int i = 0; i < queue.Length; i++) queue[i] = Point(e, "QueuePlace" + i, L.QueuePlaces[i], counterObj);
         counter._QuePoint = queue;
         counter.exitpoint = Point(e, "ExitPoint", L.ExitPoint);
-        counter._bagpoint = Point(e, "BagPoint", L.CounterPosition + new Vector3(0.1f, Models.CounterTopHeight, 0.5f), counterObj);
+        counter._bagpoint = Point(e, "BagPoint", L.CounterPosition + L.BagPointOffset, counterObj);
         counter._catbag = Templates.Bag;
         counter._catbox = Templates.ToyGiftBox;
 
@@ -54,7 +54,7 @@ public static partial class ShopScene
         // The cash pile beside the counter.
         var pileObj = e.CreateObject("CashPile", counterObj);
         pileObj.Position = L.CashPilePosition;
-        Zone(pileObj, new Vector3(1.6f, 2f, 1.6f));
+        Zone(pileObj, L.CashPileZoneSize);
         var pile = pileObj.AddComponent<CashCollector>();
         pile.cashprefb = Templates.CashBundle;
         pile.singlecash = Templates.HoppingBanknote;
@@ -96,11 +96,11 @@ public static partial class ShopScene
         var turn = e.CreateObject("OutTurn");
         turn.Tag = Tags.OutTurn;
         turn.Position = L.ExitPoint;
-        Zone(turn, new Vector3(2.4f, 2f, 2.4f));
+        Zone(turn, L.ExitPointZoneSize);
         Point(e, "OutWaypoint", L.ExitWaypoint, turn);
         var end = e.CreateObject(Names.toPoint);
         end.Position = L.ExitWaypoint;
-        Zone(end, new Vector3(1.6f, 2f, 1.6f));
+        Zone(end, L.ExitWaypointZoneSize);
 
         business.SetActive(false);
         s.CustomerSpawner = business;

@@ -45,7 +45,7 @@ public static partial class ShopScene
         }
         var ribbon = Require(gate.FindChild(Names.Ribbon), "RibbonGate", "Ribbon");
         var rc = ribbon.AddComponent<BoxCollider>();
-        rc.Size = new Vector3(1f, 8f, 14f);
+        rc.Size = L.RibbonBlockSize;
         door._ribbon = ribbon;
         door._skin = ribbon.GetComponent<SkinnedMeshRenderer>();
         var sparkle = e.CreateObject("RibbonSparkle", gate);
@@ -96,7 +96,7 @@ public static partial class ShopScene
         var items = e.CreateObject("TutorialItems");
         var pileObj = e.CreateObject("StartingCash", items);
         pileObj.Position = L.StartPilePosition;
-        Zone(pileObj, new Vector3(1.8f, 2f, 1.8f));
+        Zone(pileObj, L.StartPileZoneSize);
         var pile = pileObj.AddComponent<initialCashGive>();
         pile._givecash = L.StartPileBundles;
         pile.cashprefb = Templates.CashBundle;

@@ -35,8 +35,8 @@ public static partial class ShopScene
         doorObj.Tag = Tags.HRDoor;
         doorObj.Position = new Vector3(L.OfficeDoorX, 0f, max.Y + t * 0.5f);
         var dc = doorObj.AddComponent<BoxCollider>();
-        dc.Size = new Vector3(L.OfficeDoorWidth, 2.2f, 1.6f);
-        dc.Center = new Vector3(0f, 1.1f, 0f);
+        dc.Size = L.OfficeDoorSize;
+        dc.Center = new Vector3(0f, L.OfficeDoorSize.Y * 0.5f, 0f);
         var doors = doorObj.AddComponent<HRDoors>();
         doors.doorSide1 = Leaf(e, doorObj, "DoorSide1", new Vector3(-L.OfficeDoorWidth * 0.5f, 0f, 0f), L.OfficeDoorWidth * 0.5f, mirrored: false);
         doors.doorSide2 = Leaf(e, doorObj, "DoorSide2", new Vector3(L.OfficeDoorWidth * 0.5f, 0f, 0f), L.OfficeDoorWidth * 0.5f, mirrored: true);
@@ -79,16 +79,14 @@ public static partial class ShopScene
     {
         var desk = e.CreateObject(name, room);
         desk.Position = at;
-        Zone(desk, new Vector3(2.2f, 2f, 1.8f), new Vector3(0f, 1f, 0.9f));
-        var top = Block(e, desk, "DeskTop", at + new Vector3(0f, 0.72f, 0f), new Vector3(1.8f, 0.08f, 0.8f), Palette.Wood, solid: false, shadow: true);
-        _ = top;
+        Zone(desk, L.DeskZoneSize, L.DeskZoneCenter);
+        Block(e, desk, "DeskTop", at + new Vector3(0f, 0.72f, 0f), new Vector3(1.8f, 0.08f, 0.8f), Palette.Wood, solid: false, shadow: true);
         Block(e, desk, "DeskFront", at + new Vector3(0f, 0f, 0.3f), new Vector3(1.8f, 0.72f, 0.1f), Palette.WoodDark, solid: false);
-        var screen = Block(e, desk, "Screen", at + new Vector3(0f, 0.8f, -0.1f), new Vector3(0.6f, 0.4f, 0.05f), Palette.Screen, solid: false);
-        _ = screen;
+        Block(e, desk, "Screen", at + new Vector3(0f, 0.8f, -0.1f), new Vector3(0.6f, 0.4f, 0.05f), Palette.Screen, solid: false);
         var body = e.CreateObject("DeskBody", desk);
         var c = body.AddComponent<BoxCollider>();
-        c.Size = new Vector3(1.8f, 0.8f, 0.8f);
-        c.Center = new Vector3(0f, 0.4f, 0f);
+        c.Size = L.DeskBodySize;
+        c.Center = new Vector3(0f, L.DeskBodySize.Y * 0.5f, 0f);
         WorldLabel(e, desk, "DeskLabel", title, new Vector3(0f, 1.7f, 0f), L.WorldLabelMinFont, Palette.UiTextLight);
         return desk;
     }
@@ -113,33 +111,33 @@ public static partial class ShopScene
     private static SceneObject OfficePanel(Engine e, SceneObject hud, string name, string title, HRCapacityAndHier office,
         (string line, string text, int price, bool needsWorker, Points points)[] lines, ShopRefs s)
     {
-        var panel = Panel(e, hud, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 430f), Palette.UiPanel, blocks: true);
+        var panel = Panel(e, hud, name, new UiPlace(new(0.5f, 0.5f), Vector2.Zero, new(640f, 430f)), Palette.UiPanel, blocks: true);
         panel.Outline = Palette.UiPanelEdge;
-        Label(e, panel.Owner, "Title", title, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(560f, 50f), 36f, Palette.UiText);
+        Label(e, panel.Owner, "Title", title, new UiPlace(new(0.5f, 0f), new(0f, 40f), new(560f, 50f)), 36f, Palette.UiText);
         var buttons = new List<Button>(office.onButtons);
         for (int i = 0; i < lines.Length; i++)
         {
             var (line, text, price, needsWorker, points) = lines[i];
-            var row = Panel(e, panel.Owner, "Line" + line, new Vector2(0.5f, 0f), new Vector2(0f, 100f + i * 104f), new Vector2(580f, 92f), new Rgba(1f, 1f, 1f, 0.6f));
+            var row = Panel(e, panel.Owner, "Line" + line, new UiPlace(new(0.5f, 0f), new(0f, 100f + i * 104f), new(580f, 92f)), new Rgba(1f, 1f, 1f, 0.6f));
             row.Pivot = new Vector2(0.5f, 0f);
-            Label(e, row.Owner, "Text", text, new Vector2(0f, 0f), new Vector2(20f, 10f), new Vector2(320f, 40f), 26f, Palette.UiText, TextAlign.Left);
+            Label(e, row.Owner, "Text", text, new UiPlace(new(0f, 0f), new(20f, 10f), new(320f, 40f)), 26f, Palette.UiText, TextAlign.Left);
             points.offPoint = new SceneObject[3];
             points.onPoint = new SceneObject[3];
             for (int p = 0; p < 3; p++)
             {
-                var off = Panel(e, row.Owner, "PipOff" + p, new Vector2(0f, 1f), new Vector2(30f + p * 42f, -22f), new Vector2(32f, 16f), Palette.UiLocked);
-                var on = Panel(e, row.Owner, "PipOn" + p, new Vector2(0f, 1f), new Vector2(30f + p * 42f, -22f), new Vector2(32f, 16f), Palette.UiButton);
+                var off = Panel(e, row.Owner, "PipOff" + p, new UiPlace(new(0f, 1f), new(30f + p * 42f, -22f), new(32f, 16f)), Palette.UiLocked);
+                var on = Panel(e, row.Owner, "PipOn" + p, new UiPlace(new(0f, 1f), new(30f + p * 42f, -22f), new(32f, 16f)), Palette.UiButton);
                 off.Pivot = on.Pivot = new Vector2(0f, 0.5f);
                 on.Owner.SetActive(false);
                 points.offPoint[p] = off.Owner;
                 points.onPoint[p] = on.Owner;
             }
-            var buy = Button(e, row.Owner, "Buy", new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(190f, 64f), Palette.UiButton);
+            var buy = Button(e, row.Owner, "Buy", new UiPlace(new(1f, 0.5f), new(-16f, 0f), new(190f, 64f)), Palette.UiButton);
             buy.Pivot = new Vector2(1f, 0.5f);
             string captured = line;
             buy.OnClick = () => office.Upgrade(captured);
-            Panel(e, buy.Owner, "CashIcon", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(38f, 26f), Palette.UiTextLight, ImageShape.Icon, "cash");
-            var priceLabel = Label(e, buy.Owner, "Price", "", new Vector2(0.5f, 0.5f), new Vector2(18f, 0f), new Vector2(130f, 50f), 30f, Palette.UiTextLight);
+            Panel(e, buy.Owner, "CashIcon", new UiPlace(new(0f, 0.5f), new(30f, 0f), new(38f, 26f)), Palette.UiTextLight, ImageShape.Icon, "cash");
+            var priceLabel = Label(e, buy.Owner, "Price", "", new UiPlace(new(0.5f, 0.5f), new(18f, 0f), new(130f, 50f)), 30f, Palette.UiTextLight);
             priceLabel.SetNumber(price);
             points.priceText = priceLabel;
             if (needsWorker)
@@ -149,11 +147,11 @@ public static partial class ShopScene
             }
         }
         office.onButtons = buttons.ToArray();
-        var close = Button(e, panel.Owner, "CloseButton", new Vector2(1f, 0f), new Vector2(-34f, 34f), new Vector2(48f, 48f), Palette.UiAccent);
+        var close = Button(e, panel.Owner, "CloseButton", new UiPlace(new(1f, 0f), new(-34f, 34f), new(48f, 48f)), Palette.UiAccent);
         close.Shape = ImageShape.Circle;
         close.Icon = "close";
         close.OnClick = office.PanelOffButton;
-        Label(e, close.Owner, "X", "X", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f), 28f, Palette.UiTextLight);
+        Label(e, close.Owner, "X", "X", new UiPlace(new(0.5f, 0.5f), Vector2.Zero, new(44f, 44f)), 28f, Palette.UiTextLight);
         panel.Owner.SetActive(false);
         return panel.Owner;
     }

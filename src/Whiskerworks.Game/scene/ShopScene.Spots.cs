@@ -32,8 +32,7 @@ public static partial class ShopScene
         freeSpot._itemprice = 0;
         freeSpot.IsUnlockItem = true;
 
-        var door = s.Door!.Owner;
-        Spot(e, s, group, Names.RibbonItem, L.RibbonSpotPosition, reveal: L.RibbonPosition + new Vector3(0f, 0f, -0.8f));
+        Spot(e, s, group, Names.RibbonItem, L.RibbonSpotPosition, reveal: L.RibbonPosition + L.RibbonRevealOffset);
         Spot(e, s, group, Names.CashierTable, L.CounterSpotPosition, reveal: L.CounterPosition);
         foreach (var t in L.Tables)
             Spot(e, s, t.Name == Names.CatBoxTable1 ? group : business, t.Name, t.Position + L.TableSpotOffset, reveal: t.Position);
@@ -52,7 +51,6 @@ public static partial class ShopScene
         // The tutorial's reveals point the camera at the next goal.
         s.RevealBoxes[Names.CashierTable].focuspoint = s.Spots[Names.CatBoxTable1].Owner;
         s.RevealBoxes[Names.CatBoxTable1].focuspoint = s.Unlockables[Names.CommonCatArea1];
-        _ = door;
         // The tutorial shows each of these at its step.
         for (int i = 0; i < group.ChildCount; i++) group.GetChild(i).SetActive(false);
     }

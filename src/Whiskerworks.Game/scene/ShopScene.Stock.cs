@@ -28,12 +28,12 @@ public static partial class ShopScene
         var bin = e.CreateObject("Dustbin");
         bin.Position = L.DustbinPosition;
         Models.Dustbin(e, bin);
-        Zone(bin, new Vector3(1.6f, 2f, 1.6f));
+        Zone(bin, L.DustbinZoneSize);
         bin.AddComponent<Dustbin>().wait = L.DustbinWait;
         var binBlock = e.CreateObject("DustbinBody", bin);
         var c = binBlock.AddComponent<BoxCollider>();
-        c.Size = new Vector3(0.7f, 0.7f, 0.7f);
-        c.Center = new Vector3(0f, 0.35f, 0f);
+        c.Size = L.DustbinBodySize;
+        c.Center = new Vector3(0f, L.DustbinBodySize.Y * 0.5f, 0f);
         WorldLabel(e, bin, "DustbinLabel", "Bin", new Vector3(0f, 1.2f, 0f), L.WorldLabelMinFont, Palette.UiTextLight);
     }
 
@@ -45,8 +45,8 @@ public static partial class ShopScene
         Zone(obj, L.TableZoneSize);
         var body = e.CreateObject("TableBody", obj);
         var solid = body.AddComponent<BoxCollider>();
-        solid.Size = new Vector3(1.7f, 1.2f, 1.3f);
-        solid.Center = new Vector3(0f, 0.6f, 0f);
+        solid.Size = L.TableBodySize;
+        solid.Center = new Vector3(0f, L.TableBodySize.Y * 0.5f, 0f);
         Models.BoxTable(e, obj, plan.Stock);
 
         var table = obj.AddComponent<CatBoxSpwaner>();
@@ -86,9 +86,8 @@ public static partial class ShopScene
     {
         var spot = e.CreateObject(plan.Name + "Upgrade", table.Owner);
         spot.Position = plan.Position + L.UpgradeSpotOffset;
-        Zone(spot, new Vector3(1.2f, 2f, 1.2f));
-        var plate = Block(e, spot, "UpgradePlate", spot.Position, new Vector3(1.1f, 0.04f, 1.1f), Palette.UnlockSpot, solid: false);
-        _ = plate;
+        Zone(spot, L.UpgradeZoneSize);
+        Block(e, spot, "UpgradePlate", spot.Position, L.UpgradePlateSize, Palette.UnlockSpot, solid: false);
         var up = spot.AddComponent<TableUpgrade>();
         up.tableName = plan.Name;
         up.table = table;
@@ -98,21 +97,21 @@ public static partial class ShopScene
         up.waitImg = fill;
 
         // The panel: a screen card with the level, the price and the buy and close buttons.
-        var panel = Panel(e, s.Hud!.Owner, plan.Name + "UpgradePanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 260f), Palette.UiPanel, blocks: true);
+        var panel = Panel(e, s.Hud!.Owner, plan.Name + "UpgradePanel", new UiPlace(new(0.5f, 0.5f), Vector2.Zero, new(420f, 260f)), Palette.UiPanel, blocks: true);
         panel.Outline = Palette.UiPanelEdge;
-        Label(e, panel.Owner, "Title", "Table upgrade", new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(380f, 44f), 32f, Palette.UiText);
-        Label(e, panel.Owner, "Info", "+3 boxes on the table", new Vector2(0.5f, 0f), new Vector2(0f, 76f), new Vector2(380f, 30f), 22f, Palette.UiText);
-        up.levelAndMaxText = Label(e, panel.Owner, "Level", "Lv.1", new Vector2(0.5f, 0f), new Vector2(0f, 116f), new Vector2(200f, 40f), 30f, Palette.UiAccent);
-        var buy = Button(e, panel.Owner, "BuyButton", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(220f, 64f), Palette.UiButton);
+        Label(e, panel.Owner, "Title", "Table upgrade", new UiPlace(new(0.5f, 0f), new(0f, 34f), new(380f, 44f)), 32f, Palette.UiText);
+        Label(e, panel.Owner, "Info", "+3 boxes on the table", new UiPlace(new(0.5f, 0f), new(0f, 76f), new(380f, 30f)), 22f, Palette.UiText);
+        up.levelAndMaxText = Label(e, panel.Owner, "Level", "Lv.1", new UiPlace(new(0.5f, 0f), new(0f, 116f), new(200f, 40f)), 30f, Palette.UiAccent);
+        var buy = Button(e, panel.Owner, "BuyButton", new UiPlace(new(0.5f, 1f), new(0f, -22f), new(220f, 64f)), Palette.UiButton);
         buy.OnClick = up.IncreaseTableCapacity;
         UpgradeBadge(e, s, spot, up, buy);
-        Panel(e, buy.Owner, "CashIcon", new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(40f, 28f), Palette.UiTextLight, ImageShape.Icon, "cash");
-        up.uiPriceAndMaxText = Label(e, buy.Owner, "Price", "0", new Vector2(0.5f, 0.5f), new Vector2(20f, 0f), new Vector2(140f, 50f), 32f, Palette.UiTextLight);
-        var close = Button(e, panel.Owner, "CloseButton", new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(44f, 44f), Palette.UiAccent);
+        Panel(e, buy.Owner, "CashIcon", new UiPlace(new(0f, 0.5f), new(34f, 0f), new(40f, 28f)), Palette.UiTextLight, ImageShape.Icon, "cash");
+        up.uiPriceAndMaxText = Label(e, buy.Owner, "Price", "0", new UiPlace(new(0.5f, 0.5f), new(20f, 0f), new(140f, 50f)), 32f, Palette.UiTextLight);
+        var close = Button(e, panel.Owner, "CloseButton", new UiPlace(new(1f, 0f), new(-30f, 30f), new(44f, 44f)), Palette.UiAccent);
         close.Shape = ImageShape.Circle;
         close.Icon = "close";
         close.OnClick = up.OffPanel;
-        Label(e, close.Owner, "X", "X", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f), 26f, Palette.UiTextLight);
+        Label(e, close.Owner, "X", "X", new UiPlace(new(0.5f, 0.5f), Vector2.Zero, new(40f, 40f)), 26f, Palette.UiTextLight);
         panel.Owner.SetActive(false);
         up.Panel = panel.Owner;
     }
@@ -153,8 +152,7 @@ public static partial class ShopScene
         FullSign(max);
         max.Owner.SetActive(false);
         area.maxText = max;
-        var nameLabel = WorldLabel(e, obj, "AreaName", AreaTitle(plan), new Vector3(0f, 0.3f, -L.AreaZoneSize.Z * 0.5f - 0.1f), L.WorldLabelMinFont, Palette.UiTextLight);
-        _ = nameLabel;
+        WorldLabel(e, obj, "AreaName", AreaTitle(plan), new Vector3(0f, 0.3f, -L.AreaZoneSize.Z * 0.5f - 0.1f), L.WorldLabelMinFont, Palette.UiTextLight);
         obj.SetActive(false);
         s.Areas[plan.Name] = area;
         s.Unlockables[plan.Name] = obj;
@@ -177,20 +175,20 @@ public static partial class ShopScene
 
         // The house at the back, its door facing the shop (−x faces the aisle, so turn it).
         var houseModel = Models.CatHouse(e, obj, plan.Kind);
-        houseModel.LocalPosition = new Vector3(1.2f, 0.08f, 0.9f);
-        houseModel.LocalScale = new Vector3(1.5f);
-        houseModel.LocalRotation = MathUtil.Euler(0f, 200f, 0f);
+        houseModel.LocalPosition = L.HouseModelOffset;
+        houseModel.LocalScale = new Vector3(L.HouseModelScale);
+        houseModel.LocalRotation = MathUtil.Euler(0f, L.HouseModelYaw, 0f);
         var houseBody = e.CreateObject("HouseBody", obj);
         var hc = houseBody.AddComponent<BoxCollider>();
-        hc.Size = new Vector3(1.6f, 1.5f, 1.5f);
-        hc.Center = new Vector3(1.2f, 0.75f, 0.9f);
+        hc.Size = L.HouseBodySize;
+        hc.Center = new Vector3(L.HouseModelOffset.X, L.HouseBodySize.Y * 0.5f, L.HouseModelOffset.Z);
         houseBody.Position = plan.Position;
-        var doorPoint = Point(e, "DoorPoint", plan.Position + new Vector3(0.9f, 0.1f, -0.2f), obj);
-        var housePoint = Point(e, "HousePoint", plan.Position + new Vector3(1.2f, 0.1f, 0.9f), obj);
+        var doorPoint = Point(e, "DoorPoint", plan.Position + L.HouseDoorPoint, obj);
+        var housePoint = Point(e, "HousePoint", plan.Position + L.HouseInsidePoint, obj);
         var bowl = Models.Bowl(e, obj);
-        bowl.LocalPosition = new Vector3(-1.2f, 0.08f, 0.7f);
-        var cat1Point = Point(e, "Cat1Point", plan.Position + new Vector3(-1.7f, 0.08f, 1.1f), obj);
-        var cat2Point = Point(e, "Cat2Point", plan.Position + new Vector3(-0.7f, 0.08f, 1.2f), obj);
+        bowl.LocalPosition = L.HouseBowlOffset;
+        var cat1Point = Point(e, "Cat1Point", plan.Position + L.HouseCat1Point, obj);
+        var cat2Point = Point(e, "Cat2Point", plan.Position + L.HouseCat2Point, obj);
 
         var slots = e.CreateObject("Slots", obj);
         var cushions = e.CreateObject("Cushions", obj);

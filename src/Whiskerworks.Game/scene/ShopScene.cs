@@ -149,17 +149,17 @@ public static partial class ShopScene
     private static void BuildUi(Engine e, ShopRefs s)
     {
         var hud = ScreenCanvas(e, "HUD", 10);
-        var pill = Panel(e, hud.Owner, "CashPanel", Vector2.Zero, new Vector2(24f, 20f), new Vector2(240f, 66f), Palette.UiPanel);
+        var pill = Panel(e, hud.Owner, "CashPanel", new UiPlace(Vector2.Zero, new(24f, 20f), new(240f, 66f)), Palette.UiPanel);
         pill.Pivot = Vector2.Zero;
         pill.Outline = Palette.UiPanelEdge;
-        Panel(e, pill.Owner, "CashIcon", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(54f, 40f), Palette.UiCash, ImageShape.Icon, "cash").Pivot = new Vector2(0f, 0.5f);
-        s.CashLabel = Label(e, pill.Owner, "TotalCashText", "0", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(150f, 56f), 40f, Palette.UiText, TextAlign.Left);
+        Panel(e, pill.Owner, "CashIcon", new UiPlace(new(0f, 0.5f), new(14f, 0f), new(54f, 40f)), Palette.UiCash, ImageShape.Icon, "cash").Pivot = new Vector2(0f, 0.5f);
+        s.CashLabel = Label(e, pill.Owner, "TotalCashText", "0", new UiPlace(new(0f, 0.5f), new(80f, 0f), new(150f, 56f)), 40f, Palette.UiText, TextAlign.Left);
         s.CashLabel.Pivot = new Vector2(0f, 0.5f);
         s.CashLabel.Outline = Rgba.Clear;
 
-        var hint = Panel(e, hud.Owner, "DragHint", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(440f, 64f), new Rgba(0.18f, 0.15f, 0.22f, 0.55f));
+        var hint = Panel(e, hud.Owner, "DragHint", new UiPlace(new(0.5f, 1f), new(0f, -60f), new(440f, 64f)), new Rgba(0.18f, 0.15f, 0.22f, 0.55f));
         hint.Pivot = new Vector2(0.5f, 1f);
-        Label(e, hint.Owner, "DragHintText", "Drag anywhere or use WASD to walk", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 56f), 26f, Rgba.White);
+        Label(e, hint.Owner, "DragHintText", "Drag anywhere or use WASD to walk", new UiPlace(new(0.5f, 0.5f), Vector2.Zero, new(420f, 56f)), 26f, Rgba.White);
         s.DragHint = hint.Owner;
         s.Hud = hud;
     }
@@ -178,8 +178,8 @@ public static partial class ShopScene
         var blocker = e.CreateObject("PlayerBlocker", player);
         var capsule = blocker.AddComponent<CapsuleCollider>();
         capsule.Radius = L.PlayerRadius;
-        capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        capsule.Height = L.CharacterHeight;
+        capsule.Center = new Vector3(0f, L.CharacterHeight * 0.5f, 0f);
         Zone(player, L.PlayerZoneSize);
 
         var model = Models.Shopkeeper(e, player);

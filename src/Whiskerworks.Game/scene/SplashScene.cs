@@ -43,9 +43,9 @@ public static class SplashScene
         cat.LocalPosition = new Vector3(0f, 0.5f, 0f);
 
         var ui = ScreenCanvas(e, "SplashUI");
-        Label(e, ui.Owner, "Title", "Whiskerworks", new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(800f, 110f), 84f, Rgba.White);
-        Label(e, ui.Owner, "Subtitle", "a cat shop", new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(600f, 50f), 32f, new Rgba(1f, 1f, 1f, 0.85f));
-        var barBack = Panel(e, ui.Owner, "LoadingBarBack", new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(420f, 22f), new Rgba(0f, 0f, 0f, 0.35f));
+        Label(e, ui.Owner, "Title", "Whiskerworks", new UiPlace(new(0.5f, 0f), new(0f, 90f), new(800f, 110f)), 84f, Rgba.White);
+        Label(e, ui.Owner, "Subtitle", "a cat shop", new UiPlace(new(0.5f, 0f), new(0f, 170f), new(600f, 50f)), 32f, new Rgba(1f, 1f, 1f, 0.85f));
+        var barBack = Panel(e, ui.Owner, "LoadingBarBack", new UiPlace(new(0.5f, 1f), new(0f, -80f), new(420f, 22f)), new Rgba(0f, 0f, 0f, 0.35f));
         var barObj = e.CreateObject("LoadingBar", barBack.Owner);
         var bar = barObj.AddComponent<FillImage>();
         bar.Stretch(3f);

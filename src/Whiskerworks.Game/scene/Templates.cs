@@ -205,8 +205,7 @@ public static class Templates
     public static readonly Template ToyGiftBox = new("ToyGiftBox", e =>
     {
         var root = e.CreateObject("ToyBox");
-        var model = Models.GiftBox(e, root);
-        _ = model;
+        Models.GiftBox(e, root);
         var center = e.CreateObject("BoxCenter", root);
         center.LocalPosition = new Vector3(0f, 0.15f, 0f);
         var lid = e.CreateObject("BoxLid", root);
@@ -251,14 +250,14 @@ public static class Templates
         root.Tag = Start.Tags.Customer;
         var agent = root.AddComponent<NavAgent>();
         agent.Speed = ShopLayout.CustomerSpeed;
-        agent.Radius = 0.35f;
-        agent.StoppingDistance = 0.15f;
-        agent.Acceleration = 14f;
+        agent.Radius = ShopLayout.CustomerRadius;
+        agent.StoppingDistance = ShopLayout.CustomerStoppingDistance;
+        agent.Acceleration = ShopLayout.CustomerAcceleration;
         var zone = root.AddComponent<CapsuleCollider>();
         zone.IsTrigger = true;
-        zone.Radius = 0.35f;
-        zone.Height = 1.8f;
-        zone.Center = new Vector3(0f, 0.9f, 0f);
+        zone.Radius = ShopLayout.CustomerRadius;
+        zone.Height = ShopLayout.CharacterHeight;
+        zone.Center = new Vector3(0f, ShopLayout.CharacterHeight * 0.5f, 0f);
         var model = Models.Customer(e, root, look);
         var c = root.AddComponent<Customer>();
         c.agent = agent;
@@ -289,14 +288,14 @@ public static class Templates
         root.Tag = Start.Tags.Employee;
         root.Position = at;
         var agent = root.AddComponent<NavAgent>();
-        agent.Radius = 0.35f;
-        agent.StoppingDistance = 0.3f;
-        agent.Acceleration = 12f;
+        agent.Radius = ShopLayout.WorkerRadius;
+        agent.StoppingDistance = ShopLayout.WorkerStoppingDistance;
+        agent.Acceleration = ShopLayout.WorkerAcceleration;
         var zone = root.AddComponent<CapsuleCollider>();
         zone.IsTrigger = true;
-        zone.Radius = 0.4f;
-        zone.Height = 1.8f;
-        zone.Center = new Vector3(0f, 0.9f, 0f);
+        zone.Radius = ShopLayout.WorkerZoneRadius;
+        zone.Height = ShopLayout.CharacterHeight;
+        zone.Center = new Vector3(0f, ShopLayout.CharacterHeight * 0.5f, 0f);
         var model = cashier ? Models.Cashier(e, root) : Models.Worker(e, root, look);
         var w = root.AddComponent<Staff.Employee>();
         w.agent = agent;

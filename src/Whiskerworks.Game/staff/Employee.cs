@@ -26,7 +26,7 @@ public enum EmployeeState
 /// carries it to the area and drops it, then chooses again. The cashier worker walks to the
 /// counter instead and works it for good.
 /// </summary>
-public sealed class Employee : Component, ICarrier
+public sealed class Employee : StockCarrier
 {
     public NavAgent? agent;
     public CatArea[] catAreas = Array.Empty<CatArea>();
@@ -34,12 +34,6 @@ public sealed class Employee : Component, ICarrier
     public Animator? animator;
     public bool isCasher;
     public bool cashierRechCheck;
-    public SceneObject? _boxpickedPoint;
-    public List<SceneObject> _boxesPicked = new();
-    public CatBoxSpwaner? _catBoxSpwaner;
-    public CatArea? _catArea;
-    public bool _dropping;
-    public string _carryBoxname = ItemKinds.None;
     public bool check = true;
     public bool catAreaEmptyCheck;
     public int trackIndex;
@@ -49,16 +43,10 @@ public sealed class Employee : Component, ICarrier
     public int index;
     public float[] closestDistance = Array.Empty<float>();
     public int[] capacity = Array.Empty<int>();
-    public int pickCount;
-    public CatHouse? catHouse;
 
     private readonly List<CatArea> _gather = new();
 
-    List<SceneObject> ICarrier.CarriedItems => _boxesPicked;
-    int ICarrier.ClaimedCount { get => pickCount; set => pickCount = value; }
-    SceneObject? ICarrier.PickPoint => _boxpickedPoint;
-    string ICarrier.CapacityKey => Keys.EmployeeCapacity;
-    bool ICarrier.IsAlive => !IsDestroyed && !Owner.IsDestroyed;
+    protected override string CapacityKey => Keys.EmployeeCapacity;
 
     protected override void onFirstFrame()
     {
@@ -262,16 +250,10 @@ public sealed class Employee : Component, ICarrier
 
     private void TableBranches(Collider other, bool enter)
     {
-        string tag = other.Owner.Tag;
-        if (tag == Tags.CommonCatBoxTable) TableBranch(other, ItemKinds.CommonCatBox);
-        if (tag == Tags.RareCatBoxTable) TableBranch(other, ItemKinds.RareCatBox);
-        if (tag == Tags.EpicCatBoxTable) TableBranch(other, ItemKinds.EpicCatBox);
-        if (tag == Tags.CatToyBoxTable)
-        {
-            if (enter) Engine.Log.Info("Out");
-            TableBranch(other, ItemKinds.CatToyBoxTable);
-        }
-        if (tag == Tags.CatMilkTable) TableBranch(other, ItemKinds.Milk);
+        string kind = CarryRules.KindOfTable(other.Owner.Tag);
+        if (kind == ItemKinds.None) return;
+        if (enter && kind == ItemKinds.CatToyBoxTable) Engine.Log.Debug("Out");
+        TableBranch(other, kind);
     }
 
     private void TableBranch(Collider other, string kind)
@@ -284,14 +266,14 @@ public sealed class Employee : Component, ICarrier
             _catBoxSpwaner = table;
             if (targetTableName == table._table)
             {
-                CallLater(PlayerDetection.PickMethod(kind), 0.2f);
+                CallLater(PickMethod(kind), 0.2f);
                 _carryBoxname = kind;
             }
         }
         else if (_carryBoxname == kind && targetTableName == table._table)
         {
             _catBoxSpwaner = table;
-            CallLater(PlayerDetection.PickMethod(kind), 0.2f);
+            CallLater(PickMethod(kind), 0.2f);
         }
     }
 
@@ -300,25 +282,21 @@ public sealed class Employee : Component, ICarrier
         var o = other.Owner;
         string tag = o.Tag, name = o.Name;
         if (name == Names.MainDoor) MainDoor.inst?.HoldOpen();
-        if ((tag == Tags.CommonCatArea && _carryBoxname == ItemKinds.CommonCatBox)
-            || (tag == Tags.RareCatArea && _carryBoxname == ItemKinds.RareCatBox)
-            || (tag == Tags.EpicCatArea && _carryBoxname == ItemKinds.EpicCatBox)
-            || (tag == Tags.EpicCatToyArea && _carryBoxname == ItemKinds.CatToyBoxTable))
+        if (CarryRules.AreaTakes(tag, _carryBoxname))
         {
             _catArea = o.GetComponent<CatArea>();
-            if (_catArea is not null && targetCatAreaName == _catArea.Area_name)
+            if (_carryBoxname == ItemKinds.Milk)
             {
+                catHouse = o.GetComponent<CatHouse>();
+                _dropping = true;
+                CallLater(nameof(DropMilk), 0.05f);
+            }
+            else if (_catArea is not null && targetCatAreaName == _catArea.Area_name)
+            {
+                // A worker drops boxes only into the area it chose.
                 _dropping = true;
                 CallLater(nameof(dropCommoncatbox), 0.05f);
             }
-        }
-        else if ((tag == Tags.CommonCatHouseArea || tag == Tags.RareCatHouseArea || tag == Tags.EpicCatHouseArea)
-                 && _carryBoxname == ItemKinds.Milk)
-        {
-            _catArea = o.GetComponent<CatArea>();
-            catHouse = o.GetComponent<CatHouse>();
-            _dropping = true;
-            CallLater(nameof(DropMilk), 0.05f);
         }
         TableBranches(other, enter: false);
         if (name == Names.MainDoor) MainDoor.inst?.OpenDoorOut();
@@ -365,31 +343,5 @@ public sealed class Employee : Component, ICarrier
 
     // ---------------------------------------------------------------- carrying
 
-    public void pickingCommoncatbox() => Pick();
-    public void pickingRarecatbox() => Pick();
-    public void pickingEpiccatbox() => Pick();
-    public void pickingEpiccatToybox() => Pick();
-    public void pickingMilk() => Pick();
-
-    private void Pick() => _catBoxSpwaner?.BoxPickByEmployee();
-
-    public void dropCommoncatbox()
-    {
-        CarryRules.DropBoxStep(this, ref _dropping, _catArea);
-        EndIfEmpty();
-    }
-
-    // An empty stack forgets its kind only when nothing more is flying towards it.
-    private void EndIfEmpty()
-    {
-        if (_boxesPicked.Count != 0) return;
-        CancelCalls();
-        if (CarryRules.NothingInFlight(this)) _carryBoxname = ItemKinds.None;
-    }
-
-    public void DropMilk()
-    {
-        CarryRules.DropMilkStep(this, ref _dropping, catHouse, _catArea);
-        EndIfEmpty();
-    }
+    protected override void Pick() => _catBoxSpwaner?.BoxPickByEmployee();
 }

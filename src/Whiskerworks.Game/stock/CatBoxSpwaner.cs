@@ -65,7 +65,6 @@ public sealed class CatBoxSpwaner : Component
         var store = Engine.Store;
         if (!store.HasKey(_table)) store.SetInt(_table, 0);
         if (!store.HasKey(CapacityKey)) store.SetInt(CapacityKey, 3);
-        for (int i = _freeHandOffs.Count; i < HandOffsMade; i++) _freeHandOffs.Push(new HandOff(this));
     }
 
     protected override void onFirstFrame()
@@ -136,45 +135,6 @@ public sealed class CatBoxSpwaner : Component
         HandOut(carrier, _catbox1);
     }
 
-    // The hand-overs of boxes in flight; finished ones are kept for the next boxes.
-    private readonly Stack<HandOff> _freeHandOffs = new(HandOffsMade);
-
-    // More than ever fly from one table at once (each carrier holds a few at most).
-    private const int HandOffsMade = 16;
-
-    private HandOff TakeHandOff(ICarrier carrier, SceneObject item)
-    {
-        var h = _freeHandOffs.Count > 0 ? _freeHandOffs.Pop() : new HandOff(this);
-        h.Carrier = carrier;
-        h.Item = item;
-        return h;
-    }
-
-    /// <summary>A box on its way to a carrier: handed over when its flight ends.</summary>
-    private sealed class HandOff
-    {
-        private readonly CatBoxSpwaner _table;
-        public readonly Action Run;
-        public ICarrier? Carrier;
-        public SceneObject? Item;
-
-        public HandOff(CatBoxSpwaner table)
-        {
-            _table = table;
-            Run = HandOver;
-        }
-
-        private void HandOver()
-        {
-            var carrier = Carrier!;
-            var item = Item!;
-            Carrier = null;
-            Item = null;
-            _table._freeHandOffs.Push(this);
-            _table.HandOver(carrier, item, carrier == _table._employee);
-        }
-    }
-
     // Kept apart from the checks above.
     private void HandOut(ICarrier carrier, Template box)
     {
@@ -193,7 +153,7 @@ public sealed class CatBoxSpwaner : Component
         if (item.ChildCount > 0) seq.Append(tw.Scale(item.GetChild(0), new Vector3(3f, 2.5f, 3f), 0.23f).SetEase(Ease.InBounce));
         var target = carrier.PickPoint?.Position ?? item.Position;
         seq.Join(tw.Jump(item, target, 1f, 1, 0.25f).SetEase(Ease.InSine));
-        seq.OnComplete(TakeHandOff(carrier, item).Run);
+        seq.OnComplete(() => HandOver(carrier, item, carrier == _employee));
         seq.Play();
         _maxtext?.SetActive(false);
         AudioManager.PlayEffect("Pick");

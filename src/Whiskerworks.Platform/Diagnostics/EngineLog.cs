@@ -5,25 +5,29 @@ namespace Whiskerworks.Platform.Diagnostics;
 
 /// <summary>
 /// The engine's log. Every line goes to standard error (standard output stays free for reports)
-/// and is appended to <c>whiskerworks.log</c> in the state folder, as <c>HH:mm:ss.fff LEVEL message</c>.
-/// The last lines are also kept in memory with their level, with counters per level, so tests can
-/// check that a line such as "No Cash" was written or that no error happened. A log folder that
-/// cannot be written never stops the game: the log says so once and goes on without the file.
-/// Safe to call from any thread.
+/// and to <c>whiskerworks.log</c> in the log folder, as <c>HH:mm:ss.fff LEVEL message</c>. Each run
+/// starts a new file: the earlier ones are kept as <c>whiskerworks.log.1</c> (the last run) up to
+/// <c>.3</c>, and a file that grows too big during a run is moved along the same way. Lines below
+/// <see cref="EngineLogOptions.FileLevel"/> (the per-event debug lines) reach neither the file nor
+/// standard error. The last lines of every level are also kept in memory, with counters per level,
+/// so tests can check that a line such as "No Cash" was written or that no error happened. A log
+/// folder that cannot be written never stops the game: the log says so once and goes on without
+/// the file. Safe to call from any thread.
 /// </summary>
 public sealed class EngineLog : IDisposable
 {
     /// <summary>The name of the log file inside the log folder.</summary>
     public const string FileName = "whiskerworks.log";
 
-    // Past this size the previous session's file is kept as whiskerworks.log.1 and a new one begins.
-    private const long RollOverBytes = 4L * 1024 * 1024;
-
     private readonly object _gate = new();
     private readonly LogLine[] _ring;
     private readonly TextWriter? _stderr;
     private readonly TimeProvider _clock;
+    private readonly LogLevel _fileLevel;
+    private readonly int _keep;
+    private readonly long _maxBytes;
     private StreamWriter? _file;
+    private long _written;
     private int _next;
     private int _count;
 
@@ -36,6 +40,9 @@ public sealed class EngineLog : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         _ring = new LogLine[Math.Max(1, options.Capacity)];
         _clock = options.Clock ?? TimeProvider.System;
+        _fileLevel = options.FileLevel;
+        _keep = Math.Max(0, options.KeepOldFiles);
+        _maxBytes = Math.Max(1024, options.MaxFileBytes);
         if (options.WriteToStderr) _stderr = options.ErrorOutput ?? Console.Error;
         string? folder = options.Folder;
         if (folder is null || folder.Length == 0 || folder == "none") return;
@@ -65,6 +72,9 @@ public sealed class EngineLog : IDisposable
             return list;
         }
     }
+
+    /// <summary>Writes a debug line: a per-event line of play, kept in memory and written out only when the file level asks for it.</summary>
+    public void Debug(string message) => Write(LogLevel.Debug, message);
 
     /// <summary>Writes an info line.</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
@@ -144,17 +154,22 @@ public sealed class EngineLog : IDisposable
             if (_count < _ring.Length) _count++;
             switch (level)
             {
+                case LogLevel.Debug: break;
                 case LogLevel.Info: InfoCount++; break;
                 case LogLevel.Warning: WarningCount++; break;
                 default: ErrorCount++; break;
             }
-            if (_stderr is null && _file is null) return;
+            if (level < _fileLevel || (_stderr is null && _file is null)) return;
             string text = Format(level, message);
             _stderr?.WriteLine(text);
             if (_file is null) return;
             try
             {
+                int bytes = Encoding.UTF8.GetByteCount(text) + 1;
+                if (_written > 0 && _written + bytes > _maxBytes) Reopen();
+                if (_file is null) return;
                 _file.WriteLine(text);
+                _written += bytes;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
@@ -168,7 +183,7 @@ public sealed class EngineLog : IDisposable
     private string Format(LogLevel level, string message)
     {
         string time = _clock.GetLocalNow().ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture);
-        string tag = level switch { LogLevel.Info => "INFO", LogLevel.Warning => "WARN", _ => "ERROR" };
+        string tag = level switch { LogLevel.Debug => "DEBUG", LogLevel.Info => "INFO", LogLevel.Warning => "WARN", _ => "ERROR" };
         return $"{time} {tag} {message}";
     }
 
@@ -177,16 +192,48 @@ public sealed class EngineLog : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > RollOverBytes) File.Move(path, path + ".1", overwrite: true);
+            MoveAlong(path);
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            _written = stream.Length;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             DropFile();
             Write(LogLevel.Warning, $"log file '{path}' cannot be written ({e.Message}); logging goes on without a file");
         }
+    }
+
+    // whiskerworks.log.(N-1) becomes .N (the oldest is dropped), ..., the current file becomes .1.
+    // Another copy of the game holding a file open can make a move fail; the log then appends.
+    private void MoveAlong(string path)
+    {
+        if (!File.Exists(path)) return;
+        try
+        {
+            if (_keep == 0)
+            {
+                File.Delete(path);
+                return;
+            }
+            for (int n = _keep - 1; n >= 1; n--)
+            {
+                string from = $"{path}.{n}";
+                if (File.Exists(from)) File.Move(from, $"{path}.{n + 1}", overwrite: true);
+            }
+            File.Move(path, path + ".1", overwrite: true);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    // The file grew too big during the run: it moves along and a new one begins.
+    private void Reopen()
+    {
+        string path = FilePath!;
+        _file?.Dispose();
+        _file = null;
+        OpenFile(path);
     }
 
     private void DropFile()

@@ -22,4 +22,16 @@ public sealed class EngineLogOptions
 
     /// <summary>The clock for line times; the system clock when not set.</summary>
     public TimeProvider? Clock { get; init; }
+
+    /// <summary>
+    /// The lowest level written to the file and to standard error; lines below it are kept in
+    /// memory only. Info by default, so per-event debug lines stay out of the file.
+    /// </summary>
+    public LogLevel FileLevel { get; init; } = LogLevel.Info;
+
+    /// <summary>How many earlier files are kept as <c>whiskerworks.log.1</c> (the newest) up to <c>.N</c>.</summary>
+    public int KeepOldFiles { get; init; } = 3;
+
+    /// <summary>A file that grows past this many bytes while the game runs is moved to <c>.1</c> and a new one begins.</summary>
+    public long MaxFileBytes { get; init; } = 4L * 1024 * 1024;
 }

@@ -36,6 +36,10 @@ public sealed class NavigationService
 
     private Vector3[] _pos = new Vector3[64];
     private Vector3[] _push = new Vector3[64];
+    private bool[] _idle = new bool[64];            // not taking part this step (switched off)
+    private readonly SeparationGrid _crowd = new();
+    private float _crowdCell;                         // the separation distance the crowd grid was laid out for
+    private readonly List<int> _near = new(32);
 
     internal NavigationService(Engine engine)
     {
@@ -67,6 +71,7 @@ public sealed class NavigationService
     {
         _grid.Configure(min, max, cellSize, agentRadius);
         _finder.Resize();
+        _crowdCell = 0f;
         HasFloor = true;
         _gridDirty = true;
         for (int i = 0; i < _agents.Count; i++)
@@ -217,6 +222,7 @@ public sealed class NavigationService
         {
             _pos = new Vector3[Math.Max(count, _pos.Length * 2)];
             _push = new Vector3[_pos.Length];
+            _idle = new bool[_pos.Length];
         }
 
         float y = _grid.FloorY;
@@ -260,6 +266,12 @@ public sealed class NavigationService
     }
 
     /// <summary>
+    /// Checks every pair of agents for crowding instead of only the neighbours on the crowd grid;
+    /// the two give the same pushes, and tests compare them.
+    /// </summary>
+    internal bool AllPairsSeparation { get; set; }
+
+    /// <summary>
     /// Pushes crowding agents apart. Two walking agents share the push (or the one with the
     /// higher avoidance value takes all of it); an agent that has arrived is not pushed by one
     /// still walking, so a walker that reaches a spot already taken stops beside it. Two that
@@ -272,17 +284,36 @@ public sealed class NavigationService
         if (sep <= 0f) return;
         float sep2 = sep * sep;
         float soft = FloatMath.Min(1f, 10f * dt);
-        for (int i = 0; i < count; i++) _push[i] = Vector3.Zero;
+        for (int i = 0; i < count; i++)
+        {
+            _push[i] = Vector3.Zero;
+            _idle[i] = !_agents[i].IsActiveAndEnabled;
+        }
+        if (_crowdCell != sep)
+        {
+            _crowdCell = sep;
+            _crowd.Configure(_grid.MinX, _grid.MinZ, _grid.MaxX, _grid.MaxZ, sep);
+        }
+        _crowd.Build(_pos, _idle, count);
 
         for (int i = 0; i < count; i++)
         {
+            if (_idle[i]) continue;
             var a = _agents[i];
-            if (!a.IsActiveAndEnabled) continue;
             var pa = _pos[i];
-            for (int j = i + 1; j < count; j++)
+            // Only the agents in the cells around can be closer than the distance; they come in
+            // ascending order, as an all-pairs check would meet them.
+            _near.Clear();
+            if (AllPairsSeparation)
             {
+                for (int j = i + 1; j < count; j++)
+                    if (!_idle[j]) _near.Add(j);
+            }
+            else _crowd.NeighboursAbove(i, _near);
+            for (int n = 0; n < _near.Count; n++)
+            {
+                int j = _near[n];
                 var b = _agents[j];
-                if (!b.IsActiveAndEnabled) continue;
                 var pb = _pos[j];
                 float dx = pa.X - pb.X, dz = pa.Z - pb.Z;
                 float d2 = dx * dx + dz * dz;

@@ -8,14 +8,19 @@ public sealed partial class PhysicsWorld
         public long Key;
         public Collider A, B;
         public bool Dropped;   // its enter never went out: forget it
+        public bool Again;     // (last step's list) found again this step
 
         public readonly int CompareTo(Pair other) => Key.CompareTo(other.Key);
     }
 
     private Pair[] _now = new Pair[128];
     private Pair[] _before = new Pair[128];
-    private int _nowCount, _beforeCount;
+    private Pair[] _fresh = new Pair[32];   // this step's pairs that the last step did not have
+    private int _nowCount, _beforeCount, _freshCount;
     private readonly List<Collider> _nearby = new(64);
+    private SweepBounds[] _sweepBounds = new SweepBounds[128];
+
+    private readonly record struct SweepBounds(float MinX, float MaxX, float MinZ, float MaxZ);
 
     /// <summary>The number of overlapping pairs that produced zone events at the last step.</summary>
     public int ZonePairCount => _beforeCount;
@@ -40,16 +45,27 @@ public sealed partial class PhysicsWorld
     /// <summary>Collects this step's qualifying overlaps into <see cref="_now"/>, sorted.</summary>
     private void FindPairs()
     {
-        _nowCount = 0;
-        for (int i = 0; i < _sweep.Count; i++)
+        // The movers' bounds side by side, so the sweep reads them in a row rather than from
+        // every collider it passes.
+        int n = _sweep.Count;
+        if (_sweepBounds.Length < n) _sweepBounds = new SweepBounds[Math.Max(n, _sweepBounds.Length * 2)];
+        var bounds = _sweepBounds;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var sh = ref _sweep[i]._shape;
+            bounds[i] = new SweepBounds(sh.MinX, sh.MaxX, sh.MinZ, sh.MaxZ);
+        }
+        for (int i = 0; i < n; i++)
         {
             var a = _sweep[i];
             ref readonly var sa = ref a._shape;
-            // Other movers, by sweeping along x.
-            for (int j = i + 1; j < _sweep.Count; j++)
+            // Other movers, by sweeping along x; those clear of it along z are passed over at once.
+            for (int j = i + 1; j < n; j++)
             {
+                ref readonly var bb = ref bounds[j];
+                if (bb.MinX >= sa.MaxX) break;
+                if (bb.MaxZ < sa.MinZ || bb.MinZ > sa.MaxZ) continue;
                 var b = _sweep[j];
-                if (b._shape.MinX >= sa.MaxX) break;
                 if (!a.IsTrigger && !b.IsTrigger) continue;
                 if (ReferenceEquals(a._group, b._group)) continue;
                 if (ShapeMath.Overlaps(sa, b._shape)) AddPair(a, b);
@@ -64,14 +80,92 @@ public sealed partial class PhysicsWorld
                 if (ShapeMath.Overlaps(sa, s._shape)) AddPair(a, s);
             }
         }
-        if (_nowCount > 1) Array.Sort(_now, 0, _nowCount);
+        SortPairs();
     }
 
+    /// <summary>
+    /// Sorts all of the step's pairs in one full sort instead of keeping the last step's order
+    /// and sorting only the new ones; the two give the same list, and tests compare them.
+    /// </summary>
+    internal bool FullPairSort { get; set; }
+
+    /// <summary>
+    /// A pair found this step: one the last step had is marked there (that list is sorted, so a
+    /// binary search finds it); a new one waits in <see cref="_fresh"/>.
+    /// </summary>
     private void AddPair(Collider a, Collider b)
     {
         if (a._serial > b._serial) (a, b) = (b, a);
-        if (_nowCount == _now.Length) Array.Resize(ref _now, _now.Length * 2);
-        _now[_nowCount++] = new Pair { Key = ((long)a._serial << 32) | (uint)b._serial, A = a, B = b };
+        long key = ((long)a._serial << 32) | (uint)b._serial;
+        if (!FullPairSort)
+        {
+            int at = FindBefore(key);
+            if (at >= 0)
+            {
+                _before[at].Again = true;
+                return;
+            }
+        }
+        if (_freshCount == _fresh.Length) Array.Resize(ref _fresh, _fresh.Length * 2);
+        _fresh[_freshCount++] = new Pair { Key = key, A = a, B = b };
+    }
+
+    private int FindBefore(long key)
+    {
+        var before = _before;
+        int lo = 0, hi = _beforeCount - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            long k = before[mid].Key;
+            if (k == key) return mid;
+            if (k < key) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Puts this step's pairs into <see cref="_now"/> in key order: the last step's pairs found
+    /// again are in order already, the new ones (a handful a step) are sorted on their own, and
+    /// the two are merged.
+    /// </summary>
+    private void SortPairs()
+    {
+        int nf = _freshCount;
+        var fresh = _fresh;
+        if (nf > 16) Array.Sort(fresh, 0, nf);
+        else
+        {
+            for (int i = 1; i < nf; i++)
+            {
+                var p = fresh[i];
+                int j = i - 1;
+                while (j >= 0 && fresh[j].Key > p.Key)
+                {
+                    fresh[j + 1] = fresh[j];
+                    j--;
+                }
+                fresh[j + 1] = p;
+            }
+        }
+        int need = nf + _beforeCount;
+        if (_now.Length < need) _now = new Pair[Math.Max(need, _now.Length * 2)];
+        var now = _now;
+        var before = _before;
+        int n = 0, f = 0;
+        for (int i = 0; i < _beforeCount; i++)
+        {
+            // (The marks go when the last step's list is cleared after the events.)
+            if (!before[i].Again) continue;
+            long key = before[i].Key;
+            while (f < nf && fresh[f].Key < key) now[n++] = fresh[f++];
+            now[n++] = new Pair { Key = key, A = before[i].A, B = before[i].B };
+        }
+        while (f < nf) now[n++] = fresh[f++];
+        _nowCount = n;
+        Array.Clear(fresh, 0, nf);
+        _freshCount = 0;
     }
 
     /// <summary>

@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
     private int _moverVersion;
     private int _seenMoverVersion = -1;
     private int _solidVersion;
+    private bool _refreshedForStep;   // the step's placements are read: the navigation step asks again
 
     internal PhysicsWorld(Engine engine) { _engine = engine; }
 
@@ -87,7 +88,7 @@ public sealed partial class PhysicsWorld
     {
         get
         {
-            Refresh();
+            if (!_refreshedForStep) Refresh();
             return _solidVersion;
         }
     }
@@ -98,7 +99,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public void GetSolidColliders(List<Collider> into)
     {
-        Refresh();
+        if (!_refreshedForStep) Refresh();
         for (int i = 0; i < _colliders.Count; i++)
             if (_colliders[i]._wasSolid) into.Add(_colliders[i]);
     }
@@ -187,12 +188,26 @@ public sealed partial class PhysicsWorld
     // ---------------------------------------------------------------- the step
 
     /// <summary>
+    /// Reads every collider's placement once for the fixed step about to run, after its
+    /// physics-step hooks: the navigation step that follows and <see cref="Step"/> use it, and
+    /// nothing runs between them that could move a static collider (the agents only move
+    /// themselves, and their colliders are re-read as movers).
+    /// </summary>
+    internal void BeginStep()
+    {
+        Refresh();
+        _refreshedForStep = true;
+    }
+
+    /// <summary>
     /// One fixed step of <paramref name="dt"/> seconds: bodies move and are blocked, then the
     /// zone events of the step are delivered.
     /// </summary>
     internal void Step(float dt)
     {
-        Refresh();
+        // From here on hooks run (zone events), and what they change is read again when asked.
+        if (!_refreshedForStep) Refresh();
+        _refreshedForStep = false;
         UpdateGrid();
         GatherMovers();
         if (dt > 0f)

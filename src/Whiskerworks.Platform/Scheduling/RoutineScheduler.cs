@@ -115,13 +115,7 @@ public sealed class RoutineScheduler
             object? yielded;
             try
             {
-                if (AllocationProbe.Enabled)
-                {
-                    var begun = AllocationProbe.Begin();
-                    more = top.MoveNext();
-                    AllocationProbe.End(begun, top.GetType(), "routine step");
-                }
-                else more = top.MoveNext();
+                more = top.MoveNext();
                 yielded = more ? top.Current : null;
             }
             catch (Exception e) when (_engine.HookErrors == HookErrorMode.Log)

@@ -13,15 +13,11 @@ namespace Whiskerworks.Platform.Services;
 /// <c>"early":true</c> in its line), and the first such event writes one warning to the log.
 /// </para>
 /// </summary>
-public sealed class AnalyticsClient
+public sealed class AnalyticsClient : LocalEventClient<AnalyticsEvent>
 {
     /// <summary>The name of the events file inside the data folder.</summary>
     public const string FileName = "analytics.jsonl";
 
-    private readonly List<AnalyticsEvent> _events = new();
-    private readonly JsonLineFile _file;
-    private readonly EngineLog _log;
-    private readonly TimeProvider _clock;
     private bool _warnedEarly;
 
     /// <summary>
@@ -29,28 +25,16 @@ public sealed class AnalyticsClient
     /// store), or to memory only when it is null. <paramref name="clock"/> stamps events; the system clock when null.
     /// </summary>
     public AnalyticsClient(EngineLog log, string? dataFolder, TimeProvider? clock = null)
+        : base(log, dataFolder, FileName, clock)
     {
-        ArgumentNullException.ThrowIfNull(log);
-        _log = log;
-        _clock = clock ?? TimeProvider.System;
-        _file = new JsonLineFile(dataFolder, FileName, log);
     }
-
-    /// <summary>Whether <see cref="Initialize"/> has been called.</summary>
-    public bool IsInitialized { get; private set; }
-
-    /// <summary>The events file, or null when events are kept in memory only.</summary>
-    public string? FilePath => _file.Path;
-
-    /// <summary>The events sent so far, oldest first.</summary>
-    public IReadOnlyList<AnalyticsEvent> Events => _events;
 
     /// <summary>Starts the client; called once by game code when the game starts. Further calls do nothing.</summary>
     public void Initialize()
     {
         if (IsInitialized) return;
         IsInitialized = true;
-        _log.Info("analytics initialized");
+        Log.Info("analytics initialized");
     }
 
     /// <summary>
@@ -60,16 +44,14 @@ public sealed class AnalyticsClient
     public void ProgressionEvent(ProgressionStatus status, string name)
     {
         name ??= "";
-        var time = _clock.GetUtcNow().UtcDateTime;
+        var time = Now;
         bool early = !IsInitialized;
         if (early && !_warnedEarly)
         {
             _warnedEarly = true;
-            _log.Warning($"analytics event '{name}' was sent before the client was initialized; it is recorded anyway");
+            Log.Warning($"analytics event '{name}' was sent before the client was initialized; it is recorded anyway");
         }
-        _events.Add(new AnalyticsEvent(time, status, name, early));
-        var json = _file.Begin(time);
-        json.WriteString("event", "progression");
+        var json = Begin(time, "progression");
         json.WriteString("status", status switch
         {
             ProgressionStatus.Start => "start",
@@ -77,15 +59,14 @@ public sealed class AnalyticsClient
             _ => "fail",
         });
         json.WriteString("name", name);
-        if (early) json.WriteBoolean("early", true);
-        _file.End();
+        Finish(json, new AnalyticsEvent(time, status, name, early));
     }
 
     /// <summary>How many recorded events have <paramref name="status"/> and the name <paramref name="name"/>.</summary>
     public int Count(ProgressionStatus status, string name)
     {
         int n = 0;
-        foreach (var e in _events)
+        foreach (var e in Events)
             if (e.Status == status && string.Equals(e.Name, name, StringComparison.Ordinal)) n++;
         return n;
     }

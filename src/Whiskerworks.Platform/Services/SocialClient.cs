@@ -12,34 +12,18 @@ namespace Whiskerworks.Platform.Services;
 /// reports that the window was hidden or shown (<see cref="ReportVisibility"/>).
 /// </para>
 /// </summary>
-public sealed class SocialClient
+public sealed class SocialClient : LocalEventClient<SocialEvent>
 {
     /// <summary>The name of the events file inside the data folder.</summary>
     public const string FileName = "social.jsonl";
 
-    private readonly List<SocialEvent> _events = new();
-    private readonly JsonLineFile _file;
-    private readonly EngineLog _log;
-    private readonly TimeProvider _clock;
     private Action<bool>? _onVisibilityChanged;
 
     /// <summary>Creates a client writing to <paramref name="dataFolder"/>, or to memory only when it is null.</summary>
     public SocialClient(EngineLog log, string? dataFolder, TimeProvider? clock = null)
+        : base(log, dataFolder, FileName, clock)
     {
-        ArgumentNullException.ThrowIfNull(log);
-        _log = log;
-        _clock = clock ?? TimeProvider.System;
-        _file = new JsonLineFile(dataFolder, FileName, log);
     }
-
-    /// <summary>Whether <see cref="Initialize"/> has completed.</summary>
-    public bool IsInitialized { get; private set; }
-
-    /// <summary>The events file, or null when events are kept in memory only.</summary>
-    public string? FilePath => _file.Path;
-
-    /// <summary>Everything recorded so far, oldest first.</summary>
-    public IReadOnlyList<SocialEvent> Events => _events;
 
     /// <summary>How many times <see cref="ActivateApp"/> was called.</summary>
     public int ActivateAppCount { get; private set; }
@@ -59,7 +43,7 @@ public sealed class SocialClient
         {
             IsInitialized = true;
             Record("init", shown: false);
-            _log.Info("social client initialized");
+            Log.Info("social client initialized");
         }
         onInitComplete();
     }
@@ -87,19 +71,15 @@ public sealed class SocialClient
         }
         catch (Exception e)
         {
-            _log.Error($"visibility callback failed: {e}");
+            Log.Error($"visibility callback failed: {e}");
         }
     }
 
     private void Record(string name, bool shown)
     {
-        var time = _clock.GetUtcNow().UtcDateTime;
-        bool early = !IsInitialized;
-        _events.Add(new SocialEvent(time, name, shown, early));
-        var json = _file.Begin(time);
-        json.WriteString("event", name);
+        var time = Now;
+        var json = Begin(time, name);
         if (name == "visibility") json.WriteBoolean("shown", shown);
-        if (early) json.WriteBoolean("early", true);
-        _file.End();
+        Finish(json, new SocialEvent(time, name, shown, BeforeInitialize: !IsInitialized));
     }
 }

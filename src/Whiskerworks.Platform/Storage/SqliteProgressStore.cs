@@ -60,7 +60,7 @@ public sealed class SqliteProgressStore : ProgressStore
     private readonly object _boxedInt = (long)StoreValueKind.Int;
     private readonly object _boxedFloat = (long)StoreValueKind.Float;
     private SqliteConnection? _db;
-    private SqliteCommand? _begin;
+    private SQLitePCL.sqlite3_stmt? _beginRaw;
     private SqliteCommand? _commit;
     private SqliteCommand? _rollback;
     private SqliteCommand? _upsert;
@@ -205,7 +205,9 @@ public sealed class SqliteProgressStore : ProgressStore
     {
         // BEGIN IMMEDIATE takes the write lock or reports at once that someone else has it; it
         // goes to the database directly, as the connection's own commands retry a busy lock for a whole second.
-        int rc = SQLitePCL.raw.sqlite3_exec(_db!.Handle, "BEGIN IMMEDIATE");
+        int rc = SQLitePCL.raw.sqlite3_step(_beginRaw!);
+        SQLitePCL.raw.sqlite3_reset(_beginRaw!);
+        if (rc == SQLitePCL.raw.SQLITE_DONE) rc = SQLitePCL.raw.SQLITE_OK;
         int primary = rc & 0xFF;
         if (primary is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED)
         {
@@ -313,8 +315,14 @@ public sealed class SqliteProgressStore : ProgressStore
         _lock = SaveLock.TryTake(FilePath, out bool heldElsewhere, out string lockProblem);
         if (_lock is null)
         {
-            if (heldElsewhere) OpenHeldByAnother();
-            else if (Directory.Exists(FilePath)) ReportCannotWrite(folder, "it is a folder");
+            // Either way the progress that is there is played, in memory.
+            LoadReadOnly(unchangingToo: !heldElsewhere);
+            if (heldElsewhere)
+            {
+                Opening = StoreOpening.HeldByAnother;
+                OpenProblem = "another copy of the game has this progress file open";
+                _log.Error($"progress store file '{FilePath}' is held by another copy of the game; nothing is written to it from here");
+            }
             else ReportCannotWrite(folder, lockProblem);
             return;
         }
@@ -342,7 +350,11 @@ public sealed class SqliteProgressStore : ProgressStore
             result = TryOpen(out problem);
             if (result is OpenResult.Unreadable or OpenResult.NotOurs) result = OpenResult.CannotWrite;
         }
-        if (result == OpenResult.CannotWrite) ReportCannotWrite(folder, problem);
+        if (result == OpenResult.CannotWrite)
+        {
+            if (Count == 0 && MovedAsidePath is null) LoadReadOnly(unchangingToo: true);
+            ReportCannotWrite(folder, problem);
+        }
     }
 
     private void Refuse(string why)
@@ -352,27 +364,37 @@ public sealed class SqliteProgressStore : ProgressStore
         _log.Error($"'{FilePath}' is not a progress file ({why}); it is left as it is and progress stays in memory");
     }
 
-    // Another process writes the file: read what it has committed, through a read-only connection, and never write.
-    private void OpenHeldByAnother()
+    // Reads what the file holds through a read-only connection that never writes (another copy
+    // of the game may be writing it). In a folder that cannot be written even that connection
+    // cannot open its shared index, so the file is read once more as one that nobody changes
+    // (which leaves out a log a killed run left behind). A file that cannot be read at all
+    // leaves the store empty.
+    private void LoadReadOnly(bool unchangingToo)
     {
-        Opening = StoreOpening.HeldByAnother;
-        OpenProblem = "another copy of the game has this progress file open";
-        if (File.Exists(FilePath))
+        if (!File.Exists(FilePath)) return;
+        string? problem = TryLoad(FilePath, out _);
+        if (problem is not null && unchangingToo) problem = TryLoad(new Uri(FilePath).AbsoluteUri + "?immutable=1", out _);
+        if (problem is null) return;
+        ClearAll();
+        _log.Warning($"progress store file '{FilePath}' could not be read ({problem})");
+    }
+
+    private string? TryLoad(string source, out bool fresh)
+    {
+        fresh = true;
+        var builder = new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 1 };
+        try
         {
-            var builder = new SqliteConnectionStringBuilder { DataSource = FilePath, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 1 };
-            try
-            {
-                using var db = new SqliteConnection(builder.ToString());
-                db.Open();
-                if (InspectSchema(db, out bool fresh) is null && !fresh) LoadRows(db);
-            }
-            catch (SqliteException e)
-            {
-                ClearAll();
-                _log.Warning($"progress store file '{FilePath}' could not be read while another copy of the game writes it ({e.Message})");
-            }
+            using var db = new SqliteConnection(builder.ToString());
+            db.Open();
+            if (InspectSchema(db, out fresh) is null && !fresh) LoadRows(db);
+            return null;
         }
-        _log.Error($"progress store file '{FilePath}' is held by another copy of the game; nothing is written to it from here");
+        catch (SqliteException e)
+        {
+            ClearAll();
+            return e.Message;
+        }
     }
 
     private void ReportCannotWrite(string folder, string reason)
@@ -537,7 +559,8 @@ public sealed class SqliteProgressStore : ProgressStore
 
     private void Prepare(SqliteConnection db)
     {
-        _begin = Prepared(db, "BEGIN IMMEDIATE");
+        if (SQLitePCL.raw.sqlite3_prepare_v2(db.Handle, "BEGIN IMMEDIATE", out _beginRaw) != SQLitePCL.raw.SQLITE_OK)
+            throw new SqliteException("BEGIN IMMEDIATE could not be prepared", SQLitePCL.raw.sqlite3_errcode(db.Handle));
         _commit = Prepared(db, "COMMIT");
         _rollback = Prepared(db, "ROLLBACK");
         _upsert = db.CreateCommand();
@@ -583,8 +606,9 @@ public sealed class SqliteProgressStore : ProgressStore
 
     private void CloseDb()
     {
+        _beginRaw?.Dispose();
+        _beginRaw = null;
         _upsert?.Dispose();
-        _begin?.Dispose();
         _commit?.Dispose();
         _rollback?.Dispose();
         _db?.Dispose();

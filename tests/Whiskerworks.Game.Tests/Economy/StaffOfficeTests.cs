@@ -178,4 +178,25 @@ public class StaffOfficeTests
         host.RunSeconds(0.4);
         Assert.True(up.Panel.ActiveSelf);
     }
+
+    // Waiting for the panel on the spot must not pick boxes from the table beside it: the player
+    // stands with its centre on each corner of the spot's square, with boxes on every table.
+    [Theory]
+    [InlineData("CatBoxTable1")]
+    [InlineData("CatBoxTable2")]
+    [InlineData("CatBoxTable3")]
+    public void Standing_anywhere_on_a_tables_upgrade_spot_picks_no_box(string table)
+    {
+        var store = StockFixture.OpenShop("CatBoxTable1", "CatBoxTable2", "CatBoxTable3", "CatToyBoxTable1");
+        using var host = StockFixture.NoCustomers(ShopFixture.Shop(store));
+        host.RunSeconds(8);
+        var spot = host.Engine.Find(table + "Upgrade");
+        var half = Whiskerworks.Game.Scene.ShopLayout.UpgradeZoneSize * 0.5f - new System.Numerics.Vector3(0.02f);
+        foreach (var (dx, dz) in new[] { (-1f, -1f), (-1f, 1f), (1f, -1f), (1f, 1f) })
+        {
+            host.PutPlayer(spot.Position + new System.Numerics.Vector3(dx * half.X, 0f, dz * half.Z));
+            host.RunSeconds(0.5);
+            Assert.Empty(StockFixture.Player._boxesPicked);
+        }
+    }
 }

@@ -56,6 +56,7 @@ public class MonkeyTests
     };
 
     [Theory]
+    [Trait("Category", "Slow")]
     [MemberData(nameof(Runs))]
     public void An_hour_of_random_input_keeps_cash_stacks_and_slots_consistent(string shop, ulong seed)
     {

@@ -29,6 +29,7 @@ public class SoakTests
     }
 
     [Fact]
+    [Trait("Category", "Slow")]
     public void An_hour_of_autoplay_in_the_busy_shop_levels_off_and_logs_no_error()
     {
         var log = new EngineLog(new EngineLogOptions { Folder = null, WriteToStderr = false });

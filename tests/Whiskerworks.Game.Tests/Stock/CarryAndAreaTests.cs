@@ -25,6 +25,32 @@ public class CarryAndAreaTests
     }
 
     [Fact]
+    public void Every_table_of_the_shop_gives_a_kind_that_one_kind_of_area_of_the_shop_takes()
+    {
+        using var host = ShopFixture.Shop();
+        var e = host.Engine;
+        var tables = new List<CatBoxSpwaner>();
+        var areas = new List<CatArea>();
+        e.FindComponents(tables, includeInactive: true);
+        e.FindComponents(areas, includeInactive: true);
+        Assert.NotEmpty(tables);
+        var kinds = new HashSet<string>();
+        foreach (var t in tables)
+        {
+            string kind = CarryRules.KindOfTable(t.Owner.Tag);
+            Assert.NotEqual(ItemKinds.None, kind);
+            Assert.Contains(areas, a => CarryRules.AreaTakes(a.Owner.Tag, kind));
+            kinds.Add(kind);
+        }
+        // Every area takes exactly one of the kinds the tables give, and never "no kind".
+        foreach (var a in areas)
+        {
+            Assert.Single(kinds, k => CarryRules.AreaTakes(a.Owner.Tag, k));
+            Assert.False(CarryRules.AreaTakes(a.Owner.Tag, ItemKinds.None));
+        }
+    }
+
+    [Fact]
     public void A_carrier_of_another_kind_picks_nothing_at_a_table()
     {
         using var host = Carrying(2, bought: "CatBoxTable2");

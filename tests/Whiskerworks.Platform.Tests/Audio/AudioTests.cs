@@ -5,7 +5,7 @@ namespace Whiskerworks.Platform.Tests.Audio;
 public class AudioTests
 {
     [Fact]
-    public void SilentBackend_KeepsPlaybackState_AndANonLoopingClipStopsAtItsEnd()
+    public void Silent_backend_keeps_playback_state_and_a_non_looping_clip_stops_at_its_end()
     {
         var e = TestEngine.Create();
         var src = e.CreateObject("sfx").AddComponent<AudioSource>();
@@ -19,7 +19,7 @@ public class AudioTests
     }
 
     [Fact]
-    public void MutedOrToggledOff_GoesOnPlayingSilently()
+    public void Muted_or_toggled_off_goes_on_playing_silently()
     {
         var e = TestEngine.Create();
         var music = e.CreateObject("music").AddComponent<AudioSource>();

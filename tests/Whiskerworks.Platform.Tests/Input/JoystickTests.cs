@@ -25,7 +25,7 @@ public class JoystickTests
     }
 
     [Fact]
-    public void KeysAndScripts_FeedTheSameAxes_ThePointerWinsWhileHeld()
+    public void Keys_and_scripts_feed_the_same_axes_the_pointer_wins_while_held()
     {
         var j = new Joystick();
         j.SetExternalAxes(1, 1);

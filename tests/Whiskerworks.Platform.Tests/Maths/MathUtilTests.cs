@@ -17,7 +17,7 @@ public class MathUtilTests
     [InlineData(90, 90, 0, 1, 0, 0, 0, 0, -1)]
     [InlineData(0, 90, 90, 1, 0, 0, 0, 1, 0)]
     [InlineData(90, 0, 90, 1, 0, 0, 0, 0, 1)]
-    public void Euler_AppliesZThenXThenYAboutWorldAxes(float x, float y, float z, float vx, float vy, float vz, float ex, float ey, float ez)
+    public void Euler_applies_Z_then_X_then_Y_about_world_axes(float x, float y, float z, float vx, float vy, float vz, float ex, float ey, float ez)
     {
         var q = MathUtil.Euler(x, y, z);
         Near(new Vector3(ex, ey, ez), Vector3.Transform(new Vector3(vx, vy, vz), q));
@@ -29,7 +29,7 @@ public class MathUtilTests
     [InlineData(50, 0, 0)]
     [InlineData(60, -40, 0)]
     [InlineData(-90, 0, 90)]
-    public void ToEuler_RoundTripsTheRotation(float x, float y, float z)
+    public void ToEuler_round_trips_the_rotation(float x, float y, float z)
     {
         var q = MathUtil.Euler(x, y, z);
         var back = MathUtil.Euler(MathUtil.ToEuler(q));
@@ -37,7 +37,7 @@ public class MathUtilTests
     }
 
     [Fact]
-    public void EulerRad_TakesRadians()
+    public void EulerRad_takes_radians()
     {
         var q = MathUtil.EulerRad(FloatMath.PI / 2, 0, 0);
         Assert.True(MathUtil.Angle(q, MathUtil.Euler(90, 0, 0)) < 0.01f);
@@ -48,7 +48,7 @@ public class MathUtilTests
     [InlineData(0, 0, 1, 0)]
     [InlineData(-1, 0, 0, 270)]
     [InlineData(0, 0, -1, 180)]
-    public void LookRotation_TurnsForwardAlongTheDirection(float dx, float dy, float dz, float yaw)
+    public void LookRotation_turns_forward_along_the_direction(float dx, float dy, float dz, float yaw)
     {
         var q = MathUtil.LookRotation(new Vector3(dx, dy, dz));
         Near(Vector3.Normalize(new Vector3(dx, dy, dz)), Vector3.Transform(Vector3.UnitZ, q));
@@ -57,7 +57,7 @@ public class MathUtilTests
     }
 
     [Fact]
-    public void SmoothDamp_FollowsTheCriticallyDampedFormula_AndNeverOvershoots()
+    public void SmoothDamp_follows_the_critically_damped_formula_and_never_overshoots()
     {
         Vector3 pos = Vector3.Zero, vel = Vector3.Zero, goal = new(10, 0, 0);
         // One step by hand: T = 0.1, ω = 20, x = 0.4, k = 1/(1 + 0.4 + 0.0768 + 0.01504).
@@ -78,7 +78,7 @@ public class MathUtilTests
     }
 
     [Fact]
-    public void SmoothDamp_LandsOnTheGoalWithZeroVelocityWhenAStepWouldPassIt()
+    public void SmoothDamp_lands_on_the_goal_with_zero_velocity_when_a_step_would_pass_it()
     {
         Vector3 vel = new(1000, 0, 0);
         var p = MathUtil.SmoothDamp(new Vector3(9.9f, 0, 0), new Vector3(10, 0, 0), ref vel, 1f, 0.02f);
@@ -87,13 +87,13 @@ public class MathUtilTests
     }
 
     [Fact]
-    public void RoundToInt_TakesHalvesToTheEvenNeighbour()
+    public void RoundToInt_takes_halves_to_the_even_neighbour()
     {
         Assert.Equal(new[] { 0, 2, 2, 4, 100 }, new[] { 0.5f, 1.5f, 2.5f, 3.5f, 100f }.Select(MathUtil.RoundToInt));
     }
 
     [Fact]
-    public void GameRandom_RepeatsForASeed_AndKeepsToItsRanges()
+    public void GameRandom_repeats_for_a_seed_and_keeps_to_its_ranges()
     {
         var a = new GameRandom(42);
         var b = new GameRandom(42);

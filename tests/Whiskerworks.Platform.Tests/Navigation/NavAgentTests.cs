@@ -7,7 +7,7 @@ namespace Whiskerworks.Platform.Tests.Navigation;
 public class NavAgentTests
 {
     [Fact]
-    public void StraightWalk_PendsForOneStep_SpeedsUp_ArrivesAndStopsWithItsPathKept()
+    public void Straight_walk_pends_for_one_step_speeds_up_arrives_and_stops_with_its_path_kept()
     {
         var f = new NavFixture();
         var a = f.Agent(new Vector3(2, 0, 2));
@@ -49,7 +49,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void WalkAroundAWall_NeverEntersABlockedCellNorTouchesTheWall()
+    public void Walk_around_a_wall_never_enters_a_blocked_cell_nor_touches_the_wall()
     {
         var f = new NavFixture();
         var wall = f.Wall(new Vector3(10.1f, 1, 10.05f), new Vector3(1, 2, 12), 20f);
@@ -67,7 +67,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void OpeningADoorMidWalk_TakesTheShorterWayAtOnce()
+    public void Opening_a_door_mid_walk_takes_the_shorter_way_at_once()
     {
         var f = new NavFixture();
         f.Wall(new Vector3(7, 1, 10), new Vector3(14, 2, 0.5f));
@@ -93,7 +93,7 @@ public class NavAgentTests
     [Theory]
     [InlineData(2)]
     [InlineData(4)]
-    public void AgentsSentToOneSpot_StandApartAndAllCountAsArrived(int n)
+    public void Agents_sent_to_one_spot_stand_apart_and_all_count_as_arrived(int n)
     {
         var f = new NavFixture();
         var agents = new NavAgent[n];
@@ -121,7 +121,7 @@ public class NavAgentTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void WalkerHeadingStraightAtSomeoneStanding_GetsRoundAndLeavesThemInPlace(bool registeredObstacle)
+    public void Walker_heading_straight_at_someone_standing_gets_round_and_leaves_them_in_place(bool registeredObstacle)
     {
         var f = new NavFixture();
         var standing = registeredObstacle ? f.E.CreateObject("player") : f.Agent(new Vector3(10, 0, 10), "standing").Owner;
@@ -143,7 +143,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void SeparationNeverPushesIntoAWall()
+    public void Separation_never_pushes_into_a_wall()
     {
         var f = new NavFixture();
         // A narrow corridor, with four agents sent to one spot in it: the pushes between them
@@ -164,7 +164,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void IsStopped_SlowsToAHaltKeepingThePath_ThenWalksOn()
+    public void IsStopped_slows_to_a_halt_keeping_the_path_then_walks_on()
     {
         var f = new NavFixture();
         var a = f.Agent(new Vector3(2, 0, 5));
@@ -187,7 +187,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void Warp_JumpsToTheFloorAndClearsThePath()
+    public void Warp_jumps_to_the_floor_and_clears_the_path()
     {
         var f = new NavFixture();
         var a = f.Agent(new Vector3(2, 0, 2));
@@ -207,7 +207,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void SwitchedOffObject_StandsStill_AndWalksOnWhenSwitchedBackOn()
+    public void Switched_off_object_stands_still_and_walks_on_when_switched_back_on()
     {
         var f = new NavFixture();
         var a = f.Agent(new Vector3(2, 0, 5));
@@ -228,7 +228,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void DestinationSetWhileSwitchedOff_StaysPendingUntilTheObjectIsOn()
+    public void Destination_set_while_switched_off_stays_pending_until_the_object_is_on()
     {
         var f = new NavFixture();
         var a = f.Agent(new Vector3(2, 0, 5));
@@ -243,7 +243,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void SpeedChange_AppliesMidWalk()
+    public void Speed_change_applies_mid_walk()
     {
         var f = new NavFixture();
         var a = f.Agent(new Vector3(1, 0, 1));
@@ -260,7 +260,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void SameScene_RunsTheSameWayTwice()
+    public void Same_scene_runs_the_same_way_twice()
     {
         static List<Vector3> Run()
         {

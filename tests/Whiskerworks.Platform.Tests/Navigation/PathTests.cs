@@ -6,7 +6,7 @@ namespace Whiskerworks.Platform.Tests.Navigation;
 public class PathTests
 {
     [Fact]
-    public void WithoutFloor_NothingIsWalkableAndNoPathIsFound()
+    public void Without_floor_nothing_is_walkable_and_no_path_is_found()
     {
         var f = new NavFixture(floor: false);
         var corners = new List<Vector3> { Vector3.One };
@@ -21,7 +21,7 @@ public class PathTests
     [InlineData(0f)]
     [InlineData(45f)]
     [InlineData(90f)]
-    public void PathAroundAWall_IsShortFewCornersAndClearsTheWallByTheAgentRadius(float yaw)
+    public void Path_around_a_wall_is_short_few_corners_and_clears_the_wall_by_the_agent_radius(float yaw)
     {
         var f = new NavFixture();
         var wall = f.Wall(new Vector3(10.1f, 1, 10.05f), new Vector3(1, 2, 10), yaw);
@@ -55,7 +55,7 @@ public class PathTests
     }
 
     [Fact]
-    public void ObstacleBand_OnlyCollidersReachingIntoTheTwoUnitsAboveTheFloorBlock()
+    public void Obstacle_band_only_colliders_reaching_into_the_two_units_above_the_floor_block()
     {
         var f = new NavFixture();
         f.Wall(new Vector3(5, -0.5f, 5), new Vector3(20, 1, 20), name: "floor slab");   // top at the floor
@@ -69,7 +69,7 @@ public class PathTests
     [Theory]
     [InlineData(10f, 10f, false)]   // inside a solid block
     [InlineData(10f, 10f, true)]    // inside a closed pen
-    public void UnreachableDestination_PathEndsAtTheNearestReachablePoint(float x, float z, bool pen)
+    public void Unreachable_destination_path_ends_at_the_nearest_reachable_point(float x, float z, bool pen)
     {
         var f = new NavFixture();
         if (pen)
@@ -99,7 +99,7 @@ public class PathTests
     }
 
     [Fact]
-    public void StartInsideAnObstacle_FirstStepsOutToTheNearestFreeCell()
+    public void Start_inside_an_obstacle_first_steps_out_to_the_nearest_free_cell()
     {
         var f = new NavFixture();
         var wall = f.Wall(new Vector3(10, 1, 10), new Vector3(4, 2, 4));
@@ -116,7 +116,7 @@ public class PathTests
     }
 
     [Fact]
-    public void ObstacleMap_FollowsSolidsTurningIntoZonesAndObjectsSwitchedOn()
+    public void Obstacle_map_follows_solids_turning_into_zones_and_objects_switched_on()
     {
         var f = new NavFixture();
         // A wall across the floor with a doorway at x 9..11 closed by a door.

@@ -10,7 +10,7 @@ public class BlockingTests
     private sealed class Walks : Component { }
 
     [Fact]
-    public void DiagonalIntoAWall_KeepsTheAlongWallPart_OfMotionAndVelocity()
+    public void Diagonal_into_a_wall_keeps_the_along_wall_part_of_motion_and_velocity()
     {
         var f = new PhysicsFixture();
         f.Box("wall", new Vector3(0, 1, 2.05f), new Vector3(20, 2, 0.1f));   // z from 2 to 2.1
@@ -25,7 +25,7 @@ public class BlockingTests
     }
 
     [Fact]
-    public void AlongATurnedWall_TheBodySlidesDownItsFace()
+    public void Along_a_turned_wall_the_body_slides_down_its_face()
     {
         var f = new PhysicsFixture();
         // A wall turned 45 degrees, its face towards -x/-z.
@@ -53,7 +53,7 @@ public class BlockingTests
     [InlineData(Shape.ThinCapsule, 17f, 60f)]
     [InlineData(Shape.Box, 30f, 0f)]
     [InlineData(Shape.Box, 30f, 20f)]
-    public void AThinWall_StopsBodiesAtAnySpeedUpTo30(Shape shape, float speed, float wallYaw)
+    public void A_thin_wall_stops_bodies_at_any_speed_up_to_30(Shape shape, float speed, float wallYaw)
     {
         var f = new PhysicsFixture();
         f.Box("wall", new Vector3(0, 1, 0), new Vector3(0.1f, 2, 40), yawDegrees: wallYaw);
@@ -87,7 +87,7 @@ public class BlockingTests
     }
 
     [Fact]
-    public void ADoorMadeATrigger_LetsTheBodyThrough_AndReportsItEntering()
+    public void A_door_made_a_trigger_lets_the_body_through_and_reports_it_entering()
     {
         var f = new PhysicsFixture();
         var door = f.Box("door", new Vector3(0, 1, 0), new Vector3(0.2f, 2, 4));
@@ -115,7 +115,7 @@ public class BlockingTests
     [Theory]
     [InlineData(1)]    // moved while the statics are still settling
     [InlineData(40)]   // moved long after: the statics had been sorted into cells
-    public void AMovedWall_BlocksWhereItNowStands_NotWhereItStood(int stillSteps)
+    public void A_moved_wall_blocks_where_it_now_stands_not_where_it_stood(int stillSteps)
     {
         var f = new PhysicsFixture();
         var wall = f.Box("wall", new Vector3(-1, 1, 0), new Vector3(0.2f, 2, 4));
@@ -142,7 +142,7 @@ public class BlockingTests
     }
 
     [Fact]
-    public void OnlyStaticSolidsBlock_NotOtherBodiesAgentsOrZones_AndKinematicBodiesStayPut()
+    public void Only_static_solids_block_not_other_bodies_agents_or_zones_and_kinematic_bodies_stay_put()
     {
         var f = new PhysicsFixture();
         var other = f.Walker("other cat", new Vector3(0, 0, 0), kinematic: true);
@@ -160,7 +160,7 @@ public class BlockingTests
     }
 
     [Fact]
-    public void HeightDecidesWhichSolidsAreMet_AndFreezeYKeepsTheBodyOnTheFloor()
+    public void Height_decides_which_solids_are_met_and_freeze_Y_keeps_the_body_on_the_floor()
     {
         var f = new PhysicsFixture();
         f.Box("shelf above", new Vector3(0, 3, 0), new Vector3(0.5f, 1, 10));   // from y 2.5: over a 2-tall cat
@@ -177,7 +177,7 @@ public class BlockingTests
     }
 
     [Fact]
-    public void ABodyIsBlockedThroughTheCollidersOfItsChildren_ButNotThoseOfAChildBody()
+    public void A_body_is_blocked_through_the_colliders_of_its_children_but_not_those_of_a_child_body()
     {
         var f = new PhysicsFixture();
         f.Box("wall", new Vector3(0, 1, 0), new Vector3(0.2f, 2, 10));

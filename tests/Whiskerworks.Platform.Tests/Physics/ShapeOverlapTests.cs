@@ -63,7 +63,7 @@ public class ShapeOverlapTests
     }
 
     [Fact]
-    public void ScaledAndParentedColliders_AreMeasuredInTheWorld()
+    public void Scaled_and_parented_colliders_are_measured_in_the_world()
     {
         var f = new PhysicsFixture();
         var table = f.E.CreateObject("table");

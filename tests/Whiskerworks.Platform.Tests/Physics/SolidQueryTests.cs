@@ -9,7 +9,7 @@ public class SolidQueryTests
     private sealed class Walks : Component { }
 
     [Fact]
-    public void SolidColliders_AreTheRunningStaticSolids_InCreationOrder()
+    public void Solid_colliders_are_the_running_static_solids_in_creation_order()
     {
         var f = new PhysicsFixture();
         var wall = f.Box("wall", new Vector3(0, 1, 0), Vector3.One, record: false);
@@ -28,7 +28,7 @@ public class SolidQueryTests
     }
 
     [Fact]
-    public void SolidVersion_ChangesWithTheBlockingSet_AndNotWithWalkersOrZones()
+    public void SolidVersion_changes_with_the_blocking_set_and_not_with_walkers_or_zones()
     {
         var f = new PhysicsFixture();
         var wall = f.Box("wall", new Vector3(0, 1, 0), Vector3.One, record: false);

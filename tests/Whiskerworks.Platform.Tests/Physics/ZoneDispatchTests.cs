@@ -6,7 +6,7 @@ namespace Whiskerworks.Platform.Tests.Physics;
 public class ZoneDispatchTests
 {
     [Fact]
-    public void AHookDestroyingTheVisitor_SilencesItsLaterEventsThatStep_AndTheZoneStillHearsItLeave()
+    public void A_hook_destroying_the_visitor_silences_its_later_events_that_step_and_the_zone_still_hears_it_leave()
     {
         var f = new PhysicsFixture();
         var trap = f.Box("trap", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true);
@@ -31,7 +31,7 @@ public class ZoneDispatchTests
     }
 
     [Fact]
-    public void HooksMayCreateMoveAndSwitchZones_TheChangesCountFromTheNextStep()
+    public void Hooks_may_create_move_and_switch_zones_the_changes_count_from_the_next_step()
     {
         var f = new PhysicsFixture();
         var door = f.Box("door", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true);
@@ -59,7 +59,7 @@ public class ZoneDispatchTests
     }
 
     [Fact]
-    public void AHookThatThrows_DoesNotMakeTheSameOverlapEnterTwice()
+    public void A_hook_that_throws_does_not_make_the_same_overlap_enter_twice()
     {
         var f = new PhysicsFixture();
         var zone = f.Box("zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true);
@@ -75,7 +75,7 @@ public class ZoneDispatchTests
     }
 
     [Fact]
-    public void ManyWalkersThroughManyZones_EveryEnterIsMatchedByOneExit()
+    public void Many_walkers_through_many_zones_every_enter_is_matched_by_one_exit()
     {
         var f = new PhysicsFixture();
         for (int i = 0; i < 6; i++) f.Box($"zone {i}", new Vector3(i * 3, 1, (i % 3) - 1), new Vector3(2, 2, 2), trigger: true);

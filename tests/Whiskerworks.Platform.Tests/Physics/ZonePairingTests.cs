@@ -33,7 +33,7 @@ public class ZonePairingTests
     [InlineData(false, Moves.Agent, false, Moves.Static, false)]
     [InlineData(false, Moves.Agent, true, Moves.Body, true)]
     [InlineData(true, Moves.Agent, true, Moves.Agent, true)]
-    public void TwoOverlappingColliders_PairOnlyWithATriggerAndAMover(bool aTrigger, Moves aMoves, bool bTrigger, Moves bMoves, bool expected)
+    public void Two_overlapping_colliders_pair_only_with_a_trigger_and_a_mover(bool aTrigger, Moves aMoves, bool bTrigger, Moves bMoves, bool expected)
     {
         var f = new PhysicsFixture();
         Side(f, "a", aTrigger, aMoves);
@@ -45,7 +45,7 @@ public class ZonePairingTests
     }
 
     [Fact]
-    public void CollidersOfOneBodyTree_NeverPairWithEachOther_AndEachObjectHearsOnlyItsOwnColliders()
+    public void Colliders_of_one_body_tree_never_pair_with_each_other_and_each_object_hears_only_its_own_colliders()
     {
         var f = new PhysicsFixture();
         var body = f.Walker("cat", new Vector3(0, 0, 0), kinematic: true);
@@ -62,7 +62,7 @@ public class ZonePairingTests
     }
 
     [Fact]
-    public void EnterStayExit_FollowTheOverlapStepByStep_InCreationOrderOfTheColliders()
+    public void Enter_stay_exit_follow_the_overlap_step_by_step_in_creation_order_of_the_colliders()
     {
         var f = new PhysicsFixture();
         f.Box("far zone", new Vector3(3, 1, 0), new Vector3(2, 2, 2), trigger: true);
@@ -107,7 +107,7 @@ public class ZonePairingTests
     [InlineData(Ending.ZoneDestroyed, "cat Exit zone")]
     [InlineData(Ending.ZoneMadeSolid, "zone Exit cat|cat Exit zone")]
     [InlineData(Ending.ZoneColliderDestroyed, "zone Exit cat|cat Exit zone")]
-    public void AnOverlapThatStopsQualifying_SendsOneExit_ToTheSidesStillRunning(Ending ending, string expected)
+    public void An_overlap_that_stops_qualifying_sends_one_exit_to_the_sides_still_running(Ending ending, string expected)
     {
         var f = new PhysicsFixture();
         var zone = f.Box("zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true);
@@ -149,7 +149,7 @@ public class ZonePairingTests
     [Theory]
     [InlineData(1)]
     [InlineData(40)]
-    public void AZoneMovedOntoAStandingWalker_EntersThenExitsWhenMovedOff(int stillSteps)
+    public void A_zone_moved_onto_a_standing_walker_enters_then_exits_when_moved_off(int stillSteps)
     {
         var f = new PhysicsFixture();
         var zone = f.Box("pile", new Vector3(10, 0.5f, 0), Vector3.One, trigger: true);
@@ -169,7 +169,7 @@ public class ZonePairingTests
     }
 
     [Fact]
-    public void ObjectsJoiningAndLeavingABodysTree_ChangeWhatPairs()
+    public void Objects_joining_and_leaving_a_bodys_tree_change_what_pairs()
     {
         var f = new PhysicsFixture();
         var walker = f.Walker("cat", Vector3.Zero, kinematic: true);

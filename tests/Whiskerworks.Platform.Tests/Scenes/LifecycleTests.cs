@@ -5,7 +5,7 @@ namespace Whiskerworks.Platform.Tests.Scenes;
 public class LifecycleTests
 {
     [Fact]
-    public void SceneLoadRunsEveryCreateBeforeAnyFirstFrame_ThenFrameHooksInOrder()
+    public void Scene_load_runs_every_create_before_any_first_frame_then_frame_hooks_in_order()
     {
         var log = new List<string>();
         using var host = TestEngine.Host(e =>
@@ -24,7 +24,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void InactiveObject_GetsItsHooksOnlyWhenFirstActivated()
+    public void Inactive_object_gets_its_hooks_only_when_first_activated()
     {
         var log = new List<string>();
         SceneObject? locked = null;
@@ -50,7 +50,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ChildOfInactiveParent_FollowsTheParentsActivity()
+    public void Child_of_inactive_parent_follows_the_parents_activity()
     {
         var e = TestEngine.Create();
         var parent = e.CreateObject("parent");
@@ -69,7 +69,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void SwitchingOff_StopsFrameHooksAndRoutines()
+    public void Switching_off_stops_frame_hooks_and_routines()
     {
         var e = TestEngine.Create();
         var o = e.CreateObject("o");
@@ -89,7 +89,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ComponentEnabledFlag_RunsEnabledAndDisabledHooks()
+    public void Component_enabled_flag_runs_enabled_and_disabled_hooks()
     {
         var e = TestEngine.Create();
         var rec = e.CreateObject("o").AddComponent(new Recorder());
@@ -104,7 +104,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void AComponentAddedDuringAFrameHook_StartsOnALaterFrame()
+    public void A_component_added_during_a_frame_hook_starts_on_a_later_frame()
     {
         var e = TestEngine.Create();
         var log = new List<string>();
@@ -123,7 +123,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void HookExceptions_FailInRethrowMode_AndAreLoggedWithTheObjectNameOtherwise()
+    public void Hook_exceptions_fail_in_rethrow_mode_and_are_logged_with_the_object_name_otherwise()
     {
         var strict = TestEngine.Create();
         strict.CreateObject("bad").AddComponent<Thrower>();

@@ -34,7 +34,7 @@ public class ReusableTemplateTests
     }) { Reusable = true };
 
     [Fact]
-    public void ADestroyedInstanceComesBackAsBuilt_AndRunsItsLifecycleAsANewOne()
+    public void A_destroyed_instance_comes_back_as_built_and_runs_its_lifecycle_as_a_new_one()
     {
         var e = TestEngine.Create();
         var log = new List<string>();
@@ -88,7 +88,7 @@ public class ReusableTemplateTests
     }
 
     [Fact]
-    public void OnlyTreesBeyondTheMostOutAtOnceAreBuilt_AndTheEngineCountsThem()
+    public void Only_trees_beyond_the_most_out_at_once_are_built_and_the_engine_counts_them()
     {
         var e = TestEngine.Create();
         var template = Box(new List<string>());
@@ -107,7 +107,7 @@ public class ReusableTemplateTests
     }
 
     [Fact]
-    public void TweensDelayedDestructionsAndCallsOnARetiredTreeDoNotReachItsNextUse()
+    public void Tweens_delayed_destructions_and_calls_on_a_retired_tree_do_not_reach_its_next_use()
     {
         var e = TestEngine.Create();
         var template = Box(new List<string>());
@@ -131,7 +131,7 @@ public class ReusableTemplateTests
     }
 
     [Fact]
-    public void ForeignChildrenDieWithTheTree_AndABrokenTreeIsNotKept()
+    public void Foreign_children_die_with_the_tree_and_a_broken_tree_is_not_kept()
     {
         var e = TestEngine.Create();
         var template = Box(new List<string>());
@@ -156,7 +156,7 @@ public class ReusableTemplateTests
     }
 
     [Fact]
-    public void AnInstanceHeldByADestroyedParentIsKeptToo()
+    public void An_instance_held_by_a_destroyed_parent_is_kept_too()
     {
         var e = TestEngine.Create();
         var template = Box(new List<string>());
@@ -186,7 +186,7 @@ public class ReusableTemplateTests
     }) { Reusable = true };
 
     [Fact]
-    public void AWalkerComesBackStanding_WithItsHandedOverPart_AndOnlyTheZoneHearsItsEarlierExit()
+    public void A_walker_comes_back_standing_with_its_handed_over_part_and_only_the_zone_hears_its_earlier_exit()
     {
         var e = TestEngine.Create();
         e.Navigation.SetFloor(Vector3.Zero, new Vector3(20, 0, 20));

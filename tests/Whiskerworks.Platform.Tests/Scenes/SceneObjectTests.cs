@@ -10,7 +10,7 @@ public class SceneObjectTests
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void WorldPlacement_ComposesParentPositionRotationAndScale()
+    public void World_placement_composes_parent_position_rotation_and_scale()
     {
         var e = TestEngine.Create();
         var parent = e.CreateObject("parent");
@@ -30,7 +30,7 @@ public class SceneObjectTests
     }
 
     [Fact]
-    public void Reparenting_KeepsOrResetsTheWorldPlacement()
+    public void Reparenting_keeps_or_resets_the_world_placement()
     {
         var e = TestEngine.Create();
         var a = e.CreateObject("a");
@@ -50,7 +50,7 @@ public class SceneObjectTests
     }
 
     [Fact]
-    public void Children_KeepTheirOrder_AndComponentsAreFoundOnObjectsChildrenAndScene()
+    public void Children_keep_their_order_and_components_are_found_on_objects_children_and_scene()
     {
         var e = TestEngine.Create();
         var root = e.CreateObject("root");
@@ -73,7 +73,7 @@ public class SceneObjectTests
     }
 
     [Fact]
-    public void FindWithTag_ReturnsTheFirstActiveObject()
+    public void FindWithTag_returns_the_first_active_object()
     {
         var e = TestEngine.Create();
         var first = e.CreateObject("first");
@@ -87,7 +87,7 @@ public class SceneObjectTests
     }
 
     [Fact]
-    public void Destroy_Now_RemovesTheTreeAtOnce_WithHooks()
+    public void Destroy_now_removes_the_tree_at_once_with_hooks()
     {
         var e = TestEngine.Create();
         var root = e.CreateObject("root");
@@ -106,7 +106,7 @@ public class SceneObjectTests
     }
 
     [Fact]
-    public void Destroy_WithDelay_WaitsScaledSeconds()
+    public void Destroy_with_delay_waits_scaled_seconds()
     {
         var e = TestEngine.Create();
         var o = e.CreateObject("o");
@@ -118,7 +118,7 @@ public class SceneObjectTests
     }
 
     [Fact]
-    public void Instantiate_BuildsTheTemplateTreeAtThePlacement_AndBringsItIntoPlayAtOnce()
+    public void Instantiate_builds_the_template_tree_at_the_placement_and_brings_it_into_play_at_once()
     {
         var e = TestEngine.Create();
         var log = new List<string>();
@@ -141,7 +141,7 @@ public class SceneObjectTests
     }
 
     [Fact]
-    public void LoadScene_ReplacesTheScene_ButKeepsObjectsMarkedToSurvive()
+    public void LoadScene_replaces_the_scene_but_keeps_objects_marked_to_survive()
     {
         var registry = new SceneRegistry()
             .Register(0, e =>
@@ -163,7 +163,7 @@ public class SceneObjectTests
     }
 
     [Fact]
-    public void LoadScene_RequestedDuringAFrame_HappensAtTheEndOfThatFrame()
+    public void LoadScene_requested_during_a_frame_happens_at_the_end_of_that_frame()
     {
         var registry = new SceneRegistry()
             .Register(0, e => e.CreateObject("loader").AddComponent(new Recorder { OnEachFrame = r => r.Engine.LoadScene(1) }))

@@ -20,7 +20,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void ZeroDelay_RunsOnALaterFrame_NeverInsideTheCaller()
+    public void Zero_delay_runs_on_a_later_frame_never_inside_the_caller()
     {
         var e = TestEngine.Create();
         var c = e.CreateObject("c").AddComponent<Caller>();
@@ -33,7 +33,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void ZeroDelayScheduledFromAFixedStepOrACall_WaitsForTheNextFrame()
+    public void Zero_delay_scheduled_from_a_fixed_step_or_a_call_waits_for_the_next_frame()
     {
         var e = TestEngine.Create();
         var c = e.CreateObject("c").AddComponent<Caller>();
@@ -50,7 +50,7 @@ public class DelayedCallTests
     [InlineData(0.2f, 12)]   // 0.2 s at 60 fps: due at frame 12 (0.2 s)
     [InlineData(0.05f, 3)]
     [InlineData(1f, 60)]
-    public void Delay_RunsOnTheFirstFrameAtOrPastTheDueTime(float delay, int frame)
+    public void Delay_runs_on_the_first_frame_at_or_past_the_due_time(float delay, int frame)
     {
         var e = TestEngine.Create();
         var c = e.CreateObject("c").AddComponent<Caller>();
@@ -62,7 +62,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void Repeating_RunsAtFirstDelayThenEveryInterval_UntilCancelled()
+    public void Repeating_runs_at_first_delay_then_every_interval_until_cancelled()
     {
         var e = TestEngine.Create();
         var c = e.CreateObject("c").AddComponent<Caller>();
@@ -75,7 +75,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void CancelCalls_CancelsEveryPendingCallOfTheComponentOnly_AlsoFromInsideACall()
+    public void CancelCalls_cancels_every_pending_call_of_the_component_only_also_from_inside_a_call()
     {
         var e = TestEngine.Create();
         var a = e.CreateObject("a").AddComponent<Caller>();
@@ -103,7 +103,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void MethodsResolvedWhenTheComponentIsAdded_CallTheSameOnesAsByName()
+    public void Methods_resolved_when_the_component_is_added_call_the_same_ones_as_by_name()
     {
         // The component's methods are resolved when it is added; a method hidden by the derived
         // type, a private one of the base and one with a result still behave as looked up by name.
@@ -117,7 +117,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void AMissingMethod_FailsAtOnce()
+    public void A_missing_method_fails_at_once()
     {
         var e = TestEngine.Create();
         var c = e.CreateObject("c").AddComponent<Caller>();
@@ -126,7 +126,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void CallsOfADestroyedComponentNeverRun_CallsOfAnInactiveObjectStillDo()
+    public void Calls_of_a_destroyed_component_never_run_calls_of_an_inactive_object_still_do()
     {
         var e = TestEngine.Create();
         var gone = e.CreateObject("gone").AddComponent<Caller>();
@@ -141,7 +141,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void TimeScaleZero_FreezesCallsAndFixedSteps_ButFramesGoOn()
+    public void Time_scale_zero_freezes_calls_and_fixed_steps_but_frames_go_on()
     {
         var e = TestEngine.Create();
         var c = e.CreateObject("c").AddComponent<Caller>();

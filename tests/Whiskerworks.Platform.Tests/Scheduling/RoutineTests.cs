@@ -48,48 +48,8 @@ public class RoutineTests
         }
     }
 
-    /// <summary>Three steps: log, wait a frame, log, wait 0.5 s, log, end.</summary>
-    private sealed class ThreeSteps : RoutineSteps
-    {
-        private readonly Runner _r;
-        private static readonly WaitSeconds HalfSecond = new(0.5f);
-        public ThreeSteps(Runner r) => _r = r;
-        public int Restarts;
-        protected override void OnRestart() => Restarts++;
-
-        protected override bool Step(out object? wait)
-        {
-            _r.Log.Add($"step {StepIndex} at {_r.Engine.Time.FrameCount}");
-            wait = StepIndex == 1 ? HalfSecond : null;
-            return StepIndex < 2;
-        }
-    }
-
     [Fact]
-    public void RoutineSteps_RunLikeAnIteratorRoutine_AndStartOverAfterRestart()
-    {
-        var e = TestEngine.Create();
-        var r = e.CreateObject("r").AddComponent<Runner>();
-        var steps = new ThreeSteps(r);
-        e.Frames(1);
-        r.StartRoutine(steps.Restart());
-        e.Frames(1);
-        Assert.Equal(new[] { "step 0 at 1", "step 1 at 2" }, r.Log);
-        e.Frames(31);
-        Assert.Equal("step 2 at 32", r.Log[2]);
-        Assert.Equal(3, r.Log.Count);
-        // The same object, started again while stopped half-way, begins at its first step.
-        r.Log.Clear();
-        r.StartRoutine(steps.Restart());
-        e.Frames(1);
-        r.StopAllRoutines();
-        r.StartRoutine(steps.Restart());
-        Assert.Equal(new[] { "step 0 at 33", "step 1 at 34", "step 0 at 34" }, r.Log);
-        Assert.Equal(3, steps.Restarts);
-    }
-
-    [Fact]
-    public void Routine_RunsAtOnceToItsFirstYield_ThenWaitsFramesSecondsAndNestedRoutines()
+    public void Routine_runs_at_once_to_its_first_yield_then_waits_frames_seconds_and_nested_routines()
     {
         var e = TestEngine.Create();
         var r = e.CreateObject("r").AddComponent<Runner>();
@@ -108,7 +68,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void StopAllRoutines_IsSafeFromInsideARoutine()
+    public void StopAllRoutines_is_safe_from_inside_a_routine()
     {
         var e = TestEngine.Create();
         var r = e.CreateObject("r").AddComponent<Runner>();
@@ -118,7 +78,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void AStaleHandle_NeverStopsARecycledRoutine()
+    public void A_stale_handle_never_stops_a_recycled_routine()
     {
         var e = TestEngine.Create();
         var r = e.CreateObject("r").AddComponent<Runner>();
@@ -133,7 +93,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RoutinesOfASwitchedOffComponentDoNotStart()
+    public void Routines_of_a_switched_off_component_do_not_start()
     {
         var e = TestEngine.Create();
         var r = e.CreateObject("r").AddComponent<Runner>();

@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace Whiskerworks.Platform.Tests.Storage;
 
 /// <summary>
-/// Makes a file that this process cannot write: read-only permissions, and for root (whom
-/// permissions do not stop) the file system's immutable flag. Undone when disposed.
+/// Makes a file (or a folder) that this process cannot write: read-only permissions, and for
+/// root (whom permissions do not stop) the file system's immutable flag. Undone when disposed.
 /// </summary>
 internal sealed class ReadOnlyFile : IDisposable
 {
@@ -25,10 +25,12 @@ internal sealed class ReadOnlyFile : IDisposable
             File.SetAttributes(path, FileAttributes.ReadOnly);
             return new ReadOnlyFile(path, false);
         }
-        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        var readOnly = UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        if (Directory.Exists(path)) readOnly |= UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+        File.SetUnixFileMode(path, readOnly);
         if (!Writable(path)) return new ReadOnlyFile(path, false);
         if (Chattr("+i", path) && !Writable(path)) return new ReadOnlyFile(path, true);
-        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Writeable(path);
         return null;
     }
 
@@ -50,10 +52,21 @@ internal sealed class ReadOnlyFile : IDisposable
         }
     }
 
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static void Writeable(string path) =>
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | (Directory.Exists(path) ? UnixFileMode.UserExecute : 0));
+
     private static bool Writable(string path)
     {
         try
         {
+            if (Directory.Exists(path))
+            {
+                string probe = System.IO.Path.Combine(path, "write-probe");
+                File.WriteAllText(probe, "");
+                File.Delete(probe);
+                return true;
+            }
             using var f = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
             return true;
         }
@@ -84,7 +97,7 @@ internal sealed class ReadOnlyFile : IDisposable
     {
         if (_immutable) Chattr("-i", _path);
         if (OperatingSystem.IsWindows()) File.SetAttributes(_path, FileAttributes.Normal);
-        else File.SetUnixFileMode(_path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        else Writeable(_path);
     }
 }
 
@@ -92,6 +105,15 @@ internal sealed class ReadOnlyFile : IDisposable
 public sealed class ReadOnlyFileFactAttribute : FactAttribute
 {
     public ReadOnlyFileFactAttribute()
+    {
+        if (!ReadOnlyFile.Possible) Skip = "no read-only file can be made here (root without an immutable flag)";
+    }
+}
+
+/// <summary>A theory that reports itself skipped where no read-only file can be made (see <see cref="ReadOnlyFile"/>).</summary>
+public sealed class ReadOnlyFileTheoryAttribute : TheoryAttribute
+{
+    public ReadOnlyFileTheoryAttribute()
     {
         if (!ReadOnlyFile.Possible) Skip = "no read-only file can be made here (root without an immutable flag)";
     }

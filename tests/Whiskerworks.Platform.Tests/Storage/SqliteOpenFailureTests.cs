@@ -272,4 +272,24 @@ public sealed class ReadOnlyStoreTests : IDisposable
         }
         Assert.Equal(bytes, File.ReadAllBytes(db));
     }
+
+    [ReadOnlyFileTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_progress_file_in_a_read_only_folder_is_played_in_memory(bool lockFileThere)
+    {
+        string folder = _folder.File("saves");
+        Directory.CreateDirectory(folder);
+        string db = Path.Combine(folder, "progress.db");
+        using (var store = new SqliteProgressStore(db, QuietLog(), CommitPolicy.EveryFrame)) store.SetInt("Cash", 12);
+        if (!lockFileThere) File.Delete(db + ".lock");
+        using var locked = ReadOnlyFile.TryMake(folder);
+        Assert.NotNull(locked);
+
+        var log = QuietLog();
+        using var again = new SqliteProgressStore(db, log, CommitPolicy.EveryFrame);
+        Assert.Equal(StoreOpening.CannotWrite, again.Opening);
+        Assert.Equal(1, log.ErrorCount);
+        Assert.Equal(12, again.GetInt("Cash"));
+    }
 }

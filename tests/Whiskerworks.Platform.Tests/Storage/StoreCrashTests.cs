@@ -11,6 +11,7 @@ namespace Whiskerworks.Platform.Tests.Storage;
 public sealed class StoreCrashTests
 {
     [Theory]
+    [Trait("Category", "Slow")]
     [InlineData(30)]
     [InlineData(170)]
     [InlineData(420)]

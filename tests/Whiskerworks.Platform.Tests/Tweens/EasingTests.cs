@@ -24,11 +24,11 @@ public class EasingTests
     [InlineData(Ease.InOutBounce, 0.25f, 0.1171875f)]
     [InlineData(Ease.InOutBounce, 0.75f, 0.8828125f)]
     [InlineData(Ease.OutElastic, 0.1f, 1.25f)]
-    public void Curve_AtSamplePoints(Ease ease, float t, float expected) =>
+    public void Curve_at_sample_points(Ease ease, float t, float expected) =>
         Assert.Equal(expected, Easing.Evaluate(ease, t), 4);
 
     [Fact]
-    public void EveryCurve_StartsAtZeroAndEndsAtOne_Exactly_AndClampsOutside()
+    public void Every_curve_starts_at_zero_and_ends_at_one_exactly_and_clamps_outside()
     {
         foreach (Ease ease in Enum.GetValues<Ease>())
         {
@@ -41,7 +41,7 @@ public class EasingTests
     }
 
     [Fact]
-    public void Bounces_TouchTheirEndFourTimes_AndInOutBounceIsHalfWayAtTheMiddle()
+    public void Bounces_touch_their_end_four_times_and_in_out_bounce_is_half_way_at_the_middle()
     {
         // OutBounce reaches 1 at the end of its first fall (t = 1/2.75) before bouncing back.
         Assert.Equal(1f, Easing.Evaluate(Ease.OutBounce, 1f / 2.75f), 4);

@@ -7,7 +7,7 @@ namespace Whiskerworks.Platform.Tests.Tweens;
 public class SequenceTests
 {
     [Fact]
-    public void AppendJoinAndInterval_LayOutTheTimeline_AndEachTweenReadsItsStartWhenReached()
+    public void Append_join_and_interval_lay_out_the_timeline_and_each_tween_reads_its_start_when_reached()
     {
         var f = new TweenFixture();
         f.Tweens.DefaultEase = Ease.Linear;
@@ -42,7 +42,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void TweensInASequence_DoNotRunOnTheirOwn_AndNothingRunsBeforePlay()
+    public void Tweens_in_a_sequence_do_not_run_on_their_own_and_nothing_runs_before_play()
     {
         var f = new TweenFixture();
         var seq = f.Tweens.CreateSequence().Append(f.Tweens.Move(f.Obj, Vector3.One, 0.1f));
@@ -55,7 +55,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void KillingASequence_KillsItsTweens_WithoutAnyCallback()
+    public void Killing_a_sequence_kills_its_tweens_without_any_callback()
     {
         var f = new TweenFixture();
         int calls = 0;
@@ -73,7 +73,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void CompletingASequence_EndsEveryTweenInOrder_AndThenItself()
+    public void Completing_a_sequence_ends_every_tween_in_order_and_then_itself()
     {
         var f = new TweenFixture();
         var log = new List<string>();
@@ -90,7 +90,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void ALoopedSequence_ReplaysFromTheFirstStartValues()
+    public void A_looped_sequence_replays_from_the_first_start_values()
     {
         var f = new TweenFixture();
         f.Tweens.DefaultEase = Ease.Linear;
@@ -109,7 +109,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void ACallbackInsideASequence_MayKillTheSequence_AndAKilledTweenStaysOutOfIt()
+    public void A_callback_inside_a_sequence_may_kill_the_sequence_and_a_killed_tween_stays_out_of_it()
     {
         var f = new TweenFixture();
         var b = f.Engine.CreateObject("b");
@@ -133,7 +133,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void ASequenceWhoseObjectIsDestroyed_StopsSilently_ButAKilledTweenLeavesItRunning()
+    public void A_sequence_whose_object_is_destroyed_stops_silently_but_a_killed_tween_leaves_it_running()
     {
         var f = new TweenFixture();
         var box = f.Engine.CreateObject("box");
@@ -154,7 +154,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void Misuse_IsRefused()
+    public void Misuse_is_refused()
     {
         var f = new TweenFixture();
         var t = f.Tweens.Move(f.Obj, Vector3.One, 0.1f);

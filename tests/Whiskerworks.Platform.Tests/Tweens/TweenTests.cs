@@ -24,7 +24,7 @@ public class TweenTests
     [InlineData("float")]
     [InlineData("color")]
     [InlineData("fill")]
-    public void EachKind_EndsExactlyOnItsEndValue_UnderAMovedParent(string kind)
+    public void Each_kind_ends_exactly_on_its_end_value_under_a_moved_parent(string kind)
     {
         var f = new TweenFixture();
         var parent = f.Engine.CreateObject("parent");
@@ -74,7 +74,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Timing_FirstUpdateIsTheNextFrame_AndAdvancesByThatFrame_SoTheEndComesAfterTheDuration()
+    public void Timing_first_update_is_the_next_frame_and_advances_by_that_frame_so_the_end_comes_after_the_duration()
     {
         var f = new TweenFixture();
         long done = -1;
@@ -91,7 +91,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Timing_ATweenMadeInsideACompletionWaitsForTheNextFrame_AndZeroDurationEndsAtItsFirstUpdate()
+    public void Timing_a_tween_made_inside_a_completion_waits_for_the_next_frame_and_zero_duration_ends_at_its_first_update()
     {
         var f = new TweenFixture();
         var img = f.Engine.CreateObject("foot").AddComponent<Image>();
@@ -110,7 +110,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void DefaultEase_IsOutQuad_AndAppliesToTweensMadeAfterItChanges()
+    public void DefaultEase_is_out_quad_and_applies_to_tweens_made_after_it_changes()
     {
         var f = new TweenFixture();
         Assert.Equal(Ease.OutQuad, f.Tweens.DefaultEase);
@@ -124,7 +124,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Loops_RestartFromTheCapturedStart_AndCallBackOnceAtTheVeryEnd()
+    public void Loops_restart_from_the_captured_start_and_call_back_once_at_the_very_end()
     {
         var f = new TweenFixture();
         int calls = 0;
@@ -145,7 +145,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Delay_PostponesTheStartValue_AndTheEnd()
+    public void Delay_postpones_the_start_value_and_the_end()
     {
         var f = new TweenFixture();
         var h = f.Tweens.Move(f.Obj, new Vector3(10, 0, 0), 0.5f).SetDelay(0.5f);
@@ -160,7 +160,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void OnComplete_ALaterCallbackReplacesTheEarlierOne()
+    public void OnComplete_a_later_callback_replaces_the_earlier_one()
     {
         var f = new TweenFixture();
         var log = new List<string>();
@@ -170,7 +170,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Kill_StopsWhereItIs_WithoutCallback_WhileKillWithCompleteAndCompleteJumpToTheEnd()
+    public void Kill_stops_where_it_is_without_callback_while_kill_with_complete_and_complete_jump_to_the_end()
     {
         var f = new TweenFixture();
         var b = f.Engine.CreateObject("b");
@@ -194,7 +194,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void CompletingATweenThatHasNotBegun_ReadsItsStartFirst()
+    public void Completing_a_tween_that_has_not_begun_reads_its_start_first()
     {
         var f = new TweenFixture();
         f.Obj.LocalScale = new Vector3(2);
@@ -204,7 +204,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void StaleHandle_OfARecycledTween_DoesNotTouchTheTweenNowInItsPlace()
+    public void Stale_handle_of_a_recycled_tween_does_not_touch_the_tween_now_in_its_place()
     {
         var f = new TweenFixture();
         Assert.False(default(TweenHandle).IsActive);
@@ -226,7 +226,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void KillById_AndByTarget_FindTweensAlsoInsideSequences_AndCountThem()
+    public void Kill_by_id_and_by_target_find_tweens_also_inside_sequences_and_count_them()
     {
         var f = new TweenFixture();
         var other = f.Engine.CreateObject("other");
@@ -253,7 +253,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void DestroyedTarget_EndsTheTweenSilently()
+    public void Destroyed_target_ends_the_tween_silently()
     {
         var f = new TweenFixture();
         var img = f.Engine.CreateObject("label").AddComponent<Image>();
@@ -272,7 +272,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Callbacks_MayKillOtherTweensOfTheSamePass_KillThemselves_AndStartNewOnes()
+    public void Callbacks_may_kill_other_tweens_of_the_same_pass_kill_themselves_and_start_new_ones()
     {
         var f = new TweenFixture();
         var b = f.Engine.CreateObject("b");
@@ -295,7 +295,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void LaterTweenOfTheSameValue_WinsBecauseTweensUpdateInCreationOrder()
+    public void Later_tween_of_the_same_value_wins_because_tweens_update_in_creation_order()
     {
         var f = new TweenFixture();
         f.Tweens.LocalRotate(f.Obj, new Vector3(0, 90, 0), 0.5f);
@@ -306,7 +306,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ScaleBy_AddsOnTopOfAScaleTweenRunningAtTheSameTime_AndAfterAPunch()
+    public void ScaleBy_adds_on_top_of_a_scale_tween_running_at_the_same_time_and_after_a_punch()
     {
         var f = new TweenFixture();
         f.Tweens.Scale(f.Obj, 2f, 0.5f);
@@ -331,7 +331,7 @@ public class TweenTests
     [InlineData("shakePosition")]
     [InlineData("shakeScale")]
     [InlineData("shakeSnapping")]
-    public void PunchesAndShakes_MoveAwayAndEndExactlyOnTheStartValue(string kind)
+    public void Punches_and_shakes_move_away_and_end_exactly_on_the_start_value(string kind)
     {
         var f = new TweenFixture();
         var o = f.Obj;
@@ -366,7 +366,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ShakeAboutOneAxis_SwingsOnlyThatAxis_AtFullStrengthFirst()
+    public void Shake_about_one_axis_swings_only_that_axis_at_full_strength_first()
     {
         var f = new TweenFixture();
         f.Tweens.ShakeRotation(f.Obj, 0.5f, new Vector3(0, 0, 10), 1, 1f).SetEase(Ease.Linear);
@@ -378,7 +378,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Shake_RepeatsForTheSameSeed()
+    public void Shake_repeats_for_the_same_seed()
     {
         Vector3 Run(ulong seed)
         {
@@ -393,7 +393,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Jump_ArcsUpByThePowerMidway_OncePerJump()
+    public void Jump_arcs_up_by_the_power_midway_once_per_jump()
     {
         var f = new TweenFixture();
         var start = new Vector3(0, 1, 0);
@@ -420,7 +420,7 @@ public class TweenTests
     [InlineData(10f, 350f, 0f)]
     [InlineData(90f, 270f, 180f)]
     [InlineData(0f, 120f, 60f)]
-    public void Rotate_TakesTheShortestWay(float fromY, float toY, float halfWayY)
+    public void Rotate_takes_the_shortest_way(float fromY, float toY, float halfWayY)
     {
         var f = new TweenFixture();
         f.Obj.EulerAngles = new Vector3(0, fromY, 0);
@@ -432,7 +432,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void IntValue_ReadsTheGetterAtItsStart_AndHandsEveryUpdateARoundedValue()
+    public void IntValue_reads_the_getter_at_its_start_and_hands_every_update_a_rounded_value()
     {
         var f = new TweenFixture();
         int cash = 3;
@@ -449,7 +449,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void IntValue_WithAFixedStart_KeepsItThroughDelayAndLoops()
+    public void IntValue_with_a_fixed_start_keeps_it_through_delay_and_loops()
     {
         var f = new TweenFixture();
         var seen = new List<int>();
@@ -463,7 +463,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void DestroyTargetOnComplete_DestroysTheMovedObjectAfterTheCallback_ButNotWhenKilled()
+    public void DestroyTargetOnComplete_destroys_the_moved_object_after_the_callback_but_not_when_killed()
     {
         var f = new TweenFixture();
         bool destroyedAtCallback = true;
@@ -479,7 +479,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Capacity_GrowsAheadOnRequest_AndByItselfWhenExceeded_NeverShrinking()
+    public void Capacity_grows_ahead_on_request_and_by_itself_when_exceeded_never_shrinking()
     {
         var f = new TweenFixture();
         var t = f.Tweens;

@@ -17,7 +17,7 @@ public class UiTests
     [InlineData(1280, 720, 1180, 20, 80, 40)]
     [InlineData(2560, 1440, 2360, 40, 160, 80)]
     [InlineData(800, 720, 737.5f, 12.5f, 50, 25)]
-    public void AnchoredElement_StaysAtItsCornerAndScalesWithTheWindow(float w, float h, float x, float y, float width, float height)
+    public void Anchored_element_stays_at_its_corner_and_scales_with_the_window(float w, float h, float x, float y, float width, float height)
     {
         var (e, canvas) = Canvas();
         var button = e.CreateObject("Close", canvas.Owner).AddComponent<Button>();
@@ -30,7 +30,7 @@ public class UiTests
     }
 
     [Fact]
-    public void ChildElements_AreLaidOutInsideTheirParent()
+    public void Child_elements_are_laid_out_inside_their_parent()
     {
         var (e, canvas) = Canvas();
         var panel = e.CreateObject("Panel", canvas.Owner).AddComponent<Image>();
@@ -43,7 +43,7 @@ public class UiTests
     }
 
     [Fact]
-    public void Clicks_RunTheTopMostShownInteractableButton_AndPanelsStopThePointer()
+    public void Clicks_run_the_top_most_shown_interactable_button_and_panels_stop_the_pointer()
     {
         var (e, canvas) = Canvas();
         int bought = 0;
@@ -69,7 +69,7 @@ public class UiTests
     }
 
     [Fact]
-    public void TextLabel_ShowsNumbersAsPlainDecimalText()
+    public void TextLabel_shows_numbers_as_plain_decimal_text()
     {
         var (e, canvas) = Canvas();
         var label = e.CreateObject("Cash", canvas.Owner).AddComponent<TextLabel>();
@@ -85,7 +85,7 @@ public class UiTests
     }
 
     [Fact]
-    public void FillImage_ClampsItsFill()
+    public void FillImage_clamps_its_fill()
     {
         var (e, canvas) = Canvas();
         var fill = e.CreateObject("Bar", canvas.Owner).AddComponent<FillImage>();
