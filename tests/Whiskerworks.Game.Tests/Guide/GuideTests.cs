@@ -304,5 +304,12 @@ public class GuideTests
                 Assert.False(towardsMiddle && new Vector2(d.X, d.Z).Length() < reach, $"the leaf hinged at {hinge} sweeps through {p}");
             }
         }
+
+        // Once the ribbon is cut, it and its posts are taken away before the customers come.
+        var gate = e.Find("RibbonGate");
+        Assert.True(gate.ActiveInHierarchy);
+        e.Store.SetInt(Keys.DoorOpening, 1);
+        host.RunSeconds(RibbonGuard.LeaveAfter + 0.2);
+        Assert.False(gate.ActiveSelf);
     }
 }
