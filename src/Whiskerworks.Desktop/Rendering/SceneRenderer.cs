@@ -112,7 +112,8 @@ internal sealed class SceneRenderer : IDisposable
         var anims = _poses.Scratch;
         anims.Clear();
         _engine.FindComponents(anims);
-        _poses.Update(anims, dt, (float)_engine.Time.UnscaledTime);
+        // Scaled time, so the pause (and a minimised window) holds every pose where it is.
+        _poses.Update(anims, dt * _engine.Time.TimeScale, (float)_engine.Time.Time);
         anims.Clear();
 
         _phaseStart = System.Diagnostics.Stopwatch.GetTimestamp();
