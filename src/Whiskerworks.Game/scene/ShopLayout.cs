@@ -206,10 +206,10 @@ public static class ShopLayout
     public static readonly Vector3 HouseCat2Point = new(-0.7f, 0.08f, 1.2f);
 
     /// <summary>
-    /// The dustbin, on the right wall between the second and third houses, where a player at it
+    /// The dustbin, against the right wall between the second and third houses, where a player at it
     /// reaches no table, area or house: its zone, its solid body, and the wait between two discards.
     /// </summary>
-    public static readonly Vector3 DustbinPosition = new(13f, 0f, 2.5f);
+    public static readonly Vector3 DustbinPosition = new(15f, 0f, 2.2f);
     public static readonly Vector3 DustbinZoneSize = new(1.6f, 2f, 1.6f);
     public static readonly Vector3 DustbinBodySize = new(0.7f, 0.7f, 0.7f);
     public const float DustbinWait = 0.08f;
