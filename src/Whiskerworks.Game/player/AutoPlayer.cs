@@ -43,6 +43,12 @@ public sealed class AutoPlayer : Component
     /// <summary>What the player is doing now, for the overlay and the logs (put together when read).</summary>
     public string Doing => _whyOf is null ? _why : _why + _whyOf;
 
+    /// <summary>What the player is doing now without its object ("fetching stock at "): one of a few fixed texts, free to read every frame.</summary>
+    public string Activity => _why;
+
+    /// <summary>The next purchase of its plan ("spot:CatMilkTable", "up:CatBoxTable1", "staff:HierEmployee"), or null when the plan is done.</summary>
+    public string? NextPurchase => _planStep < Plan.Length ? Plan[_planStep] : null;
+
     /// <summary>Seconds between two decisions.</summary>
     public const float DecideEvery = 0.25f;
 
@@ -105,7 +111,8 @@ public sealed class AutoPlayer : Component
             return;
         }
         _repath -= dt;
-        if (_repath <= 0f)
+        _target = Via(at);
+        if (_repath <= 0f || Vector3.DistanceSquared(_target, _pathGoal) > 0.01f)
         {
             _repath = 0.5f;
             if (!KeepPath(at)) SearchPath(at);
@@ -134,9 +141,9 @@ public sealed class AutoPlayer : Component
         PathSearches++;
         _path.Clear();
         _pathIndex = 0;
-        if (!Engine.Navigation.FindPath(at, _goal, _path) && _path.Count == 0) _path.Add(_goal);
-        if (_path.Count == 0 || Vector3.DistanceSquared(_path[^1], _goal) > 0.25f) _path.Add(_goal);
-        _pathGoal = _goal;
+        if (!Engine.Navigation.FindPath(at, _target, _path) && _path.Count == 0) _path.Add(_target);
+        if (_path.Count == 0 || Vector3.DistanceSquared(_path[^1], _target) > 0.25f) _path.Add(_target);
+        _pathGoal = _target;
         _pathMap = Engine.Navigation.RebuildCount;
         _pathGap = float.MaxValue;
         _pathGapCorner = 0;
@@ -151,7 +158,7 @@ public sealed class AutoPlayer : Component
     private bool KeepPath(Vector3 at)
     {
         if (_path.Count == 0 || _pathIndex >= _path.Count) return false;
-        if (_pathGoal != _goal || _pathMap != Engine.Navigation.RebuildCount) return false;
+        if (_pathGoal != _target || _pathMap != Engine.Navigation.RebuildCount) return false;
         float gap = Flat(_path[_pathIndex] - at).Length();
         // Standing at the goal is not being held up.
         if (_pathIndex == _path.Count - 1 && gap < 0.35f)
@@ -168,6 +175,31 @@ public sealed class AutoPlayer : Component
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
+    // Where the player steers now: the goal, or a point on the way to it (below).
+    private Vector3 _target;
+
+    // The box tables along the back wall stand in a row, their zones close together: walking
+    // along the row from one to another crosses the others' zones, and empty hands pick up their
+    // boxes (which then go in the bin). A person walks in front of the row instead: a trip to a
+    // place in the row that is not just ahead goes down to a lane in front of it, along the lane,
+    // and up.
+    private static readonly float RowFront = BackRowFront();
+    private static readonly float Lane = RowFront - 1.3f;
+    private static readonly float HalfZone = Scene.ShopLayout.TableZoneSize.X * 0.5f;
+
+    private static float BackRowFront()
+    {
+        float back = float.MinValue;
+        foreach (var t in Scene.ShopLayout.Tables) back = FloatMath.Max(back, t.Position.Z);
+        return back - Scene.ShopLayout.TableZoneSize.Z * 0.5f;
+    }
+
+    private Vector3 Via(Vector3 at)
+    {
+        if (_goal.Z <= Lane + 0.3f || FloatMath.Abs(at.X - _goal.X) <= HalfZone) return _goal;
+        return at.Z > Lane + 0.3f ? new Vector3(at.X, 0f, Lane) : new Vector3(_goal.X, 0f, Lane);
+    }
+
     private bool Near(Vector3 at, Vector3 p, float r) => Flat(p - at).Length() < r;
 
     // ---------------------------------------------------------------- choosing what to do
@@ -178,8 +210,31 @@ public sealed class AutoPlayer : Component
         var at = p.Owner.Position;
         CloseOpenPanels();
 
-        // A stack in the hands is delivered before anything else.
-        if (p._boxesPicked.Count > 0 && p.pickCount == p._boxesPicked.Count)
+        bool tutorial = store.GetInt(Keys.Tutorial) == 0;
+
+        // What can be bought now is bought first, boxes in the hands or not: standing on a spot
+        // or an upgrade plate does not need empty hands.
+        if (!tutorial && Purchase(p, at)) return;
+
+        // Cash on the counter's pile is fetched when it pays for the next purchase, when it has
+        // grown to a pile worth the trip or nothing is left to buy (or when there is nothing else
+        // to do, below): a trip for every banknote leaves the counter unworked and the stock
+        // unfetched.
+        var counter = CashierTable.inst;
+        bool billing = counter is not null && counter.IsActiveAndEnabled && store.GetInt(Keys.CashierEmployee) == 0
+            && counter._customers.Count > 0 && (counter._customers[0].isoncashiertable || _task == Task.Counter);
+        var pile = counter?._addcash;
+        bool pileHasCash = pile is not null && pile.IsActiveAndEnabled && pile.havecash > 0 && !pile.isRemoving;
+        if (pileHasCash && (pile!.cashstack.Count >= PileWorthATrip || NextPrice() is not int next
+                || store.GetInt(Keys.TotalCash) + pile.havecash >= next))
+        {
+            Collect(pile, at);
+            return;
+        }
+        _steppingOff = false;
+
+        // A stack in the hands is delivered before the rest.
+        if (Carrying(p) && p.pickCount == p._boxesPicked.Count)
         {
             if (Deliver(p, at)) return;
         }
@@ -188,50 +243,48 @@ public sealed class AutoPlayer : Component
             Stop("waiting for the boxes in flight");
             return;
         }
-
-        bool tutorial = store.GetInt(Keys.Tutorial) == 0;
         if (tutorial && Tutorial(p, at)) return;
 
-        // Cash on the counter's pile.
-        var pile = CashierTable.inst?._addcash;
-        if (pile is not null && pile.IsActiveAndEnabled && pile.havecash > 0 && !pile.isRemoving && p._boxesPicked.Count == 0)
+        // Customers waiting at the counter and no cashier: bill them.
+        if (billing)
         {
-            // A pile pays out when walked onto: standing on it already, step off first.
-            var onPile = pile.Owner.Position;
-            var off = onPile + new Vector3(2.2f, 0f, 0f);
-            _task = Task.Collect;
-            if (_steppingOff && Near(at, onPile, 1.9f))
-            {
-                GoTo(off, "stepping off the cash pile");
-                return;
-            }
-            _steppingOff = false;
-            if (Near(at, onPile, 0.5f))
-            {
-                _steppingOff = true;
-                GoTo(off, "stepping off the cash pile");
-                return;
-            }
-            GoTo(onPile, "collecting cash");
+            _task = Task.Counter;
+            GoTo(ShopPost(counter!), "working the counter");
+            return;
+        }
+
+        if (Stock(p, at)) return;
+        if (pileHasCash)
+        {
+            Collect(pile!, at);
+            return;
+        }
+        _task = Task.None;
+        Stop("waiting");
+    }
+
+    /// <summary>Bundles on the pile that make a trip worth it whatever the next purchase costs.</summary>
+    public const int PileWorthATrip = 10;
+
+    private void Collect(CashPile pile, Vector3 at)
+    {
+        // A pile pays out when walked onto: standing on it already, step off first.
+        var onPile = pile.Owner.Position;
+        var off = onPile + new Vector3(2.2f, 0f, 0f);
+        _task = Task.Collect;
+        if (_steppingOff && Near(at, onPile, 1.9f))
+        {
+            GoTo(off, "stepping off the cash pile");
             return;
         }
         _steppingOff = false;
-
-        // Customers waiting at the counter and no cashier: bill them.
-        var counter = CashierTable.inst;
-        if (counter is not null && counter.IsActiveAndEnabled && store.GetInt(Keys.CashierEmployee) == 0
-            && counter._customers.Count > 0 && (counter._customers[0].isoncashiertable || _task == Task.Counter && counter._customers.Count > 0))
+        if (Near(at, onPile, 0.5f))
         {
-            _task = Task.Counter;
-            GoTo(ShopPost(counter), "working the counter");
+            _steppingOff = true;
+            GoTo(off, "stepping off the cash pile");
             return;
         }
-
-        // During the tutorial only the arrow's goals are bought.
-        if (!tutorial && Purchase(p, at)) return;
-        if (Stock(p, at)) return;
-        _task = Task.None;
-        Stop("waiting");
+        GoTo(onPile, "collecting cash");
     }
 
     private static Vector3 ShopPost(CashierTable counter) => Scene.ShopLayout.CashierPost;
@@ -275,21 +328,23 @@ public sealed class AutoPlayer : Component
     }
 
     /// <summary>
-    /// The order a sensible player buys in: more room for the cats it already sells, then milk
-    /// and kittens, the office and a first worker, then each new rarity with its table first.
+    /// The order a sensible player buys in, mostly by price: more room for the cats it already
+    /// sells, a cashier so that the counter needs nobody, the office and a first worker, milk and
+    /// kittens, then each new rarity with its table first, and each office line's levels as the
+    /// earnings grow into their doubling prices.
     /// "spot:" is a pay-to-unlock spot, "up:" a table upgrade, "staff:" a line of the office.
     /// </summary>
     private static readonly string[] Plan =
     {
-        "spot:CommonCatArea2", "up:CatBoxTable1", "spot:CatMilkTable", "spot:CommonCatHouseArea",
-        "spot:HR_Hier", "staff:HierEmployee", "spot:CatBoxTable2", "spot:RareCatArea1", "up:CatBoxTable1",
-        "spot:RareCatArea2", "staff:HierSpeed", "spot:CatToyBoxTable1", "spot:ToyShopArea", "spot:HR_Capacity",
-        "staff:CapacityCapacity", "staff:HierEmployee", "spot:CashierWorker", "spot:RareCatHouseArea",
-        "up:CatBoxTable2", "staff:CapacitySpeed", "spot:CatBoxTable3", "spot:EpicCatArea1", "staff:HierCapacity",
-        "spot:EpicCatArea2", "staff:CapacityProfit", "up:CatBoxTable2", "spot:EpicCatHouseArea", "staff:HierEmployee",
-        "up:CatBoxTable3", "up:CatBoxTable3", "staff:HierSpeed", "staff:HierCapacity", "staff:CapacityCapacity",
-        "staff:CapacitySpeed", "staff:CapacityProfit", "staff:HierSpeed", "staff:HierCapacity", "staff:CapacityCapacity",
-        "staff:CapacitySpeed", "staff:CapacityProfit",
+        "spot:CommonCatArea2", "spot:CashierWorker", "spot:HR_Hier", "staff:HierEmployee", "spot:CatMilkTable",
+        "up:CatBoxTable1", "spot:CommonCatHouseArea", "spot:CatBoxTable2", "spot:RareCatArea1", "staff:HierEmployee",
+        "up:CatBoxTable1", "spot:RareCatArea2", "staff:HierSpeed", "spot:HR_Capacity", "staff:CapacityProfit",
+        "spot:CatToyBoxTable1", "spot:ToyShopArea", "staff:CapacityCapacity", "staff:HierEmployee",
+        "staff:CapacitySpeed", "staff:HierSpeed", "spot:RareCatHouseArea", "staff:CapacityProfit",
+        "staff:HierCapacity", "up:CatBoxTable2", "spot:CatBoxTable3", "spot:EpicCatArea1", "staff:CapacityCapacity",
+        "staff:HierSpeed", "staff:CapacitySpeed", "spot:EpicCatArea2", "staff:CapacityProfit", "staff:HierCapacity",
+        "up:CatBoxTable2", "up:CatBoxTable3", "spot:EpicCatHouseArea", "staff:CapacityCapacity", "staff:CapacitySpeed",
+        "staff:HierCapacity", "up:CatBoxTable3",
     };
 
     /// <summary>A line of the plan taken apart once: its kind, what it names, and the store keys it reads.</summary>
@@ -313,14 +368,34 @@ public sealed class AutoPlayer : Component
 
     private int _planStep;
 
+    private static bool Carrying(PlayerDetection p) => p._boxesPicked.Count > 0;
+
+    // Skips what is done (or cannot be done any more); false when the plan is through.
+    private bool NextStep()
+    {
+        while (_planStep < Steps.Length && Done(Steps[_planStep])) _planStep++;
+        return _planStep < Steps.Length;
+    }
+
+    /// <summary>The price of the plan's next purchase, or null when there is none or it cannot be priced yet.</summary>
+    private int? NextPrice()
+    {
+        if (!NextStep()) return null;
+        ref readonly var step = ref Steps[_planStep];
+        return step.Kind switch
+        {
+            "spot" => Engine.Store.GetInt(step.PriceKey),
+            "up" => FindUpgrade(step.What)?.price,
+            _ => HRCapacityAndHier.inst?.NextPrice(step.What),
+        };
+    }
+
     private bool Purchase(PlayerDetection p, Vector3 at)
     {
-        if (p._boxesPicked.Count > 0) return false;
         var store = Engine.Store;
         int cash = store.GetInt(Keys.TotalCash);
-        // Skip what is done (or cannot be done any more), then work on the next step when affordable.
-        while (_planStep < Steps.Length && Done(Steps[_planStep])) _planStep++;
-        if (_planStep >= Steps.Length) return false;
+        // The plan's next step, worked on when affordable.
+        if (!NextStep()) return false;
         ref readonly var step = ref Steps[_planStep];
         string what = step.What;
         switch (step.Kind)
@@ -347,6 +422,7 @@ public sealed class AutoPlayer : Component
                     _planStep++;
                     return true;
                 }
+                if (StepOffAndOn(at, up.Owner.Position, up.Panel is { ActiveSelf: true }, new Vector3(0f, 0f, -2.6f), what)) return true;
                 GoTo(up.Owner.Position, "upgrading ", what);
                 return true;
             }
@@ -369,10 +445,39 @@ public sealed class AutoPlayer : Component
                     _planStep++;
                     return true;
                 }
-                GoTo(desk.Position + new Vector3(0f, 0f, 1.2f), "in the staff office");
+                var atDesk = desk.Position + new Vector3(0f, 0f, 1.2f);
+                if (StepOffAndOn(at, atDesk, panel is { ActiveSelf: true }, new Vector3(0f, 0f, 2.6f), what)) return true;
+                GoTo(atDesk, "in the staff office");
                 return true;
             }
         }
+    }
+
+    private float _closedFor;
+    private bool _steppingBack;
+
+    // A panel opens when its plate or desk is walked onto: standing on it already (after the last
+    // purchase there), a person steps off and on again. True while doing so.
+    private bool StepOffAndOn(Vector3 at, Vector3 trigger, bool panelOpen, Vector3 off, string what)
+    {
+        if (panelOpen)
+        {
+            _closedFor = 0f;
+            _steppingBack = false;
+            return false;
+        }
+        if (_steppingBack && Near(at, trigger, off.Length() - 0.2f))
+        {
+            GoTo(trigger + off, "stepping off to open ", what);
+            return true;
+        }
+        _steppingBack = false;
+        _closedFor = Near(at, trigger, 0.6f) ? _closedFor + DecideEvery : 0f;
+        if (_closedFor < 2.5f) return false;
+        _closedFor = 0f;
+        _steppingBack = true;
+        GoTo(trigger + off, "stepping off to open ", what);
+        return true;
     }
 
     private float _panelOpenFor;
@@ -432,7 +537,9 @@ public sealed class AutoPlayer : Component
             for (int i = 0; i < _areas.Count; i++)
             {
                 var a = _areas[i];
-                if (!a.IsUnlock || a.table is null || !a.table.ActiveInHierarchy) continue;
+                // An area a worker is on its way to supply fills up without the player: stock
+                // fetched for it would only go in the bin.
+                if (!a.IsUnlock || a.isAssignToEmployee || a.table is null || !a.table.ActiveInHierarchy) continue;
                 int free = a.Slots.Count - a.ReservedCount();
                 if (a.isBaby)
                 {
@@ -463,16 +570,25 @@ public sealed class AutoPlayer : Component
         string kind = p._carryBoxname;
         _areas.Clear();
         Engine.FindComponents(_areas);
-        CatArea? target = null;
+        CatArea? target = null, home = null;
         float bestD = float.MaxValue;
         for (int i = 0; i < _areas.Count; i++)
         {
             var a = _areas[i];
             if (!a.IsUnlock || !CarryRules.AreaTakes(a.Owner.Tag, kind)) continue;
+            if (home is null && !a.isBaby) home = a;
             bool room = a.isBaby ? a.Owner.GetComponent<CatHouse>() is { } h && h.hasMilk < h.maxMilk : a.FirstFreeSlot() is not null;
             if (!room) continue;
             float d = Flat(a.Owner.Position - at).Length();
             if (d < bestD) { bestD = d; target = a; }
+        }
+        if (target is null && home is not null && Engine.Store.GetInt(Keys.CashierEmployee) == 1)
+        {
+            // Every slot taken: with a cashier at the counter there is nothing better to do than
+            // to wait at the area for the next cat to go.
+            _task = Task.Deliver;
+            GoTo(home.Owner.Position, "holding stock for a free slot at ", home.Area_name);
+            return true;
         }
         if (target is null)
         {

@@ -1,13 +1,16 @@
 namespace Whiskerworks.Game.Scene;
 
 /// <summary>
-/// What everything costs. The starting pile (300) pays exactly for the tutorial's three purchases
-/// (ribbon 50, counter 100, first table 150). After that a common cat sells for 10 and a full
-/// stack of three cats brings 30 in about half a minute, so the next purchases (second common
-/// area, the first table upgrade, the milk table and the first cat house) come roughly one a
-/// minute; rare and epic goods sell for two and four times as much, and their tables and areas
-/// cost so that each new step takes a minute or two of play at the rate the shop earns by then.
-/// Staff are the late goal: the office opens for a few hundred, each hire doubles in price.
+/// What everything costs, tuned from the pacing report (tools/Whiskerworks.Economy,
+/// docs/ECONOMY.md) so that a typical game buys something about every 75 s. The starting pile
+/// (300) pays exactly for the tutorial's three purchases (ribbon 50, counter 100, first table
+/// 150). For the next quarter hour the shop earns about 100 a minute, whatever it buys, so those
+/// purchases cost 100 to 250: the second common area, a cashier (which frees the player from the
+/// counter), the office and a first worker, milk and the first cat house, the rare table and its
+/// areas. The first profit level doubles the earnings, and from then on prices follow them up to
+/// about 2,000 for the last levels. A staff line's levels cost its base, twice and four times it,
+/// and a table's second upgrade twice its first, so each line's base is set where the shop earns
+/// a quarter of what its last level costs.
 /// </summary>
 public static class ShopPrices
 {
@@ -25,36 +28,36 @@ public static class ShopPrices
     public const int RareBaby = 30;
     public const int EpicBaby = 55;
 
-    // Areas, tables and houses, in roughly the order a player buys them.
+    // Areas, tables and houses.
     public const int CommonCatArea2 = 120;
-    public const int CatMilkTable = 200;
-    public const int CommonCatHouseArea = 250;
-    public const int CatBoxTable2 = 350;
-    public const int RareCatArea1 = 300;
-    public const int RareCatArea2 = 450;
+    public const int CatMilkTable = 100;
+    public const int CommonCatHouseArea = 110;
+    public const int CatBoxTable2 = 130;
+    public const int RareCatArea1 = 150;
+    public const int RareCatArea2 = 220;
     public const int CatToyBoxTable1 = 400;
-    public const int ToyShopArea = 300;
-    public const int RareCatHouseArea = 600;
-    public const int CatBoxTable3 = 900;
+    public const int ToyShopArea = 400;
+    public const int RareCatHouseArea = 450;
+    public const int CatBoxTable3 = 700;
     public const int EpicCatArea1 = 800;
-    public const int EpicCatArea2 = 1200;
+    public const int EpicCatArea2 = 1000;
     public const int EpicCatHouseArea = 1500;
 
     // The staff office and its lines (base price of each line; each level doubles it).
-    public const int OfficeHire = 400;
-    public const int OfficeCapacity = 500;
-    public const int CashierEmployee = 700;
-    public const int HierEmployee = 250;
-    public const int HierCapacity = 300;
-    public const int HierSpeed = 300;
-    public const int CapacitySpeed = 200;
-    public const int CapacityCapacity = 250;
-    public const int CapacityProfit = 600;
+    public const int OfficeHire = 100;
+    public const int OfficeCapacity = 250;
+    public const int CashierEmployee = 130;
+    public const int HierEmployee = 100;
+    public const int HierCapacity = 550;
+    public const int HierSpeed = 250;
+    public const int CapacitySpeed = 500;
+    public const int CapacityCapacity = 450;
+    public const int CapacityProfit = 260;
 
     // Table capacity upgrades (first level; the second costs twice as much).
-    public const int UpgradeCatBoxTable1 = 150;
-    public const int UpgradeCatBoxTable2 = 400;
-    public const int UpgradeCatBoxTable3 = 900;
+    public const int UpgradeCatBoxTable1 = 100;
+    public const int UpgradeCatBoxTable2 = 700;
+    public const int UpgradeCatBoxTable3 = 1050;
 
     /// <summary>The price of the spot named <paramref name="item"/>.</summary>
     public static int Of(string item) => item switch

@@ -46,6 +46,9 @@ public sealed class Employee : StockCarrier
 
     private readonly List<CatArea> _gather = new();
 
+    // The cashier has left the counter's zone after reaching it.
+    private bool _offPost;
+
     protected override string CapacityKey => Keys.EmployeeCapacity;
 
     protected override void onFirstFrame()
@@ -77,7 +80,11 @@ public sealed class Employee : StockCarrier
         if (!catAreaEmptyCheck || agent is null) return;
         if (isCasher)
         {
-            if (cashierRechCheck) return;
+            if (cashierRechCheck)
+            {
+                if (_offPost && target is not null && !agent.PathPending && !agent.HasPath) agent.SetDestination(target.Position);
+                return;
+            }
             animator?.SetBool(AnimFlags.WalkWithItem, false);
             animator?.SetBool(AnimFlags.Run, true);
             if (target is not null && !agent.PathPending) agent.SetDestination(target.Position);
@@ -242,6 +249,7 @@ public sealed class Employee : StockCarrier
             animator?.SetBool(AnimFlags.WalkWithItem, false);
             animator?.SetBool(AnimFlags.Run, false);
             cashierRechCheck = true;
+            _offPost = false;
             agent?.ResetPath();
         }
         TableBranches(other, enter: true);
@@ -315,6 +323,8 @@ public sealed class Employee : StockCarrier
                 if (counter._catfootimg is not null) counter._catfootimg.Color = CashierTable.NotWorked;
                 counter.Cancelbill();
             }
+            // Pushed off its post (the player walking past pushes workers aside), it walks back.
+            _offPost = cashierRechCheck;
         }
         if (tag == Tags.CommonCatBoxTable) LeaveTable();
         if (tag == Tags.CommonCatArea) LeaveArea();

@@ -113,4 +113,21 @@ public class EmployeeTests
         host.PutPlayer(new Vector3(0f, 0f, 4f));
         Assert.True(CashierTable.inst.collectingbill);
     }
+
+    [Fact]
+    public void A_cashier_pushed_off_the_counter_walks_back_and_bills_again()
+    {
+        var store = StockFixture.OpenShop("CashierWorker");
+        using var host = ShopFixture.Shop(store);
+        var e = host.Engine;
+        var cashier = e.Find("CashierWorker").GetComponent<Employee>()!;
+        Assert.True(host.RunUntil(() => cashier.cashierRechCheck, 30), "the cashier reached the counter");
+        host.RunSeconds(0.6);
+        // Out of the counter's zone (the player walking past pushes workers aside): billing stops.
+        cashier.agent!.Warp(Whiskerworks.Game.Scene.ShopLayout.CashierPost + new Vector3(0f, 0f, -3f));
+        host.Step(2);
+        Assert.False(CashierTable.inst!.collectingbill);
+        Assert.True(host.RunUntil(() => CashierTable.inst.collectingbill, 10), "the cashier came back to bill");
+        Assert.True(cashier.cashierRechCheck);
+    }
 }

@@ -87,8 +87,12 @@ public class AutoplayTests
             using (var store = Open(path))
             {
                 Assert.InRange(minutes, 19.9, 20.2);
-                Assert.True(sold >= 30, $"sold {sold}");
-                Assert.True(store.GetInt(Keys.HiredEmployee) >= 1, "no worker hired");
+                // The pace the prices are tuned for: a cashier in the first minutes, two workers
+                // and the rare areas within twenty minutes, a sale every few seconds.
+                Assert.True(sold >= 150, $"sold {sold}");
+                Assert.Equal(1, store.GetInt(Keys.CashierEmployee));
+                Assert.True(store.GetInt(Keys.HiredEmployee) >= 2, $"{store.GetInt(Keys.HiredEmployee)} workers hired");
+                Assert.Equal(1, store.GetInt("RareCatArea2"));
                 Assert.True(store.GetInt(Keys.TotalCash) >= 0);
                 Assert.Equal(before, Snapshot(store));
             }
