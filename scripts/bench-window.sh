@@ -5,7 +5,9 @@
 #     the wall time and the peak resident memory;
 #  2. start-up: process start to the first frame shown and saved (--frames 1);
 #  3. a headless run of the busy shop (600 simulated seconds): wall time and peak resident memory;
-#  4. the bare drawing reference (bench/Whiskerworks.BareDraw) for FRAMES frames.
+#  4. the bare drawing reference (bench/Whiskerworks.BareDraw) replaying the draw list the window
+#     run wrote of its frame 600, for FRAMES frames (scripts/bench-ratio.sh takes the honest
+#     game / bare ratio, uncapped and alternating).
 # Usage: bash scripts/bench-window.sh [FRAMES]
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -28,7 +30,7 @@ peak() { grep -E "Maximum resident set size" "$1" | awk '{print $NF " KB"}'; }
 wall() { grep -E "Elapsed \(wall clock\)" "$1" | awk '{print $NF}'; }
 
 echo "== window: busy shop, autoplay, $frames frames at 1280x720"
-WHISKERWORKS_FRAME_STATS=1 /usr/bin/time -v -o "$tmp/window.time" \
+WHISKERWORKS_FRAME_STATS=1 WHISKERWORKS_DRAW_LIST="$tmp/busy.list" /usr/bin/time -v -o "$tmp/window.time" \
   xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --store "$tmp/window.db" "${busy[@]}" --autoplay \
   --screenshot "$tmp/window.png" --frames "$frames" 2>&1 | grep -E "frame stats|ERROR" || true
 echo "wall $(wall "$tmp/window.time") for $frames frames; peak resident (xvfb-run and children, largest) $(peak "$tmp/window.time")"
@@ -45,6 +47,10 @@ echo "== headless: busy shop, 600 simulated seconds"
 /usr/bin/time -v -o "$tmp/headless.time" "${exe[@]}" --store "$tmp/headless.db" "${busy[@]}" --headless --seconds 600 >/dev/null 2>&1
 echo "wall $(wall "$tmp/headless.time"); peak resident $(peak "$tmp/headless.time")"
 
-echo "== bare Raylib-cs: 675 cubes and spheres in the same window, for comparison"
+echo "== bare Raylib-cs: the window run's frame 600 replayed, for comparison"
 dotnet build bench/Whiskerworks.BareDraw -c Release -v q -nologo >/dev/null
-xvfb-run -a -s "-screen 0 1280x720x24" dotnet bench/Whiskerworks.BareDraw/bin/Release/net10.0/Whiskerworks.BareDraw.dll --frames "$frames" 2>&1 | grep "bare draw"
+if [[ -f "$tmp/busy.list" ]]; then
+  xvfb-run -a -s "-screen 0 1280x720x24" dotnet bench/Whiskerworks.BareDraw/bin/Release/net10.0/Whiskerworks.BareDraw.dll --list "$tmp/busy.list" --frames "$frames" 2>&1 | grep "bare draw"
+else
+  echo "no draw list: the window run ended before its frame 600"
+fi

@@ -1,34 +1,32 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 
 namespace Whiskerworks.BareDraw;
 
 /// <summary>
-/// The floor of primitives a busy shop draws, with nothing else: N low-poly cubes and spheres,
-/// one mesh draw each with a per-vertex lit shader and a colour per draw, in a 1280x720 window
-/// seen from the shop camera's angle. Prints the median and 99th percentile of the drawing time
-/// (from the start of drawing to the flushed batch, as the game's frame statistics count it) and
-/// of the whole frame (with the buffer swap). The reference for the game's own draw time.
-/// Usage: BareDraw [--count N (675)] [--frames F (3600)] [--uncapped]
+/// The honest floor under the game's drawing: replays one frame's draw list written by the game
+/// (WHISKERWORKS_DRAW_LIST=PATH) with the least work raylib allows. Every mesh of the list is
+/// uploaded once and drawn each frame in the list's order with a shader that only projects and
+/// writes the vertex colour; the shadows and see-through parts are drawn blended without depth
+/// writes, as the game draws them; the texts are drawn with raylib's own font. No scene is walked,
+/// nothing is placed, lit or uploaded per frame. Prints the drawing time (start of drawing to
+/// the flushed batch), the buffer swap and the whole frame, median and 99th percentile.
+/// Usage: BareDraw --list PATH [--frames F (3600)] [--uncapped] [--msaa]
 /// </summary>
 public static unsafe class Program
 {
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
-        in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
         out vec4 fragColor;
         void main()
         {
-            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            float d = max(dot(n, -lightDir), 0.0);
-            fragColor = vec4(colDiffuse.rgb * (0.45 + 0.6 * d), colDiffuse.a);
+            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -40,79 +38,127 @@ public static unsafe class Program
         void main() { finalColor = fragColor; }
         """;
 
+    private sealed record Text(int[] Codepoints, Vector2 At, float Size, Color Color);
+
     public static int Main(string[] args)
     {
-        int count = 675, frames = 3600;
-        bool uncapped = false;
+        int frames = 3600;
+        bool uncapped = false, msaa = false;
+        string? list = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
-                case "--count": count = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--list": list = args[++i]; break;
                 case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--uncapped": uncapped = true; break;
+                case "--msaa": msaa = true; break;
                 default: Console.Error.WriteLine($"unknown option '{args[i]}'"); return 2;
             }
         }
+        if (list is null)
+        {
+            Console.Error.WriteLine("usage: BareDraw --list PATH [--frames F] [--uncapped] [--msaa] (the game writes PATH with WHISKERWORKS_DRAW_LIST=PATH)");
+            return 2;
+        }
 
+        using var r = new BinaryReader(File.OpenRead(list), Encoding.UTF8);
+        if (r.ReadUInt32() != 0x4C445757 || r.ReadInt32() != 1)
+        {
+            Console.Error.WriteLine($"{list} is not a draw list of this version");
+            return 2;
+        }
+        int width = r.ReadInt32(), height = r.ReadInt32();
+        var camera = new Camera3D(ReadV(r), ReadV(r), ReadV(r), r.ReadSingle(), CameraProjection.Perspective);
+        float near = r.ReadSingle(), far = r.ReadSingle();
+        var background = ReadC(r);
+
+        var flags = (ConfigFlags)0;
+        if (!uncapped) flags |= ConfigFlags.VSyncHint;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!uncapped) Raylib.SetConfigFlags(ConfigFlags.VSyncHint);
-        Raylib.InitWindow(1280, 720, "BareDraw");
-        if (!uncapped) Raylib.SetTargetFPS(60);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, "BareDraw");
+        Raylib.SetTargetFPS(uncapped ? 0 : 60);
+
+        int meshCount = r.ReadInt32();
+        var meshes = new Mesh[meshCount];
+        var blended = new bool[meshCount];
+        long triangles = 0;
+        for (int m = 0; m < meshCount; m++)
+        {
+            blended[m] = r.ReadByte() != 0;
+            int vc = r.ReadInt32(), ic = r.ReadInt32();
+            var mesh = new Mesh(vc, ic / 3);
+            mesh.AllocVertices();
+            mesh.AllocColors();
+            mesh.AllocIndices();
+            var v = mesh.VerticesAs<Vector3>();
+            var c = mesh.ColorsAs<Color>();
+            var ix = mesh.IndicesAs<ushort>();
+            for (int i = 0; i < vc; i++) v[i] = ReadV(r);
+            for (int i = 0; i < vc; i++) c[i] = ReadC(r);
+            for (int i = 0; i < ic; i++) ix[i] = r.ReadUInt16();
+            Raylib.UploadMesh(&mesh, false);
+            meshes[m] = mesh;
+            triangles += ic / 3;
+        }
+        int textCount = r.ReadInt32();
+        var texts = new Text[textCount];
+        int glyphs = 0;
+        for (int t = 0; t < textCount; t++)
+        {
+            int n = r.ReadInt32();
+            var cps = new int[n];
+            for (int i = 0; i < n; i++) cps[i] = r.ReadInt32();
+            texts[t] = new Text(cps, new Vector2(r.ReadSingle(), r.ReadSingle()), r.ReadSingle(), ReadC(r));
+            glyphs += n;
+        }
 
         var shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
-        int lightLoc = Raylib.GetShaderLocation(shader, "lightDir");
-        var light = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
-        Raylib.SetShaderValue(shader, lightLoc, light, ShaderUniformDataType.Vec3);
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
-
-        var cube = Raylib.GenMeshCube(1f, 1f, 1f);
-        var sphere = Raylib.GenMeshSphere(0.5f, 8, 12);
-
-        // The objects: on a 30 x 20 floor, sizes and colours varied, about one sphere in three.
-        var rnd = new Random(7);
-        var placement = new Matrix4x4[count];
-        var colours = new Color[count];
-        var round = new bool[count];
-        for (int i = 0; i < count; i++)
-        {
-            var size = new Vector3(0.2f + (float)rnd.NextDouble() * 1.2f, 0.2f + (float)rnd.NextDouble() * 1.5f, 0.2f + (float)rnd.NextDouble() * 1.2f);
-            var at = new Vector3(-15f + (float)rnd.NextDouble() * 30f, size.Y / 2f, -4f + (float)rnd.NextDouble() * 20f);
-            placement[i] = Matrix4x4.Transpose(Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY((float)rnd.NextDouble() * 6.28f) * Matrix4x4.CreateTranslation(at));
-            colours[i] = new Color(rnd.Next(60, 255), rnd.Next(60, 255), rnd.Next(60, 255), 255);
-            round[i] = i % 3 == 0;
-        }
-        var camera = new Camera3D(new Vector3(0f, 14f, -10f), new Vector3(0f, 0f, 4f), new Vector3(0f, 1f, 0f), 45f, CameraProjection.Perspective);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        var font = Raylib.GetFontDefault();
 
         const int warmUp = 30;
         var draw = new List<double>(frames);
+        var swap = new List<double>(frames);
         var whole = new List<double>(frames);
         long allocated = 0;
-        long last = Stopwatch.GetTimestamp();
+        long last = 0;
         for (int f = 0; f < frames + warmUp && !Raylib.WindowShouldClose(); f++)
         {
             long start = Stopwatch.GetTimestamp();
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(236, 226, 210, 255));
+            Raylib.ClearBackground(background);
+            Rlgl.SetClipPlanes(near, far);
             Raylib.BeginMode3D(camera);
-            for (int i = 0; i < count; i++)
+            for (int m = 0; m < meshCount; m++)
             {
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = colours[i];
-                Raylib.DrawMesh(round[i] ? sphere : cube, material, placement[i]);
+                if (blended[m]) Rlgl.DisableDepthMask();
+                Raylib.DrawMesh(meshes[m], material, Matrix4x4.Identity);
+                if (blended[m]) Rlgl.EnableDepthMask();
             }
             Raylib.EndMode3D();
+            for (int t = 0; t < texts.Length; t++)
+            {
+                var x = texts[t];
+                fixed (int* cp = x.Codepoints)
+                    Raylib.DrawTextCodepoints(font, cp, x.Codepoints.Length, x.At, x.Size, x.Size * 0.05f, x.Color);
+            }
             Rlgl.DrawRenderBatchActive();
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             long used = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            long swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             long now = Stopwatch.GetTimestamp();
-            if (f >= warmUp)
+            if (f >= warmUp && last != 0)
             {
                 draw.Add(ms);
+                swap.Add(Stopwatch.GetElapsedTime(swapStart, now).TotalMilliseconds);
                 whole.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
                 allocated += used;
             }
@@ -121,13 +167,19 @@ public static unsafe class Program
         Raylib.CloseWindow();
         if (draw.Count == 0) return 1;
         draw.Sort();
+        swap.Sort();
         whole.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bare draw: {draw.Count} frames of {count} meshes, draw median {Pick(draw, 0.5):F2} ms, p99 {Pick(draw, 0.99):F2} ms; " +
-            $"whole frame median {Pick(whole, 0.5):F2} ms, p99 {Pick(whole, 0.99):F2} ms{(uncapped ? " (uncapped)" : " (60 fps target)")}; " +
+            $"bare draw: {draw.Count} frames of {meshCount} meshes ({triangles} triangles) and {textCount} texts ({glyphs} glyphs) at {width}x{height}{(msaa ? ", 4x multisampling" : "")}; " +
+            $"whole frame median {Pick(whole, 0.5):F2} ms, p99 {Pick(whole, 0.99):F2} ms; draw median {Pick(draw, 0.5):F2} ms, p99 {Pick(draw, 0.99):F2} ms; " +
+            $"swap median {Pick(swap, 0.5):F2} ms, p99 {Pick(swap, 0.99):F2} ms{(uncapped ? " (uncapped)" : " (60 fps target)")}; " +
             $"{allocated / (double)draw.Count:F0} bytes allocated per frame"));
         return 0;
     }
+
+    private static Vector3 ReadV(BinaryReader r) => new(r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+
+    private static Color ReadC(BinaryReader r) => new(r.ReadByte(), r.ReadByte(), r.ReadByte(), r.ReadByte());
 
     private static double Pick(List<double> sorted, double q) => sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * q))];
 }

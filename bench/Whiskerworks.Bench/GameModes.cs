@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Diagnostics.Tracing;
+using System.Runtime.InteropServices;
 using Whiskerworks.Game.Customers;
 using Whiskerworks.Platform;
 using Whiskerworks.Platform.Hosting;
@@ -64,6 +65,7 @@ public static class GameModes
         int served = CashierTable.inst?.SoldCount ?? 0;
         var auto = host.Engine.FindComponent<Whiskerworks.Game.Player.AutoPlayer>();
         int searches = auto?.PathSearches ?? 0;
+        double cpuStart = ThreadClock.Seconds();
         var sw = Stopwatch.StartNew();
         for (long f = 0; f < frames; f++)
         {
@@ -83,6 +85,7 @@ public static class GameModes
             }
         }
         sw.Stop();
+        double cpu = ThreadClock.Seconds() - cpuStart;
         served = (CashierTable.inst?.SoldCount ?? 0) - served;
         searches = (auto?.PathSearches ?? 0) - searches;
         double simulated = frames * (double)Frame;
@@ -90,6 +93,7 @@ public static class GameModes
         double walkers = (double)sumWalkers / samples;
         Console.WriteLine($"sim-speed load {load}, autoplay {(autoplay ? "on" : "off")}: {simulated:F0} simulated s in {sw.Elapsed.TotalSeconds:F2} wall s = {simulated / sw.Elapsed.TotalSeconds:F0} simulated s per wall s " +
                           $"({usPerFrame:F1} µs/frame, {usPerFrame / walkers:F3} µs/frame per walking character, {walkers:F1} walking); " +
+                          $"on the thread's CPU clock {simulated / cpu:F0} simulated s per CPU s, {cpu * 1e6 / frames:F1} µs/frame, {cpu * 1e6 / frames / walkers:F3} per walking character; " +
                           $"customers in the shop {minCustomers}..{maxCustomers} (mean {(double)sumCustomers / samples:F1}, {customersBefore} after warm-up), {served} served; " +
                           (autoplay ? $"autoplay path searches {searches * 60 / simulated:F0} per simulated minute; " : "") +
                           $"objects {host.Engine.LiveObjectCount}; peak resident {PeakResidentKb()} KB; log errors {log.ErrorCount}");
@@ -357,5 +361,37 @@ public static class GameModes
             list.Sort((a, b) => b.Value.CompareTo(a.Value));
             for (int i = 0; i < list.Count && i < top; i++) Console.WriteLine($"frame-alloc type: {list[i].Value / 1024,8} KB  {list[i].Key}");
         }
+    }
+}
+
+/// <summary>
+/// The CPU time the calling thread has used, where the system can tell (Linux): on a machine
+/// shared with other jobs it leaves out the time the thread waited for a core, which the wall
+/// clock counts.
+/// </summary>
+internal static class ThreadClock
+{
+    private const int ThreadCpuTime = 3;   // CLOCK_THREAD_CPUTIME_ID
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>Seconds of CPU time used by this thread, or NaN where the system cannot tell.</summary>
+    public static double Seconds()
+    {
+        if (!OperatingSystem.IsLinux()) return double.NaN;
+        try
+        {
+            return ClockGetTime(ThreadCpuTime, out var t) == 0 ? t.Seconds + t.Nanoseconds * 1e-9 : double.NaN;
+        }
+        catch (DllNotFoundException) { return double.NaN; }
+        catch (EntryPointNotFoundException) { return double.NaN; }
     }
 }

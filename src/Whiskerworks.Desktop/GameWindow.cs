@@ -75,6 +75,7 @@ internal sealed class GameWindow
     private readonly StorePrompt _storePrompt = new();
     private AudioToggles _toggles = null!;
     private FrameStats? _stats;
+    private bool _fixedStep;
 
     private bool _shown = true;
     private bool _quit;
@@ -113,6 +114,8 @@ internal sealed class GameWindow
         _notices = new StoreNotices(_engine.Store);
         _toggles = new AudioToggles(_engine);
         _stats = Environment.GetEnvironmentVariable("WHISKERWORKS_FRAME_STATS") == "1" ? new FrameStats() : null;
+        // A measuring run can play every frame as 1/60 s, so two builds draw the same frames.
+        _fixedStep = Environment.GetEnvironmentVariable("WHISKERWORKS_FIXED_STEP") == "1";
         _engine.LoadScene(0);
         _toggles.Set(_settings.MusicOn, _settings.SoundOn);
     }
@@ -120,8 +123,13 @@ internal sealed class GameWindow
     private void OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: on a software rasteriser 4x costs about a fifth of the frame rate.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // An uncapped window (WHISKERWORKS_UNCAPPED=1) neither waits for the display nor holds 60
+        // frames per second, so the frame statistics show what a frame costs.
+        bool uncapped = Environment.GetEnvironmentVariable("WHISKERWORKS_UNCAPPED") == "1";
+        var flags = ConfigFlags.ResizableWindow;
+        if (!uncapped) flags |= ConfigFlags.VSyncHint;
+        if (Multisampling(Environment.GetEnvironmentVariable("WHISKERWORKS_MSAA"), HasGpuDevice())) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         // raylib itself saves a capture on F12 into the folder that is current when the window
         // opens; opening it from the screenshots folder keeps those captures out of the user's way.
         string cwd = Directory.GetCurrentDirectory();
@@ -144,7 +152,7 @@ internal sealed class GameWindow
         {
             Directory.SetCurrentDirectory(cwd);
         }
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(uncapped ? 0 : 60);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!_capturing)
         {
@@ -160,7 +168,7 @@ internal sealed class GameWindow
     {
         if (_throwAtFrame > 0 && _frames + 1 == _throwAtFrame) throw new InvalidOperationException($"frame {_throwAtFrame} throws, as WHISKERWORKS_THROW_AT_FRAME asks");
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        float dt = Raylib.GetFrameTime();
+        float dt = _fixedStep ? 1f / 60f : Raylib.GetFrameTime();
         FollowVisibility(Engine, ref _shown);
         ShellKeys();
         if (_notices.Choosing) StorePromptInput(screen);
@@ -285,7 +293,7 @@ internal sealed class GameWindow
         _shell.DrawToast(_toast, screen);
         Rlgl.DrawRenderBatchActive();
         _stats?.Mark(3);
-        _stats?.EndDraw(_scene.LastDrawCount);
+        _stats?.EndDraw(_scene.LastDrawCalls, _scene.LastTriangles, _scene.LastShadows);
     }
 
     // Ends the frame: the --screenshot capture is read before the swap, an F12 capture named after it.
@@ -295,7 +303,9 @@ internal sealed class GameWindow
         bool last = _capturing && _frames >= _options.Frames;
         if (last) _exitCode = Save(_options.ScreenshotPath!, Engine) ? 0 : 1;
         bool capture = Raylib.IsKeyPressed(KeyboardKey.F12);
+        _stats?.BeginSwap();
         Raylib.EndDrawing();
+        _stats?.EndSwap();
         if (capture && NameCapture(_shots, Engine) is string path) _toast.Show("Screenshot saved: " + path, 2f);
         return !last;
     }
@@ -306,7 +316,13 @@ internal sealed class GameWindow
     // renderer never keeps the store from its flush or the window from closing.
     private void Shut()
     {
-        Attempt("frame statistics", () => _stats?.Report(Console.Error));
+        Attempt("frame statistics", () =>
+        {
+            if (_stats is null || _scene is null) return;
+            _stats.Rebuilds = _scene.Still.Rebuilds;
+            _stats.Report(Console.Error);
+            Console.Error.WriteLine("frame stats: " + _scene.PhaseReport());
+        });
         Attempt("store flush", () => _engine?.Store.Flush());
         Attempt("unsaved progress", () =>
         {
@@ -340,6 +356,28 @@ internal sealed class GameWindow
     {
         try { step(); }
         catch (Exception e) { _log.Error($"shutting down: {what} failed: {e}"); }
+    }
+
+    /// <summary>
+    /// Whether edges are smoothed with 4x multisampling: WHISKERWORKS_MSAA=1 or 0 decides; else on
+    /// where a graphics device is present. Without one the software renderer does the pixel work on
+    /// the CPU, where four samples a pixel cost several times the frame (see docs/PERFORMANCE.md).
+    /// </summary>
+    internal static bool Multisampling(string? setting, bool gpu) => setting switch
+    {
+        "1" => true,
+        "0" => false,
+        _ => gpu,
+    };
+
+    // On Linux a render node under /dev/dri is what a hardware GL driver opens; other desktops
+    // are taken to have a graphics device.
+    private static bool HasGpuDevice()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        try { return Directory.Exists("/dev/dri") && Directory.EnumerateFiles("/dev/dri", "renderD*").Any(); }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     // A saved size bigger than this screen is brought back inside it.

@@ -145,6 +145,7 @@ public sealed partial class Engine
             _buildDepth++;
             try { root = template.Build(this); }
             finally { _buildDepth--; }
+            MarkFromTemplate(root);
             if (reusable)
             {
                 _ = new TreeSnapshot(template, root);
@@ -160,6 +161,12 @@ public sealed partial class Engine
             RefreshActivity(root);
         }
         return root;
+    }
+
+    private static void MarkFromTemplate(SceneObject o)
+    {
+        o.FromTemplate = true;
+        for (int i = 0; i < o.ChildCount; i++) MarkFromTemplate(o.GetChild(i));
     }
 
     /// <summary>Builds <paramref name="template"/> at a position with no rotation.</summary>

@@ -26,6 +26,18 @@ public static class ViewMath
         return Matrix4x4.Transpose(m);
     }
 
+    /// <summary>
+    /// A world transform (row-vector form) mirrored into GL space, still in row-vector form: it
+    /// carries GL-side model points to GL-side world points (for geometry transformed on the CPU).
+    /// </summary>
+    public static Matrix4x4 ToGlRow(in Matrix4x4 world)
+    {
+        Matrix4x4 m = world;
+        m.M12 = -m.M12; m.M13 = -m.M13; m.M14 = -m.M14;
+        m.M21 = -m.M21; m.M31 = -m.M31; m.M41 = -m.M41;
+        return m;
+    }
+
     /// <summary>The world matrix (row-vector form) of a placement with a lossy scale.</summary>
     public static Matrix4x4 Trs(Vector3 position, Quaternion rotation, Vector3 scale)
     {

@@ -66,6 +66,7 @@ internal sealed unsafe class TextCache
         if (e.Count == 0) return;
         fixed (int* cp = e.Codepoints)
             Raylib.DrawTextCodepoints(_font, cp, e.Count, at, size, size * SpacingFactor, color);
+        Rendering.DrawList.Pending?.AddText(e.Codepoints, e.Count, at, size, color);
     }
 
     private Entry Get(TextLabel label)

@@ -15,7 +15,10 @@ namespace Whiskerworks.Platform.Navigation;
 /// <para>Every fixed step, after the physics-step hooks and before the bodies move, each active
 /// agent, in the order the agents were added: takes its requested path, walks it, turns to face
 /// its motion; then agents that crowd each other (or an object added with
-/// <see cref="AddSeparationObstacle"/>) are pushed apart, never into a blocked cell.</para>
+/// <see cref="AddSeparationObstacle"/>) are pushed apart, never into a blocked cell. Each agent
+/// is checked only against the agents in its own cell of a grid as wide as the separation
+/// distance and the eight cells around it, in the order of adding, so a crowd costs in
+/// proportion to its size.</para>
 /// </summary>
 public sealed class NavigationService
 {

@@ -9,6 +9,8 @@ public sealed partial class PhysicsWorld
         public Collider A, B;
         public bool Dropped;   // its enter never went out: forget it
         public bool Again;     // (last step's list) found again this step
+        public int Seq;        // the order it was found in at its step
+        public int NextSeq;    // (last step's list) the order it was found in again this step
 
         public readonly int CompareTo(Pair other) => Key.CompareTo(other.Key);
     }
@@ -17,6 +19,10 @@ public sealed partial class PhysicsWorld
     private Pair[] _before = new Pair[128];
     private Pair[] _fresh = new Pair[32];   // this step's pairs that the last step did not have
     private int _nowCount, _beforeCount, _freshCount;
+    // The sweep finds nearly the same pairs in nearly the same order every step: the last step's
+    // pair found just after the one matched last is tried first, before a binary search.
+    private int[] _beforeAtSeq = new int[128];   // last step's finding order → place in _before (−1: dropped)
+    private int _beforeSeqCount, _found, _cursor;
     private readonly List<Collider> _nearby = new(64);
     private SweepBounds[] _sweepBounds = new SweepBounds[128];
 
@@ -97,17 +103,27 @@ public sealed partial class PhysicsWorld
     {
         if (a._serial > b._serial) (a, b) = (b, a);
         long key = ((long)a._serial << 32) | (uint)b._serial;
+        int seq = _found++;
         if (!FullPairSort)
         {
-            int at = FindBefore(key);
+            int at = -1;
+            if (_cursor < _beforeSeqCount)
+            {
+                int guess = _beforeAtSeq[_cursor];
+                if (guess >= 0 && _before[guess].Key == key) at = guess;
+            }
+            if (at < 0) at = FindBefore(key);
             if (at >= 0)
             {
-                _before[at].Again = true;
+                ref var p = ref _before[at];
+                p.Again = true;
+                p.NextSeq = seq;
+                _cursor = p.Seq + 1;
                 return;
             }
         }
         if (_freshCount == _fresh.Length) Array.Resize(ref _fresh, _fresh.Length * 2);
-        _fresh[_freshCount++] = new Pair { Key = key, A = a, B = b };
+        _fresh[_freshCount++] = new Pair { Key = key, A = a, B = b, Seq = seq };
     }
 
     private int FindBefore(long key)
@@ -160,7 +176,7 @@ public sealed partial class PhysicsWorld
             if (!before[i].Again) continue;
             long key = before[i].Key;
             while (f < nf && fresh[f].Key < key) now[n++] = fresh[f++];
-            now[n++] = new Pair { Key = key, A = before[i].A, B = before[i].B };
+            now[n++] = new Pair { Key = key, A = before[i].A, B = before[i].B, Seq = before[i].NextSeq };
         }
         while (f < nf) now[n++] = fresh[f++];
         _nowCount = n;
@@ -195,7 +211,19 @@ public sealed partial class PhysicsWorld
             _beforeCount = w;
             _now = before;
             _nowCount = 0;
+            RememberFindingOrder();
         }
+    }
+
+    private void RememberFindingOrder()
+    {
+        int found = _found;
+        if (_beforeAtSeq.Length < found) _beforeAtSeq = new int[Math.Max(found, _beforeAtSeq.Length * 2)];
+        Array.Fill(_beforeAtSeq, -1, 0, found);
+        for (int k = 0; k < _beforeCount; k++) _beforeAtSeq[_before[k].Seq] = k;
+        _beforeSeqCount = found;
+        _found = 0;
+        _cursor = 0;
     }
 
     private void DeliverMerged(Pair[] before, int nb, Pair[] now, int nn)

@@ -14,6 +14,9 @@ namespace Whiskerworks.Platform.Physics;
 /// disabled, its object switched off or destroyed, or a trigger made solid. The objects of both
 /// colliders receive each event with the other side's collider; a side that is not running
 /// receives nothing. The events of one step go out in the order the colliders were created.</para>
+/// <para>Cost: every collider's placement is read once a step; the movers' colliders are kept in
+/// order along x from step to step and swept for overlaps; the pairs of the last step stay in
+/// order and only the new ones are sorted, so a step costs about as much as its pairs.</para>
 /// </summary>
 public sealed partial class PhysicsWorld
 {

@@ -20,6 +20,12 @@ public class MeshRenderer : Component
     /// <summary>True when a soft round shadow is drawn on the floor under this part.</summary>
     public bool CastsShadow { get; set; }
 
+    /// <summary>
+    /// What the drawing side keeps for this renderer (whether it is merged with the still parts
+    /// of the scene, and as what). It stays with the component, also when its tree is reused.
+    /// </summary>
+    public object? DrawState { get; set; }
+
     private Primitive _builtShape;
     private Material? _builtMaterial;
     private Material[] _builtMaterials = Array.Empty<Material>();

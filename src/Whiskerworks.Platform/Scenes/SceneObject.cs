@@ -62,6 +62,12 @@ public sealed class SceneObject
     /// <summary>True once the object has been destroyed; a destroyed object never comes back.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>
+    /// True for the objects of a tree made from a template (carried items, characters, effects):
+    /// things that come and go in play, unlike the scene's own build.
+    /// </summary>
+    public bool FromTemplate { get; internal set; }
+
     /// <summary>True when the object survives scene loads.</summary>
     public bool SurvivesSceneLoads { get; private set; }
 

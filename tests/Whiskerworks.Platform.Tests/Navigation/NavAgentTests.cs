@@ -90,6 +90,26 @@ public class NavAgentTests
         Assert.True(MathUtil.DistanceXZ(a.Owner.Position, new Vector3(14.5f, 0, 16)) <= a.StoppingDistance + 1e-3f);
     }
 
+    // Forty is past the count from which agents are sorted into cells to find their neighbours:
+    // a pair split by a cell border must still be pushed apart.
+    [Fact]
+    public void A_crowd_of_forty_standing_on_top_of_one_another_spreads_until_no_two_overlap()
+    {
+        var f = new NavFixture();
+        var agents = new NavAgent[40];
+        var rnd = new Random(3);
+        for (int i = 0; i < agents.Length; i++)
+            agents[i] = f.Agent(new Vector3(8f + (float)rnd.NextDouble() * 2.5f, 0, 8f + (float)rnd.NextDouble() * 2.5f));
+        f.Steps(400);
+        float sep = f.Nav.SeparationDistance;
+        for (int i = 0; i < agents.Length; i++)
+            for (int j = i + 1; j < agents.Length; j++)
+            {
+                float d = MathUtil.DistanceXZ(agents[i].Owner.Position, agents[j].Owner.Position);
+                Assert.True(d >= sep * 0.9f, $"agents {i} and {j} stand {d} apart");
+            }
+    }
+
     [Theory]
     [InlineData(2)]
     [InlineData(4)]
