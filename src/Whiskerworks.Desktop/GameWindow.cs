@@ -186,6 +186,8 @@ internal sealed class GameWindow
         if (!_notices.Choosing && (Raylib.IsKeyPressed(KeyboardKey.Escape) || (_options.PauseAtFrame > 0 && _frames + 1 == _options.PauseAtFrame && !_menu.IsOpen)))
         {
             if (_menu.IsOpen) _menu.Close(Engine.Time);
+            // An open panel closes first; the next Esc opens the menu.
+            else if (Raylib.IsKeyPressed(KeyboardKey.Escape) && Whiskerworks.Game.Economy.OpenPanels.CloseAll(Engine)) { }
             else
             {
                 _menu.Open(Engine.Time);

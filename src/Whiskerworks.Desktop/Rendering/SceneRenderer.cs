@@ -14,6 +14,12 @@ namespace Whiskerworks.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
+    /// <summary>How many levels of detail the round shapes have (0 the finest).</summary>
+    public const int Levels = 3;
+
+    /// <summary>How many tear steps of the ribbon are built (0, 10, … 100).</summary>
+    public const int RibbonSteps = 11;
+
     // Shadows lie this far above the floor plate under them, so the floor never hides them.
     private const float ShadowLift = 0.012f;
 
@@ -21,8 +27,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ColourShader _shader = new();
     private readonly PoseAnimator _poses = new();
     private readonly EffectRenderer _effects = new();
-    private readonly ShapeData[,] _shapes = new ShapeData[Enum.GetValues<Primitive>().Length, GpuMeshes.Levels];
-    private readonly ShapeData[] _ribbon = new ShapeData[GpuMeshes.RibbonSteps];
+    private readonly ShapeData[,] _shapes = new ShapeData[Enum.GetValues<Primitive>().Length, Levels];
+    private readonly ShapeData[] _ribbon = new ShapeData[RibbonSteps];
     private readonly StillParts _still;
     private readonly ColourTriangles _moving = new(32_768, 65_536);
     private readonly ColourTriangles _seeThrough = new(1024, 2048);
@@ -61,7 +67,7 @@ internal sealed class SceneRenderer : IDisposable
         (int slices, int rings)[] round = { (12, 8), (8, 6), (6, 4) };
         var cube = new ShapeData(Shapes.Cube());
         var plane = new ShapeData(Shapes.Plane());
-        for (int l = 0; l < GpuMeshes.Levels; l++)
+        for (int l = 0; l < Levels; l++)
         {
             _shapes[(int)Primitive.Cube, l] = cube;
             _shapes[(int)Primitive.Plane, l] = plane;
@@ -71,7 +77,7 @@ internal sealed class SceneRenderer : IDisposable
             _shapes[(int)Primitive.Cone, l] = new ShapeData(Shapes.Cone(sides[l]));
         }
         for (int i = 0; i < _ribbon.Length; i++) _ribbon[i] = new ShapeData(Shapes.Ribbon(i / (float)(_ribbon.Length - 1)));
-        for (int l = 0; l < GpuMeshes.Levels; l++) _shapes[(int)Primitive.Ribbon, l] = _ribbon[0];
+        for (int l = 0; l < Levels; l++) _shapes[(int)Primitive.Ribbon, l] = _ribbon[0];
         _still = new StillParts(Shape);
     }
 
@@ -106,7 +112,8 @@ internal sealed class SceneRenderer : IDisposable
         var anims = _poses.Scratch;
         anims.Clear();
         _engine.FindComponents(anims);
-        _poses.Update(anims, dt, (float)_engine.Time.UnscaledTime);
+        // Scaled time, so the pause (and a minimised window) holds every pose where it is.
+        _poses.Update(anims, dt * _engine.Time.TimeScale, (float)_engine.Time.Time);
         anims.Clear();
 
         _phaseStart = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -289,7 +296,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private ShapeData Shape(Primitive shape, int level) =>
-        (uint)shape < (uint)_shapes.GetLength(0) ? _shapes[(int)shape, Math.Clamp(level, 0, GpuMeshes.Levels - 1)] : _shapes[0, 0];
+        (uint)shape < (uint)_shapes.GetLength(0) ? _shapes[(int)shape, Math.Clamp(level, 0, Levels - 1)] : _shapes[0, 0];
 
     private ShapeData Ribbon(float weight)
     {

@@ -97,6 +97,56 @@ internal static class Icons
                 Raylib.DrawRectangleRec(new Rectangle(centre.X - s * 0.06f, b.Y, s * 0.12f, b.Height), dark);
                 break;
             }
+            case "milk":
+            {
+                // A bottle: a round-shouldered body, a neck and a cap.
+                Raylib.DrawRectangleRounded(new Rectangle(centre.X - s * 0.2f, centre.Y - s * 0.12f, s * 0.4f, s * 0.54f), 0.35f, 4, c);
+                Raylib.DrawRectangleRec(new Rectangle(centre.X - s * 0.1f, centre.Y - s * 0.32f, s * 0.2f, s * 0.22f), c);
+                Raylib.DrawRectangleRec(new Rectangle(centre.X - s * 0.12f, centre.Y - s * 0.42f, s * 0.24f, s * 0.1f), dark);
+                Raylib.DrawRectangleRec(new Rectangle(centre.X - s * 0.2f, centre.Y + s * 0.05f, s * 0.4f, s * 0.14f), dark);
+                break;
+            }
+            case "house":
+            {
+                Raylib.DrawTriangle(new Vector2(centre.X, centre.Y - s * 0.42f), new Vector2(centre.X - s * 0.42f, centre.Y - s * 0.02f), new Vector2(centre.X + s * 0.42f, centre.Y - s * 0.02f), c);
+                Raylib.DrawRectangleRec(new Rectangle(centre.X - s * 0.3f, centre.Y - s * 0.04f, s * 0.6f, s * 0.44f), c);
+                Raylib.DrawCircleV(new Vector2(centre.X, centre.Y + s * 0.2f), s * 0.12f, dark);
+                break;
+            }
+            case "toy":
+            {
+                // A ball of yarn with its loose thread.
+                Raylib.DrawCircleV(centre, s * 0.3f, c);
+                Raylib.DrawRing(centre, s * 0.14f, s * 0.19f, 200f, 340f, 10, dark);
+                Raylib.DrawLineEx(new Vector2(centre.X - s * 0.26f, centre.Y + s * 0.02f), new Vector2(centre.X + s * 0.24f, centre.Y - s * 0.14f), FloatMath.Max(1.5f, s * 0.05f), dark);
+                Raylib.DrawLineEx(new Vector2(centre.X + s * 0.2f, centre.Y + s * 0.22f), new Vector2(centre.X + s * 0.44f, centre.Y + s * 0.4f), FloatMath.Max(1.5f, s * 0.06f), c);
+                break;
+            }
+            case "counter":
+            {
+                // A till on its counter.
+                Raylib.DrawRectangleRec(new Rectangle(centre.X - s * 0.44f, centre.Y + s * 0.08f, s * 0.88f, s * 0.32f), c);
+                Raylib.DrawRectangleRec(new Rectangle(centre.X - s * 0.2f, centre.Y - s * 0.3f, s * 0.4f, s * 0.34f), c);
+                Raylib.DrawRectangleRec(new Rectangle(centre.X - s * 0.13f, centre.Y - s * 0.24f, s * 0.26f, s * 0.12f), dark);
+                break;
+            }
+            case "ribbon":
+            {
+                // A bow: two loops and the knot.
+                Raylib.DrawTriangle(centre, new Vector2(centre.X - s * 0.44f, centre.Y - s * 0.28f), new Vector2(centre.X - s * 0.44f, centre.Y + s * 0.28f), c);
+                Raylib.DrawTriangle(centre, new Vector2(centre.X + s * 0.44f, centre.Y + s * 0.28f), new Vector2(centre.X + s * 0.44f, centre.Y - s * 0.28f), c);
+                Raylib.DrawCircleV(centre, s * 0.11f, dark);
+                break;
+            }
+            case "office":
+            {
+                // Two people: the staff.
+                Raylib.DrawCircleV(new Vector2(centre.X - s * 0.18f, centre.Y - s * 0.18f), s * 0.13f, c);
+                Raylib.DrawRectangleRounded(new Rectangle(centre.X - s * 0.38f, centre.Y - s * 0.02f, s * 0.4f, s * 0.36f), 0.6f, 6, c);
+                Raylib.DrawCircleV(new Vector2(centre.X + s * 0.2f, centre.Y - s * 0.12f), s * 0.13f, c.Shade(0.85f));
+                Raylib.DrawRectangleRounded(new Rectangle(centre.X + s * 0.0f, centre.Y + s * 0.04f, s * 0.4f, s * 0.36f), 0.6f, 6, c.Shade(0.85f));
+                break;
+            }
             default:
                 Raylib.DrawCircleV(centre, s * 0.3f, c);
                 break;

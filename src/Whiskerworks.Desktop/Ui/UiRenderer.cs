@@ -63,22 +63,38 @@ internal sealed class UiRenderer : IDisposable
             {
                 var e = _elements[i];
                 if (!e.IsActiveAndEnabled) continue;
-                if (!ViewMath.WorldToScreen(view.ViewProjection, e.Owner.Position, view.Screen, out var px, out float depth)) continue;
-                if (depth < view.Near) continue;
-                // Reference pixels → window pixels through the world size, held inside a readable band.
-                float scale = canvas.WorldUnitsPerPixel * ViewMath.PixelsPerUnit(depth, view.Fov, view.Screen.Y);
-                scale = Math.Clamp(scale, MinWorldScale * view.Screen.Y / 720f, MaxWorldScale * view.Screen.Y / 720f);
-                // An element stretched over its canvas takes the canvas's reference size; its offset
-                // moves it in reference pixels from its object's projected point.
-                var size = e.Size;
-                if (e.AnchorMin != e.AnchorMax) size += (e.AnchorMax - e.AnchorMin) * canvas.ReferenceSize;
-                float w = size.X * scale, h = size.Y * scale;
-                var rect = new UiRect(px.X + e.Offset.X * scale - w * e.Pivot.X, px.Y + e.Offset.Y * scale - h * e.Pivot.Y, w, h);
+                if (!WorldRect(canvas, e, view, out var rect, out float scale)) continue;
                 DrawElement(e, rect, scale);
             }
         }
         _elements.Clear();
     }
+
+    /// <summary>
+    /// Where element <paramref name="e"/> of world canvas <paramref name="canvas"/> is drawn in
+    /// <paramref name="view"/>, in window pixels, and the scale from its reference pixels; false
+    /// when it stands behind the camera.
+    /// </summary>
+    internal static bool WorldRect(UiCanvas canvas, UiElement e, in FrameView view, out UiRect rect, out float scale)
+    {
+        rect = default;
+        scale = 0f;
+        if (!ViewMath.WorldToScreen(view.ViewProjection, e.Owner.Position, view.Screen, out var px, out float depth)) return false;
+        if (depth < view.Near) return false;
+        // Reference pixels → window pixels through the world size, held inside a readable band.
+        scale = canvas.WorldUnitsPerPixel * ViewMath.PixelsPerUnit(depth, view.Fov, view.Screen.Y);
+        scale = Math.Clamp(scale, MinWorldScale * view.Screen.Y / 720f, MaxWorldScale * view.Screen.Y / 720f);
+        // An element stretched over its canvas takes the canvas's reference size; its offset
+        // moves it in reference pixels from its object's projected point.
+        var size = e.Size;
+        if (e.AnchorMin != e.AnchorMax) size += (e.AnchorMax - e.AnchorMin) * canvas.ReferenceSize;
+        float w = size.X * scale, h = size.Y * scale;
+        rect = new UiRect(px.X + e.Offset.X * scale - w * e.Pivot.X, px.Y + e.Offset.Y * scale - h * e.Pivot.Y, w, h);
+        return true;
+    }
+
+    /// <summary>The smallest scale a world element is drawn at in a 720-pixel-high window.</summary>
+    internal const float SmallestWorldScale = MinWorldScale;
 
     /// <summary>Draws the screen canvases and the held joystick.</summary>
     public void DrawScreen(Vector2 screen)
@@ -203,6 +219,13 @@ internal sealed class UiRenderer : IDisposable
             _ => r.X + (r.Width - w) * 0.5f,
         };
         float y = r.Y + (r.Height - size) * 0.5f;
+        Color bc = label.Backing.ToColor();
+        if (bc.A > 0)
+        {
+            var plate = new Rectangle(x - size * 0.45f, y - size * 0.22f, w + size * 0.9f, size * 1.44f);
+            Raylib.DrawRectangleRounded(plate, 0.5f, 6, bc);
+            Raylib.DrawRectangleRoundedLinesEx(plate, 0.5f, 6, FloatMath.Max(1.5f, size * 0.06f), new Color(255, 255, 255, 220));
+        }
         Color oc = label.Outline.ToColor();
         if (oc.A > 0)
         {

@@ -35,6 +35,10 @@ public static class Palette
     public static readonly Material Sidewalk = Make("Sidewalk", 0xD8D3CB);
     public static readonly Material Curb = Make("Curb", 0xB5AFA6);
     public static readonly Material Grass = Make("Grass", 0x9ED47F);
+    public static readonly Material Roof = Make("Roof", 0xC98F7A);
+    public static readonly Material RoofBack = Make("RoofBack", 0xB7A99A);
+    public static readonly Material Facade = Make("Facade", 0xF3E6D3);
+    public static readonly Material Awning = Make("Awning", 0x7FB7A8);
 
     // ------------------------------------------------------------ rarities
     /// <summary>Common: warm orange.</summary>
@@ -140,6 +144,8 @@ public static class Palette
     public static readonly Rgba UiProgressFill = Rgba.FromHex(0x7BE08C);
     public static readonly Rgba UiLocked = Rgba.FromHex(0x9AA0A6);
     public static readonly Rgba UiMax = Rgba.FromHex(0xF4C542);
+    public static readonly Rgba FullSign = Rgba.FromHex(0xE8664F);
+    public static readonly Rgba NoCash = new(0.82f, 0.27f, 0.25f, 0.94f);
     public static readonly Rgba SkyBackground = Rgba.FromHex(0xA8DDF0);
 
     // ------------------------------------------------------------ light the colours above are made for

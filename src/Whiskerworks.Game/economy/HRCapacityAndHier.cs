@@ -33,6 +33,9 @@ public sealed class HRCapacityAndHier : Component
     public Points hrCapacityProfit = new();
     public Employee[] allEmployees = Array.Empty<Employee>();
     public TextLabel? mainCashtext;
+
+    /// <summary>Says so (and shakes the buy button) when a buy button cannot pay.</summary>
+    public CashNotice? notice;
     public Button[] onButtons = Array.Empty<Button>();
 
     public const string HierEmployee = "HierEmployee";
@@ -162,6 +165,7 @@ public sealed class HRCapacityAndHier : Component
         if (store.GetInt(Keys.TotalCash) < price)
         {
             Engine.Log.Debug("No Cash");
+            notice?.Show(points.priceText?.Owner.Parent?.GetComponent<Button>());
             return;
         }
         // The cash, the pip and the line's key reach the store in the same frame, so a quit in

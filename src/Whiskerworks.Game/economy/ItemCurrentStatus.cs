@@ -146,6 +146,7 @@ public sealed class ItemCurrentStatus : Component
         {
             if (store.GetInt(Keys.TotalCash) < 1)
             {
+                GetComponent<SpotOffer>()?.CannotPay();
                 CallLater(nameof(NotEnoughCash), 1f);
                 yield return null;
                 yield break;

@@ -28,7 +28,12 @@ public sealed class TableUpgrade : Component
     private bool _istimeout;
 
     private DerivedKey _levelKey, _capacityKey;
-    private string LevelKey => _levelKey.Of(tableName, Keys.CapacityLevelSuffix);
+    /// <summary>The key of the table's upgrade level.</summary>
+    public string LevelKey => _levelKey.Of(tableName, Keys.CapacityLevelSuffix);
+
+    /// <summary>Says so (and shakes the buy button) when the buy button cannot pay.</summary>
+    public CashNotice? notice;
+    public UiElement? buyButton;
     private string CapacityKey => _capacityKey.Of(tableName, Keys.CapacitySuffix);
 
     protected override void onCreate()
@@ -67,7 +72,12 @@ public sealed class TableUpgrade : Component
     public void IncreaseTableCapacity()
     {
         var store = Engine.Store;
-        if (store.GetInt(Keys.TotalCash) < price || store.GetInt(LevelKey) >= 3) return;
+        if (store.GetInt(LevelKey) >= 3) return;
+        if (store.GetInt(Keys.TotalCash) < price)
+        {
+            notice?.Show(buyButton);
+            return;
+        }
         GameManager.inst?.TotalCashUpdate(-price);
         store.SetInt(CapacityKey, store.GetInt(CapacityKey) + 3);
         if (table is not null) table._maxlimit = store.GetInt(CapacityKey);

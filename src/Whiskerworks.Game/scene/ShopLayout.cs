@@ -227,6 +227,16 @@ public static class ShopLayout
     public static readonly Vector3 DoorCenter = new(0f, 0f, -6f);
     public static readonly Vector3 DoorZoneSize = new(4f, 2.4f, 1.2f);
     public static readonly Vector3 RibbonPosition = new(0f, 0f, -7.1f);
+
+    /// <summary>Between the ribbon's posts: wider than the doorway, so the door leaves swing clear of them.</summary>
+    public const float RibbonWidth = EntranceWidth + 1.2f;
+
+    /// <summary>The potted plants by the entrance, outside and just inside, clear of the door leaves' swing.</summary>
+    public static readonly Vector3[] DoorPlants = { new(-3.1f, 0.03f, -6.8f), new(3.1f, 0.03f, -6.8f), new(-3.4f, 0.05f, -5.3f) };
+
+    /// <summary>The footprint of a standing plant or ribbon post that nobody walks through.</summary>
+    public static readonly Vector3 PlantBlock = new(0.55f, 1f, 0.55f);
+    public static readonly Vector3 PostBlock = new(0.25f, 1.1f, 0.25f);
     public static readonly Vector3 RibbonSpotPosition = new(3.5f, 0f, -10.5f);
 
     /// <summary>The ribbon's blocking box across the way in, and where its reveal box stands, from the ribbon.</summary>
@@ -250,8 +260,11 @@ public static class ShopLayout
     public static readonly Vector3 DeskZoneSize = new(2.2f, 2f, 1.8f);
     public static readonly Vector3 DeskZoneCenter = new(0f, 1f, 0.9f);
     public static readonly Vector3 DeskBodySize = new(1.8f, 0.8f, 0.8f);
-    public static readonly Vector3 HireSpotPosition = new(-14f, 0f, 1.6f);
-    public static readonly Vector3 CapacitySpotPosition = new(-11.5f, 0f, 1.6f);
+    public static readonly Vector3 HireSpotPosition = new(-14f, 0f, 1.2f);
+    public static readonly Vector3 CapacitySpotPosition = new(-11.5f, 0f, 1.2f);
+
+    /// <summary>How far the "Staff" sign stands above the office wall: over the badges of the spots in front of it.</summary>
+    public const float OfficeSignRise = 1.7f;
     public static readonly Vector3[] WorkerStarts = { new(-13.5f, 0f, -2f), new(-12.7f, 0f, -2.5f), new(-11.9f, 0f, -2f) };
     public static readonly Vector3 CashierStart = new(-8.7f, 0f, -1.5f);
     public static readonly Vector3 CashierSpotPosition = new(-8.7f, 0f, -1.5f);
@@ -269,8 +282,84 @@ public static class ShopLayout
     public static readonly Vector3 UpgradeSpotOffset = new(3f, 0f, -1.2f);
     public static readonly Vector3 CounterSpotPosition = new(-3.2f, 0f, -3.4f);
 
+    // ---------------------------------------------------------------- offers and guidance
+
+    /// <summary>What a spot's badge calls its item, and the icon beside the name.</summary>
+    public static readonly IReadOnlyDictionary<string, (string Name, string Icon)> Offers = new Dictionary<string, (string, string)>(StringComparer.Ordinal)
+    {
+        ["RibbonItem"] = ("Ribbon", "ribbon"),
+        ["CashierTable"] = ("Counter", "counter"),
+        ["CatBoxTable1"] = ("Cat boxes", "box"),
+        ["CatBoxTable2"] = ("Rare boxes", "box"),
+        ["CatBoxTable3"] = ("Epic boxes", "box"),
+        ["CatToyBoxTable1"] = ("Toy boxes", "toy"),
+        ["CatMilkTable"] = ("Milk table", "milk"),
+        ["CommonCatArea2"] = ("More cats", "cat"),
+        ["RareCatArea1"] = ("Rare cats", "cat"),
+        ["RareCatArea2"] = ("Rare cats", "cat"),
+        ["EpicCatArea1"] = ("Epic cats", "cat"),
+        ["EpicCatArea2"] = ("Epic cats", "cat"),
+        ["ToyShopArea"] = ("Toy shelf", "toy"),
+        ["CommonCatHouseArea"] = ("Cat house", "house"),
+        ["RareCatHouseArea"] = ("Rare house", "house"),
+        ["EpicCatHouseArea"] = ("Epic house", "house"),
+        ["CashierWorker"] = ("Cashier", "person"),
+        ["HR_Hier"] = ("Staff office", "office"),
+        ["HR_Capacity"] = ("Upgrade desk", "upgrade"),
+    };
+
+    /// <summary>The name on a table's upgrade pad.</summary>
+    public const string UpgradeOfferName = "Bigger table";
+
+    /// <summary>The first-loop coach's lines, one per step of the first sale.</summary>
+    public static readonly string[] CoachLines =
+    {
+        "Pick up boxes at the table",
+        "Set them out in the display area",
+        "Serve the customer at the counter",
+        "Collect the cash",
+    };
+
+    /// <summary>"+N" labels that can rise at once (payments and collections).</summary>
+    public const int MoneyPopCount = 6;
+
+    /// <summary>The ghost outline of a table and of the counter not yet bought, and the width of its lines.</summary>
+    public static readonly Vector2 GhostTableSize = new(2.1f, 1.5f);
+    public static readonly Vector2 GhostCounterSize = new(1.6f, 3.2f);
+    public const float GhostLine = 0.16f;
+
+    /// <summary>How high a spot's or pad's badge floats over it, clear of its waiting bar.</summary>
+    public const float BadgeHeight = 1.5f;
+
+    /// <summary>How high the next goal's marker floats over the goal, and a payment's "+N" over the counter.</summary>
+    public const float GoalMarkerHeight = 3.1f;
+    public const float PaymentPopHeight = 2.2f;
+
+    /// <summary>Smallest font of a world label in reference pixels: at the renderer's smallest world scale it is still 14 px tall at 720p.</summary>
+    public const float WorldLabelMinFont = 26f;
+
+    // ---------------------------------------------------------------- the street's surroundings
+
+    /// <summary>
+    /// How far the town's ground (street, pavements, neighbouring roofs) reaches on every side of
+    /// the walkable floor: more than the normal framing shows beyond the floor's edge (about 8
+    /// units sideways, 9 ahead and 3 behind), so no sky or bare ground shows anywhere the player walks.
+    /// </summary>
+    public const float TownMargin = 14f;
+
+    /// <summary>The neighbouring buildings either side of and behind the shop: their roof height.</summary>
+    public const float NeighbourHeight = 3.6f;
+
+    /// <summary>The pavement across the street, from the street's far edge.</summary>
+    public const float FarPavementDepth = 6f;
+
     // ---------------------------------------------------------------- camera and light
 
-    public const float CameraFieldOfView = 36f;
+    /// <summary>
+    /// Vertical field of view of the shop's camera in degrees: narrow, so from the normal framing
+    /// (17 behind, 23 above, 50° down) the shopkeeper stands about 100 px tall at 1280×720, a cat on
+    /// display is some 45 px long and verticals at the frame's edges stay upright.
+    /// </summary>
+    public const float CameraFieldOfView = 20f;
     public static readonly Vector3 SunEuler = new(55f, -35f, 0f);
 }

@@ -36,6 +36,9 @@ internal sealed class ShopRefs
     public readonly Dictionary<string, ItemCurrentStatus> Spots = new(StringComparer.Ordinal);
     public readonly List<Employee> Workers = new();
 
+    /// <summary>The badges of every spot and upgrade pad, for the short-cash line and the next goal.</summary>
+    public readonly List<SpotOffer> Offers = new();
+
     /// <summary>The tutorial's purchase spots, shown from its step 1 (they stay shown afterwards).</summary>
     public SceneObject? TutorialSpots;
 

@@ -55,7 +55,6 @@ public static partial class ShopScene
         var pileObj = e.CreateObject("CashPile", counterObj);
         pileObj.Position = L.CashPilePosition;
         Zone(pileObj, L.CashPileZoneSize);
-        Block(e, pileObj, "PileMat", L.CashPilePosition, new Vector3(1.2f, 0.03f, 1.2f), Palette.CashDark, solid: false);
         var pile = pileObj.AddComponent<CashCollector>();
         pile.cashprefb = Templates.CashBundle;
         pile.singlecash = Templates.HoppingBanknote;

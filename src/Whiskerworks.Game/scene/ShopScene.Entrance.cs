@@ -32,8 +32,17 @@ public static partial class ShopScene
         door._gate2 = Leaf(e, doorObj, "Gate2", new Vector3(-half, 0f, 0f), half, mirrored: false);
 
         // The ribbon across the way in, shown once bought (its reveal box stands in front of it).
-        var gate = Models.Ribbon(e, null, L.EntranceWidth + 0.2f);
+        var gate = Models.Ribbon(e, null, L.RibbonWidth);
         gate.Position = L.RibbonPosition;
+        // Its posts stand in the way of nobody walking through them.
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var post = e.CreateObject("RibbonPostBlock", gate);
+            post.LocalPosition = new Vector3(side * L.RibbonWidth * 0.5f, 0f, 0f);
+            var pc = post.AddComponent<BoxCollider>();
+            pc.Size = L.PostBlock;
+            pc.Center = new Vector3(0f, L.PostBlock.Y * 0.5f, 0f);
+        }
         var ribbon = Require(gate.FindChild(Names.Ribbon), "RibbonGate", "Ribbon");
         var rc = ribbon.AddComponent<BoxCollider>();
         rc.Size = L.RibbonBlockSize;
@@ -88,7 +97,6 @@ public static partial class ShopScene
         var pileObj = e.CreateObject("StartingCash", items);
         pileObj.Position = L.StartPilePosition;
         Zone(pileObj, L.StartPileZoneSize);
-        Block(e, pileObj, "PileMat", L.StartPilePosition, new Vector3(1.3f, 0.03f, 1.3f), Palette.CashDark, solid: false);
         var pile = pileObj.AddComponent<initialCashGive>();
         pile._givecash = L.StartPileBundles;
         pile.cashprefb = Templates.CashBundle;

@@ -72,16 +72,9 @@ public static partial class ShopScene
         Block(e, bar, "SpotInner", at + new Vector3(0f, 0.07f, 0f), new Vector3(L.SpotSize - 0.24f, 0.03f, L.SpotSize - 0.24f), Palette.Shadow, solid: false);
         spot._lockuibar = bar;
 
-        // The price badge: a pill with the banknote icon and the remaining price.
-        var badge = WorldCanvas(e, obj, "PriceBadge", at + new Vector3(0f, 0.9f, 0f));
-        badge.ReferenceSize = new Vector2(150f, 48f);
-        var pill = badge.Owner.AddComponent<Image>();
-        pill.Size = new Vector2(150f, 48f);
-        pill.Color = new Rgba(0.2f, 0.16f, 0.25f, 0.8f);
-        pill.Outline = Palette.UiPanelEdge;
-        WorldIcon(e, badge.Owner, "CashIcon", "cash", new Vector2(-46f, 0f));
-        var price = Label(e, badge.Owner, "Price", "0", new UiPlace(new(0.5f, 0.5f), new(18f, 0f), new(100f, 44f)), 28f, Palette.UiTextLight);
-        spot._pricetext = price;
+        // The price badge: what the spot opens (icon and name) over the remaining price.
+        spot._pricetext = OfferBadge(e, s, obj, spot, item, at);
+        OfferGhost(e, bar, item);
         var (_, fill) = WorldBar(e, bar, "Wait", new Vector3(0f, 0.45f, 0f), new Vector2(120f, 12f));
         spot.waitImg = fill;
 

@@ -34,7 +34,7 @@ public static partial class ShopScene
         var c = binBlock.AddComponent<BoxCollider>();
         c.Size = L.DustbinBodySize;
         c.Center = new Vector3(0f, L.DustbinBodySize.Y * 0.5f, 0f);
-        WorldLabel(e, bin, "DustbinLabel", "Bin", new Vector3(0f, 1.2f, 0f), 22f, Palette.UiTextLight);
+        WorldLabel(e, bin, "DustbinLabel", "Bin", new Vector3(0f, 1.2f, 0f), L.WorldLabelMinFont, Palette.UiTextLight);
     }
 
     private static void BuildTable(Engine e, ShopRefs s, TablePlan plan)
@@ -58,7 +58,8 @@ public static partial class ShopScene
         for (int i = 0; i < points.Length; i++) points[i] = Point(e, "Stack" + i, plan.Position + L.StackPlace(i), obj);
         table._spwanpoints = points;
 
-        var max = WorldLabel(e, obj, "MaxText", "MAX", new Vector3(0f, 2.5f, 0f), 34f, Palette.UiMax);
+        var max = WorldLabel(e, obj, "MaxText", "MAX", new Vector3(0f, 2.3f, 0f), 34f, Palette.UiMax);
+        FullSign(max);
         max.Owner.Parent!.SetActive(false);
         table._maxtext = max.Owner.Parent;
         var (container, fill) = WorldBar(e, obj, "TimerBar", new Vector3(0f, 1.6f, 0f), new Vector2(90f, 16f));
@@ -91,10 +92,9 @@ public static partial class ShopScene
         up.tableName = plan.Name;
         up.table = table;
         up.price = ShopPrices.UpgradeOf(plan.Name);
-        var (bar, fill) = WorldBar(e, spot, "UpgradeWait", new Vector3(0f, 0.9f, 0f), new Vector2(70f, 12f));
+        var (bar, fill) = WorldBar(e, spot, "UpgradeWait", new Vector3(0f, 0.45f, 0f), new Vector2(70f, 12f));
         bar.Owner.SetActive(true);
         up.waitImg = fill;
-        WorldLabel(e, spot, "UpgradeIcon", "UP", new Vector3(0f, 0.45f, 0f), 22f, Palette.UiTextLight);
 
         // The panel: a screen card with the level, the price and the buy and close buttons.
         var panel = Panel(e, s.Hud!.Owner, plan.Name + "UpgradePanel", new UiPlace(new(0.5f, 0.5f), Vector2.Zero, new(420f, 260f)), Palette.UiPanel, blocks: true);
@@ -104,6 +104,7 @@ public static partial class ShopScene
         up.levelAndMaxText = Label(e, panel.Owner, "Level", "Lv.1", new UiPlace(new(0.5f, 0f), new(0f, 116f), new(200f, 40f)), 30f, Palette.UiAccent);
         var buy = Button(e, panel.Owner, "BuyButton", new UiPlace(new(0.5f, 1f), new(0f, -22f), new(220f, 64f)), Palette.UiButton);
         buy.OnClick = up.IncreaseTableCapacity;
+        UpgradeBadge(e, s, spot, up, buy);
         Panel(e, buy.Owner, "CashIcon", new UiPlace(new(0f, 0.5f), new(34f, 0f), new(40f, 28f)), Palette.UiTextLight, ImageShape.Icon, "cash");
         up.uiPriceAndMaxText = Label(e, buy.Owner, "Price", "0", new UiPlace(new(0.5f, 0.5f), new(20f, 0f), new(140f, 50f)), 32f, Palette.UiTextLight);
         var close = Button(e, panel.Owner, "CloseButton", new UiPlace(new(1f, 0f), new(-30f, 30f), new(44f, 44f)), Palette.UiAccent);
@@ -148,9 +149,10 @@ public static partial class ShopScene
         area._capacity = plan.Slots;
         area.table = s.Tables[plan.Table].Owner;
         var max = WorldLabel(e, obj, "MaxText", "MAX", new Vector3(0f, 1.4f, L.AreaZoneSize.Z * 0.5f - 0.2f), 30f, Palette.UiMax);
+        FullSign(max);
         max.Owner.SetActive(false);
         area.maxText = max;
-        WorldLabel(e, obj, "AreaName", AreaTitle(plan), new Vector3(0f, 0.3f, -L.AreaZoneSize.Z * 0.5f - 0.1f), 20f, Palette.UiTextLight);
+        WorldLabel(e, obj, "AreaName", AreaTitle(plan), new Vector3(0f, 0.3f, -L.AreaZoneSize.Z * 0.5f - 0.1f), L.WorldLabelMinFont, Palette.UiTextLight);
         obj.SetActive(false);
         s.Areas[plan.Name] = area;
         s.Unlockables[plan.Name] = obj;
@@ -207,6 +209,7 @@ public static partial class ShopScene
         area._capacity = plan.Slots;
         area.table = s.Tables[plan.Table].Owner;
         var max = WorldLabel(e, obj, "MaxText", "MAX", new Vector3(0f, 1.6f, -1.4f), 30f, Palette.UiMax);
+        FullSign(max);
         max.Owner.SetActive(false);
         area.maxText = max;
 

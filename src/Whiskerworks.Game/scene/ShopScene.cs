@@ -30,6 +30,7 @@ public static partial class ShopScene
 
         BuildLight(e);
         BuildBuilding(e);
+        BuildTown(e);
         BuildUi(e, s);
         BuildPlayer(e, s);
         BuildCamera(e, s);
@@ -39,6 +40,7 @@ public static partial class ShopScene
         BuildOffice(e, s);
         BuildSpots(e, s);
         BuildTutorial(e, s);
+        BuildGuide(e, s);
         BuildManagers(e, s);
         s.Check();
         e.Navigation.SetFloor(new Vector3(L.WalkMin.X, 0f, L.WalkMin.Y), new Vector3(L.WalkMax.X, 0f, L.WalkMax.Y));
@@ -64,7 +66,6 @@ public static partial class ShopScene
             Plate(e, root, "RoadLine", new Vector2(x, (L.StreetMin.Y + L.KerbZ) * 0.5f - 0.1f), new Vector2(x + 2.4f, (L.StreetMin.Y + L.KerbZ) * 0.5f + 0.1f), 0.01f, Palette.RoadLine);
         Plate(e, root, "Pavement", new Vector2(L.StreetMin.X, L.KerbZ), L.StreetMax, 0.03f, Palette.Sidewalk);
         Plate(e, root, "Kerb", new Vector2(L.StreetMin.X, L.KerbZ - 0.25f), new Vector2(L.StreetMax.X, L.KerbZ), 0.06f, Palette.Curb);
-        Plate(e, root, "Grass", new Vector2(L.StreetMin.X, min.Y), new Vector2(L.StreetMax.X, max.Y + 4f), -0.02f, Palette.Grass);
         Plate(e, root, "ShopFloor", min, max, 0.05f, Palette.Floor);
         // A checker of tiles so the floor reads as a floor.
         for (float x = min.X; x < max.X - 0.1f; x += 4f)
@@ -104,17 +105,25 @@ public static partial class ShopScene
         }
 
         // Dressing: plants by the door and in the corners, shelves on the back wall.
-        Models.Plant(e, root).Position = new Vector3(-half - 1.1f, 0.03f, min.Y - 1.0f);
-        Models.Plant(e, root).Position = new Vector3(half + 1.1f, 0.03f, min.Y - 1.0f);
+        foreach (var at in L.DoorPlants) DoorPlant(e, root, at);
         Models.Plant(e, root).Position = new Vector3(min.X + 0.7f, 0.05f, max.Y - 0.7f);
         Models.Plant(e, root).Position = new Vector3(max.X - 0.7f, 0.05f, min.Y + 0.7f);
-        Models.Plant(e, root).Position = new Vector3(-1.5f, 0.05f, min.Y + 0.7f);
         foreach (float x in new[] { -14f, -8f, -2f, 4f })
         {
             var shelf = Models.Shelf(e, root);
             shelf.Position = new Vector3(x, 0.05f, max.Y - 0.3f);
             shelf.Rotation = MathUtil.Euler(0f, 180f, 0f);
         }
+    }
+
+    /// <summary>A plant by the entrance, solid so customers and the player walk round it.</summary>
+    private static void DoorPlant(Engine e, SceneObject parent, Vector3 at)
+    {
+        var plant = Models.Plant(e, parent);
+        plant.Position = at;
+        var block = plant.AddComponent<BoxCollider>();
+        block.Size = L.PlantBlock;
+        block.Center = new Vector3(0f, L.PlantBlock.Y * 0.5f, 0f);
     }
 
     private static void Tree(Engine e, SceneObject parent, Vector3 at)

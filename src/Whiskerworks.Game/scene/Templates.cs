@@ -36,7 +36,10 @@ public static class Templates
         return root;
     }) { Reusable = true };
 
-    /// <summary>A bundle of banknotes on a cash pile: its three notes pop in one after another.</summary>
+    /// <summary>
+    /// A layer of a cash pile: three banded bricks of notes side by side, popping in one after
+    /// another; layers stacked 0.2 apart read as one pile of money.
+    /// </summary>
     public static readonly Template CashBundle = new("CashBundle", e =>
     {
         var root = e.CreateObject("CashBundle");
@@ -44,9 +47,10 @@ public static class Templates
         for (int i = 0; i < notes.Length; i++)
         {
             var piece = e.CreateObject("Note" + i, root);
-            piece.LocalPosition = new Vector3(0f, i * 0.06f, 0f);
-            piece.LocalRotation = MathUtil.Euler(0f, (i - 1) * 8f, 0f);
-            Models.Banknote(e, piece);
+            piece.LocalPosition = new Vector3((i & 1) * 0.03f, 0f, (i - 1) * 0.24f);
+            piece.LocalRotation = MathUtil.Euler(0f, (i - 1) * 4f, 0f);
+            piece.LocalScale = new Vector3(1.5f, 2.2f, 1.5f);
+            Models.CashBundle(e, piece);
             notes[i] = piece;
         }
         var anim = root.AddComponent<CashAnim>();

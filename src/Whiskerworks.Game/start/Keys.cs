@@ -20,6 +20,12 @@ public static class Keys
     public const string DoorOpening = "DoorOpening";
     public const string StartCamera = "StartCamera";
 
+    /// <summary>How far the first-loop coach has led this store: 0 to 4 (done).</summary>
+    public const string FirstLoopCoach = "FirstLoopCoach";
+
+    /// <summary>1 once the player has walked in this store, so the walk hint never shows again.</summary>
+    public const string WalkHintDone = "WalkHintDone";
+
     /// <summary>
     /// All cash ever collected (piles and the starting pile), raised in the same frame as
     /// "TotalCash": the cash total plus everything spent always equals it, which the crash tests check.

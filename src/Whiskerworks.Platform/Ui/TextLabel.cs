@@ -68,6 +68,9 @@ public sealed class TextLabel : UiElement
     /// <summary>Outline colour drawn behind the glyphs for readability; transparent for none.</summary>
     public Rgba Outline { get; set; } = new(0, 0, 0, 0.6f);
 
+    /// <summary>A rounded plate drawn behind the text, a little larger than it; transparent for none.</summary>
+    public Rgba Backing { get; set; } = new(0, 0, 0, 0);
+
     /// <summary>Horizontal alignment inside the element's rectangle.</summary>
     public TextAlign Align { get; set; } = TextAlign.Center;
 }
