@@ -111,7 +111,7 @@ public sealed class Analysis
         {
             Walls.Add(WallOf(s, end));
             gaps.Add(LongestGap(s, Math.Min(end, 3600)));
-            if (!s.Purchases.Exists(p => p.Name == FirstWorker && p.T <= GoalWorkerMinutes * 60)) LateWorker.Add(s.Seed);
+            if (Minutes >= GoalWorkerMinutes && !s.Purchases.Exists(p => p.Name == FirstWorker && p.T <= GoalWorkerMinutes * 60)) LateWorker.Add(s.Seed);
             if (s.Left.Count > 0)
             {
                 var last = s.Purchases.Count > 0 ? s.Purchases[^1] : null;

@@ -59,7 +59,7 @@ public static class Page
         foreach (var w in walls)
             wallRows.Add(new RangeRow($"seed {w.Seed}", w.From / 60, w.To / 60, w.To / 60,
                 $"{(w.To - w.From).ToString("0", Inv)} s → {w.EndedBy ?? "nothing by the end"}", Faint: w.EndedBy is null));
-        charts.Add(("walls", Svg.Ranges("Each seed's longest wait between two purchases (bar), ended at the dot", "minutes from launch", wallRows, xm, labelWidth: 80, colour: "#b03f3f")));
+        charts.Add(("walls", Svg.Ranges("Each seed's longest wait between two purchases (bar), ended at the dot", "minutes from launch", wallRows, xm, labelWidth: 80, colour: "#b03f3f", noteWidth: 260)));
         return charts;
     }
 

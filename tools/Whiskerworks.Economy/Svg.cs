@@ -107,12 +107,13 @@ public static class Svg
     }
 
     /// <summary>One row per entry: a band from low to high and a dot at the middle, on a shared x axis.</summary>
-    public static string Ranges(string title, string xLabel, IReadOnlyList<RangeRow> rows, double xMax, int w = 860, int labelWidth = 190, string colour = "#2f6fb0")
+    public static string Ranges(string title, string xLabel, IReadOnlyList<RangeRow> rows, double xMax, int w = 860, int labelWidth = 190,
+        string colour = "#2f6fb0", int noteWidth = 150)
     {
         const int row = 17;
         int h = Top + Bottom + Math.Max(1, rows.Count) * row;
         var sb = Open(w, h, title);
-        int left = labelWidth, pw = w - left - 150, ph = rows.Count * row;
+        int left = labelWidth, pw = w - left - noteWidth, ph = rows.Count * row;
         double xs = Step(xMax, 12);
         for (double x = 0; x <= xMax + 1e-9; x += xs)
         {
