@@ -49,6 +49,25 @@ public static class ShopLayout
     public const float PavementTop = 0.03f;
     public const float FloorTop = 0.05f;
 
+    /// <summary>The street's surface, and the kerb stones along its edge: their top and their depth from the kerb line into the street.</summary>
+    public const float StreetTop = 0f;
+    public const float KerbTop = 0.06f;
+    public const float KerbDepth = 0.25f;
+
+    /// <summary>The dashed line down the middle of the street: dashes 2.4 long and 0.2 wide every 5 units, the first 2 in from the street's left end.</summary>
+    public const float RoadLineTop = 0.01f;
+    public const float RoadLineFirstInset = 2f;
+    public const float RoadLineSpacing = 5f;
+    public const float RoadLineLength = 2.4f;
+    public const float RoadLineHalfWidth = 0.1f;
+
+    /// <summary>The shop floor's checker: square tiles of this size, every other one a little above the floor.</summary>
+    public const float FloorTileSize = 4f;
+    public const float FloorTileTop = 0.055f;
+
+    /// <summary>The potted plants in the back left and front right corners of the shop, this far in from both walls.</summary>
+    public const float CornerPlantInset = 0.7f;
+
     /// <summary>The door posts either side of the entrance (as high as the walls): width and depth.</summary>
     public static readonly Vector2 DoorPostSize = new(0.4f, 0.6f);
 
@@ -437,5 +456,8 @@ public static class ShopLayout
     /// display is some 45 px long and verticals at the frame's edges stay upright.
     /// </summary>
     public const float CameraFieldOfView = 20f;
+
+    /// <summary>The camera's far plane: well past the town's edge from any framing.</summary>
+    public const float CameraFarPlane = 160f;
     public static readonly Vector3 SunEuler = new(55f, -35f, 0f);
 }

@@ -25,11 +25,11 @@ public static partial class ShopScene
         // The street, its kerb and the pavement run on past both ends of the walkable floor.
         foreach (var (from, to) in new[] { (left, L.StreetMin.X), (L.StreetMax.X, right) })
         {
-            Plate(e, root, "StreetOn", new Vector2(from, L.StreetMin.Y), new Vector2(to, L.KerbZ), 0f, Palette.Asphalt);
-            Plate(e, root, "PavementOn", new Vector2(from, L.KerbZ), new Vector2(to, L.StreetMax.Y), 0.03f, Palette.Sidewalk);
-            Plate(e, root, "KerbOn", new Vector2(from, L.KerbZ - 0.25f), new Vector2(to, L.KerbZ), 0.06f, Palette.Curb);
+            Plate(e, root, "StreetOn", new Vector2(from, L.StreetMin.Y), new Vector2(to, L.KerbZ), L.StreetTop, Palette.Asphalt);
+            Plate(e, root, "PavementOn", new Vector2(from, L.KerbZ), new Vector2(to, L.StreetMax.Y), L.PavementTop, Palette.Sidewalk);
+            Plate(e, root, "KerbOn", new Vector2(from, L.KerbZ - L.KerbDepth), new Vector2(to, L.KerbZ), L.KerbTop, Palette.Curb);
         }
-        Plate(e, root, "FarPavement", new Vector2(left, L.StreetMin.Y - L.FarPavementDepth), new Vector2(right, L.StreetMin.Y), 0.03f, Palette.Sidewalk);
+        Plate(e, root, "FarPavement", new Vector2(left, L.StreetMin.Y - L.FarPavementDepth), new Vector2(right, L.StreetMin.Y), L.PavementTop, Palette.Sidewalk);
 
         // The neighbours: solid, so nobody walks round the side of the shop.
         float front = min.Y - t;

@@ -61,17 +61,18 @@ public static partial class ShopScene
         var min = L.InteriorMin;
         var max = L.InteriorMax;
         // Street, kerb line, pavement and the shop floor.
-        Plate(e, root, "Street", L.StreetMin, new Vector2(L.StreetMax.X, L.KerbZ), 0f, Palette.Asphalt);
-        for (float x = L.StreetMin.X + 2f; x < L.StreetMax.X; x += 5f)
-            Plate(e, root, "RoadLine", new Vector2(x, (L.StreetMin.Y + L.KerbZ) * 0.5f - 0.1f), new Vector2(x + 2.4f, (L.StreetMin.Y + L.KerbZ) * 0.5f + 0.1f), 0.01f, Palette.RoadLine);
-        Plate(e, root, "Pavement", new Vector2(L.StreetMin.X, L.KerbZ), L.StreetMax, 0.03f, Palette.Sidewalk);
-        Plate(e, root, "Kerb", new Vector2(L.StreetMin.X, L.KerbZ - 0.25f), new Vector2(L.StreetMax.X, L.KerbZ), 0.06f, Palette.Curb);
-        Plate(e, root, "ShopFloor", min, max, 0.05f, Palette.Floor);
+        Plate(e, root, "Street", L.StreetMin, new Vector2(L.StreetMax.X, L.KerbZ), L.StreetTop, Palette.Asphalt);
+        for (float x = L.StreetMin.X + L.RoadLineFirstInset; x < L.StreetMax.X; x += L.RoadLineSpacing)
+            Plate(e, root, "RoadLine", new Vector2(x, (L.StreetMin.Y + L.KerbZ) * 0.5f - L.RoadLineHalfWidth), new Vector2(x + L.RoadLineLength, (L.StreetMin.Y + L.KerbZ) * 0.5f + L.RoadLineHalfWidth), L.RoadLineTop, Palette.RoadLine);
+        Plate(e, root, "Pavement", new Vector2(L.StreetMin.X, L.KerbZ), L.StreetMax, L.PavementTop, Palette.Sidewalk);
+        Plate(e, root, "Kerb", new Vector2(L.StreetMin.X, L.KerbZ - L.KerbDepth), new Vector2(L.StreetMax.X, L.KerbZ), L.KerbTop, Palette.Curb);
+        Plate(e, root, "ShopFloor", min, max, L.FloorTop, Palette.Floor);
         // A checker of tiles so the floor reads as a floor.
-        for (float x = min.X; x < max.X - 0.1f; x += 4f)
-            for (float z = min.Y; z < max.Y - 0.1f; z += 4f)
-                if ((((int)((x - min.X) / 4f) + (int)((z - min.Y) / 4f)) & 1) == 0)
-                    Plate(e, root, "Tile", new Vector2(x, z), new Vector2(FloatMath.Min(x + 4f, max.X), FloatMath.Min(z + 4f, max.Y)), 0.055f, Palette.FloorAlt);
+        float tile = L.FloorTileSize;
+        for (float x = min.X; x < max.X - 0.1f; x += tile)
+            for (float z = min.Y; z < max.Y - 0.1f; z += tile)
+                if ((((int)((x - min.X) / tile) + (int)((z - min.Y) / tile)) & 1) == 0)
+                    Plate(e, root, "Tile", new Vector2(x, z), new Vector2(FloatMath.Min(x + tile, max.X), FloatMath.Min(z + tile, max.Y)), L.FloorTileTop, Palette.FloorAlt);
 
         float t = L.WallThickness, h = L.WallHeight;
         float width = max.X - min.X;
@@ -110,8 +111,9 @@ public static partial class ShopScene
 
         // Dressing: plants by the door and in the corners, shelves on the back wall.
         foreach (var at in L.DoorPlants) DoorPlant(e, root, at);
-        Models.Plant(e, root).Position = new Vector3(min.X + 0.7f, 0.05f, max.Y - 0.7f);
-        Models.Plant(e, root).Position = new Vector3(max.X - 0.7f, 0.05f, min.Y + 0.7f);
+        float inset = L.CornerPlantInset;
+        Models.Plant(e, root).Position = new Vector3(min.X + inset, L.FloorTop, max.Y - inset);
+        Models.Plant(e, root).Position = new Vector3(max.X - inset, L.FloorTop, min.Y + inset);
         foreach (float x in L.ShelfXs)
         {
             var shelf = Models.Shelf(e, root);
@@ -226,7 +228,7 @@ public static partial class ShopScene
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = L.CameraFieldOfView;
         camera.Background = Palette.SkyBackground;
-        camera.Far = 160f;
+        camera.Far = L.CameraFarPlane;
         var follow = cam.AddComponent<SmoothCameraFollow>();
         follow.camTarget = s.Player!.Owner;
         follow.SnapToTarget();
