@@ -253,6 +253,28 @@ public static class ShopLayout
     /// <summary>A cat house's milk count, over its bowl.</summary>
     public static readonly Vector3 HouseMilkSignOffset = new(-1.2f, 1.1f, 0.7f);
 
+    /// <summary>The sizes in reference pixels of a table's production bar and of an upgrade spot's wait bar.</summary>
+    public static readonly Vector2 TableTimerBarSize = new(90f, 16f);
+    public static readonly Vector2 UpgradeWaitBarSize = new(70f, 12f);
+
+    /// <summary>
+    /// The "MAX" signs of a full table (over its stack), a full display area (over its back edge,
+    /// this far in) and a full cat house area (over the kitten row), with their font sizes.
+    /// </summary>
+    public static readonly Vector3 TableFullSignOffset = new(0f, 2.3f, 0f);
+    public const float TableFullSignFont = 34f;
+    public const float AreaFullSignHeight = 1.4f;
+    public const float AreaFullSignInset = 0.2f;
+    public const float AreaFullSignFont = 30f;
+    public static readonly Vector3 HouseFullSignOffset = new(0f, 1.6f, -1.4f);
+
+    /// <summary>A display area's name, low on the floor just in front of its mat.</summary>
+    public const float AreaNameHeight = 0.3f;
+    public const float AreaNameOut = 0.1f;
+
+    /// <summary>The dustbin's "Bin" label over it.</summary>
+    public static readonly Vector3 DustbinLabelOffset = new(0f, 1.2f, 0f);
+
     // ---------------------------------------------------------------- checkout
 
     /// <summary>The counter: customers queue on its +x side, the cashier stands at x = −6.5 behind it.</summary>
@@ -281,6 +303,19 @@ public static class ShopLayout
     public static readonly Vector3 StartPilePosition = new(-3.5f, 0f, -10.5f);
     public const int StartPileBundles = 3;
     public static readonly Vector3 StartPileZoneSize = new(1.8f, 2f, 1.8f);
+
+    /// <summary>
+    /// A layer of a cash pile: three bricks of notes 0.24 apart, every other one pushed aside a
+    /// little and each turned a few degrees off the next, popping in one after another.
+    /// </summary>
+    public const int BundleBricks = 3;
+    public const float BundleBrickSpacing = 0.24f;
+    public const float BundleBrickStagger = 0.03f;
+    public const float BundleBrickTurn = 4f;
+    public static readonly Vector3 BundleBrickScale = new(1.5f, 2.2f, 1.5f);
+    public const float BundleBrickDelay = 0.06f;
+    public const float BundlePunchDuration = 0.3f;
+    public const float BundlePunchStrength = 0.4f;
 
     /// <summary>Paid customers walk here (outside the door), then along the pavement to vanish.</summary>
     public static readonly Vector3 ExitPoint = new(1.5f, 0f, -8.5f);
@@ -327,6 +362,11 @@ public static class ShopLayout
     public static readonly Vector3 RibbonBlockSize = new(1f, 8f, 14f);
     public static readonly Vector3 RibbonRevealOffset = new(0f, 0f, -0.8f);
 
+    /// <summary>The confetti when the ribbon is cut: its place over the ribbon, how long it lasts and its spread.</summary>
+    public static readonly Vector3 RibbonSparkleOffset = new(0f, 1f, 0f);
+    public const float RibbonSparkleDuration = 1.6f;
+    public const float RibbonSparkleSize = 1.8f;
+
     // ---------------------------------------------------------------- staff office
 
     /// <summary>The office: a room in the front left corner with its door on the north wall.</summary>
@@ -350,6 +390,13 @@ public static class ShopLayout
 
     /// <summary>How far the "Staff" sign stands above the office wall: over the badges of the spots in front of it.</summary>
     public const float OfficeSignRise = 1.7f;
+
+    /// <summary>The "Staff" sign's distance out from the office wall into the shop, and its font size.</summary>
+    public const float OfficeSignOut = 0.3f;
+    public const float OfficeSignFont = 26f;
+
+    /// <summary>A desk's title over it.</summary>
+    public static readonly Vector3 DeskLabelOffset = new(0f, 1.7f, 0f);
     public static readonly Vector3[] WorkerStarts = { new(-13.5f, 0f, -2f), new(-12.7f, 0f, -2.5f), new(-11.9f, 0f, -2f) };
     public static readonly Vector3 CashierStart = new(-8.7f, 0f, -1.5f);
     // Off the counter's end towards the back, so a player on it does not reach the counter's zone.
@@ -364,6 +411,10 @@ public static class ShopLayout
     /// <summary>A reveal box: how high its middle floats over what it opens, and its size.</summary>
     public const float RevealBoxLift = 0.7f;
     public const float RevealBoxScale = 1.3f;
+
+    /// <summary>A spot's payment bar, low over its square, and its size in reference pixels.</summary>
+    public static readonly Vector3 SpotWaitBarOffset = new(0f, 0.45f, 0f);
+    public static readonly Vector2 SpotWaitBarSize = new(120f, 12f);
 
     /// <summary>
     /// Where each table's and area's spot stands, relative to what it opens: a table's spot in
@@ -425,6 +476,17 @@ public static class ShopLayout
 
     /// <summary>How high a spot's or pad's badge floats over it, clear of its waiting bar.</summary>
     public const float BadgeHeight = 1.5f;
+
+    /// <summary>
+    /// A badge in reference pixels, laid out from its middle: the item's icon and name on the top
+    /// row, the banknote and the remaining price (in a larger font) on the bottom one.
+    /// </summary>
+    public static readonly Vector2 BadgeSize = new(250f, 100f);
+    public static readonly UiPlace BadgeIconPlace = new(new Vector2(0.5f, 0.5f), new Vector2(-96f, -22f), new Vector2(40f, 40f));
+    public static readonly UiPlace BadgeNamePlace = new(new Vector2(0.5f, 0.5f), new Vector2(20f, -22f), new Vector2(196f, 40f));
+    public static readonly UiPlace BadgeCashIconPlace = new(new Vector2(0.5f, 0.5f), new Vector2(-44f, 24f), new Vector2(36f, 30f));
+    public static readonly UiPlace BadgePricePlace = new(new Vector2(0.5f, 0.5f), new Vector2(22f, 24f), new Vector2(110f, 42f));
+    public const float BadgePriceFont = 32f;
 
     /// <summary>How high the next goal's marker floats over the goal, and a payment's "+N" over the counter.</summary>
     public const float GoalMarkerHeight = 3.1f;

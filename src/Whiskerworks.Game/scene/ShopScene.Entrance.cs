@@ -49,11 +49,11 @@ public static partial class ShopScene
         door._ribbon = ribbon;
         door._skin = ribbon.GetComponent<SkinnedMeshRenderer>();
         var sparkle = e.CreateObject("RibbonSparkle", gate);
-        sparkle.LocalPosition = new Vector3(0f, 1f, 0f);
+        sparkle.LocalPosition = L.RibbonSparkleOffset;
         var fx = sparkle.AddComponent<ParticleEffect>();
         fx.Style = EffectStyle.Confetti;
-        fx.Duration = 1.6f;
-        fx.Size = 1.8f;
+        fx.Duration = L.RibbonSparkleDuration;
+        fx.Size = L.RibbonSparkleSize;
         fx.PlayOnEnable = false;
         door._effectplay = fx;
         gate.AddComponent<RibbonGuard>();

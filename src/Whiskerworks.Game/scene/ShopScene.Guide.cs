@@ -16,8 +16,6 @@ namespace Whiskerworks.Game.Scene;
 
 public static partial class ShopScene
 {
-    private static readonly Vector2 BadgeSize = new(250f, 100f);
-
     /// <summary>
     /// A spot's badge: the icon and short name of what it opens on the top row, the banknote and
     /// the remaining price below, on one backing, so nothing of it can hide under another badge.
@@ -36,15 +34,15 @@ public static partial class ShopScene
 
     private static TextLabel BadgeContents(Engine e, UiCanvas badge, SpotOffer offer, string name, string icon)
     {
-        badge.ReferenceSize = BadgeSize;
+        badge.ReferenceSize = L.BadgeSize;
         var backing = badge.Owner.AddComponent<Image>();
-        backing.Size = BadgeSize;
+        backing.Size = L.BadgeSize;
         backing.Color = SpotOffer.WaitingBacking;
         backing.Outline = SpotOffer.PlainEdge;
-        var itemIcon = Panel(e, badge.Owner, "ItemIcon", new UiPlace(new Vector2(0.5f, 0.5f), new Vector2(-96f, -22f), new Vector2(40f, 40f)), Rgba.White, ImageShape.Icon, icon);
-        var nameText = Label(e, badge.Owner, "Name", name, new UiPlace(new Vector2(0.5f, 0.5f), new Vector2(20f, -22f), new Vector2(196f, 40f)), L.WorldLabelMinFont, Rgba.White);
-        Panel(e, badge.Owner, "CashIcon", new UiPlace(new Vector2(0.5f, 0.5f), new Vector2(-44f, 24f), new Vector2(36f, 30f)), Rgba.White, ImageShape.Icon, "cash");
-        var price = Label(e, badge.Owner, "Price", "0", new UiPlace(new Vector2(0.5f, 0.5f), new Vector2(22f, 24f), new Vector2(110f, 42f)), 32f, Palette.UiTextLight);
+        var itemIcon = Panel(e, badge.Owner, "ItemIcon", L.BadgeIconPlace, Rgba.White, ImageShape.Icon, icon);
+        var nameText = Label(e, badge.Owner, "Name", name, L.BadgeNamePlace, L.WorldLabelMinFont, Rgba.White);
+        Panel(e, badge.Owner, "CashIcon", L.BadgeCashIconPlace, Rgba.White, ImageShape.Icon, "cash");
+        var price = Label(e, badge.Owner, "Price", "0", L.BadgePricePlace, L.BadgePriceFont, Palette.UiTextLight);
         offer.badge = badge.Owner;
         offer.backing = backing;
         offer.nameText = nameText;

@@ -34,7 +34,7 @@ public static partial class ShopScene
         var c = binBlock.AddComponent<BoxCollider>();
         c.Size = L.DustbinBodySize;
         c.Center = new Vector3(0f, L.DustbinBodySize.Y * 0.5f, 0f);
-        WorldLabel(e, bin, "DustbinLabel", "Bin", new Vector3(0f, 1.2f, 0f), L.WorldLabelMinFont, Palette.UiTextLight);
+        WorldLabel(e, bin, "DustbinLabel", "Bin", L.DustbinLabelOffset, L.WorldLabelMinFont, Palette.UiTextLight);
     }
 
     private static void BuildTable(Engine e, ShopRefs s, TablePlan plan)
@@ -58,11 +58,11 @@ public static partial class ShopScene
         for (int i = 0; i < points.Length; i++) points[i] = Point(e, "Stack" + i, plan.Position + L.StackPlace(i), obj);
         table._spwanpoints = points;
 
-        var max = WorldLabel(e, obj, "MaxText", "MAX", new Vector3(0f, 2.3f, 0f), 34f, Palette.UiMax);
+        var max = WorldLabel(e, obj, "MaxText", "MAX", L.TableFullSignOffset, L.TableFullSignFont, Palette.UiMax);
         FullSign(max);
         max.Owner.Parent!.SetActive(false);
         table._maxtext = max.Owner.Parent;
-        var (container, fill) = WorldBar(e, obj, "TimerBar", L.TableTimerBarOffset, new Vector2(90f, 16f));
+        var (container, fill) = WorldBar(e, obj, "TimerBar", L.TableTimerBarOffset, L.TableTimerBarSize);
         table._fillimgMain = container;
         table._imgfill = fill;
 
@@ -92,7 +92,7 @@ public static partial class ShopScene
         up.tableName = plan.Name;
         up.table = table;
         up.price = ShopPrices.UpgradeOf(plan.Name);
-        var (bar, fill) = WorldBar(e, spot, "UpgradeWait", L.UpgradeWaitBarOffset, new Vector2(70f, 12f));
+        var (bar, fill) = WorldBar(e, spot, "UpgradeWait", L.UpgradeWaitBarOffset, L.UpgradeWaitBarSize);
         bar.Owner.SetActive(true);
         up.waitImg = fill;
 
@@ -148,11 +148,11 @@ public static partial class ShopScene
         area._boxesDroppointParent = slots;
         area._capacity = plan.Slots;
         area.table = s.Tables[plan.Table].Owner;
-        var max = WorldLabel(e, obj, "MaxText", "MAX", new Vector3(0f, 1.4f, L.AreaZoneSize.Z * 0.5f - 0.2f), 30f, Palette.UiMax);
+        var max = WorldLabel(e, obj, "MaxText", "MAX", new Vector3(0f, L.AreaFullSignHeight, L.AreaZoneSize.Z * 0.5f - L.AreaFullSignInset), L.AreaFullSignFont, Palette.UiMax);
         FullSign(max);
         max.Owner.SetActive(false);
         area.maxText = max;
-        WorldLabel(e, obj, "AreaName", AreaTitle(plan), new Vector3(0f, 0.3f, -L.AreaZoneSize.Z * 0.5f - 0.1f), L.WorldLabelMinFont, Palette.UiTextLight);
+        WorldLabel(e, obj, "AreaName", AreaTitle(plan), new Vector3(0f, L.AreaNameHeight, -L.AreaZoneSize.Z * 0.5f - L.AreaNameOut), L.WorldLabelMinFont, Palette.UiTextLight);
         obj.SetActive(false);
         s.Areas[plan.Name] = area;
         s.Unlockables[plan.Name] = obj;
@@ -208,7 +208,7 @@ public static partial class ShopScene
         area._boxesDroppointParent = slots;
         area._capacity = plan.Slots;
         area.table = s.Tables[plan.Table].Owner;
-        var max = WorldLabel(e, obj, "MaxText", "MAX", new Vector3(0f, 1.6f, -1.4f), 30f, Palette.UiMax);
+        var max = WorldLabel(e, obj, "MaxText", "MAX", L.HouseFullSignOffset, L.AreaFullSignFont, Palette.UiMax);
         FullSign(max);
         max.Owner.SetActive(false);
         area.maxText = max;

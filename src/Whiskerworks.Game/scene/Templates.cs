@@ -43,21 +43,21 @@ public static class Templates
     public static readonly Template CashBundle = new("CashBundle", e =>
     {
         var root = e.CreateObject("CashBundle");
-        var notes = new SceneObject[3];
+        var notes = new SceneObject[ShopLayout.BundleBricks];
         for (int i = 0; i < notes.Length; i++)
         {
             var piece = e.CreateObject("Note" + i, root);
-            piece.LocalPosition = new Vector3((i & 1) * 0.03f, 0f, (i - 1) * 0.24f);
-            piece.LocalRotation = MathUtil.Euler(0f, (i - 1) * 4f, 0f);
-            piece.LocalScale = new Vector3(1.5f, 2.2f, 1.5f);
+            piece.LocalPosition = new Vector3((i & 1) * ShopLayout.BundleBrickStagger, 0f, (i - 1) * ShopLayout.BundleBrickSpacing);
+            piece.LocalRotation = MathUtil.Euler(0f, (i - 1) * ShopLayout.BundleBrickTurn, 0f);
+            piece.LocalScale = ShopLayout.BundleBrickScale;
             Models.CashBundle(e, piece);
             notes[i] = piece;
         }
         var anim = root.AddComponent<CashAnim>();
         anim.objectsToActivate = notes;
-        anim.activationDelay = 0.06f;
-        anim.punchDuration = 0.3f;
-        anim.punchStrength = 0.4f;
+        anim.activationDelay = ShopLayout.BundleBrickDelay;
+        anim.punchDuration = ShopLayout.BundlePunchDuration;
+        anim.punchStrength = ShopLayout.BundlePunchStrength;
         return root;
     }) { Reusable = true };
 
