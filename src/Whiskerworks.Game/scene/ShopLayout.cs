@@ -281,6 +281,10 @@ public static class ShopLayout
     public static readonly Vector3 CounterPosition = new(-5.2f, 0f, -1.5f);
     public static readonly Vector3 CashierPost = new(-6.5f, 0f, -1.5f);
 
+    /// <summary>The paw print on the floor where the counter is worked: its lift off the floor and its size in reference pixels.</summary>
+    public const float CashierFootprintLift = 0.07f;
+    public static readonly Vector2 CashierFootprintSize = new(44f, 44f);
+
     /// <summary>The counter's work zone, spanning the counter from the cashier's place to queue place 0.</summary>
     public static readonly Vector3 CounterZoneCenter = new(-5.3f, 0f, -1.5f);
     public static readonly Vector3 CounterZoneSize = new(4.4f, 2f, 2.2f);
@@ -490,6 +494,9 @@ public static class ShopLayout
 
     /// <summary>How high the next goal's marker floats over the goal, and a payment's "+N" over the counter.</summary>
     public const float GoalMarkerHeight = 3.1f;
+
+    /// <summary>The next goal's cone marker.</summary>
+    public static readonly Vector3 GoalMarkerSize = new(0.55f, 0.7f, 0.55f);
     public const float PaymentPopHeight = 2.2f;
 
     /// <summary>Smallest font of a world label in reference pixels: at the renderer's smallest world scale it is still 14 px tall at 720p.</summary>
@@ -509,6 +516,22 @@ public static class ShopLayout
 
     /// <summary>The pavement across the street, from the street's far edge.</summary>
     public const float FarPavementDepth = 6f;
+
+    /// <summary>
+    /// The neighbours' shop fronts on the pavement: a pale wall stopping short of the roof, an
+    /// awning (thickness, depth out from the wall) hung below the roof line, and windows every 4.5
+    /// units from 2.5 in to 1.5 short of the front's far end, standing just proud of the wall.
+    /// </summary>
+    public const float FacadeDepth = 0.06f;
+    public const float FacadeBelowRoof = 0.3f;
+    public const float AwningBelowRoof = 1.1f;
+    public static readonly Vector2 AwningSize = new(0.25f, 0.7f);
+    public const float FacadeWindowFirstInset = 2.5f;
+    public const float FacadeWindowLastInset = 1.5f;
+    public const float FacadeWindowSpacing = 4.5f;
+    public const float FacadeWindowSill = 0.5f;
+    public const float FacadeWindowOut = 0.07f;
+    public static readonly Vector3 FacadeWindowSize = new(2.6f, 1.5f, 0.04f);
 
     // ---------------------------------------------------------------- camera and light
 

@@ -43,10 +43,10 @@ public static partial class ShopScene
         counter._catbox = Templates.ToyGiftBox;
 
         // The footprint marker where the counter is worked.
-        var foot = WorldCanvas(e, counterObj, "Footprint", L.CashierPost + new Vector3(0f, 0.07f, 0f));
-        foot.ReferenceSize = new Vector2(44f, 44f);
+        var foot = WorldCanvas(e, counterObj, "Footprint", L.CashierPost + new Vector3(0f, L.CashierFootprintLift, 0f));
+        foot.ReferenceSize = L.CashierFootprintSize;
         var footImg = foot.Owner.AddComponent<Image>();
-        footImg.Size = new Vector2(44f, 44f);
+        footImg.Size = L.CashierFootprintSize;
         footImg.Shape = ImageShape.Icon;
         footImg.Icon = "paw";
         counter._catfootimg = footImg;

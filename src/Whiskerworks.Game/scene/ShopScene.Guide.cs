@@ -149,19 +149,18 @@ public static partial class ShopScene
         // The next goal's own arrow at the player, like the tutorial's.
         var player = Require(s.Player, "Guide", "the player").Owner;
         var arrowRoot = e.CreateObject("GoalArrow", player);
-        arrowRoot.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        arrowRoot.LocalPosition = new Vector3(0f, L.ArrowLift, 0f);
         var pivot = e.CreateObject("GoalArrowPivot", arrowRoot);
         var bob = e.CreateObject("GoalArrowBob", pivot);
         bob.AddComponent<ArrowAnim>();
         var arrow = Models.Arrow(e, bob);
-        arrow.LocalPosition = new Vector3(0f, 0f, 1.3f);
-        arrow.LocalScale = new Vector3(1.4f);
+        arrow.LocalPosition = new Vector3(0f, 0f, L.ArrowReach);
+        arrow.LocalScale = new Vector3(L.ArrowScale);
 
         // The marker over the goal: a bobbing cone pointing down at it.
         var marker = e.CreateObject("GoalMarker");
         var markerBob = e.CreateObject("GoalMarkerBob", marker);
-        var cone = Parts.Mesh(e, markerBob, "GoalCone", Primitive.Cone, Palette.Arrow, new Vector3(0f, L.GoalMarkerHeight, 0f), new Vector3(0.55f, 0.7f, 0.55f), new Vector3(180f, 0f, 0f));
-        _ = cone;
+        Parts.Mesh(e, markerBob, "GoalCone", Primitive.Cone, Palette.Arrow, new Vector3(0f, L.GoalMarkerHeight, 0f), L.GoalMarkerSize, new Vector3(180f, 0f, 0f));
 
         var goal = e.CreateObject("NextGoal").AddComponent<NextGoal>();
         goal.player = s.Player;

@@ -42,10 +42,10 @@ public static partial class ShopScene
         foreach (var (from, to) in new[] { (left, min.X - t), (max.X + t, right) })
         {
             float mid = (from + to) * 0.5f, width = to - from;
-            Block(e, root, "FacadeWall", new Vector3(mid, 0f, front - 0.03f), new Vector3(width, h - 0.3f, 0.06f), Palette.Facade, solid: false);
-            Block(e, root, "FacadeAwning", new Vector3(mid, h - 1.1f, front - 0.35f), new Vector3(width, 0.25f, 0.7f), Palette.Awning, solid: false);
-            for (float x = from + 2.5f; x < to - 1.5f; x += 4.5f)
-                Block(e, root, "FacadeWindow", new Vector3(x, 0.5f, front - 0.07f), new Vector3(2.6f, 1.5f, 0.04f), Palette.Glass, solid: false);
+            Block(e, root, "FacadeWall", new Vector3(mid, 0f, front - L.FacadeDepth * 0.5f), new Vector3(width, h - L.FacadeBelowRoof, L.FacadeDepth), Palette.Facade, solid: false);
+            Block(e, root, "FacadeAwning", new Vector3(mid, h - L.AwningBelowRoof, front - L.AwningSize.Y * 0.5f), new Vector3(width, L.AwningSize.X, L.AwningSize.Y), Palette.Awning, solid: false);
+            for (float x = from + L.FacadeWindowFirstInset; x < to - L.FacadeWindowLastInset; x += L.FacadeWindowSpacing)
+                Block(e, root, "FacadeWindow", new Vector3(x, L.FacadeWindowSill, front - L.FacadeWindowOut), L.FacadeWindowSize, Palette.Glass, solid: false);
         }
     }
 }
