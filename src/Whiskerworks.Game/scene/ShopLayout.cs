@@ -69,6 +69,13 @@ public static class ShopLayout
     /// <summary>Height of every character's capsule (player, customers, workers).</summary>
     public const float CharacterHeight = 1.8f;
 
+    /// <summary>
+    /// Height above the player's feet of the axis the guidance arrows rock half a turn about: the
+    /// arrow is centred on it, so upside down it lies as high as upright, clear of the floor tiles
+    /// (0.055), instead of turning under them for a quarter of every bob.
+    /// </summary>
+    public const float ArrowAxisHeight = 0.11f;
+
     // ---------------------------------------------------------------- warm-up
 
     // Trees of the reusable templates built at the shop's first frame, so play hands back waiting

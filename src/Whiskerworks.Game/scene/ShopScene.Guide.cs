@@ -151,13 +151,12 @@ public static partial class ShopScene
         // The next goal's own arrow at the player, like the tutorial's.
         var player = Require(s.Player, "Guide", "the player").Owner;
         var arrowRoot = e.CreateObject("GoalArrow", player);
-        arrowRoot.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        arrowRoot.LocalPosition = new Vector3(0f, L.ArrowAxisHeight, 0f);
         var pivot = e.CreateObject("GoalArrowPivot", arrowRoot);
         var bob = e.CreateObject("GoalArrowBob", pivot);
         bob.AddComponent<ArrowAnim>();
         var arrow = Models.Arrow(e, bob);
-        arrow.LocalPosition = new Vector3(0f, 0f, 1.3f);
-        arrow.LocalScale = new Vector3(1.4f);
+        CentreOnRockAxis(arrow);
 
         // The marker over the goal: a bobbing cone pointing down at it.
         var marker = e.CreateObject("GoalMarker");

@@ -200,19 +200,30 @@ public static partial class ShopScene
 
         // The tutorial's arrow over the player: hidden until the tutorial shows it.
         var arrowRoot = e.CreateObject("DirectionArrow", player);
-        arrowRoot.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        arrowRoot.LocalPosition = new Vector3(0f, L.ArrowAxisHeight, 0f);
         var direction = arrowRoot.AddComponent<DirectionArrow>();
         var pivot = e.CreateObject("ArrowPivot", arrowRoot);
         var bob = e.CreateObject("ArrowBob", pivot);
         bob.AddComponent<ArrowAnim>();
         var arrow = Models.Arrow(e, bob);
-        arrow.LocalPosition = new Vector3(0f, 0f, 1.3f);
-        arrow.LocalScale = new Vector3(1.4f);
+        CentreOnRockAxis(arrow);
         direction._arrow = pivot;
         arrowRoot.SetActive(false);
         detection._directionArrow = arrowRoot;
         s.Arrow = direction;
         s.Player = detection;
+    }
+
+    /// <summary>
+    /// Places a guidance arrow 1.3 ahead of its bob, its body centred on the axis the bob rocks
+    /// it about (the model lies above its own root), so turned over by the rock it lies as high as
+    /// upright instead of under the floor.
+    /// </summary>
+    private static void CentreOnRockAxis(SceneObject arrow)
+    {
+        const float scale = 1.4f;
+        arrow.LocalPosition = new Vector3(0f, -Models.ArrowBodyHeight * scale, 1.3f);
+        arrow.LocalScale = new Vector3(scale);
     }
 
     private static void BuildCamera(Engine e, ShopRefs s)
