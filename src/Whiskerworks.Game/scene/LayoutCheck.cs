@@ -1,7 +1,30 @@
 using System.Numerics;
+using Whiskerworks.Game.Start;
 using L = Whiskerworks.Game.Scene.ShopLayout;
 
 namespace Whiskerworks.Game.Scene;
+
+/// <summary>What a zone the player walks into does for the player.</summary>
+public enum ZoneRole
+{
+    Table,          // picks boxes or milk
+    Area,           // drops boxes onto display slots
+    House,          // drops milk into the bowl
+    Dustbin,        // throws the carried stack away
+    UpgradeSpot,    // opens a table's upgrade panel after a moment's standing
+    UnlockSpot,     // pays towards what it opens after a moment's standing
+    Desk,           // opens an office panel
+    CashPile,       // collects the cash on it
+    Counter,        // serves the customer at the head of the queue
+}
+
+/// <summary>
+/// A zone the player meets, as the shop builds it: the object's name, its role, the middle and
+/// size of its box on the floor, the part of the shop it belongs to (<paramref name="Item"/>: it
+/// stands only while that part is bought) and, for a pay-to-unlock spot, the part it opens (it
+/// stands only while that part is not bought).
+/// </summary>
+public readonly record struct ZonePlace(string Name, ZoneRole Role, Vector3 Center, Vector3 Size, string? Item = null, string? Opens = null);
 
 /// <summary>Rejects an impossible floor plan before the shop is built, naming what is wrong.</summary>
 public static class LayoutCheck
@@ -29,36 +52,104 @@ public static class LayoutCheck
             foreach (var t in L.Tables) supplied |= t.Name == a.Table;
             if (!supplied) Fail(a.Name, $"its table '{a.Table}' is not in the plan");
         }
-        // No two areas, tables or houses may overlap: their zones would mix carriers' drops.
-        for (int i = 0; i < L.Areas.Length; i++)
-            for (int j = i + 1; j < L.Areas.Length; j++)
-                if (Overlap(L.Areas[i].Position, Size(L.Areas[i]), L.Areas[j].Position, Size(L.Areas[j])))
-                    Fail(L.Areas[j].Name, $"overlaps {L.Areas[i].Name}");
-        foreach (var t in L.Tables)
-            foreach (var a in L.Areas)
-                if (Overlap(t.Position, L.TableZoneSize, a.Position, Size(a))) Fail(t.Name, $"its zone overlaps {a.Name}");
-        // A player standing on a table's upgrade spot (its centre anywhere on the spot's square)
-        // must reach no table's or area's zone: it would pick boxes or drop them while it waits
-        // for the upgrade panel.
-        var standing = new Vector3(L.UpgradeZoneSize.X + L.PlayerZoneSize.X, 0f, L.UpgradeZoneSize.Z + L.PlayerZoneSize.Z);
-        foreach (var t in L.Tables)
-        {
-            if (!t.Upgradable) continue;
-            var spot = t.Position + L.UpgradeSpotOffset;
-            foreach (var other in L.Tables)
-                if (Overlap(spot, standing, other.Position, L.TableZoneSize)) Fail(t.Name + "Upgrade", $"a player on it stands in {other.Name}'s zone");
-            foreach (var a in L.Areas)
-                if (Overlap(spot, standing, a.Position, Size(a))) Fail(t.Name + "Upgrade", $"a player on it stands in {a.Name}'s zone");
-        }
         if (L.QueuePlaces.Length == 0) Fail("CashierTable", "the counter needs queue places");
         if (!InsideBox(L.QueuePlaces[0], L.CounterZoneCenter, L.CounterZoneSize)) Fail("QueuePlace0", "must lie inside the counter's zone");
         if (!InsideBox(L.CashierPost, L.CounterZoneCenter, L.CounterZoneSize)) Fail("CashierPost", "must lie inside the counter's zone");
+
+        var problems = ZoneProblems(PlayerZones(), L.PlayerZoneSize);
+        if (problems.Count > 0) throw new InvalidOperationException("shop layout: " + string.Join("; ", problems));
     }
 
-    private static Vector3 Size(AreaPlan a) => a.IsBaby ? L.HouseAreaZoneSize : L.AreaZoneSize;
+    /// <summary>Every zone of the shop that acts on the player, where the shop builds it.</summary>
+    public static List<ZonePlace> PlayerZones()
+    {
+        var zones = new List<ZonePlace>();
+        foreach (var t in L.Tables)
+        {
+            zones.Add(new(t.Name, ZoneRole.Table, t.Position, L.TableZoneSize, Item: t.Name));
+            if (t.Upgradable) zones.Add(new(t.Name + "Upgrade", ZoneRole.UpgradeSpot, t.Position + L.UpgradeSpotOffset, L.UpgradeZoneSize, Item: t.Name));
+            zones.Add(Spot(t.Name, t.Position + L.TableSpotOffset));
+        }
+        foreach (var a in L.Areas)
+        {
+            zones.Add(new(a.Name, a.IsBaby ? ZoneRole.House : ZoneRole.Area, a.Position, a.IsBaby ? L.HouseAreaZoneSize : L.AreaZoneSize, Item: a.Name));
+            if (a.Name != Names.CommonCatArea1) zones.Add(Spot(a.Name, a.Position + L.AreaSpotOffset));
+        }
+        zones.Add(new("Dustbin", ZoneRole.Dustbin, L.DustbinPosition, L.DustbinZoneSize));
+        zones.Add(new("CounterZone", ZoneRole.Counter, L.CounterZoneCenter, L.CounterZoneSize, Item: Names.CashierTable));
+        zones.Add(new("CashPile", ZoneRole.CashPile, L.CashPilePosition, L.CashPileZoneSize, Item: Names.CashierTable));
+        zones.Add(new("StartingCash", ZoneRole.CashPile, L.StartPilePosition, L.StartPileZoneSize));
+        zones.Add(new(Names.HR_Hier, ZoneRole.Desk, L.HireDeskPosition + L.DeskZoneCenter, L.DeskZoneSize, Item: Names.HR_Hier));
+        zones.Add(new(Names.HR_Capacity, ZoneRole.Desk, L.CapacityDeskPosition + L.DeskZoneCenter, L.DeskZoneSize, Item: Names.HR_Capacity));
+        zones.Add(Spot(Names.RibbonItem, L.RibbonSpotPosition));
+        zones.Add(Spot(Names.CashierTable, L.CounterSpotPosition));
+        zones.Add(Spot("CashierWorker", L.CashierSpotPosition));
+        zones.Add(Spot(Names.HR_Hier, L.HireSpotPosition));
+        zones.Add(Spot(Names.HR_Capacity, L.CapacitySpotPosition));
+        return zones;
+    }
 
-    internal static bool Overlap(Vector3 a, Vector3 sa, Vector3 b, Vector3 sb) =>
-        FloatMath.Abs(a.X - b.X) * 2f < sa.X + sb.X && FloatMath.Abs(a.Z - b.Z) * 2f < sa.Z + sb.Z;
+    private static ZonePlace Spot(string opens, Vector3 at) => new("Spot_" + opens, ZoneRole.UnlockSpot, at, L.SpotZoneSize, Opens: opens);
+
+    /// <summary>
+    /// Whether a role acts only once the player has stood on it a moment (the wait bar fills
+    /// first); every other role acts the frame the player's zone touches it.
+    /// </summary>
+    public static bool WaitsForStanding(ZoneRole role) => role is ZoneRole.UpgradeSpot or ZoneRole.UnlockSpot;
+
+    /// <summary>
+    /// The zones that stand too close, each problem naming both. Two zones of different roles
+    /// must be far enough apart that a player does not do both at once: where both act at the
+    /// first touch, nowhere the player stands may its zone (<paramref name="player"/>) reach both,
+    /// so they keep a player's zone apart; where one waits for the player to stand on it, a player
+    /// standing on that one (its middle on the zone) must not reach the other, so they keep half
+    /// a player's zone apart. Zones of the same role must not overlap. A spot and the part it
+    /// opens never stand at once and are not compared.
+    /// </summary>
+    public static List<string> ZoneProblems(IReadOnlyList<ZonePlace> zones, Vector3 player)
+    {
+        var problems = new List<string>();
+        for (int i = 0; i < zones.Count; i++)
+            for (int j = i + 1; j < zones.Count; j++)
+            {
+                var a = zones[i];
+                var b = zones[j];
+                if ((a.Opens is not null && a.Opens == b.Item) || (b.Opens is not null && b.Opens == a.Item)) continue;
+                float gap = Gap(a, b);
+                if (a.Role == b.Role)
+                {
+                    if (gap < -Slack) problems.Add($"'{a.Name}' and '{b.Name}' overlap");
+                    continue;
+                }
+                bool waits = WaitsForStanding(a.Role) || WaitsForStanding(b.Role);
+                float need = FloatMath.Max(player.X, player.Z) * (waits ? 0.5f : 1f);
+                if (gap < need - Slack)
+                    problems.Add($"'{a.Name}' ({Describe(a.Role)}) and '{b.Name}' ({Describe(b.Role)}) are {FloatMath.Max(gap, 0f):0.##} apart: "
+                        + (waits ? "a player standing on one reaches the other" : "a player between them reaches both") + $"; keep them {need:0.##} apart");
+            }
+        return problems;
+    }
+
+    // Layout values are written to a tenth: a gap equal to the clearance is kept, not lost to rounding.
+    private const float Slack = 0.001f;
+
+    /// <summary>The free distance between two zones' boxes on the floor (negative when they overlap).</summary>
+    private static float Gap(ZonePlace a, ZonePlace b) => FloatMath.Max(
+        FloatMath.Abs(a.Center.X - b.Center.X) - (a.Size.X + b.Size.X) * 0.5f,
+        FloatMath.Abs(a.Center.Z - b.Center.Z) - (a.Size.Z + b.Size.Z) * 0.5f);
+
+    private static string Describe(ZoneRole role) => role switch
+    {
+        ZoneRole.Table => "picks stock",
+        ZoneRole.Area => "drops stock",
+        ZoneRole.House => "drops milk",
+        ZoneRole.Dustbin => "discards",
+        ZoneRole.UpgradeSpot => "opens the upgrade",
+        ZoneRole.UnlockSpot => "pays",
+        ZoneRole.Desk => "opens a panel",
+        ZoneRole.CashPile => "collects cash",
+        _ => "serves",
+    };
 
     internal static bool InsideBox(Vector3 p, Vector3 center, Vector3 size) =>
         FloatMath.Abs(p.X - center.X) * 2f <= size.X && FloatMath.Abs(p.Z - center.Z) * 2f <= size.Z;

@@ -45,6 +45,40 @@ public static class ShopLayout
     public static readonly Vector2 WalkMin = new(-22f, -20f);
     public static readonly Vector2 WalkMax = new(22f, 18f);
 
+    /// <summary>Tops of the floors things stand on: the pavement and the shop floor.</summary>
+    public const float PavementTop = 0.03f;
+    public const float FloorTop = 0.05f;
+
+    /// <summary>The door posts either side of the entrance (as high as the walls): width and depth.</summary>
+    public static readonly Vector2 DoorPostSize = new(0.4f, 0.6f);
+
+    /// <summary>The low kerb stones round the street's three outer edges that keep everyone on the floor.</summary>
+    public const float StreetEdgeThickness = 0.4f;
+    public const float StreetEdgeHeight = 0.5f;
+
+    /// <summary>
+    /// Trees along the kerb every 7 units, from 3 in at the street's left end to 1 short of its
+    /// right end, none within 4 of the door's line; each with a lamp 3.5 to its right.
+    /// </summary>
+    public const float TreeSpacing = 7f;
+    public const float TreeFirstInset = 3f;
+    public const float TreeLastInset = 1f;
+    public const float TreeDoorClearance = 4f;
+    public const float TreeFromKerb = 0.9f;
+    public const float LampFromTree = 3.5f;
+    public const float LampFromKerb = 0.6f;
+
+    /// <summary>Benches on the pavement in front of the shop window: where they stand and their seat and legs.</summary>
+    public static readonly float[] BenchXs = { -8f, 8f };
+    public const float BenchFromWall = 1f;
+    public const float BenchSeatHeight = 0.4f;
+    public static readonly Vector3 BenchSeatSize = new(1.8f, 0.1f, 0.5f);
+    public static readonly Vector3 BenchLegsSize = new(1.6f, 0.37f, 0.35f);
+
+    /// <summary>Shelves against the back wall, turned to face the shop.</summary>
+    public static readonly float[] ShelfXs = { -14f, -8f, -2f, 4f };
+    public const float ShelfFromWall = 0.3f;
+
     // ---------------------------------------------------------------- the player
 
     /// <summary>Start point before the entrance is opened: on the pavement in front of the door.</summary>
@@ -70,11 +104,14 @@ public static class ShopLayout
     public const float CharacterHeight = 1.8f;
 
     /// <summary>
-    /// Height above the player's feet of the axis the guidance arrows rock half a turn about: the
-    /// arrow is centred on it, so upside down it lies as high as upright, clear of the floor tiles
-    /// (0.055), instead of turning under them for a quarter of every bob.
+    /// The guidance arrows at the player's feet: the lift off the floor of the axis they rock half
+    /// a turn about, their reach ahead of the player and their scale. An arrow's body is centred on
+    /// that axis, so turned over it lies as high as upright, clear of the floor tiles (0.055),
+    /// instead of under them for a quarter of every bob.
     /// </summary>
-    public const float ArrowAxisHeight = 0.11f;
+    public const float ArrowLift = 0.11f;
+    public const float ArrowReach = 1.3f;
+    public const float ArrowScale = 1.4f;
 
     // ---------------------------------------------------------------- warm-up
 
@@ -121,7 +158,10 @@ public static class ShopLayout
 
     public const int StackPlaces = 9;
 
-    /// <summary>The display areas and the three cat house areas.</summary>
+    /// <summary>
+    /// The display areas and the three cat house areas: the houses down the right wall, the third
+    /// in the front corner, a player's zone clear of the milk table.
+    /// </summary>
     public static readonly AreaPlan[] Areas =
     {
         new("CommonCatArea1", "CommonCatArea", CatKind.Common, new(-11f, 0f, 10.5f), 4, "CatBoxTable1"),
@@ -133,7 +173,7 @@ public static class ShopLayout
         new("ToyShopArea", "EpicCatToyArea", CatKind.Common, new(7f, 0f, 10.5f), 6, "CatToyBoxTable1", IsToy: true),
         new("CommonCatHouseArea", "CommonCatHouseArea", CatKind.Common, new(13f, 0f, 13.5f), 3, "CatMilkTable", IsBaby: true),
         new("RareCatHouseArea", "RareCatHouseArea", CatKind.Rare, new(13f, 0f, 8f), 3, "CatMilkTable", IsBaby: true),
-        new("EpicCatHouseArea", "EpicCatHouseArea", CatKind.Epic, new(13f, 0f, 2.5f), 3, "CatMilkTable", IsBaby: true),
+        new("EpicCatHouseArea", "EpicCatHouseArea", CatKind.Epic, new(13f, 0f, -3.6f), 3, "CatMilkTable", IsBaby: true),
     };
 
     /// <summary>A display area's zone (the mat it stands on).</summary>
@@ -170,11 +210,34 @@ public static class ShopLayout
     public static readonly Vector3 HouseCat1Point = new(-1.7f, 0.08f, 1.1f);
     public static readonly Vector3 HouseCat2Point = new(-0.7f, 0.08f, 1.2f);
 
-    /// <summary>The dustbin, by the back wall's right corner: its zone, its solid body, and the wait between two discards.</summary>
-    public static readonly Vector3 DustbinPosition = new(11f, 0f, 16.5f);
+    /// <summary>
+    /// The dustbin, against the right wall between the second and third houses, where a player at it
+    /// reaches no table, area or house: its zone, its solid body, and the wait between two discards.
+    /// </summary>
+    public static readonly Vector3 DustbinPosition = new(15f, 0f, 2.2f);
     public static readonly Vector3 DustbinZoneSize = new(1.6f, 2f, 1.6f);
     public static readonly Vector3 DustbinBodySize = new(0.7f, 0.7f, 0.7f);
     public const float DustbinWait = 0.08f;
+
+    // Dressing and signs of the stock, relative to their table, area or house.
+    /// <summary>A table's production bar over its stack, and the upgrade spot's wait bar over the spot.</summary>
+    public static readonly Vector3 TableTimerBarOffset = new(0f, 1.6f, 0f);
+    public static readonly Vector3 UpgradeWaitBarOffset = new(0f, 0.45f, 0f);
+
+    /// <summary>A table's decorations: a small plant at its front left corner and a pennant over its back.</summary>
+    public static readonly Vector3 TablePlantOffset = new(-1.05f, 0f, 0.45f);
+    public const float TablePlantScale = 0.7f;
+    public static readonly Vector3 TablePennantOffset = new(-0.7f, 1.45f, -0.52f);
+    public static readonly Vector3 TablePennantSize = new(0.4f, 0.25f, 0.04f);
+
+    /// <summary>An area's mat and the rug on it, smaller than its zone by these widths; the cushions under display cats and kittens.</summary>
+    public const float AreaMatInset = 0.3f;
+    public const float AreaRugInset = 0.7f;
+    public const float CatCushionSize = 0.8f;
+    public const float KittenCushionSize = 0.7f;
+
+    /// <summary>A cat house's milk count, over its bowl.</summary>
+    public static readonly Vector3 HouseMilkSignOffset = new(-1.2f, 1.1f, 0.7f);
 
     // ---------------------------------------------------------------- checkout
 
@@ -196,8 +259,8 @@ public static class ShopLayout
         new(-3.6f, 0f, -1.5f), new(-3.6f, 0f, 0f), new(-3.6f, 0f, 1.5f), new(-2.2f, 0f, 2.6f),
     };
 
-    /// <summary>The cash pile beside the counter, where payments land.</summary>
-    public static readonly Vector3 CashPilePosition = new(-5.2f, 0f, -3.6f);
+    /// <summary>The cash pile in front of the counter, where payments land: a player's zone apart from the counter's, so serving and collecting are two places.</summary>
+    public static readonly Vector3 CashPilePosition = new(-5.2f, 0f, -4.7f);
     public static readonly Vector3 CashPileZoneSize = new(1.6f, 2f, 1.6f);
 
     /// <summary>The starting cash pile of a new game, on the pavement.</summary>
@@ -255,6 +318,7 @@ public static class ShopLayout
     /// <summary>The office: a room in the front left corner with its door on the north wall.</summary>
     public static readonly Vector2 OfficeMin = new(-16f, -6f);
     public static readonly Vector2 OfficeMax = new(-9.5f, 0f);
+    public const float OfficeWallHeight = 2.6f;
     public const float OfficeDoorX = -12.75f;
     public const float OfficeDoorWidth = 2.4f;
 
@@ -274,15 +338,25 @@ public static class ShopLayout
     public const float OfficeSignRise = 1.7f;
     public static readonly Vector3[] WorkerStarts = { new(-13.5f, 0f, -2f), new(-12.7f, 0f, -2.5f), new(-11.9f, 0f, -2f) };
     public static readonly Vector3 CashierStart = new(-8.7f, 0f, -1.5f);
-    public static readonly Vector3 CashierSpotPosition = new(-8.7f, 0f, -1.5f);
+    // Off the counter's end towards the back, so a player on it does not reach the counter's zone.
+    public static readonly Vector3 CashierSpotPosition = new(-8.7f, 0f, 1.1f);
 
     // ---------------------------------------------------------------- spots
 
-    /// <summary>Size of a pay-to-unlock spot's square.</summary>
+    /// <summary>Size of a pay-to-unlock spot's square, and its zone.</summary>
     public const float SpotSize = 1.6f;
+    public static readonly Vector3 SpotZoneSize = new(SpotSize, 2f, SpotSize);
 
-    /// <summary>Where each table's and area's spot stands, relative to what it opens.</summary>
-    public static readonly Vector3 TableSpotOffset = new(0f, 0f, -2.4f);
+    /// <summary>A reveal box: how high its middle floats over what it opens, and its size.</summary>
+    public const float RevealBoxLift = 0.7f;
+    public const float RevealBoxScale = 1.3f;
+
+    /// <summary>
+    /// Where each table's and area's spot stands, relative to what it opens: a table's spot in
+    /// front of the table, far enough from the area before it that a player standing on the spot
+    /// does not reach the area.
+    /// </summary>
+    public static readonly Vector3 TableSpotOffset = new(0f, 0f, -1.7f);
     public static readonly Vector3 AreaSpotOffset = new(0f, 0f, 0f);
     // Far enough from its table that a player standing on it stays out of the table's zone, and
     // clear of the next table's.

@@ -21,7 +21,7 @@ public static partial class ShopScene
         var room = e.CreateObject("StaffOffice");
         var min = L.OfficeMin;
         var max = L.OfficeMax;
-        float t = L.WallThickness, h = 2.6f;
+        float t = L.WallThickness, h = L.OfficeWallHeight;
         Plate(e, room, "OfficeFloor", min, max, 0.06f, Palette.Rug);
         // East wall and the north wall with the door gap.
         Block(e, room, "OfficeWallEast", new Vector3(max.X + t * 0.5f, 0f, (min.Y + max.Y) * 0.5f), new Vector3(t, h, max.Y - min.Y), Palette.WallTrim, solid: true);
@@ -80,8 +80,10 @@ public static partial class ShopScene
         var desk = e.CreateObject(name, room);
         desk.Position = at;
         Zone(desk, L.DeskZoneSize, L.DeskZoneCenter);
-        Block(e, desk, "DeskTop", at + new Vector3(0f, 0.72f, 0f), new Vector3(1.8f, 0.08f, 0.8f), Palette.Wood, solid: false, shadow: true);
-        Block(e, desk, "DeskFront", at + new Vector3(0f, 0f, 0.3f), new Vector3(1.8f, 0.72f, 0.1f), Palette.WoodDark, solid: false);
+        // The desk is drawn over its solid body: a top 0.08 thick and a front panel 0.1 in from its front edge.
+        var size = L.DeskBodySize;
+        Block(e, desk, "DeskTop", at + new Vector3(0f, size.Y - 0.08f, 0f), new Vector3(size.X, 0.08f, size.Z), Palette.Wood, solid: false, shadow: true);
+        Block(e, desk, "DeskFront", at + new Vector3(0f, 0f, size.Z * 0.5f - 0.1f), new Vector3(size.X, size.Y - 0.08f, 0.1f), Palette.WoodDark, solid: false);
         Block(e, desk, "Screen", at + new Vector3(0f, 0.8f, -0.1f), new Vector3(0.6f, 0.4f, 0.05f), Palette.Screen, solid: false);
         var body = e.CreateObject("DeskBody", desk);
         var c = body.AddComponent<BoxCollider>();

@@ -59,7 +59,7 @@ public static partial class ShopScene
     {
         var obj = e.CreateObject("Spot_" + item, group);
         obj.Position = at;
-        Zone(obj, new Vector3(L.SpotSize, 2f, L.SpotSize));
+        Zone(obj, L.SpotZoneSize);
         var spot = obj.AddComponent<ItemCurrentStatus>();
         spot.item_name = item;
         spot._mainItem = Require(s.Unlockables.GetValueOrDefault(item), "Spot_" + item, "_mainItem");
@@ -81,8 +81,8 @@ public static partial class ShopScene
         if (reveal is Vector3 r)
         {
             var box = e.CreateObject("RevealBox_" + item);
-            box.Position = r + new Vector3(0f, 0.7f, 0f);
-            box.LocalScale = new Vector3(1.3f);
+            box.Position = r + new Vector3(0f, L.RevealBoxLift, 0f);
+            box.LocalScale = new Vector3(L.RevealBoxScale);
             var mr = box.AddComponent<MeshRenderer>();
             mr.Shape = Primitive.Cube;
             mr.Material = Palette.GiftRed;

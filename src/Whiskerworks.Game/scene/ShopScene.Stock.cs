@@ -62,7 +62,7 @@ public static partial class ShopScene
         FullSign(max);
         max.Owner.Parent!.SetActive(false);
         table._maxtext = max.Owner.Parent;
-        var (container, fill) = WorldBar(e, obj, "TimerBar", new Vector3(0f, 1.6f, 0f), new Vector2(90f, 16f));
+        var (container, fill) = WorldBar(e, obj, "TimerBar", L.TableTimerBarOffset, new Vector2(90f, 16f));
         table._fillimgMain = container;
         table._imgfill = fill;
 
@@ -70,10 +70,10 @@ public static partial class ShopScene
         var items = obj.AddComponent<CatBoxTableItems>();
         items._setitemname = plan.Name + "Deco";
         var deco0 = Models.Plant(e, obj);
-        deco0.LocalPosition = new Vector3(-1.05f, 0f, 0.45f);
-        deco0.LocalScale = new Vector3(0.7f);
+        deco0.LocalPosition = L.TablePlantOffset;
+        deco0.LocalScale = new Vector3(L.TablePlantScale);
         var deco1 = e.CreateObject("Pennant", obj);
-        Block(e, deco1, "PennantFlag", plan.Position + new Vector3(-0.7f, 1.45f, -0.52f), new Vector3(0.4f, 0.25f, 0.04f), Palette.OfStock(plan.Stock), solid: false);
+        Block(e, deco1, "PennantFlag", plan.Position + L.TablePennantOffset, L.TablePennantSize, Palette.OfStock(plan.Stock), solid: false);
         items.childitems_toUnlock = new[] { deco0, deco1 };
 
         if (plan.Upgradable) BuildTableUpgrade(e, s, plan, table);
@@ -92,7 +92,7 @@ public static partial class ShopScene
         up.tableName = plan.Name;
         up.table = table;
         up.price = ShopPrices.UpgradeOf(plan.Name);
-        var (bar, fill) = WorldBar(e, spot, "UpgradeWait", new Vector3(0f, 0.45f, 0f), new Vector2(70f, 12f));
+        var (bar, fill) = WorldBar(e, spot, "UpgradeWait", L.UpgradeWaitBarOffset, new Vector2(70f, 12f));
         bar.Owner.SetActive(true);
         up.waitImg = fill;
 
@@ -123,8 +123,8 @@ public static partial class ShopScene
         obj.Position = plan.Position;
         Zone(obj, L.AreaZoneSize);
         var mat = plan.IsToy ? Palette.ToyPink : Palette.OfKind(plan.Kind);
-        Block(e, obj, "Mat", plan.Position + new Vector3(0f, 0.05f, 0f), new Vector3(L.AreaZoneSize.X - 0.3f, 0.06f, L.AreaZoneSize.Z - 0.3f), mat, solid: false);
-        Block(e, obj, "MatInner", plan.Position + new Vector3(0f, 0.11f, 0f), new Vector3(L.AreaZoneSize.X - 0.7f, 0.02f, L.AreaZoneSize.Z - 0.7f), Palette.Rug, solid: false);
+        Block(e, obj, "Mat", plan.Position + new Vector3(0f, 0.05f, 0f), new Vector3(L.AreaZoneSize.X - L.AreaMatInset, 0.06f, L.AreaZoneSize.Z - L.AreaMatInset), mat, solid: false);
+        Block(e, obj, "MatInner", plan.Position + new Vector3(0f, 0.11f, 0f), new Vector3(L.AreaZoneSize.X - L.AreaRugInset, 0.02f, L.AreaZoneSize.Z - L.AreaRugInset), Palette.Rug, solid: false);
 
         // A slot has no children of its own (a dropped box becomes its child): the cushions stand beside.
         var slots = e.CreateObject("Slots", obj);
@@ -132,7 +132,7 @@ public static partial class ShopScene
         for (int i = 0; i < plan.Slots; i++)
         {
             var slot = Point(e, "Slot" + i, plan.Position + L.SlotPlace(i, plan.Slots), slots);
-            var cushion = Block(e, cushions, "Cushion", slot.Position - new Vector3(0f, 0.06f, 0f), new Vector3(0.8f, 0.06f, 0.8f), plan.IsToy ? Palette.ToyPinkDark : Palette.DarkOfKind(plan.Kind), solid: false);
+            var cushion = Block(e, cushions, "Cushion", slot.Position - new Vector3(0f, 0.06f, 0f), new Vector3(L.CatCushionSize, 0.06f, L.CatCushionSize), plan.IsToy ? Palette.ToyPinkDark : Palette.DarkOfKind(plan.Kind), solid: false);
             cushion.GetComponent<MeshRenderer>()!.Shape = Primitive.Cylinder;
             slot.ReserveChildren(4);   // the dropped box, and a toy's hidden box
             var r = slot.AddComponent<Reserve>();
@@ -171,7 +171,7 @@ public static partial class ShopScene
         obj.Tag = plan.Tag;
         obj.Position = plan.Position;
         Zone(obj, L.HouseAreaZoneSize);
-        Block(e, obj, "Lawn", plan.Position + new Vector3(0f, 0.05f, 0f), new Vector3(L.HouseAreaZoneSize.X - 0.3f, 0.06f, L.HouseAreaZoneSize.Z - 0.3f), Palette.Grass, solid: false);
+        Block(e, obj, "Lawn", plan.Position + new Vector3(0f, 0.05f, 0f), new Vector3(L.HouseAreaZoneSize.X - L.AreaMatInset, 0.06f, L.HouseAreaZoneSize.Z - L.AreaMatInset), Palette.Grass, solid: false);
 
         // The house at the back, its door facing the shop (−x faces the aisle, so turn it).
         var houseModel = Models.CatHouse(e, obj, plan.Kind);
@@ -195,7 +195,7 @@ public static partial class ShopScene
         for (int i = 0; i < plan.Slots; i++)
         {
             var slot = Point(e, "Slot" + i, plan.Position + L.KittenSlotPlace(i), slots);
-            var cushion = Block(e, cushions, "Cushion", slot.Position - new Vector3(0f, 0.06f, 0f), new Vector3(0.7f, 0.06f, 0.7f), Palette.DarkOfKind(plan.Kind), solid: false);
+            var cushion = Block(e, cushions, "Cushion", slot.Position - new Vector3(0f, 0.06f, 0f), new Vector3(L.KittenCushionSize, 0.06f, L.KittenCushionSize), Palette.DarkOfKind(plan.Kind), solid: false);
             cushion.GetComponent<MeshRenderer>()!.Shape = Primitive.Cylinder;
             slot.ReserveChildren(4);
             var r = slot.AddComponent<Reserve>();
@@ -235,7 +235,7 @@ public static partial class ShopScene
         house.doorPoint = doorPoint;
         house.maxMilk = L.HouseMaxMilk;
         house.catBaby = Templates.Kitten(plan.Kind);
-        var milk = WorldLabel(e, obj, "MilkCount", "0", new Vector3(-1.2f, 1.1f, 0.7f), 28f, Palette.UiTextLight);
+        var milk = WorldLabel(e, obj, "MilkCount", "0", L.HouseMilkSignOffset, 28f, Palette.UiTextLight);
         milk.SetNumber(0);
         house._milkcounttxt = milk;
         WorldIcon(e, milk.Owner.Parent!, "MilkIcon", "milk", new Vector2(-44f, 0f));

@@ -83,35 +83,39 @@ public static partial class ShopScene
         float leftLen = -half - min.X, rightLen = max.X - half;
         Block(e, root, "WallFrontLeft", new Vector3(min.X + leftLen * 0.5f - t * 0.5f, 0f, min.Y - t * 0.5f), new Vector3(leftLen + t, L.FrontWallHeight, t), Palette.WallTrim, solid: true);
         Block(e, root, "WallFrontRight", new Vector3(half + rightLen * 0.5f + t * 0.5f, 0f, min.Y - t * 0.5f), new Vector3(rightLen + t, L.FrontWallHeight, t), Palette.WallTrim, solid: true);
-        Block(e, root, "DoorPostLeft", new Vector3(-half - 0.2f, 0f, min.Y - t * 0.5f), new Vector3(0.4f, h, 0.6f), Palette.DoorFrame, solid: true);
-        Block(e, root, "DoorPostRight", new Vector3(half + 0.2f, 0f, min.Y - t * 0.5f), new Vector3(0.4f, h, 0.6f), Palette.DoorFrame, solid: true);
+        var post = new Vector3(L.DoorPostSize.X, h, L.DoorPostSize.Y);
+        Block(e, root, "DoorPostLeft", new Vector3(-half - post.X * 0.5f, 0f, min.Y - t * 0.5f), post, Palette.DoorFrame, solid: true);
+        Block(e, root, "DoorPostRight", new Vector3(half + post.X * 0.5f, 0f, min.Y - t * 0.5f), post, Palette.DoorFrame, solid: true);
 
         // The street's edges keep everyone on the pavement side.
-        Block(e, root, "StreetEdgeFar", new Vector3(0f, 0f, L.StreetMin.Y - 0.2f), new Vector3(L.StreetMax.X - L.StreetMin.X, 0.5f, 0.4f), Palette.Curb, solid: true);
-        Block(e, root, "StreetEdgeLeft", new Vector3(L.StreetMin.X - 0.2f, 0f, (L.StreetMin.Y + L.StreetMax.Y) * 0.5f), new Vector3(0.4f, 0.5f, L.StreetMax.Y - L.StreetMin.Y), Palette.Curb, solid: true);
-        Block(e, root, "StreetEdgeRight", new Vector3(L.StreetMax.X + 0.2f, 0f, (L.StreetMin.Y + L.StreetMax.Y) * 0.5f), new Vector3(0.4f, 0.5f, L.StreetMax.Y - L.StreetMin.Y), Palette.Curb, solid: true);
+        float et = L.StreetEdgeThickness, eh = L.StreetEdgeHeight;
+        float streetMidZ = (L.StreetMin.Y + L.StreetMax.Y) * 0.5f, streetDepth = L.StreetMax.Y - L.StreetMin.Y;
+        Block(e, root, "StreetEdgeFar", new Vector3(0f, 0f, L.StreetMin.Y - et * 0.5f), new Vector3(L.StreetMax.X - L.StreetMin.X, eh, et), Palette.Curb, solid: true);
+        Block(e, root, "StreetEdgeLeft", new Vector3(L.StreetMin.X - et * 0.5f, 0f, streetMidZ), new Vector3(et, eh, streetDepth), Palette.Curb, solid: true);
+        Block(e, root, "StreetEdgeRight", new Vector3(L.StreetMax.X + et * 0.5f, 0f, streetMidZ), new Vector3(et, eh, streetDepth), Palette.Curb, solid: true);
 
         // The street side: trees and lamps along the kerb, benches by the shop window.
-        for (float x = L.StreetMin.X + 3f; x < L.StreetMax.X - 1f; x += 7f)
+        for (float x = L.StreetMin.X + L.TreeFirstInset; x < L.StreetMax.X - L.TreeLastInset; x += L.TreeSpacing)
         {
-            if (FloatMath.Abs(x) < 4f) continue;
-            Tree(e, root, new Vector3(x, 0.03f, L.KerbZ + 0.9f));
-            Lamp(e, root, new Vector3(x + 3.5f, 0.03f, L.KerbZ + 0.6f));
+            if (FloatMath.Abs(x) < L.TreeDoorClearance) continue;
+            Tree(e, root, new Vector3(x, L.PavementTop, L.KerbZ + L.TreeFromKerb));
+            Lamp(e, root, new Vector3(x + L.LampFromTree, L.PavementTop, L.KerbZ + L.LampFromKerb));
         }
-        foreach (float x in new[] { -8f, 8f })
+        foreach (float x in L.BenchXs)
         {
-            Block(e, root, "BenchSeat", new Vector3(x, 0.4f, min.Y - 1.0f), new Vector3(1.8f, 0.1f, 0.5f), Palette.Wood, solid: false, shadow: true);
-            Block(e, root, "BenchLegs", new Vector3(x, 0.03f, min.Y - 1.0f), new Vector3(1.6f, 0.37f, 0.35f), Palette.MetalDark, solid: true);
+            float z = min.Y - L.BenchFromWall;
+            Block(e, root, "BenchSeat", new Vector3(x, L.BenchSeatHeight, z), L.BenchSeatSize, Palette.Wood, solid: false, shadow: true);
+            Block(e, root, "BenchLegs", new Vector3(x, L.PavementTop, z), L.BenchLegsSize, Palette.MetalDark, solid: true);
         }
 
         // Dressing: plants by the door and in the corners, shelves on the back wall.
         foreach (var at in L.DoorPlants) DoorPlant(e, root, at);
         Models.Plant(e, root).Position = new Vector3(min.X + 0.7f, 0.05f, max.Y - 0.7f);
         Models.Plant(e, root).Position = new Vector3(max.X - 0.7f, 0.05f, min.Y + 0.7f);
-        foreach (float x in new[] { -14f, -8f, -2f, 4f })
+        foreach (float x in L.ShelfXs)
         {
             var shelf = Models.Shelf(e, root);
-            shelf.Position = new Vector3(x, 0.05f, max.Y - 0.3f);
+            shelf.Position = new Vector3(x, L.FloorTop, max.Y - L.ShelfFromWall);
             shelf.Rotation = MathUtil.Euler(0f, 180f, 0f);
         }
     }
@@ -200,7 +204,7 @@ public static partial class ShopScene
 
         // The tutorial's arrow over the player: hidden until the tutorial shows it.
         var arrowRoot = e.CreateObject("DirectionArrow", player);
-        arrowRoot.LocalPosition = new Vector3(0f, L.ArrowAxisHeight, 0f);
+        arrowRoot.LocalPosition = new Vector3(0f, L.ArrowLift, 0f);
         var direction = arrowRoot.AddComponent<DirectionArrow>();
         var pivot = e.CreateObject("ArrowPivot", arrowRoot);
         var bob = e.CreateObject("ArrowBob", pivot);
@@ -215,15 +219,14 @@ public static partial class ShopScene
     }
 
     /// <summary>
-    /// Places a guidance arrow 1.3 ahead of its bob, its body centred on the axis the bob rocks
+    /// Places a guidance arrow ahead of its bob, its body centred on the axis the bob rocks
     /// it about (the model lies above its own root), so turned over by the rock it lies as high as
     /// upright instead of under the floor.
     /// </summary>
     private static void CentreOnRockAxis(SceneObject arrow)
     {
-        const float scale = 1.4f;
-        arrow.LocalPosition = new Vector3(0f, -Models.ArrowBodyHeight * scale, 1.3f);
-        arrow.LocalScale = new Vector3(scale);
+        arrow.LocalPosition = new Vector3(0f, -Models.ArrowBodyHeight * L.ArrowScale, L.ArrowReach);
+        arrow.LocalScale = new Vector3(L.ArrowScale);
     }
 
     private static void BuildCamera(Engine e, ShopRefs s)

@@ -8,7 +8,8 @@ namespace Whiskerworks.Platform.Navigation;
 /// separation distance wide, so two agents closer than that are always in neighbouring cells;
 /// a point off the rectangle counts in the edge cell nearest to it, which keeps that true.
 /// Neighbours come back in ascending agent index, the order an all-pairs check visits them, so
-/// pushes add up in the same order and the result is the same to the last bit.
+/// pushes add up in the same order and, for agents at finite positions, the result is the same
+/// to the last bit.
 /// Built once per step in time linear in the agents; nothing allocates once its buffers are grown.
 /// </summary>
 internal sealed class SeparationGrid
