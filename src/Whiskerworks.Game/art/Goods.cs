@@ -129,6 +129,9 @@ public static partial class Models
         return root;
     }
 
+    /// <summary>Height of the direction arrow's flat body above its root.</summary>
+    public const float ArrowBodyHeight = 0.04f;
+
     /// <summary>
     /// The glowing direction arrow, lying just above the floor and pointing along +z, about 0.85
     /// long. Its middle sits <paramref name="reach"/> ahead of the root, so an arrow kept at a
@@ -137,8 +140,8 @@ public static partial class Models
     public static SceneObject Arrow(Engine e, SceneObject? parent = null, float reach = 0f)
     {
         var root = e.CreateObject("Arrow", parent);
-        Parts.Mesh(e, root, "Shaft", Primitive.Cube, P.Arrow, new Vector3(0f, 0.04f, reach - 0.13f), new Vector3(0.24f, 0.06f, 0.44f));
-        Parts.Mesh(e, root, "Head", Primitive.Cone, P.Arrow, new Vector3(0f, 0.04f, reach + 0.28f), new Vector3(0.6f, 0.44f, 0.06f), new Vector3(90f, 0f, 0f));
+        Parts.Mesh(e, root, "Shaft", Primitive.Cube, P.Arrow, new Vector3(0f, ArrowBodyHeight, reach - 0.13f), new Vector3(0.24f, 0.06f, 0.44f));
+        Parts.Mesh(e, root, "Head", Primitive.Cone, P.Arrow, new Vector3(0f, ArrowBodyHeight, reach + 0.28f), new Vector3(0.6f, 0.44f, 0.06f), new Vector3(90f, 0f, 0f));
         return root;
     }
 

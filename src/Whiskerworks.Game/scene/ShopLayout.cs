@@ -122,8 +122,13 @@ public static class ShopLayout
     /// <summary>Height of every character's capsule (player, customers, workers).</summary>
     public const float CharacterHeight = 1.8f;
 
-    /// <summary>The tutorial's arrow at the player's feet: its lift off the floor, its reach ahead of the player and its scale.</summary>
-    public const float ArrowLift = 0.05f;
+    /// <summary>
+    /// The guidance arrows at the player's feet: the lift off the floor of the axis they rock half
+    /// a turn about, their reach ahead of the player and their scale. An arrow's body is centred on
+    /// that axis, so turned over it lies as high as upright, clear of the floor tiles (0.055),
+    /// instead of under them for a quarter of every bob.
+    /// </summary>
+    public const float ArrowLift = 0.11f;
     public const float ArrowReach = 1.3f;
     public const float ArrowScale = 1.4f;
 

@@ -154,8 +154,7 @@ public static partial class ShopScene
         var bob = e.CreateObject("GoalArrowBob", pivot);
         bob.AddComponent<ArrowAnim>();
         var arrow = Models.Arrow(e, bob);
-        arrow.LocalPosition = new Vector3(0f, 0f, L.ArrowReach);
-        arrow.LocalScale = new Vector3(L.ArrowScale);
+        CentreOnRockAxis(arrow);
 
         // The marker over the goal: a bobbing cone pointing down at it.
         var marker = e.CreateObject("GoalMarker");

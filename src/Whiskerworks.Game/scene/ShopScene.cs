@@ -212,13 +212,23 @@ public static partial class ShopScene
         var bob = e.CreateObject("ArrowBob", pivot);
         bob.AddComponent<ArrowAnim>();
         var arrow = Models.Arrow(e, bob);
-        arrow.LocalPosition = new Vector3(0f, 0f, L.ArrowReach);
-        arrow.LocalScale = new Vector3(L.ArrowScale);
+        CentreOnRockAxis(arrow);
         direction._arrow = pivot;
         arrowRoot.SetActive(false);
         detection._directionArrow = arrowRoot;
         s.Arrow = direction;
         s.Player = detection;
+    }
+
+    /// <summary>
+    /// Places a guidance arrow ahead of its bob, its body centred on the axis the bob rocks
+    /// it about (the model lies above its own root), so turned over by the rock it lies as high as
+    /// upright instead of under the floor.
+    /// </summary>
+    private static void CentreOnRockAxis(SceneObject arrow)
+    {
+        arrow.LocalPosition = new Vector3(0f, -Models.ArrowBodyHeight * L.ArrowScale, L.ArrowReach);
+        arrow.LocalScale = new Vector3(L.ArrowScale);
     }
 
     private static void BuildCamera(Engine e, ShopRefs s)
