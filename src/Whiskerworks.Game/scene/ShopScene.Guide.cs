@@ -120,9 +120,9 @@ public static partial class ShopScene
         var hud = Require(s.Hud, "Guide", "the HUD").Owner;
 
         // "Not enough cash": a short red line in the upper middle of the screen.
-        var lineBack = Panel(e, hud, "NoCashLine", new UiPlace(new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(400f, 64f)), Palette.NoCash);
+        var lineBack = Panel(e, hud, "NoCashLine", L.NoCashLinePlace, Palette.NoCash);
         lineBack.Outline = Rgba.White;
-        Label(e, lineBack.Owner, "NoCashText", "Not enough cash", new UiPlace(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380f, 56f)), 32f, Rgba.White);
+        Label(e, lineBack.Owner, "NoCashText", "Not enough cash", L.NoCashTextPlace, 32f, Rgba.White);
         var notice = e.CreateObject("CashNotice").AddComponent<CashNotice>();
         notice.line = lineBack.Owner;
         foreach (var offer in s.Offers) offer.notice = notice;
@@ -130,10 +130,10 @@ public static partial class ShopScene
         Require(s.Office, "Guide", "the staff office").notice = notice;
 
         // The coach's line, low on the screen above the walk hint, clear of the badges in the shop.
-        var hintBack = Panel(e, hud, "CoachHint", new UiPlace(new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(600f, 64f)), new Rgba(0.18f, 0.15f, 0.22f, 0.8f));
+        var hintBack = Panel(e, hud, "CoachHint", L.CoachHintPlace, new Rgba(0.18f, 0.15f, 0.22f, 0.8f));
         hintBack.Pivot = new Vector2(0.5f, 1f);
         hintBack.Outline = SpotOffer.GoalEdge;
-        var hintText = Label(e, hintBack.Owner, "CoachHintText", "", new UiPlace(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(580f, 56f)), 30f, Rgba.White);
+        var hintText = Label(e, hintBack.Owner, "CoachHintText", "", L.CoachHintTextPlace, 30f, Rgba.White);
         var coach = e.CreateObject("FirstLoopCoach").AddComponent<FirstLoopCoach>();
         coach.player = s.Player;
         coach.table = s.Tables[Names.CatBoxTable1].Owner;
@@ -181,7 +181,7 @@ public static partial class ShopScene
         {
             var canvas = WorldCanvas(e, pops.Owner, "MoneyPop", Vector3.Zero);
             canvas.ReferenceSize = new Vector2(200f, 60f);
-            var label = Label(e, canvas.Owner, "MoneyPopText", "", new UiPlace(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 60f)), 44f, MoneyPops.CollectColour);
+            var label = Label(e, canvas.Owner, "MoneyPopText", "", L.MoneyPopTextPlace, 44f, MoneyPops.CollectColour);
             label.Outline = new Rgba(0.15f, 0.2f, 0.12f, 0.9f);
             pops.pops[i] = canvas.Owner;
             pops.popLabels[i] = label;

@@ -113,33 +113,34 @@ public static partial class ShopScene
     private static SceneObject OfficePanel(Engine e, SceneObject hud, string name, string title, HRCapacityAndHier office,
         (string line, string text, int price, bool needsWorker, Points points)[] lines, ShopRefs s)
     {
-        var panel = Panel(e, hud, name, new UiPlace(new(0.5f, 0.5f), Vector2.Zero, new(640f, 430f)), Palette.UiPanel, blocks: true);
+        var panel = Panel(e, hud, name, L.OfficePanelPlace, Palette.UiPanel, blocks: true);
         panel.Outline = Palette.UiPanelEdge;
-        Label(e, panel.Owner, "Title", title, new UiPlace(new(0.5f, 0f), new(0f, 40f), new(560f, 50f)), 36f, Palette.UiText);
+        Label(e, panel.Owner, "Title", title, L.OfficeTitlePlace, 36f, Palette.UiText);
         var buttons = new List<Button>(office.onButtons);
         for (int i = 0; i < lines.Length; i++)
         {
             var (line, text, price, needsWorker, points) = lines[i];
-            var row = Panel(e, panel.Owner, "Line" + line, new UiPlace(new(0.5f, 0f), new(0f, 100f + i * 104f), new(580f, 92f)), new Rgba(1f, 1f, 1f, 0.6f));
+            var row = Panel(e, panel.Owner, "Line" + line, L.OfficeLinePlace with { Offset = L.OfficeLinePlace.Offset + i * L.OfficeLineStep }, new Rgba(1f, 1f, 1f, 0.6f));
             row.Pivot = new Vector2(0.5f, 0f);
-            Label(e, row.Owner, "Text", text, new UiPlace(new(0f, 0f), new(20f, 10f), new(320f, 40f)), 26f, Palette.UiText, TextAlign.Left);
+            Label(e, row.Owner, "Text", text, L.OfficeLineTextPlace, 26f, Palette.UiText, TextAlign.Left);
             points.offPoint = new SceneObject[3];
             points.onPoint = new SceneObject[3];
             for (int p = 0; p < 3; p++)
             {
-                var off = Panel(e, row.Owner, "PipOff" + p, new UiPlace(new(0f, 1f), new(30f + p * 42f, -22f), new(32f, 16f)), Palette.UiLocked);
-                var on = Panel(e, row.Owner, "PipOn" + p, new UiPlace(new(0f, 1f), new(30f + p * 42f, -22f), new(32f, 16f)), Palette.UiButton);
+                var pip = L.OfficePipPlace with { Offset = L.OfficePipPlace.Offset + p * L.OfficePipStep };
+                var off = Panel(e, row.Owner, "PipOff" + p, pip, Palette.UiLocked);
+                var on = Panel(e, row.Owner, "PipOn" + p, pip, Palette.UiButton);
                 off.Pivot = on.Pivot = new Vector2(0f, 0.5f);
                 on.Owner.SetActive(false);
                 points.offPoint[p] = off.Owner;
                 points.onPoint[p] = on.Owner;
             }
-            var buy = Button(e, row.Owner, "Buy", new UiPlace(new(1f, 0.5f), new(-16f, 0f), new(190f, 64f)), Palette.UiButton);
+            var buy = Button(e, row.Owner, "Buy", L.OfficeBuyPlace, Palette.UiButton);
             buy.Pivot = new Vector2(1f, 0.5f);
             string captured = line;
             buy.OnClick = () => office.Upgrade(captured);
-            Panel(e, buy.Owner, "CashIcon", new UiPlace(new(0f, 0.5f), new(30f, 0f), new(38f, 26f)), Palette.UiTextLight, ImageShape.Icon, "cash");
-            var priceLabel = Label(e, buy.Owner, "Price", "", new UiPlace(new(0.5f, 0.5f), new(18f, 0f), new(130f, 50f)), 30f, Palette.UiTextLight);
+            Panel(e, buy.Owner, "CashIcon", L.OfficeBuyCashIconPlace, Palette.UiTextLight, ImageShape.Icon, "cash");
+            var priceLabel = Label(e, buy.Owner, "Price", "", L.OfficeBuyPricePlace, 30f, Palette.UiTextLight);
             priceLabel.SetNumber(price);
             points.priceText = priceLabel;
             if (needsWorker)
@@ -149,11 +150,11 @@ public static partial class ShopScene
             }
         }
         office.onButtons = buttons.ToArray();
-        var close = Button(e, panel.Owner, "CloseButton", new UiPlace(new(1f, 0f), new(-34f, 34f), new(48f, 48f)), Palette.UiAccent);
+        var close = Button(e, panel.Owner, "CloseButton", L.OfficeClosePlace, Palette.UiAccent);
         close.Shape = ImageShape.Circle;
         close.Icon = "close";
         close.OnClick = office.PanelOffButton;
-        Label(e, close.Owner, "X", "X", new UiPlace(new(0.5f, 0.5f), Vector2.Zero, new(44f, 44f)), 28f, Palette.UiTextLight);
+        Label(e, close.Owner, "X", "X", L.OfficeCloseXPlace, 28f, Palette.UiTextLight);
         panel.Owner.SetActive(false);
         return panel.Owner;
     }

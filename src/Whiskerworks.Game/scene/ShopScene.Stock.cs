@@ -97,21 +97,21 @@ public static partial class ShopScene
         up.waitImg = fill;
 
         // The panel: a screen card with the level, the price and the buy and close buttons.
-        var panel = Panel(e, s.Hud!.Owner, plan.Name + "UpgradePanel", new UiPlace(new(0.5f, 0.5f), Vector2.Zero, new(420f, 260f)), Palette.UiPanel, blocks: true);
+        var panel = Panel(e, s.Hud!.Owner, plan.Name + "UpgradePanel", L.TableUpgradePanelPlace, Palette.UiPanel, blocks: true);
         panel.Outline = Palette.UiPanelEdge;
-        Label(e, panel.Owner, "Title", "Table upgrade", new UiPlace(new(0.5f, 0f), new(0f, 34f), new(380f, 44f)), 32f, Palette.UiText);
-        Label(e, panel.Owner, "Info", "+3 boxes on the table", new UiPlace(new(0.5f, 0f), new(0f, 76f), new(380f, 30f)), 22f, Palette.UiText);
-        up.levelAndMaxText = Label(e, panel.Owner, "Level", "Lv.1", new UiPlace(new(0.5f, 0f), new(0f, 116f), new(200f, 40f)), 30f, Palette.UiAccent);
-        var buy = Button(e, panel.Owner, "BuyButton", new UiPlace(new(0.5f, 1f), new(0f, -22f), new(220f, 64f)), Palette.UiButton);
+        Label(e, panel.Owner, "Title", "Table upgrade", L.TableUpgradeTitlePlace, 32f, Palette.UiText);
+        Label(e, panel.Owner, "Info", "+3 boxes on the table", L.TableUpgradeInfoPlace, 22f, Palette.UiText);
+        up.levelAndMaxText = Label(e, panel.Owner, "Level", "Lv.1", L.TableUpgradeLevelPlace, 30f, Palette.UiAccent);
+        var buy = Button(e, panel.Owner, "BuyButton", L.TableUpgradeBuyPlace, Palette.UiButton);
         buy.OnClick = up.IncreaseTableCapacity;
         UpgradeBadge(e, s, spot, up, buy);
-        Panel(e, buy.Owner, "CashIcon", new UiPlace(new(0f, 0.5f), new(34f, 0f), new(40f, 28f)), Palette.UiTextLight, ImageShape.Icon, "cash");
-        up.uiPriceAndMaxText = Label(e, buy.Owner, "Price", "0", new UiPlace(new(0.5f, 0.5f), new(20f, 0f), new(140f, 50f)), 32f, Palette.UiTextLight);
-        var close = Button(e, panel.Owner, "CloseButton", new UiPlace(new(1f, 0f), new(-30f, 30f), new(44f, 44f)), Palette.UiAccent);
+        Panel(e, buy.Owner, "CashIcon", L.TableUpgradeCashIconPlace, Palette.UiTextLight, ImageShape.Icon, "cash");
+        up.uiPriceAndMaxText = Label(e, buy.Owner, "Price", "0", L.TableUpgradePricePlace, 32f, Palette.UiTextLight);
+        var close = Button(e, panel.Owner, "CloseButton", L.TableUpgradeClosePlace, Palette.UiAccent);
         close.Shape = ImageShape.Circle;
         close.Icon = "close";
         close.OnClick = up.OffPanel;
-        Label(e, close.Owner, "X", "X", new UiPlace(new(0.5f, 0.5f), Vector2.Zero, new(40f, 40f)), 26f, Palette.UiTextLight);
+        Label(e, close.Owner, "X", "X", L.TableUpgradeCloseXPlace, 26f, Palette.UiTextLight);
         panel.Owner.SetActive(false);
         up.Panel = panel.Owner;
     }

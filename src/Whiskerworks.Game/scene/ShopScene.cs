@@ -155,17 +155,17 @@ public static partial class ShopScene
     private static void BuildUi(Engine e, ShopRefs s)
     {
         var hud = ScreenCanvas(e, "HUD", 10);
-        var pill = Panel(e, hud.Owner, "CashPanel", new UiPlace(Vector2.Zero, new(24f, 20f), new(240f, 66f)), Palette.UiPanel);
+        var pill = Panel(e, hud.Owner, "CashPanel", L.CashPanelPlace, Palette.UiPanel);
         pill.Pivot = Vector2.Zero;
         pill.Outline = Palette.UiPanelEdge;
-        Panel(e, pill.Owner, "CashIcon", new UiPlace(new(0f, 0.5f), new(14f, 0f), new(54f, 40f)), Palette.UiCash, ImageShape.Icon, "cash").Pivot = new Vector2(0f, 0.5f);
-        s.CashLabel = Label(e, pill.Owner, "TotalCashText", "0", new UiPlace(new(0f, 0.5f), new(80f, 0f), new(150f, 56f)), 40f, Palette.UiText, TextAlign.Left);
+        Panel(e, pill.Owner, "CashIcon", L.CashIconPlace, Palette.UiCash, ImageShape.Icon, "cash").Pivot = new Vector2(0f, 0.5f);
+        s.CashLabel = Label(e, pill.Owner, "TotalCashText", "0", L.CashTextPlace, 40f, Palette.UiText, TextAlign.Left);
         s.CashLabel.Pivot = new Vector2(0f, 0.5f);
         s.CashLabel.Outline = Rgba.Clear;
 
-        var hint = Panel(e, hud.Owner, "DragHint", new UiPlace(new(0.5f, 1f), new(0f, -60f), new(440f, 64f)), new Rgba(0.18f, 0.15f, 0.22f, 0.55f));
+        var hint = Panel(e, hud.Owner, "DragHint", L.DragHintPlace, new Rgba(0.18f, 0.15f, 0.22f, 0.55f));
         hint.Pivot = new Vector2(0.5f, 1f);
-        Label(e, hint.Owner, "DragHintText", "Drag anywhere or use WASD to walk", new UiPlace(new(0.5f, 0.5f), Vector2.Zero, new(420f, 56f)), 26f, Rgba.White);
+        Label(e, hint.Owner, "DragHintText", "Drag anywhere or use WASD to walk", L.DragHintTextPlace, 26f, Rgba.White);
         s.DragHint = hint.Owner;
         s.Hud = hud;
     }
