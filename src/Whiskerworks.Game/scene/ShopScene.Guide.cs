@@ -148,13 +148,7 @@ public static partial class ShopScene
 
         // The next goal's own arrow at the player, like the tutorial's.
         var player = Require(s.Player, "Guide", "the player").Owner;
-        var arrowRoot = e.CreateObject("GoalArrow", player);
-        arrowRoot.LocalPosition = new Vector3(0f, L.ArrowLift, 0f);
-        var pivot = e.CreateObject("GoalArrowPivot", arrowRoot);
-        var bob = e.CreateObject("GoalArrowBob", pivot);
-        bob.AddComponent<ArrowAnim>();
-        var arrow = Models.Arrow(e, bob);
-        CentreOnRockAxis(arrow);
+        var (arrowRoot, pivot) = BuildRockingArrow(e, player, "GoalArrow", "GoalArrow");
 
         // The marker over the goal: a bobbing cone pointing down at it.
         var marker = e.CreateObject("GoalMarker");

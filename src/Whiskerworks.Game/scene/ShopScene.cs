@@ -205,14 +205,8 @@ public static partial class ShopScene
         detection._boxpickedPoint.ReserveChildren(L.CarryPointRoom);
 
         // The tutorial's arrow over the player: hidden until the tutorial shows it.
-        var arrowRoot = e.CreateObject("DirectionArrow", player);
-        arrowRoot.LocalPosition = new Vector3(0f, L.ArrowLift, 0f);
+        var (arrowRoot, pivot) = BuildRockingArrow(e, player, "DirectionArrow", "Arrow");
         var direction = arrowRoot.AddComponent<DirectionArrow>();
-        var pivot = e.CreateObject("ArrowPivot", arrowRoot);
-        var bob = e.CreateObject("ArrowBob", pivot);
-        bob.AddComponent<ArrowAnim>();
-        var arrow = Models.Arrow(e, bob);
-        CentreOnRockAxis(arrow);
         direction._arrow = pivot;
         arrowRoot.SetActive(false);
         detection._directionArrow = arrowRoot;
@@ -221,14 +215,22 @@ public static partial class ShopScene
     }
 
     /// <summary>
-    /// Places a guidance arrow ahead of its bob, its body centred on the axis the bob rocks
-    /// it about (the model lies above its own root), so turned over by the rock it lies as high as
-    /// upright instead of under the floor.
+    /// Builds a guidance arrow at <paramref name="player"/>: a root at the arrow's height, a pivot
+    /// that turns it towards its target and a bob that rocks it. The model stands ahead of the bob
+    /// with its body centred on the rocking axis (the model lies above its own root), so turned
+    /// over by the rock it lies as high as upright instead of under the floor.
     /// </summary>
-    private static void CentreOnRockAxis(SceneObject arrow)
+    private static (SceneObject Root, SceneObject Pivot) BuildRockingArrow(Engine e, SceneObject player, string rootName, string partPrefix)
     {
+        var root = e.CreateObject(rootName, player);
+        root.LocalPosition = new Vector3(0f, L.ArrowLift, 0f);
+        var pivot = e.CreateObject(partPrefix + "Pivot", root);
+        var bob = e.CreateObject(partPrefix + "Bob", pivot);
+        bob.AddComponent<ArrowAnim>();
+        var arrow = Models.Arrow(e, bob);
         arrow.LocalPosition = new Vector3(0f, -Models.ArrowBodyHeight * L.ArrowScale, L.ArrowReach);
         arrow.LocalScale = new Vector3(L.ArrowScale);
+        return (root, pivot);
     }
 
     private static void BuildCamera(Engine e, ShopRefs s)
