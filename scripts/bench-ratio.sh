@@ -30,13 +30,7 @@ msaa=()
 [[ "${WHISKERWORKS_MSAA:-0}" == 1 ]] && msaa=(--msaa)
 export WHISKERWORKS_MSAA=${WHISKERWORKS_MSAA:-0}
 
-busy=(--set Tutorial=1 --set TutorialPoint=3 --set PlayerPos=1 --set DoorOpening=1 --set TotalCash=500
-      --set HiredEmployee=3 --set EmployeeSpeed=3.0)
-for item in RibbonItem CashierTable CatBoxTable1 CatBoxTable2 CatBoxTable3 CatToyBoxTable1 CatMilkTable \
-            CommonCatArea1 CommonCatArea2 RareCatArea1 RareCatArea2 EpicCatArea1 EpicCatArea2 ToyShopArea \
-            CommonCatHouseArea RareCatHouseArea EpicCatHouseArea HR_Hier HR_Capacity CashierWorker; do
-  busy+=(--set "$item=1" --set "${item}Price=0")
-done
+source scripts/busy-shop.sh
 run_game() {
   local n=$1; shift
   rm -f "$tmp/game.db"*
