@@ -103,7 +103,9 @@ public sealed class Analysis
             longest = Math.Max(longest, p.Median - prev);
             prev = p.Median;
         }
-        if (Purchases.Exists(p => double.IsPositiveInfinity(p.Median) || p.Median > prev)) longest = Math.Max(longest, Math.Min(end, 3600) - prev);
+        // The span after the median game's last purchase counts up to the hour (or the run's end):
+        // a shop with nothing left to buy keeps no pace either.
+        longest = Math.Max(longest, Math.Min(end, 3600) - prev);
         MedianCurveLongestGap = longest;
 
         var gaps = new List<double>();

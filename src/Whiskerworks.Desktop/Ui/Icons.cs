@@ -147,6 +147,19 @@ internal static class Icons
                 Raylib.DrawRectangleRounded(new Rectangle(centre.X + s * 0.0f, centre.Y + s * 0.04f, s * 0.4f, s * 0.36f), 0.6f, 6, c.Shade(0.85f));
                 break;
             }
+            case "decor":
+            {
+                // A potted plant: three leaves over a pot with a rim.
+                Raylib.DrawCircleV(new Vector2(centre.X, centre.Y - s * 0.24f), s * 0.17f, c);
+                Raylib.DrawCircleV(new Vector2(centre.X - s * 0.2f, centre.Y - s * 0.1f), s * 0.14f, c);
+                Raylib.DrawCircleV(new Vector2(centre.X + s * 0.2f, centre.Y - s * 0.1f), s * 0.14f, c);
+                Raylib.DrawTriangle(new Vector2(centre.X - s * 0.24f, centre.Y + s * 0.06f), new Vector2(centre.X - s * 0.16f, centre.Y + s * 0.44f),
+                    new Vector2(centre.X + s * 0.24f, centre.Y + s * 0.06f), dark);
+                Raylib.DrawTriangle(new Vector2(centre.X + s * 0.24f, centre.Y + s * 0.06f), new Vector2(centre.X - s * 0.16f, centre.Y + s * 0.44f),
+                    new Vector2(centre.X + s * 0.16f, centre.Y + s * 0.44f), dark);
+                Raylib.DrawRectangleRec(new Rectangle(centre.X - s * 0.28f, centre.Y + s * 0.02f, s * 0.56f, s * 0.09f), c);
+                break;
+            }
             default:
                 Raylib.DrawCircleV(centre, s * 0.3f, c);
                 break;

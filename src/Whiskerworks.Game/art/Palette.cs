@@ -92,6 +92,15 @@ public static class Palette
     public static readonly Material Bin = Make("Bin", 0x7FB3C9);
     public static readonly Material BinDark = Make("BinDark", 0x5B8EA5);
 
+    // ------------------------------------------------------------ decorations
+    public static readonly Material Stone = Make("Stone", 0xDCD6CE);
+    public static readonly Material Water = Make("Water", 0x8FD8F2, 0.35f);
+    public static readonly Material SignBoard = Make("SignBoard", 0x4A3E5C);
+    public static readonly Material Neon = Make("Neon", 0xFFE27A, 0.8f);
+    public static readonly Material NeonPink = Make("NeonPink", 0xFF8FC2, 0.8f);
+    public static readonly Material LampShade = Make("LampShade", 0xFFF1C9, 0.45f);
+    public static readonly Material LampGlow = Make("LampGlow", 0xFFE9A8, 0.9f);
+
     // ------------------------------------------------------------ guidance
     /// <summary>The direction arrow: bright and glowing so it reads over any floor.</summary>
     public static readonly Material Arrow = Make("Arrow", 0xFFD23F, 0.7f);

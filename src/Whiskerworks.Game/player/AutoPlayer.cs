@@ -331,20 +331,20 @@ public sealed class AutoPlayer : Component
     /// The order a sensible player buys in, mostly by price: more room for the cats it already
     /// sells, a cashier so that the counter needs nobody, the office and a first worker, milk and
     /// kittens, then each new rarity with its table first, and each office line's levels as the
-    /// earnings grow into their doubling prices.
+    /// earnings grow into their doubling prices; each decoration soon after its spot comes.
     /// "spot:" is a pay-to-unlock spot, "up:" a table upgrade, "staff:" a line of the office.
     /// </summary>
     private static readonly string[] Plan =
     {
-        "spot:CommonCatArea2", "spot:CashierWorker", "spot:HR_Hier", "staff:HierEmployee", "spot:CatMilkTable",
-        "up:CatBoxTable1", "spot:CommonCatHouseArea", "spot:CatBoxTable2", "spot:RareCatArea1", "staff:HierEmployee",
-        "up:CatBoxTable1", "spot:RareCatArea2", "staff:HierSpeed", "spot:HR_Capacity", "staff:CapacityProfit",
-        "spot:CatToyBoxTable1", "spot:ToyShopArea", "staff:CapacityCapacity", "staff:HierEmployee",
-        "staff:CapacitySpeed", "staff:HierSpeed", "spot:RareCatHouseArea", "staff:CapacityProfit",
-        "staff:HierCapacity", "up:CatBoxTable2", "spot:CatBoxTable3", "spot:EpicCatArea1", "staff:CapacityCapacity",
-        "staff:HierSpeed", "staff:CapacitySpeed", "spot:EpicCatArea2", "staff:CapacityProfit", "staff:HierCapacity",
-        "up:CatBoxTable2", "up:CatBoxTable3", "spot:EpicCatHouseArea", "staff:CapacityCapacity", "staff:CapacitySpeed",
-        "staff:HierCapacity", "up:CatBoxTable3",
+        "spot:CommonCatArea2", "spot:CashierWorker", "spot:HR_Hier", "staff:HierEmployee", "spot:PlantCorner", "spot:CatMilkTable",
+        "up:CatBoxTable1", "spot:CommonCatHouseArea", "spot:CatBoxTable2", "spot:RareCatArea1", "spot:CatBench", "staff:HierEmployee",
+        "up:CatBoxTable1", "spot:RareCatArea2", "staff:HierSpeed", "spot:FlowerBoxes", "spot:HR_Capacity", "staff:CapacityProfit",
+        "spot:CatToyBoxTable1", "spot:ToyShopArea", "spot:PawRug", "staff:CapacityCapacity", "staff:HierEmployee",
+        "staff:CapacitySpeed", "staff:HierSpeed", "spot:RareCatHouseArea", "spot:CatTree", "staff:CapacityProfit",
+        "staff:HierCapacity", "up:CatBoxTable2", "spot:CatBoxTable3", "spot:EpicCatArea1", "spot:CatBeds", "staff:CapacityCapacity",
+        "staff:HierSpeed", "staff:CapacitySpeed", "spot:EpicCatArea2", "spot:ToyShelves", "staff:CapacityProfit", "staff:HierCapacity",
+        "up:CatBoxTable2", "up:CatBoxTable3", "spot:Aquarium", "spot:EpicCatHouseArea", "spot:Fountain", "staff:CapacityCapacity",
+        "staff:CapacitySpeed", "spot:StandingLamps", "staff:HierCapacity", "up:CatBoxTable3", "spot:LitSign",
     };
 
     /// <summary>A line of the plan taken apart once: its kind, what it names, and the store keys it reads.</summary>

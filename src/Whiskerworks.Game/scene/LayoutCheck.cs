@@ -16,6 +16,7 @@ public enum ZoneRole
     Desk,           // opens an office panel
     CashPile,       // collects the cash on it
     Counter,        // serves the customer at the head of the queue
+    Decoration,     // nothing: a decoration's footprint, which no zone of another role may touch
 }
 
 /// <summary>
@@ -56,7 +57,11 @@ public static class LayoutCheck
         if (!InsideBox(L.QueuePlaces[0], L.CounterZoneCenter, L.CounterZoneSize)) Fail("QueuePlace0", "must lie inside the counter's zone");
         if (!InsideBox(L.CashierPost, L.CounterZoneCenter, L.CounterZoneSize)) Fail("CashierPost", "must lie inside the counter's zone");
 
-        var problems = ZoneProblems(PlayerZones(), L.PlayerZoneSize);
+        CheckDecorations();
+
+        var zones = PlayerZones();
+        zones.AddRange(DecorationFootprints());
+        var problems = ZoneProblems(zones, L.PlayerZoneSize);
         if (problems.Count > 0) throw new InvalidOperationException("shop layout: " + string.Join("; ", problems));
     }
 
@@ -86,8 +91,61 @@ public static class LayoutCheck
         zones.Add(Spot("CashierWorker", L.CashierSpotPosition));
         zones.Add(Spot(Names.HR_Hier, L.HireSpotPosition));
         zones.Add(Spot(Names.HR_Capacity, L.CapacitySpotPosition));
+        foreach (var d in L.Decorations) zones.Add(Spot(d.Name, d.SpotPosition));
         return zones;
     }
+
+    /// <summary>The floor each decoration stands on, as the shop builds it (it stands only while bought).</summary>
+    public static List<ZonePlace> DecorationFootprints()
+    {
+        var places = new List<ZonePlace>();
+        foreach (var d in L.Decorations)
+            places.Add(new(d.Name, ZoneRole.Decoration, d.Position, new Vector3(d.Size.X, 2f, d.Size.Y), Item: d.Name));
+        return places;
+    }
+
+    // A decoration stands inside the shop, outside the office, on a footprint of its own; its
+    // spot comes after a purchase the shop has, and nothing names it twice.
+    private static void CheckDecorations()
+    {
+        var earlier = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var d in L.Decorations)
+        {
+            if (earlier.Contains(d.Name) || L.Offers.ContainsKey(d.Name)) Fail(d.Name, "the name is given twice");
+            if (d.Size.X <= 0f || d.Size.Y <= 0f) Fail(d.Name, $"footprint {d.Size} has no area");
+            var half = new Vector3(d.Size.X * 0.5f, 0f, d.Size.Y * 0.5f);
+            if (!Inside(d.Position - half, L.InteriorMin, L.InteriorMax, 0f) || !Inside(d.Position + half, L.InteriorMin, L.InteriorMax, 0f))
+                Fail(d.Name, $"{d.Position} with footprint {d.Size} does not fit inside the shop");
+            if (!Inside(d.SpotPosition, L.InteriorMin, L.InteriorMax, L.SpotSize * 0.5f)) Fail("Spot_" + d.Name, $"{d.SpotPosition} is not inside the shop");
+            if (Overlaps(d.Position, half, L.OfficeMin, L.OfficeMax) || Overlaps(d.SpotPosition, new Vector3(L.SpotSize * 0.5f, 0f, L.SpotSize * 0.5f), L.OfficeMin, L.OfficeMax))
+                Fail(d.Name, "stands in the staff office");
+            if (d.Label.Length is 0 or > 12) Fail(d.Name, $"label '{d.Label}' must be 1 to 12 letters to fit its badge");
+            if (!IsPurchase(d.After, d.AfterLevel, earlier)) Fail(d.Name, $"its spot waits for '{d.After}' at {d.AfterLevel}, which no earlier purchase reaches");
+            earlier.Add(d.Name);
+        }
+    }
+
+    // A store key a purchase sets: a spot's (bought: 1; decorations only those listed before),
+    // a staff line's level (bought: 1) or a table's upgrade level (2 or 3).
+    private static bool IsPurchase(string key, int level, HashSet<string> earlierDecorations)
+    {
+        if (level == 1 && (L.Offers.ContainsKey(key) || earlierDecorations.Contains(key))) return true;
+        foreach (var line in StaffLines)
+            for (int i = 0; i < 3; i++)
+                if (level == 1 && key == line + i.ToString(System.Globalization.CultureInfo.InvariantCulture)) return true;
+        foreach (var t in L.Tables)
+            if (t.Upgradable && key == t.Name + Keys.CapacityLevelSuffix && level is 2 or 3) return true;
+        return false;
+    }
+
+    private static readonly string[] StaffLines =
+    {
+        Economy.HRCapacityAndHier.HierEmployee, Economy.HRCapacityAndHier.HierCapacity, Economy.HRCapacityAndHier.HierSpeed,
+        Economy.HRCapacityAndHier.CapacitySpeed, Economy.HRCapacityAndHier.CapacityCapacity, Economy.HRCapacityAndHier.CapacityProfit,
+    };
+
+    private static bool Overlaps(Vector3 centre, Vector3 half, Vector2 min, Vector2 max) =>
+        centre.X + half.X > min.X && centre.X - half.X < max.X && centre.Z + half.Z > min.Y && centre.Z - half.Z < max.Y;
 
     private static ZonePlace Spot(string opens, Vector3 at) => new("Spot_" + opens, ZoneRole.UnlockSpot, at, L.SpotZoneSize, Opens: opens);
 
@@ -116,6 +174,13 @@ public static class LayoutCheck
                 var b = zones[j];
                 if ((a.Opens is not null && a.Opens == b.Item) || (b.Opens is not null && b.Opens == a.Item)) continue;
                 float gap = Gap(a, b);
+                if (a.Role != b.Role && (a.Role == ZoneRole.Decoration || b.Role == ZoneRole.Decoration))
+                {
+                    // A decoration keeps off every zone: touching one, it would stand where the player stands to use it.
+                    if (gap <= Slack)
+                        problems.Add($"'{a.Name}' ({Describe(a.Role)}) and '{b.Name}' ({Describe(b.Role)}) touch: a decoration stands clear of every zone");
+                    continue;
+                }
                 if (a.Role == b.Role)
                 {
                     if (gap < -Slack) problems.Add($"'{a.Name}' and '{b.Name}' overlap");
@@ -148,6 +213,7 @@ public static class LayoutCheck
         ZoneRole.UnlockSpot => "pays",
         ZoneRole.Desk => "opens a panel",
         ZoneRole.CashPile => "collects cash",
+        ZoneRole.Decoration => "decoration",
         _ => "serves",
     };
 

@@ -11,6 +11,17 @@ public sealed record AreaPlan(string Name, string Tag, CatKind Kind, Vector3 Pos
     bool IsToy = false, bool IsBaby = false);
 
 /// <summary>
+/// A decoration: cosmetic, bought on its own pay-to-unlock spot. Its name is its store key (and
+/// the stem of its price key), its label the short name on the spot's badge; it stands on the
+/// floor at <paramref name="Position"/> on a footprint of <paramref name="Size"/> (x across, z
+/// deep, as it stands after its <paramref name="Yaw"/>), solid or not; its spot shows from the
+/// moment the store key <paramref name="After"/> reaches <paramref name="AfterLevel"/> (a purchase
+/// made earlier), so only a few decoration offers stand on the floor at a time.
+/// </summary>
+public sealed record DecorationPlan(string Name, string Label, DecorationLook Look, Vector3 Position, Vector2 Size, float Yaw,
+    Vector3 SpotPosition, string After, int AfterLevel = 1, bool Solid = true);
+
+/// <summary>
 /// Every value of the shop scene that shapes play or places its parts, in one place: the floor
 /// plan, where each table, area, house, spot and point stands, the zones and solid bodies that
 /// carriers meet, the characters' agents, framing and speeds (a model's own proportions stay with
@@ -375,6 +386,56 @@ public static class ShopLayout
     public static readonly Vector3 RibbonSparkleOffset = new(0f, 1f, 0f);
     public const float RibbonSparkleDuration = 1.6f;
     public const float RibbonSparkleSize = 1.8f;
+
+    // ---------------------------------------------------------------- decorations
+
+    /// <summary>
+    /// The decorations, in the order their spots come: along the left wall a plant corner, toy
+    /// shelves, two lamps and a cat tree, each with its spot beside it, half a player's zone
+    /// clear of the display areas; cat beds, a bench and a fountain under the front window right
+    /// of the door; flower boxes on the window sill left of the counter; a fish tank against the
+    /// right wall by the bin; a rug in the aisle inside the door (walked over, its spot on it) and
+    /// a lit sign on the back wall behind the first cat house. The solid ones stand where nobody
+    /// walks: against a wall, clear of every zone.
+    /// </summary>
+    public static readonly DecorationPlan[] Decorations =
+    {
+        new("PlantCorner", "Plants", DecorationLook.Plants, new(-15.45f, 0f, 3.1f), new(0.9f, 1.4f), 90f,
+            new(-14.5f, 0f, 3.1f), After: "CommonCatArea2"),
+        new("CatBench", "Cat bench", DecorationLook.CatBench, new(6f, 0f, -5.4f), new(2f, 0.8f), 0f,
+            new(6f, 0f, -3.9f), After: "CatMilkTable"),
+        new("FlowerBoxes", "Flowers", DecorationLook.FlowerBoxes, new(-7.6f, 0f, -5.85f), new(2.6f, 0.3f), 0f,
+            new(-7.7f, 0f, -4.4f), After: "RareCatArea2", Solid: false),
+        new("PawRug", "Rug", DecorationLook.Rug, new(0f, 0f, 0.6f), new(3f, 2f), 0f,
+            new(0f, 0f, 0.6f), After: "CatBoxTable2", Solid: false),
+        new("CatTree", "Cat tree", DecorationLook.CatTree, new(-15.1f, 0f, 15f), new(1.4f, 1.4f), 90f,
+            new(-15.1f, 0f, 13f), After: "ToyShopArea"),
+        new("CatBeds", "Cat beds", DecorationLook.CatBeds, new(3.7f, 0f, -5.45f), new(1.3f, 0.8f), 0f,
+            new(3.7f, 0f, -3.9f), After: "CatTree"),
+        new("ToyShelves", "Toy shelves", DecorationLook.ToyShelves, new(-15.65f, 0f, 7f), new(0.5f, 2.2f), 90f,
+            new(-14.5f, 0f, 7f), After: "CatBoxTable3"),
+        new("Aquarium", "Fish tank", DecorationLook.Aquarium, new(15.6f, 0f, 4.4f), new(0.7f, 1.4f), -90f,
+            new(14.1f, 0f, 4.4f), After: "EpicCatArea1"),
+        new("Fountain", "Fountain", DecorationLook.Fountain, new(9f, 0f, -4.7f), new(1.6f, 1.6f), 0f,
+            new(9f, 0f, -2.5f), After: "EpicCatArea2"),
+        new("StandingLamps", "Lamps", DecorationLook.Lamps, new(-15.6f, 0f, 10.6f), new(0.6f, 1.9f), 90f,
+            new(-14.5f, 0f, 10.6f), After: "EpicCatHouseArea"),
+        new("LitSign", "Lit sign", DecorationLook.LitSign, new(12.5f, 0f, 17.75f), new(2.6f, 0.3f), 180f,
+            new(12.5f, 0f, 17.1f), After: "CatBoxTable3CapacityLevel", AfterLevel: 2, Solid: false),
+    };
+
+    /// <summary>The icon on a decoration spot's badge.</summary>
+    public const string DecorationIcon = "decor";
+
+    /// <summary>The decoration named <paramref name="name"/>, or null.</summary>
+    public static DecorationPlan? DecorationOf(string name) => Array.Find(Decorations, d => d.Name == name);
+
+    /// <summary>What a spot's badge calls its item and the icon beside the name, decorations included.</summary>
+    public static (string Name, string Icon) OfferOf(string item) =>
+        Offers.TryGetValue(item, out var o) ? o : DecorationOf(item) is { } d ? (d.Label, DecorationIcon) : (item, "lock");
+
+    /// <summary>The height of a solid decoration's body.</summary>
+    public const float DecorationBodyHeight = 1.2f;
 
     // ---------------------------------------------------------------- staff office
 

@@ -29,11 +29,8 @@ public static class ShopLedger
     public static long Spent(ProgressStore store)
     {
         long spent = 0;
-        foreach (var item in SpotItems)
-        {
-            string key = item + Keys.PriceSuffix;
-            if (store.HasKey(key)) spent += ShopPrices.Of(item) - store.GetInt(key);
-        }
+        foreach (var item in SpotItems) spent += PaidInto(store, item);
+        foreach (var d in ShopLayout.Decorations) spent += PaidInto(store, d.Name);
         foreach (var table in new[] { "CatBoxTable1", "CatBoxTable2", "CatBoxTable3" })
         {
             int level = store.GetInt(table + Keys.CapacityLevelSuffix);
@@ -48,5 +45,12 @@ public static class ShopLedger
                 if (store.GetInt(line + i.ToString(System.Globalization.CultureInfo.InvariantCulture)) == 1) spent += price;
         }
         return spent;
+    }
+
+    // What a spot has taken: its starting price less what remains (nothing before its spot first showed).
+    private static long PaidInto(ProgressStore store, string item)
+    {
+        string key = item + Keys.PriceSuffix;
+        return store.HasKey(key) ? ShopPrices.Of(item) - store.GetInt(key) : 0;
     }
 }

@@ -31,8 +31,8 @@ public static class ShopPrices
     // Areas, tables and houses.
     public const int CommonCatArea2 = 120;
     public const int CatMilkTable = 100;
-    public const int CommonCatHouseArea = 110;
-    public const int CatBoxTable2 = 130;
+    public const int CommonCatHouseArea = 95;
+    public const int CatBoxTable2 = 120;
     public const int RareCatArea1 = 150;
     public const int RareCatArea2 = 220;
     public const int CatToyBoxTable1 = 400;
@@ -55,9 +55,22 @@ public static class ShopPrices
     public const int CapacityProfit = 260;
 
     // Table capacity upgrades (first level; the second costs twice as much).
-    public const int UpgradeCatBoxTable1 = 100;
+    public const int UpgradeCatBoxTable1 = 90;
     public const int UpgradeCatBoxTable2 = 700;
     public const int UpgradeCatBoxTable3 = 1050;
+
+    // Decorations (cosmetic), each priced at what the shop earns in about a minute when it buys it.
+    public const int PlantCorner = 40;
+    public const int CatBench = 90;
+    public const int FlowerBoxes = 180;
+    public const int PawRug = 250;
+    public const int CatTree = 420;
+    public const int CatBeds = 650;
+    public const int ToyShelves = 950;
+    public const int Aquarium = 1150;
+    public const int Fountain = 1400;
+    public const int StandingLamps = 1700;
+    public const int LitSign = 1900;
 
     /// <summary>The price of the spot named <paramref name="item"/>.</summary>
     public static int Of(string item) => item switch
@@ -81,6 +94,17 @@ public static class ShopPrices
         "HR_Hier" => OfficeHire,
         "HR_Capacity" => OfficeCapacity,
         "CashierWorker" => CashierEmployee,
+        "PlantCorner" => PlantCorner,
+        "CatBench" => CatBench,
+        "FlowerBoxes" => FlowerBoxes,
+        "PawRug" => PawRug,
+        "CatTree" => CatTree,
+        "CatBeds" => CatBeds,
+        "ToyShelves" => ToyShelves,
+        "Aquarium" => Aquarium,
+        "Fountain" => Fountain,
+        "StandingLamps" => StandingLamps,
+        "LitSign" => LitSign,
         _ => throw new InvalidOperationException($"shop prices: no price for '{item}'"),
     };
 

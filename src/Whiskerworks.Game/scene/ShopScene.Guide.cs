@@ -23,7 +23,7 @@ public static partial class ShopScene
     /// </summary>
     private static TextLabel OfferBadge(Engine e, ShopRefs s, SceneObject spotObj, ItemCurrentStatus spot, string item, Vector3 at)
     {
-        var (name, icon) = L.Offers.TryGetValue(item, out var o) ? o : (item, "lock");
+        var (name, icon) = L.OfferOf(item);
         var badge = WorldCanvas(e, spotObj, "PriceBadge", at + new Vector3(0f, L.BadgeHeight, 0f));
         var offer = spotObj.AddComponent<SpotOffer>();
         offer.spot = spot;
@@ -51,7 +51,7 @@ public static partial class ShopScene
     }
 
     /// <summary>
-    /// A pale outline on the floor where an area, house, table or the counter will stand, under
+    /// A pale outline on the floor where an area, house, table, decoration or the counter will stand, under
     /// the spot's lock bar, so the shop shows what it can grow into instead of bare floor; it goes
     /// with the lock bar when the spot is paid.
     /// </summary>
@@ -62,7 +62,14 @@ public static partial class ShopScene
         Material tint;
         var area = Array.Find(L.Areas, a => a.Name == item);
         var table = Array.Find(L.Tables, t => t.Name == item);
-        if (area is not null)
+        var decoration = L.DecorationOf(item);
+        if (decoration is not null)
+        {
+            centre = decoration.Position;
+            size = decoration.Size;
+            tint = Palette.Gold;
+        }
+        else if (area is not null)
         {
             centre = area.Position;
             var zone = area.IsBaby ? L.HouseAreaZoneSize : L.AreaZoneSize;

@@ -41,6 +41,7 @@ public static partial class ShopScene
         Spot(e, s, business, "CashierWorker", L.CashierSpotPosition, reveal: L.CashierSpotPosition, revealName: Names.CashierEmployee);
         var hire = Spot(e, s, business, Names.HR_Hier, L.HireSpotPosition, reveal: null);
         var cap = Spot(e, s, business, Names.HR_Capacity, L.CapacitySpotPosition, reveal: null);
+        BuildDecorationSpots(e, s, business);
         foreach (var office in new[] { hire, cap })
         {
             office.isHRLock = true;

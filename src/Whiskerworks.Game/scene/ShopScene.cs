@@ -38,6 +38,7 @@ public static partial class ShopScene
         BuildCheckout(e, s);
         BuildEntrance(e, s);
         BuildOffice(e, s);
+        BuildDecorations(e, s);
         BuildSpots(e, s);
         BuildTutorial(e, s);
         BuildGuide(e, s);
