@@ -20,6 +20,7 @@ public enum DecorationLook
     Aquarium,   // a fish tank on a cabinet
     CatBeds,    // two round baskets, a kitten asleep in one
     FlowerBoxes,// flower boxes along the window sill
+    Balloons,   // a bunch of balloons tied to a little parcel
 }
 
 public static partial class Models
@@ -40,6 +41,7 @@ public static partial class Models
         DecorationLook.Aquarium => Aquarium(e, parent),
         DecorationLook.CatBeds => CatBeds(e, parent),
         DecorationLook.FlowerBoxes => FlowerBoxes(e, parent),
+        DecorationLook.Balloons => Balloons(e, parent),
         _ => StandingLamps(e, parent),
     };
 
@@ -279,6 +281,25 @@ public static partial class Models
                 var bloom = (i + b) % 3 == 0 ? P.Yarn : (i + b) % 3 == 1 ? P.HairBlonde : P.FurWhite;
                 Parts.Mesh(e, root, "Bloom", Primitive.Sphere, bloom, new Vector3(x + 0.03f, 1.1f, 0.02f), new Vector3(0.12f, 0.1f, 0.12f));
             }
+        }
+        return root;
+    }
+
+    /// <summary>Five balloons on strings, 1.5 to 2.2 up, tied to a parcel 0.36 across on the floor.</summary>
+    public static SceneObject Balloons(Engine e, SceneObject? parent = null)
+    {
+        var root = e.CreateObject("Balloons", parent);
+        Parts.Mesh(e, root, "Parcel", Primitive.Cube, P.GiftRed, new Vector3(0f, 0.14f, 0f), new Vector3(0.36f, 0.28f, 0.36f), shadow: true);
+        Parts.Mesh(e, root, "ParcelBand", Primitive.Cube, P.Gold, new Vector3(0f, 0.14f, 0f), new Vector3(0.38f, 0.29f, 0.08f));
+        var knot = new Vector3(0f, 0.3f, 0f);
+        var colours = new[] { P.ToyPink, P.Rare, P.Common, P.Epic, P.Gold };
+        for (int i = 0; i < colours.Length; i++)
+        {
+            float a = i * 1.3f;
+            var top = new Vector3(FloatMath.Cos(a) * 0.32f, 1.5f + (i % 3) * 0.3f, FloatMath.Sin(a) * 0.22f);
+            Parts.Limb(e, root, "String", knot, top, 0.012f, P.Paper);
+            Parts.Mesh(e, root, "Balloon", Primitive.Sphere, colours[i], top + new Vector3(0f, 0.2f, 0f), new Vector3(0.34f, 0.42f, 0.34f), shadow: i == 0);
+            Parts.Mesh(e, root, "BalloonKnot", Primitive.Cone, colours[i], top + new Vector3(0f, 0.0f, 0f), new Vector3(0.07f, 0.07f, 0.07f));
         }
         return root;
     }

@@ -393,8 +393,8 @@ public static class ShopLayout
     /// The decorations, in the order their spots come: along the left wall a plant corner, toy
     /// shelves, two lamps and a cat tree, each with its spot beside it, half a player's zone
     /// clear of the display areas; cat beds, a bench and a fountain under the front window right
-    /// of the door; flower boxes on the window sill left of the counter; a fish tank against the
-    /// right wall by the bin; a rug in the aisle inside the door (walked over, its spot on it) and
+    /// of the door; flower boxes on the window sill left of the counter; a fish tank and balloons
+    /// against the right wall either side of the bin; a rug in the aisle inside the door (walked over, its spot on it) and
     /// a lit sign on the back wall behind the first cat house. The solid ones stand where nobody
     /// walks: against a wall, clear of every zone.
     /// </summary>
@@ -420,6 +420,8 @@ public static class ShopLayout
             new(9f, 0f, -2.5f), After: "EpicCatArea2"),
         new("StandingLamps", "Lamps", DecorationLook.Lamps, new(-15.6f, 0f, 10.6f), new(0.6f, 1.9f), 90f,
             new(-14.5f, 0f, 10.6f), After: "EpicCatHouseArea"),
+        new("Balloons", "Balloons", DecorationLook.Balloons, new(15.5f, 0f, 0f), new(0.6f, 0.6f), 0f,
+            new(13.6f, 0f, 0f), After: "StandingLamps", Solid: false),
         new("LitSign", "Lit sign", DecorationLook.LitSign, new(12.5f, 0f, 17.75f), new(2.6f, 0.3f), 180f,
             new(12.5f, 0f, 17.1f), After: "CatBoxTable3CapacityLevel", AfterLevel: 2, Solid: false),
     };

@@ -34,7 +34,7 @@ public static class ShopPrices
     public const int CommonCatHouseArea = 95;
     public const int CatBoxTable2 = 120;
     public const int RareCatArea1 = 150;
-    public const int RareCatArea2 = 220;
+    public const int RareCatArea2 = 200;
     public const int CatToyBoxTable1 = 400;
     public const int ToyShopArea = 400;
     public const int RareCatHouseArea = 450;
@@ -48,29 +48,30 @@ public static class ShopPrices
     public const int OfficeCapacity = 250;
     public const int CashierEmployee = 130;
     public const int HierEmployee = 100;
-    public const int HierCapacity = 550;
-    public const int HierSpeed = 250;
-    public const int CapacitySpeed = 500;
-    public const int CapacityCapacity = 450;
+    public const int HierCapacity = 540;
+    public const int HierSpeed = 230;
+    public const int CapacitySpeed = 470;
+    public const int CapacityCapacity = 520;
     public const int CapacityProfit = 260;
 
     // Table capacity upgrades (first level; the second costs twice as much).
     public const int UpgradeCatBoxTable1 = 90;
     public const int UpgradeCatBoxTable2 = 700;
-    public const int UpgradeCatBoxTable3 = 1050;
+    public const int UpgradeCatBoxTable3 = 1000;
 
     // Decorations (cosmetic), each priced at what the shop earns in about a minute when it buys it.
     public const int PlantCorner = 40;
-    public const int CatBench = 90;
-    public const int FlowerBoxes = 180;
-    public const int PawRug = 250;
+    public const int CatBench = 120;
+    public const int FlowerBoxes = 220;
+    public const int PawRug = 330;
     public const int CatTree = 420;
-    public const int CatBeds = 650;
+    public const int CatBeds = 800;
     public const int ToyShelves = 950;
-    public const int Aquarium = 1150;
-    public const int Fountain = 1400;
-    public const int StandingLamps = 1700;
-    public const int LitSign = 1900;
+    public const int Aquarium = 1500;
+    public const int Fountain = 1500;
+    public const int StandingLamps = 1900;
+    public const int Balloons = 1750;
+    public const int LitSign = 1750;
 
     /// <summary>The price of the spot named <paramref name="item"/>.</summary>
     public static int Of(string item) => item switch
@@ -104,6 +105,7 @@ public static class ShopPrices
         "Aquarium" => Aquarium,
         "Fountain" => Fountain,
         "StandingLamps" => StandingLamps,
+        "Balloons" => Balloons,
         "LitSign" => LitSign,
         _ => throw new InvalidOperationException($"shop prices: no price for '{item}'"),
     };

@@ -25,6 +25,12 @@ public class LayoutCheckTests
         { "spot on the area it opens", Zone("Spot", ZoneRole.UnlockSpot, 0f, 0f, 1.6f, 1.6f, opens: "A"), Zone("A", ZoneRole.Area, 0f, 0f, 4f, 4f, item: "A"), false },
         { "two areas overlapping", Zone("A1", ZoneRole.Area, 0f, 0f, 4f, 4f), Zone("A2", ZoneRole.Area, 3.9f, 0f, 4f, 4f), true },
         { "two areas side by side", Zone("A1", ZoneRole.Area, 0f, 0f, 4f, 4f), Zone("A2", ZoneRole.Area, 4f, 0f, 4f, 4f), false },
+        // A decoration keeps off every zone of another role; it need not keep a player's zone away.
+        { "decoration touching an area", Zone("Bench", ZoneRole.Decoration, 0f, 0f, 1f, 1f, item: "Bench"), Zone("Area", ZoneRole.Area, 2.5f, 0f, 4f, 4f), true },
+        { "decoration a little clear of an area", Zone("Bench", ZoneRole.Decoration, 0f, 0f, 1f, 1f, item: "Bench"), Zone("Area", ZoneRole.Area, 2.6f, 0f, 4f, 4f), false },
+        { "decoration under another's spot", Zone("Bench", ZoneRole.Decoration, 0f, 0f, 1f, 1f, item: "Bench"), Zone("Spot_Rug", ZoneRole.UnlockSpot, 0.5f, 0.5f, 1.6f, 1.6f, opens: "Rug"), true },
+        { "decoration under its own spot", Zone("Rug", ZoneRole.Decoration, 0f, 0f, 3f, 2f, item: "Rug"), Zone("Spot_Rug", ZoneRole.UnlockSpot, 0f, 0f, 1.6f, 1.6f, opens: "Rug"), false },
+        { "two decorations overlapping", Zone("Bench", ZoneRole.Decoration, 0f, 0f, 2f, 1f, item: "Bench"), Zone("Lamps", ZoneRole.Decoration, 1.9f, 0f, 2f, 1f, item: "Lamps"), true },
     };
 
     [Theory]
@@ -43,7 +49,9 @@ public class LayoutCheckTests
     [Fact]
     public void The_shop_passes_its_layout_check()
     {
-        Assert.Empty(LayoutCheck.ZoneProblems(LayoutCheck.PlayerZones(), L.PlayerZoneSize));
+        var zones = LayoutCheck.PlayerZones();
+        zones.AddRange(LayoutCheck.DecorationFootprints());
+        Assert.Empty(LayoutCheck.ZoneProblems(zones, L.PlayerZoneSize));
         LayoutCheck.Validate();
     }
 
