@@ -111,7 +111,11 @@ public class DecorationTests
         using var host = StockFixture.NoCustomers(ShopFixture.Shop(AllBought(decorations: true)));
         var e = host.Engine;
         host.RunSeconds(1);
-        foreach (var d in L.Decorations) Assert.True(e.Find(d.Name).ActiveSelf, d.Name);
+        foreach (var d in L.Decorations)
+        {
+            Assert.True(e.Find(d.Name).ActiveSelf, d.Name);
+            if (d.Solid) Assert.False(e.Navigation.IsWalkable(d.Position), $"{d.Name} does not stand in the way");
+        }
         var path = new List<Vector3>();
         var half = L.PlayerZoneSize * 0.5f;
         foreach (var z in LayoutCheck.PlayerZones())
