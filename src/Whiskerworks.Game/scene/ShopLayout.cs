@@ -391,7 +391,8 @@ public static class ShopLayout
 
     /// <summary>
     /// The decorations, in the order their spots come: along the left wall a plant corner, toy
-    /// shelves, two lamps and a cat tree, each with its spot beside it, half a player's zone
+    /// shelves (standing out from the wall, facing the street), two lamps and a cat tree, each
+    /// with its spot beside it, half a player's zone
     /// clear of the display areas; cat beds, a bench and a fountain under the front window right
     /// of the door; flower boxes on the window sill left of the counter; a fish tank and balloons
     /// against the right wall either side of the bin; a rug in the aisle inside the door (walked over, its spot on it) and
@@ -412,8 +413,8 @@ public static class ShopLayout
             new(-15.1f, 0f, 13f), After: "ToyShopArea"),
         new("CatBeds", "Cat beds", DecorationLook.CatBeds, new(3.7f, 0f, -5.45f), new(1.3f, 0.8f), 0f,
             new(3.7f, 0f, -3.9f), After: "CatTree"),
-        new("ToyShelves", "Toy shelves", DecorationLook.ToyShelves, new(-15.65f, 0f, 7f), new(0.5f, 2.2f), 90f,
-            new(-14.5f, 0f, 7f), After: "CatBoxTable3"),
+        new("ToyShelves", "Toy shelves", DecorationLook.ToyShelves, new(-14.8f, 0f, 8f), new(2.2f, 0.5f), 180f,
+            new(-14.5f, 0f, 6.5f), After: "CatBoxTable3"),
         new("Aquarium", "Fish tank", DecorationLook.Aquarium, new(15.6f, 0f, 4.4f), new(0.7f, 1.4f), -90f,
             new(14.1f, 0f, 4.4f), After: "EpicCatArea1"),
         new("Fountain", "Fountain", DecorationLook.Fountain, new(9f, 0f, -4.7f), new(1.6f, 1.6f), 0f,
