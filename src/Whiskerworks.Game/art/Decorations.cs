@@ -223,16 +223,21 @@ public static partial class Models
         return root;
     }
 
-    /// <summary>A fish tank 1.2 wide on a cabinet (the wall at −z): glowing water, weeds, three fish and a lid.</summary>
+    /// <summary>A fish tank 1.2 wide on a cabinet (the wall at −z): glowing water open at the top, weeds and three fish.</summary>
     public static SceneObject Aquarium(Engine e, SceneObject? parent = null)
     {
         var root = e.CreateObject("Aquarium", parent);
         Parts.Mesh(e, root, "Cabinet", Primitive.Cube, P.WoodDark, new Vector3(0f, 0.33f, 0f), new Vector3(1.3f, 0.66f, 0.6f), shadow: true);
         Parts.Mesh(e, root, "CabinetDoor", Primitive.Cube, P.Wood, new Vector3(0f, 0.33f, 0.3f), new Vector3(1.1f, 0.46f, 0.02f));
-        Parts.Mesh(e, root, "Tank", Primitive.Cube, P.Glass, new Vector3(0f, 0.98f, 0f), new Vector3(1.2f, 0.64f, 0.52f), shadow: true);
-        Parts.Mesh(e, root, "TankWater", Primitive.Cube, P.Water, new Vector3(0f, 0.96f, 0.01f), new Vector3(1.14f, 0.56f, 0.52f));
+        Parts.Mesh(e, root, "Tank", Primitive.Cube, P.Glass, new Vector3(0f, 0.97f, 0f), new Vector3(1.2f, 0.62f, 0.52f), shadow: true);
+        Parts.Mesh(e, root, "TankWater", Primitive.Cube, P.Water, new Vector3(0f, 0.98f, 0.01f), new Vector3(1.16f, 0.6f, 0.52f));
         Parts.Mesh(e, root, "Gravel", Primitive.Cube, P.Cardboard, new Vector3(0f, 0.7f, 0.01f), new Vector3(1.14f, 0.05f, 0.53f));
-        Parts.Mesh(e, root, "Lid", Primitive.Cube, P.MetalDark, new Vector3(0f, 1.32f, 0f), new Vector3(1.24f, 0.05f, 0.56f));
+        // An open top with a dark rim, so the water shows from above.
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Parts.Mesh(e, root, "RimLong", Primitive.Cube, P.MetalDark, new Vector3(0f, 1.31f, side * 0.26f), new Vector3(1.24f, 0.04f, 0.04f));
+            Parts.Mesh(e, root, "RimShort", Primitive.Cube, P.MetalDark, new Vector3(side * 0.6f, 1.31f, 0f), new Vector3(0.04f, 0.04f, 0.56f));
+        }
         for (int i = 0; i < 3; i++)
             Parts.Mesh(e, root, "Weed", Primitive.Cone, i == 1 ? P.LeafDark : P.Leaf, new Vector3(-0.42f + i * 0.36f, 0.86f + (i == 1 ? 0.04f : 0f), -0.12f), new Vector3(0.1f, 0.3f + i % 2 * 0.1f, 0.1f));
         for (int i = 0; i < 3; i++)
