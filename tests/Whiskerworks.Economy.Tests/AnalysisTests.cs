@@ -70,6 +70,9 @@ public class AnalysisTests
         Assert.Equal((1, double.PositiveInfinity), (a.Purchases[2].Reached, a.Purchases[2].Median));
         // The median curve's steps: 20 s to A, 30 s to B, then nothing until the end of the run.
         Assert.Equal(600 - 50, a.MedianCurveLongestGap);
+        // A shop with everything bought keeps no pace either: its quiet end counts the same.
+        var done = new Analysis(new[] { Game(1, 10, new[] { (10.0, "A"), (50.0, "B") }) }, stallMinutes: 30);
+        Assert.Equal(600 - 50, done.MedianCurveLongestGap);
     }
 
     [Theory]

@@ -284,7 +284,7 @@ public static partial class Models
                 float x = bx - 0.42f + i * 0.28f;
                 Parts.Mesh(e, root, "Stem", Primitive.Sphere, P.Leaf, new Vector3(x, 0.98f, 0f), new Vector3(0.18f, 0.16f, 0.16f));
                 var bloom = (i + b) % 3 == 0 ? P.Yarn : (i + b) % 3 == 1 ? P.HairBlonde : P.FurWhite;
-                Parts.Mesh(e, root, "Bloom", Primitive.Sphere, bloom, new Vector3(x + 0.03f, 1.1f, 0.02f), new Vector3(0.12f, 0.1f, 0.12f));
+                Parts.Mesh(e, root, "Bloom", Primitive.Sphere, bloom, new Vector3(x + 0.03f, 1.1f, 0.02f), new Vector3(0.17f, 0.13f, 0.17f));
             }
         }
         return root;
