@@ -15,7 +15,7 @@ namespace Whiskerworks.Desktop.Rendering;
 internal sealed class SceneRenderer : IDisposable
 {
     /// <summary>How many levels of detail the round shapes have (0 the finest).</summary>
-    public const int Levels = 3;
+    public const int Levels = 4;
 
     /// <summary>How many tear steps of the ribbon are built (0, 10, … 100).</summary>
     public const int RibbonSteps = 11;
@@ -63,8 +63,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         _engine = engine;
         engine.SceneBuilt += _ => _poses.Clear();
-        int[] sides = { 12, 8, 6 };
-        (int slices, int rings)[] round = { (12, 8), (8, 6), (6, 4) };
+        int[] sides = { 12, 8, 6, 5 };
+        (int slices, int rings)[] round = { (12, 8), (8, 6), (6, 4), (5, 3) };
         var cube = new ShapeData(Shapes.Cube());
         var plane = new ShapeData(Shapes.Plane());
         for (int l = 0; l < Levels; l++)
@@ -321,8 +321,10 @@ internal sealed class SceneRenderer : IDisposable
         float ppu = ViewMath.PixelsPerUnit(depth, view.Fov, view.Screen.Y);
         float rx = radius * ppu * 2f / FloatMath.Max(view.Screen.X, 1f), ry = radius * ppu * 2f / FloatMath.Max(view.Screen.Y, 1f);
         if (FloatMath.Abs(c.X / c.W) > 1f + rx || FloatMath.Abs(c.Y / c.W) > 1f + ry) return -1;
+        // The radius on screen: a round part needs its finest shape only when it is large; the
+        // shopkeeper's head (about 19 pixels at 1280x720) looks the same with the second level.
         float pixels = radius * ppu;
-        return pixels > 40f ? 0 : pixels > 14f ? 1 : 2;
+        return pixels > 80f ? 0 : pixels > 24f ? 1 : pixels > 8f ? 2 : 3;
     }
 
     private SceneLight FindLight()
