@@ -401,8 +401,8 @@ public static class ShopLayout
     /// </summary>
     public static readonly DecorationPlan[] Decorations =
     {
-        new("PlantCorner", "Plants", DecorationLook.Plants, new(-15.45f, 0f, 3.1f), new(0.9f, 1.4f), 90f,
-            new(-14.5f, 0f, 3.1f), After: "CommonCatArea2"),
+        new("PlantCorner", "Plants", DecorationLook.Plants, new(-15.45f, 0f, 4.6f), new(0.9f, 1.4f), 90f,
+            new(-14.5f, 0f, 4.6f), After: "CommonCatArea2"),
         new("CatBench", "Cat bench", DecorationLook.CatBench, new(6f, 0f, -5.4f), new(2f, 0.8f), 0f,
             new(6f, 0f, -3.9f), After: "CatMilkTable"),
         new("FlowerBoxes", "Flowers", DecorationLook.FlowerBoxes, new(-7.6f, 0f, -5.85f), new(2.6f, 0.3f), 0f,
