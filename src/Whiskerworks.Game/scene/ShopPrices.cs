@@ -52,7 +52,7 @@ public static class ShopPrices
     public const int HierSpeed = 230;
     public const int CapacitySpeed = 470;
     public const int CapacityCapacity = 520;
-    public const int CapacityProfit = 260;
+    public const int CapacityProfit = 250;
 
     // Table capacity upgrades (first level; the second costs twice as much).
     public const int UpgradeCatBoxTable1 = 90;
