@@ -47,24 +47,8 @@ public sealed partial class Engine
         /// Takes out the destroyed components, looking only from the lowest id of an object that
         /// lost one this frame (ids stay as they are until a retired tree comes back, after the sweep).
         /// </summary>
-        public void Sweep(int firstOwnerId)
-        {
-            var items = Items;
-            int lo = 0, hi = items.Count;
-            while (lo < hi)
-            {
-                int mid = (lo + hi) >>> 1;
-                if (items[mid].Owner.Id < firstOwnerId) lo = mid + 1;
-                else hi = mid;
-            }
-            int w = lo;
-            for (int r = lo; r < items.Count; r++)
-            {
-                var c = items[r];
-                if (!c.IsDestroyed) items[w++] = c;
-            }
-            items.RemoveRange(w, items.Count - w);
-        }
+        public void Sweep(int firstOwnerId) =>
+            ListSweep.From(Items, firstOwnerId, static c => c.Owner.Id, static c => c.IsDestroyed);
     }
 
     private readonly Dictionary<Type, TypeIndex> _typeIndexes = new();

@@ -435,7 +435,7 @@ public sealed partial class Engine
         long order = _firstGoneComponent;
         _firstGoneObject = int.MaxValue;
         _firstGoneComponent = long.MaxValue;
-        if (objectId != int.MaxValue) SweepObjects(objectId);
+        if (objectId != int.MaxValue) ListSweep.From(_objects, objectId, static o => o.Id, static o => o.IsDestroyed);
         SweepIndexes();
         if (order == long.MaxValue) return;
         SweepComponents(_frameHooks, order);
@@ -444,42 +444,8 @@ public sealed partial class Engine
         SweepComponents(Renderables, order);
     }
 
-    private void SweepObjects(int firstId)
-    {
-        var list = _objects;
-        int lo = 0, hi = list.Count;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >>> 1;
-            if (list[mid].Id < firstId) lo = mid + 1;
-            else hi = mid;
-        }
-        int w = lo;
-        for (int r = lo; r < list.Count; r++)
-        {
-            var o = list[r];
-            if (!o.IsDestroyed) list[w++] = o;
-        }
-        list.RemoveRange(w, list.Count - w);
-    }
-
-    private static void SweepComponents<T>(List<T> list, long firstOrder) where T : Component
-    {
-        int lo = 0, hi = list.Count;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >>> 1;
-            if (list[mid]._order < firstOrder) lo = mid + 1;
-            else hi = mid;
-        }
-        int w = lo;
-        for (int r = lo; r < list.Count; r++)
-        {
-            var c = list[r];
-            if (!c.IsDestroyed) list[w++] = c;
-        }
-        list.RemoveRange(w, list.Count - w);
-    }
+    private static void SweepComponents<T>(List<T> list, long firstOrder) where T : Component =>
+        ListSweep.From(list, firstOrder, static c => c._order, static c => c.IsDestroyed);
 
     /// <summary>
     /// Delivers one zone event to every component of <paramref name="receiver"/> that overrides
