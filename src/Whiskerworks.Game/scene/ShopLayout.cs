@@ -414,8 +414,8 @@ public static class ShopLayout
     public static readonly Vector3 DeskZoneSize = new(2.2f, 2f, 1.8f);
     public static readonly Vector3 DeskZoneCenter = new(0f, 1f, 0.9f);
     public static readonly Vector3 DeskBodySize = new(1.8f, 0.8f, 0.8f);
-    public static readonly Vector3 HireSpotPosition = new(-13.4f, 0f, 1.2f);
-    public static readonly Vector3 CapacitySpotPosition = new(-11f, 0f, 1.2f);
+    public static readonly Vector3 HireSpotPosition = new(-13.6f, 0f, 1.2f);
+    public static readonly Vector3 CapacitySpotPosition = new(-11.1f, 0f, 1.2f);
 
     /// <summary>How far the "Staff" sign stands above the office wall: over the badges of the spots in front of it.</summary>
     public const float OfficeSignRise = 1.7f;
@@ -429,7 +429,7 @@ public static class ShopLayout
     public static readonly Vector3[] WorkerStarts = { new(-13f, 0f, -2f), new(-12.2f, 0f, -2.5f), new(-11.4f, 0f, -2f) };
     public static readonly Vector3 CashierStart = new(-8.7f, 0f, -1.5f);
     // Off the counter's end towards the back, so a player on it does not reach the counter's zone.
-    public static readonly Vector3 CashierSpotPosition = new(-8.7f, 0f, 1.1f);
+    public static readonly Vector3 CashierSpotPosition = new(-8.4f, 0f, 1.1f);
 
     // ---------------------------------------------------------------- spots
 

@@ -82,6 +82,10 @@ public static partial class ShopScene
         Block(e, root, "WallLeft", new Vector3(min.X - t * 0.5f, 0f, (min.Y + max.Y) * 0.5f), new Vector3(t, h, max.Y - min.Y), Palette.Wall, solid: true);
         Block(e, root, "WallRight", new Vector3(max.X + t * 0.5f, 0f, (min.Y + max.Y) * 0.5f), new Vector3(t, h, max.Y - min.Y), Palette.Wall, solid: true);
         Block(e, root, "SkirtingBack", new Vector3(0f, 0f, max.Y - 0.02f), new Vector3(width, 0.25f, 0.06f), Palette.Skirting, solid: false);
+        // Along the side walls too, the left one from the office's wall on.
+        float officeEnd = L.OfficeMax.Y + t;
+        Block(e, root, "SkirtingLeft", new Vector3(min.X + 0.02f, 0f, (officeEnd + max.Y) * 0.5f), new Vector3(0.06f, 0.25f, max.Y - officeEnd), Palette.Skirting, solid: false);
+        Block(e, root, "SkirtingRight", new Vector3(max.X - 0.02f, 0f, (min.Y + max.Y) * 0.5f), new Vector3(0.06f, 0.25f, max.Y - min.Y), Palette.Skirting, solid: false);
         float half = L.EntranceWidth * 0.5f;
         float leftLen = -half - min.X, rightLen = max.X - half;
         Block(e, root, "WallFrontLeft", new Vector3(min.X + leftLen * 0.5f - t * 0.5f, 0f, min.Y - t * 0.5f), new Vector3(leftLen + t, L.FrontWallHeight, t), Palette.WallTrim, solid: true);
