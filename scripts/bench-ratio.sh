@@ -1,10 +1,11 @@
 #!/usr/bin/env bash
 # The honest limit: the game against a bare replay of its own busy frame, in one run, alternating.
-#  1. the busy shop (autoplay, every frame played as 1/60 s, seed 11) writes the draw list of its
-#     frame 600 (WHISKERWORKS_DRAW_LIST);
+#  1. the busy shop (autoplay, every frame played as 1/60 s, seed 11) writes the draw lists of
+#     eight frames spread evenly over the span the game's runs measure (WHISKERWORKS_DRAW_LIST and
+#     WHISKERWORKS_DRAW_LIST_FRAME), so the replay holds what the measured frames hold on average;
 #  2. PAIRS times: the game for FRAMES frames (after 300 frames of the splash and the shop's
-#     first seconds, left out), then bench/Whiskerworks.BareDraw replaying that
-#     list for as many frames; both uncapped, both with the same multisampling;
+#     first seconds, left out), then bench/Whiskerworks.BareDraw replaying those
+#     lists in turn for as many frames; both uncapped, both with the same multisampling;
 #  3. the medians of each side's medians and 99th percentiles, and their ratios.
 # Usage: bash scripts/bench-ratio.sh [FRAMES (1800)] [PAIRS (3)]
 # Environment: SIZE=1920x1080 for another window size; CORES=4 runs both on cores 0-3 with the
@@ -39,13 +40,17 @@ run_game() {
     --size "${w}x${h}" --screenshot "$tmp/game.png" --frames "$n" 2>&1 | grep -E "frame stats: [0-9]|frame stats: per frame" || true
 }
 
-echo "== the busy frame's draw list (frame 600) at ${w}x${h}"
-run_game 620 WHISKERWORKS_DRAW_LIST="$tmp/busy.list" >/dev/null
+record=()
+for i in 0 1 2 3 4 5 6 7; do record+=("$((300 + frames * (2 * i + 1) / 16))"); done
+echo "== the busy shop's draw lists (frames ${record[*]}) at ${w}x${h}"
+run_game "$((frames + 300))" WHISKERWORKS_DRAW_LIST="$tmp/busy.list" WHISKERWORKS_DRAW_LIST_FRAME="$(IFS=,; echo "${record[*]}")" >/dev/null
+lists=()
+for f in "${record[@]}"; do lists+=(--list "$tmp/busy-$f.list"); done
 for pair in $(seq "$pairs"); do
   echo "== pair $pair: game"
   run_game "$((frames + 300))" | tee -a "$tmp/game.txt"
   echo "== pair $pair: bare"
-  xvfb-run -a -s "-screen 0 ${w}x${h}x24" "${pin[@]}" "${bare[@]}" --list "$tmp/busy.list" --frames "$frames" --uncapped "${msaa[@]}" | tee -a "$tmp/bare.txt"
+  xvfb-run -a -s "-screen 0 ${w}x${h}x24" "${pin[@]}" "${bare[@]}" "${lists[@]}" --frames "$frames" --uncapped "${msaa[@]}" | tee -a "$tmp/bare.txt"
 done
 pick() { grep -oE "$2 median [0-9.]+ ms, p99 [0-9.]+" "$1" | awk -v f="$3" '{print $f}' | sort -n | awk '{a[NR]=$1} END {print a[int((NR+1)/2)]}'; }
 gm=$(pick "$tmp/game.txt" "whole frame" 4); gp=$(pick "$tmp/game.txt" "whole frame" 7)

@@ -12,9 +12,11 @@ namespace Whiskerworks.BareDraw;
 /// uploaded once and drawn each frame in the list's order with a shader that only projects and
 /// writes the vertex colour; the shadows and see-through parts are drawn blended without depth
 /// writes, as the game draws them; the texts are drawn with raylib's own font. No scene is walked,
-/// nothing is placed, lit or uploaded per frame. Prints the drawing time (start of drawing to
-/// the flushed batch), the buffer swap and the whole frame, median and 99th percentile.
-/// Usage: BareDraw --list PATH [--frames F (3600)] [--uncapped] [--msaa]
+/// nothing is placed, lit or uploaded per frame. Given several lists (frames of one run, so that
+/// the replay holds what the game's measured frames held on average, not one frame's share), frame
+/// f draws list f mod their number, each with its own camera. Prints the drawing time (start of
+/// drawing to the flushed batch), the buffer swap and the whole frame, median and 99th percentile.
+/// Usage: BareDraw --list PATH [--list PATH ...] [--frames F (3600)] [--uncapped] [--msaa]
 /// </summary>
 public static unsafe class Program
 {
@@ -40,38 +42,60 @@ public static unsafe class Program
 
     private sealed record Text(int[] Codepoints, Vector2 At, float Size, Color Color);
 
+    // One recorded frame, uploaded.
+    private sealed class Frame
+    {
+        public Camera3D Camera;
+        public float Near, Far;
+        public Color Background;
+        public Mesh[] Meshes = Array.Empty<Mesh>();
+        public bool[] Blended = Array.Empty<bool>();
+        public Text[] Texts = Array.Empty<Text>();
+        public long Triangles;
+        public int Glyphs;
+    }
+
     public static int Main(string[] args)
     {
         int frames = 3600;
         bool uncapped = false, msaa = false;
-        string? list = null;
+        var lists = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
-                case "--list": list = args[++i]; break;
+                case "--list": lists.Add(args[++i]); break;
                 case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--uncapped": uncapped = true; break;
                 case "--msaa": msaa = true; break;
                 default: Console.Error.WriteLine($"unknown option '{args[i]}'"); return 2;
             }
         }
-        if (list is null)
+        if (lists.Count == 0)
         {
-            Console.Error.WriteLine("usage: BareDraw --list PATH [--frames F] [--uncapped] [--msaa] (the game writes PATH with WHISKERWORKS_DRAW_LIST=PATH)");
+            Console.Error.WriteLine("usage: BareDraw --list PATH [--list PATH ...] [--frames F] [--uncapped] [--msaa] (the game writes PATH with WHISKERWORKS_DRAW_LIST=PATH)");
             return 2;
         }
 
-        using var r = new BinaryReader(File.OpenRead(list), Encoding.UTF8);
-        if (r.ReadUInt32() != 0x4C445757 || r.ReadInt32() != 1)
+        var readers = new List<BinaryReader>();
+        int width = 0, height = 0;
+        foreach (var list in lists)
         {
-            Console.Error.WriteLine($"{list} is not a draw list of this version");
-            return 2;
+            var r = new BinaryReader(File.OpenRead(list), Encoding.UTF8);
+            if (r.ReadUInt32() != 0x4C445757 || r.ReadInt32() != 1)
+            {
+                Console.Error.WriteLine($"{list} is not a draw list of this version");
+                return 2;
+            }
+            int w = r.ReadInt32(), h = r.ReadInt32();
+            if (readers.Count > 0 && (w != width || h != height))
+            {
+                Console.Error.WriteLine($"{list} was drawn at {w}x{h}, the first list at {width}x{height}");
+                return 2;
+            }
+            (width, height) = (w, h);
+            readers.Add(r);
         }
-        int width = r.ReadInt32(), height = r.ReadInt32();
-        var camera = new Camera3D(ReadV(r), ReadV(r), ReadV(r), r.ReadSingle(), CameraProjection.Perspective);
-        float near = r.ReadSingle(), far = r.ReadSingle();
-        var background = ReadC(r);
 
         var flags = (ConfigFlags)0;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
@@ -80,39 +104,11 @@ public static unsafe class Program
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "BareDraw");
         Raylib.SetTargetFPS(uncapped ? 0 : 60);
-
-        int meshCount = r.ReadInt32();
-        var meshes = new Mesh[meshCount];
-        var blended = new bool[meshCount];
-        long triangles = 0;
-        for (int m = 0; m < meshCount; m++)
+        var recorded = new Frame[readers.Count];
+        for (int l = 0; l < readers.Count; l++)
         {
-            blended[m] = r.ReadByte() != 0;
-            int vc = r.ReadInt32(), ic = r.ReadInt32();
-            var mesh = new Mesh(vc, ic / 3);
-            mesh.AllocVertices();
-            mesh.AllocColors();
-            mesh.AllocIndices();
-            var v = mesh.VerticesAs<Vector3>();
-            var c = mesh.ColorsAs<Color>();
-            var ix = mesh.IndicesAs<ushort>();
-            for (int i = 0; i < vc; i++) v[i] = ReadV(r);
-            for (int i = 0; i < vc; i++) c[i] = ReadC(r);
-            for (int i = 0; i < ic; i++) ix[i] = r.ReadUInt16();
-            Raylib.UploadMesh(&mesh, false);
-            meshes[m] = mesh;
-            triangles += ic / 3;
-        }
-        int textCount = r.ReadInt32();
-        var texts = new Text[textCount];
-        int glyphs = 0;
-        for (int t = 0; t < textCount; t++)
-        {
-            int n = r.ReadInt32();
-            var cps = new int[n];
-            for (int i = 0; i < n; i++) cps[i] = r.ReadInt32();
-            texts[t] = new Text(cps, new Vector2(r.ReadSingle(), r.ReadSingle()), r.ReadSingle(), ReadC(r));
-            glyphs += n;
+            using var r = readers[l];
+            recorded[l] = Read(r);
         }
 
         var shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
@@ -132,20 +128,21 @@ public static unsafe class Program
         {
             long start = Stopwatch.GetTimestamp();
             long bytes = GC.GetAllocatedBytesForCurrentThread();
+            var fr = recorded[f % recorded.Length];
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(background);
-            Rlgl.SetClipPlanes(near, far);
-            Raylib.BeginMode3D(camera);
-            for (int m = 0; m < meshCount; m++)
+            Raylib.ClearBackground(fr.Background);
+            Rlgl.SetClipPlanes(fr.Near, fr.Far);
+            Raylib.BeginMode3D(fr.Camera);
+            for (int m = 0; m < fr.Meshes.Length; m++)
             {
-                if (blended[m]) Rlgl.DisableDepthMask();
-                Raylib.DrawMesh(meshes[m], material, Matrix4x4.Identity);
-                if (blended[m]) Rlgl.EnableDepthMask();
+                if (fr.Blended[m]) Rlgl.DisableDepthMask();
+                Raylib.DrawMesh(fr.Meshes[m], material, Matrix4x4.Identity);
+                if (fr.Blended[m]) Rlgl.EnableDepthMask();
             }
             Raylib.EndMode3D();
-            for (int t = 0; t < texts.Length; t++)
+            for (int t = 0; t < fr.Texts.Length; t++)
             {
-                var x = texts[t];
+                var x = fr.Texts[t];
                 fixed (int* cp = x.Codepoints)
                     Raylib.DrawTextCodepoints(font, cp, x.Codepoints.Length, x.At, x.Size, x.Size * 0.05f, x.Color);
             }
@@ -170,11 +167,58 @@ public static unsafe class Program
         swap.Sort();
         whole.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bare draw: {draw.Count} frames of {meshCount} meshes ({triangles} triangles) and {textCount} texts ({glyphs} glyphs) at {width}x{height}{(msaa ? ", 4x multisampling" : "")}; " +
+            $"bare draw: {draw.Count} frames of {Mean(recorded, x => x.Meshes.Length):F0} meshes ({Mean(recorded, x => x.Triangles):F0} triangles) and {Mean(recorded, x => x.Texts.Length):F0} texts ({Mean(recorded, x => x.Glyphs):F0} glyphs) at {width}x{height}{(msaa ? ", 4x multisampling" : "")}" +
+            $"{(recorded.Length > 1 ? $", means over {recorded.Length} recorded frames" : "")}; " +
             $"whole frame median {Pick(whole, 0.5):F2} ms, p99 {Pick(whole, 0.99):F2} ms; draw median {Pick(draw, 0.5):F2} ms, p99 {Pick(draw, 0.99):F2} ms; " +
             $"swap median {Pick(swap, 0.5):F2} ms, p99 {Pick(swap, 0.99):F2} ms{(uncapped ? " (uncapped)" : " (60 fps target)")}; " +
             $"{allocated / (double)draw.Count:F0} bytes allocated per frame"));
         return 0;
+    }
+
+    private static double Mean(Frame[] frames, Func<Frame, double> of) => frames.Average(of);
+
+    // The rest of one list after its size: camera, meshes (uploaded here) and texts.
+    private static Frame Read(BinaryReader r)
+    {
+        var fr = new Frame
+        {
+            Camera = new Camera3D(ReadV(r), ReadV(r), ReadV(r), r.ReadSingle(), CameraProjection.Perspective),
+        };
+        fr.Near = r.ReadSingle();
+        fr.Far = r.ReadSingle();
+        fr.Background = ReadC(r);
+        int meshCount = r.ReadInt32();
+        fr.Meshes = new Mesh[meshCount];
+        fr.Blended = new bool[meshCount];
+        for (int m = 0; m < meshCount; m++)
+        {
+            fr.Blended[m] = r.ReadByte() != 0;
+            int vc = r.ReadInt32(), ic = r.ReadInt32();
+            var mesh = new Mesh(vc, ic / 3);
+            mesh.AllocVertices();
+            mesh.AllocColors();
+            mesh.AllocIndices();
+            var v = mesh.VerticesAs<Vector3>();
+            var c = mesh.ColorsAs<Color>();
+            var ix = mesh.IndicesAs<ushort>();
+            for (int i = 0; i < vc; i++) v[i] = ReadV(r);
+            for (int i = 0; i < vc; i++) c[i] = ReadC(r);
+            for (int i = 0; i < ic; i++) ix[i] = r.ReadUInt16();
+            Raylib.UploadMesh(&mesh, false);
+            fr.Meshes[m] = mesh;
+            fr.Triangles += ic / 3;
+        }
+        int textCount = r.ReadInt32();
+        fr.Texts = new Text[textCount];
+        for (int t = 0; t < textCount; t++)
+        {
+            int n = r.ReadInt32();
+            var cps = new int[n];
+            for (int i = 0; i < n; i++) cps[i] = r.ReadInt32();
+            fr.Texts[t] = new Text(cps, new Vector2(r.ReadSingle(), r.ReadSingle()), r.ReadSingle(), ReadC(r));
+            fr.Glyphs += n;
+        }
+        return fr;
     }
 
     private static Vector3 ReadV(BinaryReader r) => new(r.ReadSingle(), r.ReadSingle(), r.ReadSingle());

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 
 namespace Whiskerworks.Desktop;
 
@@ -33,6 +34,11 @@ internal sealed class FrameStats
     private long _mark;
     private int _allocatingFrames;
     private readonly long[] _byPart = new long[Parts.Length];
+    // Each part's time per measured frame, and the time outside drawing and swapping (the tick,
+    // input, sound and the settings), from the end of one frame's swap to the next drawing.
+    private readonly List<double>[] _partMs = { new(36_000), new(36_000), new(36_000), new(36_000) };
+    private readonly List<double> _outside = new(36_000);
+    private long _partStart;
 
     /// <summary>The parts of a frame's drawing, in order, as <see cref="Mark"/> closes them.</summary>
     public static readonly string[] Parts = { "scene", "world labels", "screen UI", "menus and overlay" };
@@ -46,6 +52,8 @@ internal sealed class FrameStats
     public void BeginDraw()
     {
         _start = Stopwatch.GetTimestamp();
+        _partStart = _start;
+        if (_frames >= WarmUp && _lastEnd != 0) _outside.Add(Stopwatch.GetElapsedTime(_lastEnd, _start).TotalMilliseconds);
         _allocStart = GC.GetAllocatedBytesForCurrentThread();
         _mark = _allocStart;
     }
@@ -54,8 +62,14 @@ internal sealed class FrameStats
     public void Mark(int part)
     {
         long now = GC.GetAllocatedBytesForCurrentThread();
-        if (_frames >= WarmUp) _byPart[part] += now - _mark;
+        long at = Stopwatch.GetTimestamp();
+        if (_frames >= WarmUp)
+        {
+            _byPart[part] += now - _mark;
+            _partMs[part].Add(Stopwatch.GetElapsedTime(_partStart, at).TotalMilliseconds);
+        }
         _mark = now;
+        _partStart = at;
     }
 
     /// <summary>The drawing is flushed: what the scene sent this frame.</summary>
@@ -105,6 +119,15 @@ internal sealed class FrameStats
         to.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frame stats: per frame {_drawCalls / (double)count:F1} scene draw calls, {_triangles / (double)count:F0} triangles, {_shadows / (double)count:F1} shadows; " +
             $"{_allocated / (double)count:F1} bytes allocated per frame ({_allocatingFrames} frames allocated); {Rebuilds} merged squares rebuilt in the run"));
+        var times = new StringBuilder("frame stats: median ms per part:");
+        for (int i = 0; i < Parts.Length; i++)
+        {
+            _partMs[i].Sort();
+            times.Append(CultureInfo.InvariantCulture, $" {Parts[i]} {Pick(_partMs[i], 0.5):F2} (p99 {Pick(_partMs[i], 0.99):F2});");
+        }
+        _outside.Sort();
+        times.Append(CultureInfo.InvariantCulture, $" outside drawing and swap {Pick(_outside, 0.5):F2} (p99 {Pick(_outside, 0.99):F2})");
+        to.WriteLine(times.ToString());
         for (int i = 0; i < Parts.Length; i++)
             if (_byPart[i] > 0) to.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame stats: {Parts[i]} allocated {_byPart[i]} B in all"));
     }

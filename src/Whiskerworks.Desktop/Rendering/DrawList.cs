@@ -32,6 +32,30 @@ internal sealed class DrawList
         _textWriter = new BinaryWriter(_texts, Encoding.UTF8, leaveOpen: true);
     }
 
+    /// <summary>
+    /// The frames to record from WHISKERWORKS_DRAW_LIST_FRAME: one frame or several separated by
+    /// commas, in ascending order without repeats; 600 when unset or unreadable.
+    /// </summary>
+    internal static int[] FramesFrom(string? text)
+    {
+        var frames = new SortedSet<int>();
+        foreach (var part in (text ?? "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+            if (int.TryParse(part, out int f) && f > 0) frames.Add(f);
+        return frames.Count > 0 ? frames.ToArray() : new[] { 600 };
+    }
+
+    /// <summary>
+    /// Where list <paramref name="index"/> of <paramref name="frames"/> goes: the path itself when
+    /// one frame is recorded, else the path with its frame number before the extension
+    /// ("busy.list" → "busy-600.list").
+    /// </summary>
+    internal static string PathFor(string path, int[] frames, int index)
+    {
+        if (frames.Length == 1) return path;
+        string ext = Path.GetExtension(path);
+        return path[..^ext.Length] + "-" + frames[index].ToString(System.Globalization.CultureInfo.InvariantCulture) + ext;
+    }
+
     /// <summary>Starts the list of the frame just drawn by <paramref name="r"/>; it is written once its texts are in.</summary>
     public static void Begin(string path, in FrameView view, SceneRenderer r, int visibleChunks)
     {

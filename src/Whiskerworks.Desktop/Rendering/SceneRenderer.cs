@@ -15,7 +15,7 @@ namespace Whiskerworks.Desktop.Rendering;
 internal sealed class SceneRenderer : IDisposable
 {
     /// <summary>How many levels of detail the round shapes have (0 the finest).</summary>
-    public const int Levels = 3;
+    public const int Levels = 4;
 
     /// <summary>How many tear steps of the ribbon are built (0, 10, … 100).</summary>
     public const int RibbonSteps = 11;
@@ -63,8 +63,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         _engine = engine;
         engine.SceneBuilt += _ => _poses.Clear();
-        int[] sides = { 12, 8, 6 };
-        (int slices, int rings)[] round = { (12, 8), (8, 6), (6, 4) };
+        int[] sides = { 12, 8, 6, 5 };
+        (int slices, int rings)[] round = { (12, 8), (8, 6), (6, 4), (5, 3) };
         var cube = new ShapeData(Shapes.Cube());
         var plane = new ShapeData(Shapes.Plane());
         for (int l = 0; l < Levels; l++)
@@ -96,12 +96,13 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The merged still parts (for checks).</summary>
     internal StillParts Still => _still;
 
-    /// <summary>When set, the next frame's draw list is written here (see <see cref="DrawList"/>).</summary>
+    /// <summary>When set, draw lists are written here (see <see cref="DrawList"/>).</summary>
     public string? RecordTo { get; set; } = Environment.GetEnvironmentVariable("WHISKERWORKS_DRAW_LIST");
 
-    // The frame whose draw list is written: 600 (ten seconds in), or WHISKERWORKS_DRAW_LIST_FRAME.
-    private readonly int _recordFrame =
-        int.TryParse(Environment.GetEnvironmentVariable("WHISKERWORKS_DRAW_LIST_FRAME"), out int f) && f > 0 ? f : 600;
+    // The frames whose draw lists are written: 600 (ten seconds in), or WHISKERWORKS_DRAW_LIST_FRAME,
+    // a frame or a comma-separated list of them (each list then goes to its own file, see DrawList.PathFor).
+    private readonly int[] _recordFrames = DrawList.FramesFrom(Environment.GetEnvironmentVariable("WHISKERWORKS_DRAW_LIST_FRAME"));
+    private int _nextRecord;
     private int _frame;
 
     /// <summary>Draws the 3D part of the frame (inside the raylib 3D mode of <paramref name="view"/>).</summary>
@@ -109,14 +110,15 @@ internal sealed class SceneRenderer : IDisposable
     {
         DrawList.Finish();
         _frame++;
+        _phaseStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var anims = _poses.Scratch;
         anims.Clear();
         _engine.FindComponents(anims);
         // Scaled time, so the pause (and a minimised window) holds every pose where it is.
         _poses.Update(anims, dt * _engine.Time.TimeScale, (float)_engine.Time.Time);
         anims.Clear();
+        Phase(7);
 
-        _phaseStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var light = _light = FindLight();
         _still.SetLight(light);
         var list = _engine.Renderables;
@@ -204,10 +206,10 @@ internal sealed class SceneRenderer : IDisposable
         calls += _shadowGpu.DrawCalls + _seeThroughGpu.DrawCalls;
         triangles += _shadowGpu.Triangles + _seeThroughGpu.Triangles;
 
-        if (RecordTo is string path && _frame >= _recordFrame)
+        if (RecordTo is string path && _nextRecord < _recordFrames.Length && _frame >= _recordFrames[_nextRecord])
         {
-            RecordTo = null;
-            DrawList.Begin(path, view, this, visible);
+            DrawList.Begin(DrawList.PathFor(path, _recordFrames, _nextRecord), view, this, visible);
+            if (++_nextRecord == _recordFrames.Length) RecordTo = null;
         }
 
         LastDrawCalls = calls;
@@ -361,8 +363,10 @@ internal sealed class SceneRenderer : IDisposable
         float ppu = ViewMath.PixelsPerUnit(depth, view.Fov, view.Screen.Y);
         float rx = radius * ppu * 2f / FloatMath.Max(view.Screen.X, 1f), ry = radius * ppu * 2f / FloatMath.Max(view.Screen.Y, 1f);
         if (FloatMath.Abs(c.X / c.W) > 1f + rx || FloatMath.Abs(c.Y / c.W) > 1f + ry) return -1;
+        // The radius on screen: a round part needs its finest shape only when it is large; the
+        // shopkeeper's head (about 19 pixels at 1280x720) looks the same with the second level.
         float pixels = radius * ppu;
-        return pixels > 40f ? 0 : pixels > 14f ? 1 : 2;
+        return pixels > 80f ? 0 : pixels > 24f ? 1 : pixels > 8f ? 2 : 3;
     }
 
     private SceneLight FindLight()
@@ -381,9 +385,9 @@ internal sealed class SceneRenderer : IDisposable
     internal IReadOnlyList<int> VisibleChunks(int count) => new ArraySegment<int>(_chunkOrder, 0, count);
 
     // Time spent in each step of the scene's drawing, over the run (printed with the frame statistics).
-    private readonly long[] _phases = new long[7];
+    private readonly long[] _phases = new long[8];
     private long _phaseStart;
-    private static readonly string[] PhaseNames = { "walk", "merge", "place and light", "upload", "draw moving", "draw still", "shadows" };
+    private static readonly string[] PhaseNames = { "walk", "merge", "place and light", "upload", "draw moving", "draw still", "shadows", "poses" };
 
     private void Phase(int i)
     {
