@@ -94,6 +94,65 @@ public sealed class CameraScaleTests
     }
 
     [Fact]
+    public void From_just_inside_the_door_the_normal_framing_shows_the_first_table_area_counter_and_cash_pile_clear_of_the_cash_panel()
+    {
+        ShopGame.ResetStatics();
+        var store = new MemoryProgressStore();
+        foreach (var (k, v) in new[] { ("Tutorial", 1), ("TutorialPoint", 3), ("PlayerPos", 1), ("DoorOpening", 1), ("RibbonItem", 1),
+                     ("CashierTable", 1), ("CatBoxTable1", 1), ("CatBoxTable1Price", 0), ("CatBoxTable1Capacity", 9) })
+            store.SetInt(k, v);
+        using var host = new HeadlessHost(ShopGame.CreateOptions(store, null, 7, errors: HookErrorMode.Rethrow));
+        host.Start(ShopGame.ShopSceneIndex);
+        host.Step(30);
+        var e = host.Engine;
+        var table = e.FindByName("CatBoxTable1")!;
+        var area = e.FindByName("CommonCatArea1")!;
+        var counter = e.FindByName("CashierTable")!;
+        // The player stands where the open shop starts it, between the counter and the first area, the camera on its normal framing.
+        var player = e.FindWithTag("Player")!;
+        player.Position = ShopLayout.PlayerPoint2;
+        var follow = e.FindComponent<Game.CameraRig.SmoothCameraFollow>()!;
+        follow.SnapToTarget();
+        follow.RotateToTargetRotation();
+        var screen = new Vector2(1280, 720);
+        var vp = ViewOf(e, screen, out _);
+
+        // The cash pile's bundles are out only once paid: its place is the pile's zone, three bundles high.
+        var pile = ShopLayout.CashPilePosition;
+        var pileBox = new Pose(pile + new Vector3(0f, 0.3f, 0f), new Vector3(ShopLayout.CashPileZoneSize.X, 0.6f, ShopLayout.CashPileZoneSize.Z));
+        var cash = ShopLayout.CashPanelPlace;
+        var panel = (min: cash.Offset, max: cash.Offset + cash.Size);
+        var stations = new[]
+                 {
+                     ("the first table", ScreenBounds(table.FindChild("BoxTable")!, vp, screen)),
+                     ("the first display area", ScreenBounds(area, vp, screen)),
+                     ("the counter", ScreenBounds(counter.FindChild("Counter")!, vp, screen)),
+                     ("the cash pile", BoxBounds(pileBox, vp, screen)),
+                 };
+        foreach (var (name, (min, max)) in stations)
+        {
+            Assert.True(min.X >= 0f && min.Y >= 0f && max.X <= screen.X && max.Y <= screen.Y,
+                $"standing at {player.Position} {name} spans ({min.X:0}, {min.Y:0}) to ({max.X:0}, {max.Y:0}) of the 1280x720 frame");
+            Assert.False(min.X < panel.max.X && min.Y < panel.max.Y, $"{name} at ({min.X:0}, {min.Y:0}) lies under the cash panel");
+        }
+    }
+
+    private readonly record struct Pose(Vector3 Centre, Vector3 Size);
+
+    private static (Vector2 min, Vector2 max) BoxBounds(Pose box, in Matrix4x4 vp, Vector2 screen)
+    {
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int c = 0; c < 8; c++)
+        {
+            var corner = box.Centre + new Vector3(((c & 1) - 0.5f) * box.Size.X, (((c >> 1) & 1) - 0.5f) * box.Size.Y, (((c >> 2) & 1) - 0.5f) * box.Size.Z);
+            Assert.True(ViewMath.WorldToScreen(vp, corner, screen, out var px, out _));
+            min = Vector2.Min(min, px);
+            max = Vector2.Max(max, px);
+        }
+        return (min, max);
+    }
+
+    [Fact]
     public void A_lamp_post_at_the_frames_edge_stands_nearly_upright()
     {
         using var host = OpenShop();

@@ -31,9 +31,10 @@ public sealed class ShadowRenderTests
             var screen = new Vector2(1280, 720);
             var view = FrameView.From(host.Engine, screen);
             var feet = host.Engine.FindWithTag("Player")!.Position;
-            // Just in front of the feet as the camera sees them, on the floor, and 1.5 m to either side.
+            // Just in front of the feet as the camera sees them, on the floor (within the body's footprint:
+            // a shadow is the size of what casts it), and 1.5 m to either side.
             var towards = Vector3.Normalize(new Vector3(-view.Forward.X, 0f, -view.Forward.Z));
-            var spot = new Vector3(feet.X, 0.05f, feet.Z) + towards * 0.3f;
+            var spot = new Vector3(feet.X, 0.05f, feet.Z) + towards * 0.15f;
             under = Project(view, spot);
             left = Project(view, spot - Vector3.UnitX * 1.5f);
             right = Project(view, spot + Vector3.UnitX * 1.5f);

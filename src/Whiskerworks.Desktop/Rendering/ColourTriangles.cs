@@ -148,24 +148,35 @@ internal sealed class ColourTriangles
     }
 
     /// <summary>
-    /// A soft round blot lying flat at GL point <paramref name="centre"/>: darkest in the middle,
-    /// fading to nothing at <paramref name="radius"/> (an inner ring and an outer rim of <paramref name="sides"/> points).
+    /// A soft shadow lying flat at <paramref name="centre"/>: a rounded rectangle of half-axes
+    /// <paramref name="a"/> and <paramref name="b"/> (in the floor plane, x and z), dark over the
+    /// rectangle and fading to nothing over <paramref name="soft"/> beyond its edge.
     /// </summary>
-    public void AddBlot(Vector3 centre, float radius, Color colour, int sides = 12)
+    public void AddSoftRectangle(Vector3 centre, Vector2 a, Vector2 b, float soft, Color colour, int sides = 12)
     {
+        // Facing up: the points must run the same way round as +x towards +z.
+        if (a.X * b.Y - a.Y * b.X < 0f) b = -b;
+        float la = FloatMath.Max(a.Length(), 1e-4f), lb = FloatMath.Max(b.Length(), 1e-4f);
+        Vector2 ra = a * ((la + soft) / la), rb = b * ((lb + soft) / lb);
         int first = Reserve(1 + 2 * sides, sides * 9);
         int v = VertexCount;
         _pos[v] = centre;
         _col[v] = colour;
-        var inner = new Color(colour.R, colour.G, colour.B, (byte)(colour.A * 0.7f));
+        var edge = new Color(colour.R, colour.G, colour.B, (byte)(colour.A * 0.85f));
         var rim = new Color(colour.R, colour.G, colour.B, (byte)0);
         for (int j = 0; j < sides; j++)
         {
             float t = 2f * FloatMath.PI * j / sides;
+            // A squared-off circle: the square roots of cosine and sine bring its sides out towards
+            // the rectangle's corners.
             float cx = FloatMath.Cos(t), sz = FloatMath.Sin(t);
-            _pos[v + 1 + j] = centre + new Vector3(cx * radius * 0.55f, 0f, sz * radius * 0.55f);
-            _col[v + 1 + j] = inner;
-            _pos[v + 1 + sides + j] = centre + new Vector3(cx * radius, 0f, sz * radius);
+            float u = cx < 0f ? -FloatMath.Sqrt(-cx) : FloatMath.Sqrt(cx);
+            float w = sz < 0f ? -FloatMath.Sqrt(-sz) : FloatMath.Sqrt(sz);
+            var p = a * u + b * w;
+            var q = ra * u + rb * w;
+            _pos[v + 1 + j] = centre + new Vector3(p.X, 0f, p.Y);
+            _col[v + 1 + j] = edge;
+            _pos[v + 1 + sides + j] = centre + new Vector3(q.X, 0f, q.Y);
             _col[v + 1 + sides + j] = rim;
         }
         int k = IndexCount;

@@ -46,7 +46,7 @@ internal sealed class SceneRenderer : IDisposable
     private float[] _keys = new float[1024];
     private int[] _order = new int[1024];
     private int _partCount;
-    private readonly List<(Vector3 pos, Vector3 scale)> _casters = new(256);
+    private readonly List<(Vector3 pos, Quaternion rotation, Vector3 scale)> _casters = new(256);
     private float[] _chunkKeys = new float[64];
     private int[] _chunkOrder = new int[64];
 
@@ -141,7 +141,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             var o = r.Owner;
             Vector3 pos = o.Position, scale = o.LossyScale;
-            if (r.CastsShadow) _casters.Add((pos, scale));
+            if (r.CastsShadow) _casters.Add((pos, o.Rotation, scale));
             int level = DetailFor(view, pos, scale);
             if (level < 0) continue;
             var world = ViewMath.Trs(pos, o.Rotation, scale);
@@ -195,7 +195,7 @@ internal sealed class SceneRenderer : IDisposable
             var blots = chunks[_chunkOrder[k]].Shadows;
             for (int b = 0; b < blots.Count; b++) shadows += AddShadow(blots[b], view) ? 1 : 0;
         }
-        for (int i = 0; i < _casters.Count; i++) shadows += AddShadow(BlotOf(_casters[i].pos, _casters[i].scale), view) ? 1 : 0;
+        for (int i = 0; i < _casters.Count; i++) shadows += AddShadow(BlotOf(_casters[i].pos, _casters[i].rotation, _casters[i].scale), view) ? 1 : 0;
         _shadowGpu.Upload(_shadows);
         Rlgl.DisableDepthMask();
         _shadowGpu.Draw(_shader.Material);
@@ -232,23 +232,65 @@ internal sealed class SceneRenderer : IDisposable
         _extraGpu.Draw(_shader.Material);
     }
 
-    /// <summary>The blot a shadow-casting part of world placement <paramref name="pos"/> and size <paramref name="scale"/> leaves on the floor.</summary>
-    internal static Blot BlotOf(Vector3 pos, Vector3 scale)
+    /// <summary>
+    /// The blot a shadow-casting part of world placement <paramref name="pos"/>, turn
+    /// <paramref name="rotation"/> and size <paramref name="scale"/> leaves on the floor: its
+    /// footprint (the box's sides laid flat, a leaning part's lean added), dark to its edge and
+    /// fading over a soft band a little wider, so a shadow stays the size of what casts it.
+    /// </summary>
+    internal static Blot BlotOf(Vector3 pos, Quaternion rotation, Vector3 scale)
     {
         float height = FloatMath.Max(pos.Y, 0f);
-        // Fades and shrinks as the part rises, so something lifted high casts only a faint blot.
+        // Fades and shrinks a little as the part rises, so something lifted high casts only a faint blot.
         float fade = 1f / (1f + height * 0.35f);
-        float size = FloatMath.Max(FloatMath.Abs(scale.X), FloatMath.Abs(scale.Z)) * 1.1f * (0.8f + 0.2f * fade);
-        return new Blot(pos.X, pos.Z, FloatMath.Max(size * 0.9f, 0.4f), fade);
+        float shrink = 0.8f + 0.2f * fade;
+        var right = Vector3.Transform(Vector3.UnitX, rotation) * (FloatMath.Abs(scale.X) * 0.5f);
+        var up = Vector3.Transform(Vector3.UnitY, rotation) * (FloatMath.Abs(scale.Y) * 0.5f);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation) * (FloatMath.Abs(scale.Z) * 0.5f);
+        var a = new Vector2(right.X, right.Z);
+        var b = new Vector2(forward.X, forward.Z);
+        float lean = new Vector2(up.X, up.Z).Length();
+        a = Widen(a, b, lean) * shrink;
+        b = Widen(b, a, lean) * shrink;
+        float soft = FloatMath.Min(ShadowSoftMax, ShadowSoftMin + ShadowSoftShare * FloatMath.Max(a.Length(), b.Length()));
+        return new Blot(pos.X, pos.Z, a, b, soft, fade);
+    }
+
+    // The soft band beyond a footprint: 6 cm plus a fifth of its longer half-axis, at most 25 cm.
+    internal const float ShadowSoftMin = 0.06f;
+    internal const float ShadowSoftShare = 0.2f;
+    internal const float ShadowSoftMax = 0.25f;
+    private const float ShadowHalfMin = 0.08f;
+
+    // A half-axis lengthened by a leaning part's lean, never shorter than a few centimetres; one that
+    // lies flat along the other (a part turned on its side) stands across it instead.
+    private static Vector2 Widen(Vector2 axis, Vector2 other, float lean)
+    {
+        float len = axis.Length();
+        Vector2 dir;
+        if (len > 1e-4f) dir = axis / len;
+        else if (other.LengthSquared() > 1e-8f) dir = Vector2.Normalize(new Vector2(-other.Y, other.X));
+        else dir = Vector2.UnitX;
+        return dir * FloatMath.Max(len + lean, ShadowHalfMin);
     }
 
     private bool AddShadow(in Blot b, in FrameView view)
     {
         float top = _still.FloorTop(b.X, b.Z);
         var at = new Vector3(b.X, top + ShadowLift, b.Z);
-        if (DetailFor(view, at, new Vector3(b.Radius * 2f, 0.1f, b.Radius * 2f)) < 0) return false;
-        _shadows.AddBlot(ViewMath.ToGl(at), b.Radius, _shadowColor.WithAlpha(b.Alpha));
+        float reach = b.Reach;
+        if (DetailFor(view, at, new Vector3(reach * 2f, 0.1f, reach * 2f)) < 0) return false;
+        AddBlot(_shadows, at, b, _shadowColor.WithAlpha(b.Alpha));
         return true;
+    }
+
+    /// <summary>The blot's triangles into <paramref name="into"/>, at world point <paramref name="at"/>.</summary>
+    internal static void AddBlot(ColourTriangles into, Vector3 at, in Blot b, Color colour)
+    {
+        // GL mirrors x: the half-axes turn with it.
+        var a = new Vector2(-b.HalfA.X, b.HalfA.Y);
+        var c = new Vector2(-b.HalfB.X, b.HalfB.Y);
+        into.AddSoftRectangle(ViewMath.ToGl(at), a, c, b.Soft, colour);
     }
 
     private void AddPart(ShapeData shape, in Matrix4x4 glWorld, Rgba colour, float emission, float depth)

@@ -22,8 +22,15 @@ internal sealed class PartState
     public int UnfitVersion = int.MinValue;
 }
 
-/// <summary>A soft blot under a still part: its floor point, radius and darkness.</summary>
-internal readonly record struct Blot(float X, float Z, float Radius, float Alpha);
+/// <summary>
+/// A soft shadow under a part: its floor point, the two half-axes of the part's footprint on the
+/// floor (world x and z), the width of the soft edge beyond the footprint, and its darkness.
+/// </summary>
+internal readonly record struct Blot(float X, float Z, Vector2 HalfA, Vector2 HalfB, float Soft, float Alpha)
+{
+    /// <summary>How far the blot reaches from its point at most, soft edge included.</summary>
+    public float Reach => HalfA.Length() + HalfB.Length() + Soft;
+}
 
 /// <summary>An axis-aligned flat plate on the floor: its rectangle, top and colour.</summary>
 internal readonly record struct Plate(float MinX, float MinZ, float MaxX, float MaxZ, float Top, float Bottom, Rgba Colour, float Emission);
@@ -241,7 +248,7 @@ internal sealed class StillParts : IDisposable
                 var world = ViewMath.Trs(pos, o.Rotation, scale);
                 var st = (PartState)r.DrawState!;
                 _scratch.AddShape(_shape(r.Shape, DetailBySize(scale)), ViewMath.ToGlRow(world), st.Colour, st.Emission, _light);
-                if (r.CastsShadow) c.Shadows.Add(SceneRenderer.BlotOf(pos, scale));
+                if (r.CastsShadow) c.Shadows.Add(SceneRenderer.BlotOf(pos, o.Rotation, scale));
             }
             for (int i = 0; i < _scratch.VertexCount; i++)
             {

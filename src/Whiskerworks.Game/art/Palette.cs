@@ -12,7 +12,12 @@ public static class Palette
 {
     // ------------------------------------------------------------ the room
     public static readonly Material Floor = Make("Floor", 0xEDDCC0);
-    public static readonly Material FloorAlt = Make("FloorAlt", 0xE2CBA8);
+    public static readonly Material FloorAlt = Make("FloorAlt", 0xE6D2B3);
+    public static readonly Material FloorBay = Make("FloorBay", 0xF6ECDB);
+    public static readonly Material GrassPale = Make("GrassPale", 0xD3EBC4);
+    public static readonly Material ToyPale = Make("ToyPale", 0xFAD6E6);
+    public static readonly Material MilkPale = Make("MilkPale", 0xD6E5F8);
+    public static readonly Material CounterPale = Make("CounterPale", 0xCBE9E4);
     public static readonly Material Rug = Make("Rug", 0xF9D7D0);
     public static readonly Material Wall = Make("Wall", 0xC9F2DE);
     public static readonly Material WallTrim = Make("WallTrim", 0xFFFDF7);
@@ -208,6 +213,16 @@ public static class Palette
         TableStock.Toy => ToyPink,
         TableStock.Milk => MilkBlue,
         _ => Common,
+    };
+
+    /// <summary>The pale frame of the bay where a table producing <paramref name="stock"/> stands.</summary>
+    public static Material PaleOfStock(TableStock stock) => stock switch
+    {
+        TableStock.Rare => RarePale,
+        TableStock.Epic => EpicPale,
+        TableStock.Toy => ToyPale,
+        TableStock.Milk => MilkPale,
+        _ => CommonPale,
     };
 
     private static Material Make(string name, uint rgb, float emission = 0f) =>

@@ -34,9 +34,13 @@ public static class ShopLayout
 {
     // ---------------------------------------------------------------- the building
 
-    /// <summary>Inside of the shop: x from −16 to 16, z from the front wall (−6) to the back wall (18).</summary>
-    public static readonly Vector2 InteriorMin = new(-16f, -6f);
-    public static readonly Vector2 InteriorMax = new(16f, 18f);
+    /// <summary>
+    /// Inside of the shop: x from −15 to 15, z from the front wall (−6) to the back wall (14). The
+    /// first sale's stations stand by the door: the counter and its cash pile to its left, the
+    /// first display area and its box table to its right, all in one screen.
+    /// </summary>
+    public static readonly Vector2 InteriorMin = new(-15f, -6f);
+    public static readonly Vector2 InteriorMax = new(15f, 14f);
 
     public const float WallThickness = 0.4f;
     public const float WallHeight = 3.2f;
@@ -54,7 +58,7 @@ public static class ShopLayout
 
     /// <summary>The walkable floor of the characters (shop and street together), for navigation.</summary>
     public static readonly Vector2 WalkMin = new(-22f, -20f);
-    public static readonly Vector2 WalkMax = new(22f, 18f);
+    public static readonly Vector2 WalkMax = new(22f, 14f);
 
     /// <summary>Tops of the floors things stand on: the pavement and the shop floor.</summary>
     public const float PavementTop = 0.03f;
@@ -72,9 +76,20 @@ public static class ShopLayout
     public const float RoadLineLength = 2.4f;
     public const float RoadLineHalfWidth = 0.1f;
 
-    /// <summary>The shop floor's checker: square tiles of this size, every other one a little above the floor.</summary>
-    public const float FloorTileSize = 4f;
+    /// <summary>The shop floor's checker: square tiles of a metre, every other one a little above the floor.</summary>
+    public const float FloorTileSize = 1f;
     public const float FloorTileTop = 0.055f;
+
+    /// <summary>
+    /// The bays laid in the floor where every area, house, table and the counter will stand, there
+    /// before they are bought: a plain inlay framed in the pale colour of what comes there, so the
+    /// floor shows the shop's plan instead of a bare field. The frame's top and width, the inlay's
+    /// top; a table's and the counter's bay reaches this far past their ghost outlines.
+    /// </summary>
+    public const float BayFrameTop = 0.057f;
+    public const float BayInlayTop = 0.058f;
+    public const float BayFrame = 0.14f;
+    public const float BayOverGhost = 0.15f;
 
     /// <summary>The potted plants in the back left and front right corners of the shop, this far in from both walls.</summary>
     public const float CornerPlantInset = 0.7f;
@@ -105,8 +120,8 @@ public static class ShopLayout
     public static readonly Vector3 BenchSeatSize = new(1.8f, 0.1f, 0.5f);
     public static readonly Vector3 BenchLegsSize = new(1.6f, 0.37f, 0.35f);
 
-    /// <summary>Shelves against the back wall, turned to face the shop.</summary>
-    public static readonly float[] ShelfXs = { -14f, -8f, -2f, 4f };
+    /// <summary>Shelves against the back wall, turned to face the shop, in the gaps between the back row's tables and houses.</summary>
+    public static readonly float[] ShelfXs = { -9.6f, -2.3f, 3.2f, 7.9f };
     public const float ShelfFromWall = 0.3f;
 
     // ---------------------------------------------------------------- the player
@@ -163,14 +178,17 @@ public static class ShopLayout
 
     // ---------------------------------------------------------------- stock
 
-    /// <summary>The five tables along the back wall and in the cattery corner.</summary>
+    /// <summary>
+    /// The five tables: the common and rare ones in the middle row right of the door, each behind
+    /// its first display area; the epic, milk and toy ones in the back row by the back wall.
+    /// </summary>
     public static readonly TablePlan[] Tables =
     {
-        new("CatBoxTable1", "CommonCatBoxTable", TableStock.Common, new(-11f, 0f, 15.5f), 2.5f, Upgradable: true),
-        new("CatBoxTable2", "RareCatBoxTable", TableStock.Rare, new(-5f, 0f, 15.5f), 3f, Upgradable: true),
-        new("CatBoxTable3", "EpicCatBoxTable", TableStock.Epic, new(1f, 0f, 15.5f), 3.5f, Upgradable: true),
-        new("CatToyBoxTable1", "CatToyBoxTable", TableStock.Toy, new(7f, 0f, 15.5f), 2f, Upgradable: false),
-        new("CatMilkTable", "CatMilkTable", TableStock.Milk, new(8.5f, 0f, 1.5f), 3f, Upgradable: false),
+        new("CatBoxTable1", "CommonCatBoxTable", TableStock.Common, new(4.2f, 0f, 2.3f), 2.5f, Upgradable: true),
+        new("CatBoxTable2", "RareCatBoxTable", TableStock.Rare, new(10.2f, 0f, 2.3f), 3f, Upgradable: true),
+        new("CatBoxTable3", "EpicCatBoxTable", TableStock.Epic, new(-12.6f, 0f, 12.2f), 3.5f, Upgradable: true),
+        new("CatToyBoxTable1", "CatToyBoxTable", TableStock.Toy, new(13.2f, 0f, 12.2f), 2f, Upgradable: false),
+        new("CatMilkTable", "CatMilkTable", TableStock.Milk, new(10f, 0f, 12.2f), 3f, Upgradable: false),
     };
 
     /// <summary>The table's zone, around it: carriers standing in it pick.</summary>
@@ -189,21 +207,23 @@ public static class ShopLayout
     public const int StackPlaces = 9;
 
     /// <summary>
-    /// The display areas and the three cat house areas: the houses down the right wall, the third
-    /// in the front corner, a player's zone clear of the milk table.
+    /// The display areas and the three cat house areas. The first common and rare areas stand in
+    /// the front row right of the door, the second rare one and the toy shelf behind their tables;
+    /// the second common area and the two epic ones in a row behind the counter; the houses in the
+    /// back row, the common one by the milk table.
     /// </summary>
     public static readonly AreaPlan[] Areas =
     {
-        new("CommonCatArea1", "CommonCatArea", CatKind.Common, new(-11f, 0f, 10.5f), 4, "CatBoxTable1"),
-        new("CommonCatArea2", "CommonCatArea", CatKind.Common, new(-11f, 0f, 5.5f), 4, "CatBoxTable1"),
-        new("RareCatArea1", "RareCatArea", CatKind.Rare, new(-5f, 0f, 10.5f), 4, "CatBoxTable2"),
-        new("RareCatArea2", "RareCatArea", CatKind.Rare, new(-5f, 0f, 5.5f), 4, "CatBoxTable2"),
-        new("EpicCatArea1", "EpicCatArea", CatKind.Epic, new(1f, 0f, 10.5f), 4, "CatBoxTable3"),
-        new("EpicCatArea2", "EpicCatArea", CatKind.Epic, new(1f, 0f, 5.5f), 4, "CatBoxTable3"),
-        new("ToyShopArea", "EpicCatToyArea", CatKind.Common, new(7f, 0f, 10.5f), 6, "CatToyBoxTable1", IsToy: true),
-        new("CommonCatHouseArea", "CommonCatHouseArea", CatKind.Common, new(13f, 0f, 13.5f), 3, "CatMilkTable", IsBaby: true),
-        new("RareCatHouseArea", "RareCatHouseArea", CatKind.Rare, new(13f, 0f, 8f), 3, "CatMilkTable", IsBaby: true),
-        new("EpicCatHouseArea", "EpicCatHouseArea", CatKind.Epic, new(13f, 0f, -3.6f), 3, "CatMilkTable", IsBaby: true),
+        new("CommonCatArea1", "CommonCatArea", CatKind.Common, new(4.2f, 0f, -2.6f), 4, "CatBoxTable1"),
+        new("CommonCatArea2", "CommonCatArea", CatKind.Common, new(-0.8f, 0f, 5.6f), 4, "CatBoxTable1"),
+        new("RareCatArea1", "RareCatArea", CatKind.Rare, new(10.2f, 0f, -2.6f), 4, "CatBoxTable2"),
+        new("RareCatArea2", "RareCatArea", CatKind.Rare, new(4.2f, 0f, 7f), 4, "CatBoxTable2"),
+        new("EpicCatArea1", "EpicCatArea", CatKind.Epic, new(-5.8f, 0f, 5.6f), 4, "CatBoxTable3"),
+        new("EpicCatArea2", "EpicCatArea", CatKind.Epic, new(-11.2f, 0f, 5.6f), 4, "CatBoxTable3"),
+        new("ToyShopArea", "EpicCatToyArea", CatKind.Common, new(10.2f, 0f, 7f), 6, "CatToyBoxTable1", IsToy: true),
+        new("CommonCatHouseArea", "CommonCatHouseArea", CatKind.Common, new(4.7f, 0f, 12.2f), 3, "CatMilkTable", IsBaby: true),
+        new("RareCatHouseArea", "RareCatHouseArea", CatKind.Rare, new(-0.6f, 0f, 12.2f), 3, "CatMilkTable", IsBaby: true),
+        new("EpicCatHouseArea", "EpicCatHouseArea", CatKind.Epic, new(-5.9f, 0f, 12.2f), 3, "CatMilkTable", IsBaby: true),
     };
 
     /// <summary>A display area's zone (the mat it stands on).</summary>
@@ -241,10 +261,10 @@ public static class ShopLayout
     public static readonly Vector3 HouseCat2Point = new(-0.7f, 0.08f, 1.2f);
 
     /// <summary>
-    /// The dustbin, against the right wall between the second and third houses, where a player at it
-    /// reaches no table, area or house: its zone, its solid body, and the wait between two discards.
+    /// The dustbin, against the right wall between the rare table and the toy shelf, where a player
+    /// at it reaches no table, area or house: its zone, its solid body, and the wait between two discards.
     /// </summary>
-    public static readonly Vector3 DustbinPosition = new(15f, 0f, 2.2f);
+    public static readonly Vector3 DustbinPosition = new(14.3f, 0f, 4.6f);
     public static readonly Vector3 DustbinZoneSize = new(1.6f, 2f, 1.6f);
     public static readonly Vector3 DustbinBodySize = new(0.7f, 0.7f, 0.7f);
     public const float DustbinWait = 0.08f;
@@ -443,23 +463,23 @@ public static class ShopLayout
     // ---------------------------------------------------------------- staff office
 
     /// <summary>The office: a room in the front left corner with its door on the north wall.</summary>
-    public static readonly Vector2 OfficeMin = new(-16f, -6f);
+    public static readonly Vector2 OfficeMin = new(-15f, -6f);
     public static readonly Vector2 OfficeMax = new(-9.5f, 0f);
     public const float OfficeWallHeight = 2.6f;
-    public const float OfficeDoorX = -12.75f;
+    public const float OfficeDoorX = -12.25f;
     public const float OfficeDoorWidth = 2.4f;
 
     /// <summary>The office door's collider: blocks until the office is bought, then opens for the staff and the player.</summary>
     public static readonly Vector3 OfficeDoorSize = new(OfficeDoorWidth, 2.2f, 1.6f);
-    public static readonly Vector3 HireDeskPosition = new(-14.4f, 0f, -3.6f);
-    public static readonly Vector3 CapacityDeskPosition = new(-11.2f, 0f, -3.6f);
+    public static readonly Vector3 HireDeskPosition = new(-13.4f, 0f, -3.6f);
+    public static readonly Vector3 CapacityDeskPosition = new(-10.9f, 0f, -3.6f);
 
     /// <summary>A desk's zone (in front of it, where the player stands to open its panel) and its solid body.</summary>
     public static readonly Vector3 DeskZoneSize = new(2.2f, 2f, 1.8f);
     public static readonly Vector3 DeskZoneCenter = new(0f, 1f, 0.9f);
     public static readonly Vector3 DeskBodySize = new(1.8f, 0.8f, 0.8f);
-    public static readonly Vector3 HireSpotPosition = new(-14f, 0f, 1.2f);
-    public static readonly Vector3 CapacitySpotPosition = new(-11.5f, 0f, 1.2f);
+    public static readonly Vector3 HireSpotPosition = new(-13.6f, 0f, 1.2f);
+    public static readonly Vector3 CapacitySpotPosition = new(-11.1f, 0f, 1.2f);
 
     /// <summary>How far the "Staff" sign stands above the office wall: over the badges of the spots in front of it.</summary>
     public const float OfficeSignRise = 1.7f;
@@ -470,10 +490,10 @@ public static class ShopLayout
 
     /// <summary>A desk's title over it.</summary>
     public static readonly Vector3 DeskLabelOffset = new(0f, 1.7f, 0f);
-    public static readonly Vector3[] WorkerStarts = { new(-13.5f, 0f, -2f), new(-12.7f, 0f, -2.5f), new(-11.9f, 0f, -2f) };
+    public static readonly Vector3[] WorkerStarts = { new(-13f, 0f, -2f), new(-12.2f, 0f, -2.5f), new(-11.4f, 0f, -2f) };
     public static readonly Vector3 CashierStart = new(-8.7f, 0f, -1.5f);
     // Off the counter's end towards the back, so a player on it does not reach the counter's zone.
-    public static readonly Vector3 CashierSpotPosition = new(-8.7f, 0f, 1.1f);
+    public static readonly Vector3 CashierSpotPosition = new(-8.4f, 0f, 1.1f);
 
     // ---------------------------------------------------------------- spots
 

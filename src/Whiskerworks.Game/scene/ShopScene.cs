@@ -75,12 +75,18 @@ public static partial class ShopScene
                 if ((((int)((x - min.X) / tile) + (int)((z - min.Y) / tile)) & 1) == 0)
                     Plate(e, root, "Tile", new Vector2(x, z), new Vector2(FloatMath.Min(x + tile, max.X), FloatMath.Min(z + tile, max.Y)), L.FloorTileTop, Palette.FloorAlt);
 
+        BuildBays(e, root);
+
         float t = L.WallThickness, h = L.WallHeight;
         float width = max.X - min.X;
         Block(e, root, "WallBack", new Vector3(0f, 0f, max.Y + t * 0.5f), new Vector3(width + 2 * t, h, t), Palette.Wall, solid: true);
         Block(e, root, "WallLeft", new Vector3(min.X - t * 0.5f, 0f, (min.Y + max.Y) * 0.5f), new Vector3(t, h, max.Y - min.Y), Palette.Wall, solid: true);
         Block(e, root, "WallRight", new Vector3(max.X + t * 0.5f, 0f, (min.Y + max.Y) * 0.5f), new Vector3(t, h, max.Y - min.Y), Palette.Wall, solid: true);
         Block(e, root, "SkirtingBack", new Vector3(0f, 0f, max.Y - 0.02f), new Vector3(width, 0.25f, 0.06f), Palette.Skirting, solid: false);
+        // Along the side walls too, the left one from the office's wall on.
+        float officeEnd = L.OfficeMax.Y + t;
+        Block(e, root, "SkirtingLeft", new Vector3(min.X + 0.02f, 0f, (officeEnd + max.Y) * 0.5f), new Vector3(0.06f, 0.25f, max.Y - officeEnd), Palette.Skirting, solid: false);
+        Block(e, root, "SkirtingRight", new Vector3(max.X - 0.02f, 0f, (min.Y + max.Y) * 0.5f), new Vector3(0.06f, 0.25f, max.Y - min.Y), Palette.Skirting, solid: false);
         float half = L.EntranceWidth * 0.5f;
         float leftLen = -half - min.X, rightLen = max.X - half;
         Block(e, root, "WallFrontLeft", new Vector3(min.X + leftLen * 0.5f - t * 0.5f, 0f, min.Y - t * 0.5f), new Vector3(leftLen + t, L.FrontWallHeight, t), Palette.WallTrim, solid: true);
@@ -121,6 +127,29 @@ public static partial class ShopScene
             shelf.Position = new Vector3(x, L.FloorTop, max.Y - L.ShelfFromWall);
             shelf.Rotation = MathUtil.Euler(0f, 180f, 0f);
         }
+    }
+
+    /// <summary>The bays in the floor where each area, house, table and the counter will stand (see <see cref="ShopLayout.BayFrame"/>).</summary>
+    private static void BuildBays(Engine e, SceneObject root)
+    {
+        foreach (var a in L.Areas)
+        {
+            var zone = a.IsBaby ? L.HouseAreaZoneSize : L.AreaZoneSize;
+            var tint = a.IsToy ? Palette.ToyPale : a.IsBaby ? Palette.GrassPale : Palette.PaleOfKind(a.Kind);
+            Bay(e, root, a.Position, new Vector2(zone.X - L.AreaMatInset * 0.5f, zone.Z - L.AreaMatInset * 0.5f), tint);
+        }
+        var over = new Vector2(2f * L.BayOverGhost);
+        foreach (var t in L.Tables)
+            Bay(e, root, t.Position, L.GhostTableSize + over, Palette.PaleOfStock(t.Stock));
+        Bay(e, root, L.CounterPosition, L.GhostCounterSize + over, Palette.CounterPale);
+    }
+
+    private static void Bay(Engine e, SceneObject root, Vector3 at, Vector2 size, Material frame)
+    {
+        var min = new Vector2(at.X - size.X * 0.5f, at.Z - size.Y * 0.5f);
+        var max = new Vector2(at.X + size.X * 0.5f, at.Z + size.Y * 0.5f);
+        Plate(e, root, "BayFrame", min, max, L.BayFrameTop, frame);
+        Plate(e, root, "BayInlay", min + new Vector2(L.BayFrame), max - new Vector2(L.BayFrame), L.BayInlayTop, Palette.FloorBay);
     }
 
     /// <summary>A plant by the entrance, solid so customers and the player walk round it.</summary>

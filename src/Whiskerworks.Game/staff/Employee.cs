@@ -268,7 +268,10 @@ public sealed class Employee : StockCarrier
     {
         var table = other.Owner.GetComponent<CatBoxSpwaner>();
         if (table is null) return;
-        table._employee = this;
+        // Only the table a worker came for serves it: one walking past another table's zone while a
+        // colleague picks there would otherwise be handed that table's boxes, which no area it is
+        // sent to takes, and stand at its area with them for good.
+        if (targetTableName == table._table) table._employee = this;
         if (_boxesPicked.Count == 0)
         {
             _catBoxSpwaner = table;

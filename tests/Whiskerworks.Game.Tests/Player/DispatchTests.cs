@@ -22,7 +22,7 @@ public class DispatchTests
         p._carryBoxname = ItemKinds.CommonCatBox;
         var odd = e.CreateObject(Names.MainDoor);
         odd.Tag = Tags.CommonCatArea;
-        odd.Position = new Vector3(4f, 0f, 2f);
+        odd.Position = new Vector3(0f, 0f, 1f);
         var c = odd.AddComponent<BoxCollider>();
         c.IsTrigger = true;
         c.Size = new Vector3(2f, 2f, 2f);
@@ -42,7 +42,7 @@ public class DispatchTests
         e.Store.CopyEntriesTo(before);
         var odd = e.CreateObject("Nothing");
         odd.Tag = "SomethingElse";
-        odd.Position = new Vector3(4f, 0f, 2f);
+        odd.Position = new Vector3(0f, 0f, 1f);
         var c = odd.AddComponent<BoxCollider>();
         c.IsTrigger = true;
         c.Size = new Vector3(2f, 2f, 2f);

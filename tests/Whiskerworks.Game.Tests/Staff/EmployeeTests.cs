@@ -82,6 +82,29 @@ public class EmployeeTests
     }
 
     [Fact]
+    public void A_worker_walking_past_a_table_a_colleague_picks_at_is_handed_none_of_its_boxes()
+    {
+        using var host = Hired(2, "CatBoxTable1", "CatBoxTable2", "RareCatArea1");
+        var e = host.Engine;
+        host.RunSeconds(2.5);
+        var workers = new[] { e.Find("Worker1").GetComponent<Employee>()!, e.Find("Worker2").GetComponent<Employee>()! };
+        // Whichever worker went for the common table picks there; the other is sent on to the rare table past it.
+        Assert.True(host.RunUntil(() => workers.Any(w => w.targetTableName == "CatBoxTable1" && w._boxesPicked.Count > 0), 60), "a worker picks at the common table");
+        var picker = workers.First(w => w.targetTableName == "CatBoxTable1" && w._boxesPicked.Count > 0);
+        var passer = workers.First(w => w != picker);
+        passer.CancelCalls();
+        while (passer._boxesPicked.Count > 0) { e.Destroy(passer._boxesPicked[^1]); passer._boxesPicked.RemoveAt(passer._boxesPicked.Count - 1); }
+        ((Whiskerworks.Game.Player.ICarrier)passer).ClaimedCount = 0;
+        passer.targetTableName = "CatBoxTable2";
+        passer.currentState = EmployeeState.GoToTable;
+        passer.target = e.Find("CatBoxTable2");
+        passer.agent!.Warp(e.AtTable("CatBoxTable1") + new Vector3(1f, 0f, 0f));
+        host.RunSeconds(0.8);
+        Assert.Empty(passer._boxesPicked);
+        Assert.NotEqual(passer, e.Find("CatBoxTable1").GetComponent<Whiskerworks.Game.Stock.CatBoxSpwaner>()!._employee);
+    }
+
+    [Fact]
     public void A_speed_purchase_applies_to_every_worker_at_once()
     {
         using var host = Hired(1, "CatBoxTable1");
