@@ -15,10 +15,8 @@ public enum DecorationLook
     CatTree,    // a scratching tree with platforms, a den and a cat on top
     Fountain,   // a small stone fountain with a glowing pool
     ToyShelves, // wall shelves full of toys
-    LitSign,    // a glowing cat-head sign on the wall
     Lamps,      // two standing lamps with a little round table between them
     Aquarium,   // a fish tank on a cabinet
-    CatBeds,    // two round baskets, a kitten asleep in one
     FlowerBoxes,// flower boxes along the window sill
     Balloons,   // a bunch of balloons tied to a little parcel
 }
@@ -37,9 +35,7 @@ public static partial class Models
         DecorationLook.CatTree => CatTree(e, parent),
         DecorationLook.Fountain => Fountain(e, parent),
         DecorationLook.ToyShelves => ToyShelves(e, parent),
-        DecorationLook.LitSign => LitSign(e, parent),
         DecorationLook.Aquarium => Aquarium(e, parent),
-        DecorationLook.CatBeds => CatBeds(e, parent),
         DecorationLook.FlowerBoxes => FlowerBoxes(e, parent),
         DecorationLook.Balloons => Balloons(e, parent),
         _ => StandingLamps(e, parent),
@@ -183,27 +179,6 @@ public static partial class Models
         return root;
     }
 
-    /// <summary>A glowing cat-head sign 2.4 wide, hung on a wall (the wall at −z) with its middle 2.3 up.</summary>
-    public static SceneObject LitSign(Engine e, SceneObject? parent = null)
-    {
-        var root = e.CreateObject("LitSign", parent);
-        const float y = 2.3f;
-        Parts.Mesh(e, root, "Board", Primitive.Cube, P.SignBoard, new Vector3(0f, y, -0.08f), new Vector3(2.4f, 0.9f, 0.06f), shadow: true);
-        Parts.Mesh(e, root, "Frame", Primitive.Cube, P.Neon, new Vector3(0f, y, -0.1f), new Vector3(2.5f, 1f, 0.04f));
-        // The cat's head: a round face with two ears, eyes and a nose.
-        Parts.Mesh(e, root, "Head", Primitive.Sphere, P.NeonPink, new Vector3(-0.6f, y - 0.02f, -0.03f), new Vector3(0.56f, 0.5f, 0.04f));
-        for (int side = -1; side <= 1; side += 2)
-        {
-            Parts.Mesh(e, root, "Ear", Primitive.Cone, P.NeonPink, new Vector3(-0.6f + side * 0.19f, y + 0.27f, -0.03f), new Vector3(0.2f, 0.22f, 0.04f), new Vector3(0f, 0f, -side * 18f));
-            Parts.Mesh(e, root, "Eye", Primitive.Sphere, P.SignBoard, new Vector3(-0.6f + side * 0.11f, y + 0.02f, -0.005f), new Vector3(0.08f, 0.1f, 0.02f));
-        }
-        Parts.Mesh(e, root, "Nose", Primitive.Sphere, P.Neon, new Vector3(-0.6f, y - 0.08f, -0.005f), new Vector3(0.07f, 0.05f, 0.02f));
-        // Three bars of light beside it, as a word would stand.
-        for (int i = 0; i < 3; i++)
-            Parts.Mesh(e, root, "Line", Primitive.Cube, i == 1 ? P.NeonPink : P.Neon, new Vector3(0.35f, y + 0.2f - i * 0.2f, -0.03f), new Vector3(1.0f - i * 0.2f, 0.08f, 0.03f));
-        return root;
-    }
-
     /// <summary>Two standing lamps 1.6 tall, 1.4 apart along x, with a small round table and a vase between them.</summary>
     public static SceneObject StandingLamps(Engine e, SceneObject? parent = null)
     {
@@ -247,26 +222,6 @@ public static partial class Models
             Parts.Mesh(e, root, "Fish", Primitive.Sphere, colour, at, new Vector3(0.16f, 0.09f, 0.03f));
             Parts.Mesh(e, root, "FishTail", Primitive.Cone, colour, at + new Vector3(-0.1f, 0f, 0f), new Vector3(0.08f, 0.08f, 0.02f), new Vector3(0f, 0f, 90f));
         }
-        return root;
-    }
-
-    /// <summary>Two round cat baskets side by side, 1.3 across: soft cushions, a kitten curled up in the right one.</summary>
-    public static SceneObject CatBeds(Engine e, SceneObject? parent = null)
-    {
-        var root = e.CreateObject("CatBeds", parent);
-        for (int side = -1; side <= 1; side += 2)
-        {
-            float x = side * 0.34f;
-            var rim = side < 0 ? P.Rare : P.Common;
-            Parts.Mesh(e, root, "Basket", Primitive.Cylinder, P.Wood, new Vector3(x, 0.1f, 0f), new Vector3(0.62f, 0.2f, 0.62f), shadow: true);
-            Parts.Mesh(e, root, "Rim", Primitive.Cylinder, rim, new Vector3(x, 0.21f, 0f), new Vector3(0.66f, 0.05f, 0.66f));
-            Parts.Mesh(e, root, "Pillow", Primitive.Sphere, side < 0 ? P.RarePale : P.CommonPale, new Vector3(x, 0.22f, 0f), new Vector3(0.52f, 0.12f, 0.52f));
-        }
-        var kitten = Kitten(e, root, CatKind.Common);
-        kitten.LocalPosition = new Vector3(0.34f, 0.26f, 0f);
-        kitten.LocalRotation = Whiskerworks.Platform.Maths.MathUtil.Euler(0f, 60f, 0f);
-        var toy = Toy(e, root, ToyYarn);
-        toy.LocalPosition = new Vector3(-0.2f, 0.27f, 0.1f);
         return root;
     }
 

@@ -341,11 +341,10 @@ public sealed class AutoPlayer : Component
         "up:CatBoxTable1", "spot:RareCatArea2", "staff:HierSpeed", "spot:FlowerBoxes", "spot:HR_Capacity", "staff:CapacityProfit",
         "spot:CatToyBoxTable1", "spot:ToyShopArea", "spot:PawRug", "staff:CapacityCapacity", "staff:HierEmployee",
         "staff:CapacitySpeed", "staff:HierSpeed", "spot:RareCatHouseArea", "spot:CatTree", "staff:CapacityProfit",
-        "staff:HierCapacity", "up:CatBoxTable2", "spot:CatBoxTable3", "spot:EpicCatArea1", "spot:CatBeds", "staff:CapacityCapacity",
+        "staff:HierCapacity", "up:CatBoxTable2", "spot:CatBoxTable3", "spot:EpicCatArea1", "staff:CapacityCapacity",
         "staff:HierSpeed", "staff:CapacitySpeed", "spot:EpicCatArea2", "spot:ToyShelves", "staff:CapacityProfit", "staff:HierCapacity",
         "up:CatBoxTable2", "up:CatBoxTable3", "spot:Aquarium", "spot:EpicCatHouseArea", "spot:Fountain", "staff:CapacityCapacity",
         "staff:CapacitySpeed", "spot:StandingLamps", "staff:HierCapacity", "spot:Balloons", "up:CatBoxTable3",
-        "spot:LitSign",
     };
 
     /// <summary>A line of the plan taken apart once: its kind, what it names, and the store keys it reads.</summary>

@@ -410,41 +410,37 @@ public static class ShopLayout
     // ---------------------------------------------------------------- decorations
 
     /// <summary>
-    /// The decorations, in the order their spots come: along the left wall a plant corner, toy
-    /// shelves (standing out from the wall, facing the street), two lamps and a cat tree, each
-    /// with its spot beside it, half a player's zone
-    /// clear of the display areas; cat beds, a bench and a fountain under the front window right
-    /// of the door; flower boxes on the window sill left of the counter; a fish tank and balloons
-    /// against the right wall either side of the bin; a rug in the aisle inside the door (walked over, its spot on it) and
-    /// a lit sign on the back wall behind the first cat house. The solid ones stand where nobody
-    /// walks: against a wall, clear of every zone.
+    /// The decorations, in the order their spots come. In the aisle inside the door a rug (walked
+    /// over, its spot on it) and a plant corner by the first table; flower boxes on the window sill
+    /// left of the counter; toy shelves facing the window right of the door, their spot just
+    /// inside it; a cat bench under the window in front of the rare area, its spot in the front
+    /// right corner beside the fish tank's and the lamps', which stand against the right wall; a
+    /// fountain against the right wall by the toy shelf; balloons between the first two tables; a
+    /// cat tree against the left wall by the epic table. The solid ones stand where nobody has to
+    /// walk, clear of every zone; each spot stands half a player's zone clear of the zones round it.
     /// </summary>
     public static readonly DecorationPlan[] Decorations =
     {
-        new("PlantCorner", "Plants", DecorationLook.Plants, new(-15.45f, 0f, 4.6f), new(0.9f, 1.4f), 90f,
-            new(-14.5f, 0f, 4.6f), After: "CommonCatArea2"),
-        new("CatBench", "Cat bench", DecorationLook.CatBench, new(6f, 0f, -5.4f), new(2f, 0.8f), 0f,
-            new(6f, 0f, -3.9f), After: "CatMilkTable"),
+        new("PlantCorner", "Plants", DecorationLook.Plants, new(1.8f, 0f, 3.2f), new(0.9f, 1.4f), 90f,
+            new(1f, 0f, 1f), After: "CommonCatArea2"),
+        new("CatBench", "Cat bench", DecorationLook.CatBench, new(10.2f, 0f, -5.4f), new(2f, 0.8f), 0f,
+            new(13.7f, 0f, -5.1f), After: "CatMilkTable"),
         new("FlowerBoxes", "Flowers", DecorationLook.FlowerBoxes, new(-7.6f, 0f, -5.85f), new(2.6f, 0.3f), 0f,
             new(-7.7f, 0f, -4.4f), After: "RareCatArea2", Solid: false),
-        new("PawRug", "Rug", DecorationLook.Rug, new(0f, 0f, 0.6f), new(3f, 2f), 0f,
-            new(0f, 0f, 0.6f), After: "CatBoxTable2", Solid: false),
-        new("CatTree", "Cat tree", DecorationLook.CatTree, new(-15.1f, 0f, 15f), new(1.4f, 1.4f), 90f,
-            new(-15.1f, 0f, 13f), After: "ToyShopArea"),
-        new("CatBeds", "Cat beds", DecorationLook.CatBeds, new(3.7f, 0f, -5.45f), new(1.3f, 0.8f), 0f,
-            new(3.7f, 0f, -3.9f), After: "CatTree"),
-        new("ToyShelves", "Toy shelves", DecorationLook.ToyShelves, new(-14.8f, 0f, 8f), new(2.2f, 0.5f), 180f,
-            new(-14.5f, 0f, 6.5f), After: "CatBoxTable3"),
-        new("Aquarium", "Fish tank", DecorationLook.Aquarium, new(15.6f, 0f, 4.4f), new(0.7f, 1.4f), -90f,
-            new(14.1f, 0f, 4.4f), After: "EpicCatArea1"),
-        new("Fountain", "Fountain", DecorationLook.Fountain, new(9f, 0f, -4.7f), new(1.6f, 1.6f), 0f,
-            new(9f, 0f, -2.5f), After: "EpicCatArea2"),
-        new("StandingLamps", "Lamps", DecorationLook.Lamps, new(-15.6f, 0f, 10.6f), new(0.6f, 1.9f), 90f,
-            new(-14.5f, 0f, 10.6f), After: "EpicCatHouseArea"),
-        new("Balloons", "Balloons", DecorationLook.Balloons, new(15.5f, 0f, 0f), new(0.6f, 0.6f), 0f,
-            new(13.6f, 0f, 0f), After: "StandingLamps", Solid: false),
-        new("LitSign", "Lit sign", DecorationLook.LitSign, new(12.5f, 0f, 17.75f), new(2.6f, 0.3f), 180f,
-            new(12.5f, 0f, 17.1f), After: "CatBoxTable3CapacityLevel", AfterLevel: 2, Solid: false),
+        new("PawRug", "Rug", DecorationLook.Rug, new(-1.4f, 0f, 1f), new(3f, 2f), 0f,
+            new(-1.4f, 0f, 0.8f), After: "CatBoxTable2", Solid: false),
+        new("CatTree", "Cat tree", DecorationLook.CatTree, new(-14.3f, 0f, 8.6f), new(1.4f, 1.4f), 90f,
+            new(-12.6f, 0f, 8.85f), After: "ToyShopArea"),
+        new("ToyShelves", "Toy shelves", DecorationLook.ToyShelves, new(3.3f, 0f, -5.55f), new(2.2f, 0.5f), 180f,
+            new(0.7f, 0f, -5f), After: "CatBoxTable3"),
+        new("Aquarium", "Fish tank", DecorationLook.Aquarium, new(14.6f, 0f, -3.4f), new(0.7f, 1.4f), -90f,
+            new(13.7f, 0f, -3.4f), After: "EpicCatArea1"),
+        new("Fountain", "Fountain", DecorationLook.Fountain, new(14.1f, 0f, 8.6f), new(1.6f, 1.6f), 0f,
+            new(13.7f, 0f, 6.8f), After: "EpicCatArea2"),
+        new("StandingLamps", "Lamps", DecorationLook.Lamps, new(14.65f, 0f, -0.9f), new(0.6f, 1.9f), -90f,
+            new(13.7f, 0f, -0.9f), After: "EpicCatHouseArea"),
+        new("Balloons", "Balloons", DecorationLook.Balloons, new(7.2f, 0f, 4.5f), new(0.6f, 0.6f), 0f,
+            new(7.2f, 0f, 3.1f), After: "StandingLamps", Solid: false),
     };
 
     /// <summary>The icon on a decoration spot's badge.</summary>

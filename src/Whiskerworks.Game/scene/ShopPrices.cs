@@ -65,13 +65,11 @@ public static class ShopPrices
     public const int FlowerBoxes = 220;
     public const int PawRug = 330;
     public const int CatTree = 420;
-    public const int CatBeds = 800;
     public const int ToyShelves = 950;
     public const int Aquarium = 1500;
     public const int Fountain = 1500;
     public const int StandingLamps = 1900;
     public const int Balloons = 1750;
-    public const int LitSign = 1750;
 
     /// <summary>The price of the spot named <paramref name="item"/>.</summary>
     public static int Of(string item) => item switch
@@ -100,13 +98,11 @@ public static class ShopPrices
         "FlowerBoxes" => FlowerBoxes,
         "PawRug" => PawRug,
         "CatTree" => CatTree,
-        "CatBeds" => CatBeds,
         "ToyShelves" => ToyShelves,
         "Aquarium" => Aquarium,
         "Fountain" => Fountain,
         "StandingLamps" => StandingLamps,
         "Balloons" => Balloons,
-        "LitSign" => LitSign,
         _ => throw new InvalidOperationException($"shop prices: no price for '{item}'"),
     };
 

@@ -135,6 +135,7 @@ public class DecorationTests
         foreach (var line in new[] { "HierEmployee", "HierCapacity", "HierSpeed", "CapacitySpeed", "CapacityCapacity", "CapacityProfit" })
             for (int i = 0; i < 3; i++) store.SetInt(line + i, 1);
         store.SetInt(Keys.TotalCash, 50_000);
+        long spent = ShopLedger.Spent(store);
         ShopGame.ResetStatics();
         using var host = new HeadlessHost(ShopGame.CreateOptions(store, null, 11));
         var auto = ShopGame.EnableAutoplay(host.Engine);
@@ -142,8 +143,9 @@ public class DecorationTests
         bool all = host.RunUntil(() => Array.TrueForAll(L.Decorations, d => store.GetInt(d.Name) == 1), 300);
         var left = Array.FindAll(L.Decorations, d => store.GetInt(d.Name) != 1);
         Assert.True(all, "not bought: " + string.Join(", ", Array.ConvertAll(left, d => d.Name)) + "; the autoplay is " + auto()?.Doing);
-        Assert.True(host.Seconds < 240, $"{host.Seconds:0} s for twelve purchases");
-        Assert.True(store.GetInt(Keys.TotalCash) <= 50_000 - L.Decorations.Sum(d => d.Price()));
+        Assert.True(host.Seconds < 240, $"{host.Seconds:0} s for {L.Decorations.Length} purchases");
+        // Each paid in full (a last step of 5 may overshoot by up to 4), nothing else bought.
+        Assert.InRange(ShopLedger.Spent(store) - spent, L.Decorations.Sum(d => d.Price()), L.Decorations.Sum(d => d.Price() + 4));
     }
 }
 
