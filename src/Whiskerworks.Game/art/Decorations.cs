@@ -19,6 +19,7 @@ public enum DecorationLook
     Aquarium,   // a fish tank on a cabinet
     FlowerBoxes,// flower boxes along the window sill
     Balloons,   // a bunch of balloons tied to a little parcel
+    LitSign,    // a glowing cat-head sign on two posts
 }
 
 public static partial class Models
@@ -38,6 +39,7 @@ public static partial class Models
         DecorationLook.Aquarium => Aquarium(e, parent),
         DecorationLook.FlowerBoxes => FlowerBoxes(e, parent),
         DecorationLook.Balloons => Balloons(e, parent),
+        DecorationLook.LitSign => LitSign(e, parent),
         _ => StandingLamps(e, parent),
     };
 
@@ -261,6 +263,32 @@ public static partial class Models
             Parts.Mesh(e, root, "Balloon", Primitive.Sphere, colours[i], top + new Vector3(0f, 0.2f, 0f), new Vector3(0.34f, 0.42f, 0.34f), shadow: i == 0);
             Parts.Mesh(e, root, "BalloonKnot", Primitive.Cone, colours[i], top + new Vector3(0f, 0.0f, 0f), new Vector3(0.07f, 0.07f, 0.07f));
         }
+        return root;
+    }
+
+    /// <summary>A glowing cat-head sign 1.8 wide on two posts, its board's middle 1.55 up, its face towards +z.</summary>
+    public static SceneObject LitSign(Engine e, SceneObject? parent = null)
+    {
+        var root = e.CreateObject("LitSign", parent);
+        const float y = 1.55f;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Parts.Mesh(e, root, "Post", Primitive.Cylinder, P.MetalDark, new Vector3(side * 0.8f, 0.6f, -0.06f), new Vector3(0.06f, 1.2f, 0.06f));
+            Parts.Mesh(e, root, "PostFoot", Primitive.Cylinder, P.MetalDark, new Vector3(side * 0.8f, 0.02f, -0.06f), new Vector3(0.22f, 0.04f, 0.22f), shadow: true);
+        }
+        Parts.Mesh(e, root, "Board", Primitive.Cube, P.SignBoard, new Vector3(0f, y, -0.06f), new Vector3(1.8f, 0.7f, 0.06f), shadow: true);
+        Parts.Mesh(e, root, "Frame", Primitive.Cube, P.Neon, new Vector3(0f, y, -0.08f), new Vector3(1.9f, 0.8f, 0.04f));
+        // The cat's head: a round face with two ears, eyes and a nose.
+        Parts.Mesh(e, root, "Head", Primitive.Sphere, P.NeonPink, new Vector3(-0.45f, y - 0.02f, -0.02f), new Vector3(0.44f, 0.4f, 0.04f));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Parts.Mesh(e, root, "Ear", Primitive.Cone, P.NeonPink, new Vector3(-0.45f + side * 0.15f, y + 0.22f, -0.02f), new Vector3(0.16f, 0.18f, 0.04f), new Vector3(0f, 0f, -side * 18f));
+            Parts.Mesh(e, root, "Eye", Primitive.Sphere, P.SignBoard, new Vector3(-0.45f + side * 0.09f, y + 0.02f, 0.005f), new Vector3(0.07f, 0.08f, 0.02f));
+        }
+        Parts.Mesh(e, root, "Nose", Primitive.Sphere, P.Neon, new Vector3(-0.45f, y - 0.06f, 0.005f), new Vector3(0.06f, 0.04f, 0.02f));
+        // Three bars of light beside it, as a word would stand.
+        for (int i = 0; i < 3; i++)
+            Parts.Mesh(e, root, "Line", Primitive.Cube, i == 1 ? P.NeonPink : P.Neon, new Vector3(0.3f, y + 0.16f - i * 0.16f, -0.02f), new Vector3(0.8f - i * 0.16f, 0.07f, 0.03f));
         return root;
     }
 }

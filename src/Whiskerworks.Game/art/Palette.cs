@@ -100,6 +100,9 @@ public static class Palette
     // ------------------------------------------------------------ decorations
     public static readonly Material Stone = Make("Stone", 0xDCD6CE);
     public static readonly Material Water = Make("Water", 0x8FD8F2, 0.35f);
+    public static readonly Material SignBoard = Make("SignBoard", 0x4A3E5C);
+    public static readonly Material Neon = Make("Neon", 0xFFE27A, 0.8f);
+    public static readonly Material NeonPink = Make("NeonPink", 0xFF8FC2, 0.8f);
     public static readonly Material LampShade = Make("LampShade", 0xFFF1C9, 0.45f);
     public static readonly Material LampGlow = Make("LampGlow", 0xFFE9A8, 0.9f);
 

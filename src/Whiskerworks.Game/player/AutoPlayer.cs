@@ -344,7 +344,7 @@ public sealed class AutoPlayer : Component
         "staff:HierCapacity", "up:CatBoxTable2", "spot:CatBoxTable3", "spot:EpicCatArea1", "staff:CapacityCapacity",
         "staff:HierSpeed", "staff:CapacitySpeed", "spot:EpicCatArea2", "spot:ToyShelves", "staff:CapacityProfit", "staff:HierCapacity",
         "up:CatBoxTable2", "up:CatBoxTable3", "spot:Aquarium", "spot:EpicCatHouseArea", "spot:Fountain", "staff:CapacityCapacity",
-        "staff:CapacitySpeed", "spot:StandingLamps", "staff:HierCapacity", "spot:Balloons", "up:CatBoxTable3",
+        "staff:CapacitySpeed", "spot:StandingLamps", "staff:HierCapacity", "spot:Balloons", "up:CatBoxTable3", "spot:LitSign",
     };
 
     /// <summary>A line of the plan taken apart once: its kind, what it names, and the store keys it reads.</summary>

@@ -416,7 +416,8 @@ public static class ShopLayout
     /// inside it; a cat bench under the window in front of the rare area, its spot in the front
     /// right corner beside the fish tank's and the lamps', which stand against the right wall; a
     /// fountain against the right wall by the toy shelf; balloons between the first two tables; a
-    /// cat tree against the left wall by the epic table. The solid ones stand where nobody has to
+    /// cat tree against the left wall by the epic table, and a lit sign on posts in front of the
+    /// epic table's upgrade pad (walked through, its spot beside the cat tree's). The solid ones stand where nobody has to
     /// walk, clear of every zone; each spot stands half a player's zone clear of the zones round it.
     /// </summary>
     public static readonly DecorationPlan[] Decorations =
@@ -441,6 +442,8 @@ public static class ShopLayout
             new(13.7f, 0f, -0.9f), After: "EpicCatHouseArea"),
         new("Balloons", "Balloons", DecorationLook.Balloons, new(7.2f, 0f, 4.5f), new(0.6f, 0.6f), 0f,
             new(7.2f, 0f, 3.1f), After: "StandingLamps", Solid: false),
+        new("LitSign", "Lit sign", DecorationLook.LitSign, new(-9.6f, 0f, 9f), new(1.9f, 0.3f), 180f,
+            new(-11f, 0f, 8.85f), After: "CatBoxTable3CapacityLevel", AfterLevel: 3, Solid: false),
     };
 
     /// <summary>The icon on a decoration spot's badge.</summary>

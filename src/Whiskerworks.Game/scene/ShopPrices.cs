@@ -39,37 +39,38 @@ public static class ShopPrices
     public const int ToyShopArea = 400;
     public const int RareCatHouseArea = 450;
     public const int CatBoxTable3 = 700;
-    public const int EpicCatArea1 = 800;
-    public const int EpicCatArea2 = 1000;
-    public const int EpicCatHouseArea = 1500;
+    public const int EpicCatArea1 = 750;
+    public const int EpicCatArea2 = 850;
+    public const int EpicCatHouseArea = 1300;
 
     // The staff office and its lines (base price of each line; each level doubles it).
     public const int OfficeHire = 100;
     public const int OfficeCapacity = 250;
     public const int CashierEmployee = 130;
     public const int HierEmployee = 100;
-    public const int HierCapacity = 540;
+    public const int HierCapacity = 420;
     public const int HierSpeed = 230;
-    public const int CapacitySpeed = 470;
-    public const int CapacityCapacity = 520;
+    public const int CapacitySpeed = 420;
+    public const int CapacityCapacity = 420;
     public const int CapacityProfit = 250;
 
     // Table capacity upgrades (first level; the second costs twice as much).
     public const int UpgradeCatBoxTable1 = 90;
     public const int UpgradeCatBoxTable2 = 700;
-    public const int UpgradeCatBoxTable3 = 1000;
+    public const int UpgradeCatBoxTable3 = 900;
 
     // Decorations (cosmetic), each priced at what the shop earns in about a minute when it buys it.
-    public const int PlantCorner = 40;
-    public const int CatBench = 120;
-    public const int FlowerBoxes = 220;
-    public const int PawRug = 330;
-    public const int CatTree = 420;
+    public const int PlantCorner = 70;
+    public const int CatBench = 160;
+    public const int FlowerBoxes = 280;
+    public const int PawRug = 420;
+    public const int CatTree = 520;
     public const int ToyShelves = 950;
-    public const int Aquarium = 1500;
-    public const int Fountain = 1500;
-    public const int StandingLamps = 1900;
-    public const int Balloons = 1750;
+    public const int Aquarium = 1150;
+    public const int Fountain = 1350;
+    public const int StandingLamps = 1300;
+    public const int Balloons = 1300;
+    public const int LitSign = 1200;
 
     /// <summary>The price of the spot named <paramref name="item"/>.</summary>
     public static int Of(string item) => item switch
@@ -103,6 +104,7 @@ public static class ShopPrices
         "Fountain" => Fountain,
         "StandingLamps" => StandingLamps,
         "Balloons" => Balloons,
+        "LitSign" => LitSign,
         _ => throw new InvalidOperationException($"shop prices: no price for '{item}'"),
     };
 
