@@ -8,9 +8,10 @@ namespace Whiskerworks.Game.Scene;
 /// purchases cost 100 to 250: the second common area, a cashier (which frees the player from the
 /// counter), the office and a first worker, milk and the first cat house, the rare table and its
 /// areas. The first profit level doubles the earnings, and from then on prices follow them up to
-/// about 2,000 for the last levels. A staff line's levels cost its base, twice and four times it,
+/// about 1,800 for the last levels. A staff line's levels cost its base, twice and four times it,
 /// and a table's second upgrade twice its first, so each line's base is set where the shop earns
-/// a quarter of what its last level costs.
+/// a quarter of what its last level costs. The decorations fill the hour between them, so the
+/// shop has something to buy until about its end.
 /// </summary>
 public static class ShopPrices
 {
