@@ -8,6 +8,9 @@ public static class CommandLine
     /// <summary>The longest headless run, in simulated seconds (a day: a busy shop plays it in about ten minutes).</summary>
     public const double MaxSeconds = 86_400;
 
+    /// <summary>The largest crowd --load asks for.</summary>
+    public const int MaxLoad = 16;
+
     /// <summary>The usage text printed by --help and after a bad argument.</summary>
     public const string Usage =
         "usage: Whiskerworks [options]\n" +
@@ -18,6 +21,7 @@ public static class CommandLine
         "  --size WxH             open the window at this size (e.g. 1920x1080)\n" +
         "  --set KEY=VALUE        store VALUE (whole number, or decimal for a float key) under KEY before the game starts; repeatable\n" +
         "  --autoplay             let the game play itself\n" +
+        "  --load K               measuring aid: the shop at K times its crowd (slots, workers, boxes, customers); needs --store, whose keys it changes\n" +
         "  --preview              show the model gallery\n" +
         "  --test-scene           show the renderer's check scene\n" +
         "  --overlay              start with the F3 panel (frame time, counts) shown\n" +
@@ -101,6 +105,12 @@ public static class CommandLine
                         return Fail($"--pause-at-frame needs a whole number of at least 1, not '{pf}'", out error);
                     o.PauseAtFrame = pfn;
                     break;
+                case "--load":
+                    if (!TakeValue(args, ref i, a, out string? ld, out error)) return null;
+                    if (!int.TryParse(ld, NumberStyles.None, CultureInfo.InvariantCulture, out int k) || k < 1 || k > MaxLoad)
+                        return Fail($"--load needs a whole number from 1 to {MaxLoad}, not '{ld}'", out error);
+                    o.Load = k;
+                    break;
                 case "--write-icon":
                     if (!TakeValue(args, ref i, a, out string? icon, out error)) return null;
                     o.IconPath = icon;
@@ -123,6 +133,9 @@ public static class CommandLine
         if (o.Headless && o.ScreenshotPath is not null) return Fail("--headless has no window to take a screenshot of", out error);
         if (o.Headless && (o.PauseAtFrame > 0 || o.Overlay)) return Fail("--pause-at-frame and --overlay need the window, not --headless", out error);
         if (o.Preview && o.TestScene) return Fail("--preview and --test-scene exclude each other", out error);
+        // The crowd's slots and workers are store keys: a player's own progress file keeps them.
+        if (o.Load > 1 && o.StorePath is null) return Fail("--load changes the progress file's keys: give it a --store of its own", out error);
+        if (o.Load > 1 && (o.Preview || o.TestScene)) return Fail("--load is for the shop, not --preview or --test-scene", out error);
         return o;
     }
 

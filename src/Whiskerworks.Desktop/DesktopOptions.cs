@@ -35,6 +35,12 @@ public sealed class DesktopOptions
     /// <summary>Testing aid: opens the pause menu at this frame (0 = never).</summary>
     public int PauseAtFrame { get; set; }
 
+    /// <summary>
+    /// Measuring aid: the shop at this many times its crowd (<see cref="Whiskerworks.Game.ShopLoad"/>);
+    /// 1 is the game as it is.
+    /// </summary>
+    public int Load { get; set; } = 1;
+
     /// <summary>Starts with the F3 panel shown.</summary>
     public bool Overlay { get; set; }
 

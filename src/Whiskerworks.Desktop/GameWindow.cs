@@ -104,6 +104,7 @@ internal sealed class GameWindow
         _audio = RaylibAudioBackend.TryOpen();
         _engine = new Engine(makeOptions(_audio));
         if (_audio is null) _engine.Log.Info("no sound device: the game runs silently");
+        Whiskerworks.Game.ShopLoad.Attach(_engine, _options.Load);
         _autoplay = _options.Autoplay ? Whiskerworks.Game.ShopGame.EnableAutoplay(_engine) : null;
         _scene = new SceneRenderer(_engine);
         _ui = new UiRenderer(_engine);

@@ -13,6 +13,7 @@ public static class HeadlessRun
     public static int Run(DesktopOptions options, EngineOptions engineOptions, TextWriter output)
     {
         using var host = new HeadlessHost(engineOptions, 1f / 60f);
+        Whiskerworks.Game.ShopLoad.Attach(host.Engine, options.Load);
         if (options.Autoplay) Whiskerworks.Game.ShopGame.EnableAutoplay(host.Engine);
         host.Start(0);
         host.RunSeconds(options.Seconds);

@@ -73,11 +73,13 @@ public static class Program
                 return StoreInUse;
             }
             options.ApplySets(store);
+            ShopLoad.PrepareStore(store, options.Load);
             var engineOptions = ShopGame.CreateOptions(store, log, options.Seed, null, folder);
             return HeadlessRun.Run(options, engineOptions, Console.Out);
         }
         options.StartNotice = DesktopOptions.NoticeFor(store);
         options.ApplySets(store);
+        ShopLoad.PrepareStore(store, options.Load);
         options.ScreenshotFolder = folders.Screenshots;
         return GameWindow.Run(options, audio => OptionsFor(options, store, log, audio, folder), folder, log);
     }

@@ -67,11 +67,14 @@ public sealed partial class Engine
     internal void ComponentAdded(Component c)
     {
         c._hooks = _masks.For(c.GetType());
+        c.Owner._hookUnion |= c._hooks;
+        c._order = ++_nextComponentOrder;
         Calls.Prepare(c.GetType());
         if ((c._hooks & HookMask.Frame) != 0) _frameHooks.Add(c);
         if ((c._hooks & HookMask.LateFrame) != 0) _lateHooks.Add(c);
         if ((c._hooks & HookMask.PhysicsStep) != 0) _physicsHooks.Add(c);
         c.AttachToServices();
+        IndexComponent(c);
         if (c.Owner._activeInHierarchy) RefreshComponent(c);
     }
 

@@ -102,10 +102,12 @@ public sealed partial class Engine
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
+            c._order = ++_nextComponentOrder;
             if ((c._hooks & HookMask.Frame) != 0) _frameHooks.Add(c);
             if ((c._hooks & HookMask.LateFrame) != 0) _lateHooks.Add(c);
             if ((c._hooks & HookMask.PhysicsStep) != 0) _physicsHooks.Add(c);
             c.AttachToServices();
+            IndexComponent(c);
         }
         for (int i = 0; i < comps.Count; i++)
         {

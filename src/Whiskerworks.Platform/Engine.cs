@@ -42,6 +42,10 @@ public sealed partial class Engine
     private int _nextObjectId;
     private int _buildDepth;
     private bool _needsCompaction;
+    // The end-of-frame sweep starts at the earliest object and component destroyed in the frame.
+    private int _firstGoneObject = int.MaxValue;
+    private long _firstGoneComponent = long.MaxValue;
+    private long _nextComponentOrder;
     private int _pendingScene = -1;
     private double _frameTime;
 
@@ -205,6 +209,7 @@ public sealed partial class Engine
     {
         obj.IsDestroyed = true;
         obj._activeInHierarchy = false;
+        if (obj.Id < _firstGoneObject) _firstGoneObject = obj.Id;
         var comps = obj._components;
         for (int i = 0; i < comps.Count; i++) DestroyComponent(comps[i]);
         var children = obj.ChildrenList;
@@ -224,6 +229,8 @@ public sealed partial class Engine
             Call(c, Hook.Disabled);
         }
         c.IsDestroyed = true;
+        if (c._order < _firstGoneComponent) _firstGoneComponent = c._order;
+        if (c.OwnerOrNull is { } owner && owner.Id < _firstGoneOwner) _firstGoneOwner = owner.Id;
         Calls.CancelAll(c);
         Routines.StopAll(c);
         Call(c, Hook.Destroyed);
@@ -250,30 +257,6 @@ public sealed partial class Engine
             if (!o.IsDestroyed && (includeInactive || o._activeInHierarchy) && o.Name == name) return o;
         }
         return null;
-    }
-
-    /// <summary>The first component of type <typeparamref name="T"/> on an active object (or any object with <paramref name="includeInactive"/>), or null.</summary>
-    public T? FindComponent<T>(bool includeInactive = false) where T : class
-    {
-        for (int i = 0; i < _objects.Count; i++)
-        {
-            var o = _objects[i];
-            if (o.IsDestroyed || (!includeInactive && !o._activeInHierarchy)) continue;
-            var c = o.GetComponent<T>();
-            if (c is not null) return c;
-        }
-        return null;
-    }
-
-    /// <summary>Appends every component of type <typeparamref name="T"/> on active objects (or all objects) to <paramref name="into"/>, in creation order.</summary>
-    public void FindComponents<T>(List<T> into, bool includeInactive = false) where T : class
-    {
-        for (int i = 0; i < _objects.Count; i++)
-        {
-            var o = _objects[i];
-            if (o.IsDestroyed || (!includeInactive && !o._activeInHierarchy)) continue;
-            o.GetComponents(into);
-        }
     }
 
     // ---------------------------------------------------------------- scenes
@@ -438,14 +421,31 @@ public sealed partial class Engine
         _startQueue.Clear();
     }
 
+    /// <summary>
+    /// Takes the frame's destroyed objects and components out of the lists. Every list keeps the
+    /// order things came into it, which is also the order of object ids and component orders (a
+    /// reused tree comes back with new ones, at the end), so the sweep finds the earliest thing
+    /// destroyed by a binary search and passes over only what stands after it: in a busy shop
+    /// what goes is mostly what came lately, near the end.
+    /// </summary>
     private void Compact()
     {
         _needsCompaction = false;
-        _objects.RemoveAll(static o => o.IsDestroyed);
-        _frameHooks.RemoveAll(static c => c.IsDestroyed);
-        _lateHooks.RemoveAll(static c => c.IsDestroyed);
-        _physicsHooks.RemoveAll(static c => c.IsDestroyed);
+        int objectId = _firstGoneObject;
+        long order = _firstGoneComponent;
+        _firstGoneObject = int.MaxValue;
+        _firstGoneComponent = long.MaxValue;
+        if (objectId != int.MaxValue) ListSweep.From(_objects, objectId, static o => o.Id, static o => o.IsDestroyed);
+        SweepIndexes();
+        if (order == long.MaxValue) return;
+        SweepComponents(_frameHooks, order);
+        SweepComponents(_lateHooks, order);
+        SweepComponents(_physicsHooks, order);
+        SweepComponents(Renderables, order);
     }
+
+    private static void SweepComponents<T>(List<T> list, long firstOrder) where T : Component =>
+        ListSweep.From(list, firstOrder, static c => c._order, static c => c.IsDestroyed);
 
     /// <summary>
     /// Delivers one zone event to every component of <paramref name="receiver"/> that overrides
@@ -453,11 +453,12 @@ public sealed partial class Engine
     /// </summary>
     internal void DispatchZoneEvent(SceneObject receiver, Collider other, ZoneEvent kind)
     {
-        if (!receiver._activeInHierarchy) return;
+        var bit = kind switch { ZoneEvent.Enter => HookMask.ZoneEnter, ZoneEvent.Stay => HookMask.ZoneStay, _ => HookMask.ZoneExit };
+        // Most zones' objects (display areas, floor marks) have no component that hears zones.
+        if (!receiver._activeInHierarchy || (receiver._hookUnion & bit) == 0) return;
         var comps = receiver._components;
         int end = comps.Count;
         var hook = kind switch { ZoneEvent.Enter => Hook.ZoneEnter, ZoneEvent.Stay => Hook.ZoneStay, _ => Hook.ZoneExit };
-        var bit = kind switch { ZoneEvent.Enter => HookMask.ZoneEnter, ZoneEvent.Stay => HookMask.ZoneStay, _ => HookMask.ZoneExit };
         for (int i = 0; i < end && i < comps.Count; i++)
         {
             var c = comps[i];

@@ -27,6 +27,16 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void The_load_is_read_with_its_own_store_and_one_needs_none()
+    {
+        var o = CommandLine.Parse(new[] { "--store", "m.db", "--load", "4", "--screenshot", "m.png", "--frames", "60" }, out var err);
+        Assert.Null(err);
+        Assert.Equal(4, o!.Load);
+        Assert.Equal(1, CommandLine.Parse(Array.Empty<string>(), out _)!.Load);
+        Assert.Equal(1, CommandLine.Parse(new[] { "--load", "1" }, out _)!.Load);
+    }
+
+    [Fact]
     public void The_window_testing_aids_are_read()
     {
         var o = CommandLine.Parse(new[] { "--screenshot", "p.png", "--frames", "300", "--pause-at-frame", "280", "--overlay" }, out var err);
@@ -86,6 +96,12 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--seconds", "86401")]
     [InlineData("--store", "a.db", "--store", "b.db")]
     [InlineData("--store", "a.db", "--store", "a.db")]
+    [InlineData("--store", "a.db", "--load", "0")]
+    [InlineData("--store", "a.db", "--load", "17")]
+    [InlineData("--store", "a.db", "--load", "2.5")]
+    [InlineData("--store", "a.db", "--load")]
+    [InlineData("--load", "4")]
+    [InlineData("--store", "a.db", "--load", "4", "--preview")]
     public void Bad_lines_are_refused_with_a_reason(params string[] args)
     {
         var o = CommandLine.Parse(args, out var err);

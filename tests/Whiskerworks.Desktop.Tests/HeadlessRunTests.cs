@@ -62,4 +62,45 @@ public sealed class HeadlessRunTests
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
+
+    [Fact]
+    public void A_run_at_three_times_the_load_hires_three_times_the_staff_and_writes_the_larger_slots_into_its_store()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ww-load-" + Guid.NewGuid().ToString("N"));
+        string db = Path.Combine(dir, "load.db");
+        var oldOut = Console.Out;
+        var output = new StringWriter();
+        int code;
+        try
+        {
+            Console.SetOut(output);
+            code = Program.Main(new[]
+            {
+                "--headless", "--seconds", "20", "--store", db, "--load", "3",
+                "--set", "Tutorial=1", "--set", "TutorialPoint=3", "--set", "HR_Hier=1", "--set", "HR_HierPrice=0",
+                "--set", "HR_Capacity=1", "--set", "HR_CapacityPrice=0", "--set", "HiredEmployee=1",
+            });
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+        }
+        try
+        {
+            Assert.Equal(0, code);
+            using var doc = JsonDocument.Parse(output.ToString().Trim());
+            var keys = doc.RootElement.GetProperty("keys");
+            var plan = Whiskerworks.Game.Scene.ShopLayout.Areas[0];
+            Assert.Equal(plan.Slots * 3, keys.GetProperty(plan.Name + Whiskerworks.Game.Start.Keys.CapacitySuffix).GetInt32());
+            Assert.Equal(Whiskerworks.Game.Scene.ShopLayout.WorkerStarts.Length * 3, keys.GetProperty("HiredEmployee").GetInt32());
+            // Every one of them came into the shop (one after another): the office had three times its workers to hire.
+            Assert.Equal(Whiskerworks.Game.Scene.ShopLayout.WorkerStarts.Length * 3,
+                doc.RootElement.GetProperty("counters").GetProperty("workers").GetInt32());
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
 }

@@ -255,6 +255,8 @@ public static class Templates
         agent.Acceleration = ShopLayout.CustomerAcceleration;
         var zone = root.AddComponent<CapsuleCollider>();
         zone.IsTrigger = true;
+        // Customers and workers have nothing to tell one another through their zones.
+        zone.InCrowd = true;
         zone.Radius = ShopLayout.CustomerRadius;
         zone.Height = ShopLayout.CharacterHeight;
         zone.Center = new Vector3(0f, ShopLayout.CharacterHeight * 0.5f, 0f);
@@ -293,6 +295,7 @@ public static class Templates
         agent.Acceleration = ShopLayout.WorkerAcceleration;
         var zone = root.AddComponent<CapsuleCollider>();
         zone.IsTrigger = true;
+        zone.InCrowd = true;
         zone.Radius = ShopLayout.WorkerZoneRadius;
         zone.Height = ShopLayout.CharacterHeight;
         zone.Center = new Vector3(0f, ShopLayout.CharacterHeight * 0.5f, 0f);

@@ -38,6 +38,14 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// Marks the zone a character of a crowd wears (a customer's, a worker's): two such colliders
+    /// that both move with movers make no pair, so characters brushing past or standing packed
+    /// around one another send no zone events among themselves. Each still meets every zone that
+    /// is not marked, the player's included. Changing it ends (or starts) such pairs at the next step.
+    /// </summary>
+    public bool InCrowd { get; set; }
+
     /// <summary>Counts changes of shape or flags, so caches (obstacle maps, bounds) notice them.</summary>
     public int ShapeVersion { get; protected set; }
 

@@ -73,6 +73,7 @@ public sealed partial class PhysicsWorld
                 if (bb.MaxZ < sa.MinZ || bb.MinZ > sa.MaxZ) continue;
                 var b = _sweep[j];
                 if (!a.IsTrigger && !b.IsTrigger) continue;
+                if (a.InCrowd && b.InCrowd) continue;
                 if (ReferenceEquals(a._group, b._group)) continue;
                 if (ShapeMath.Overlaps(sa, b._shape)) AddPair(a, b);
             }

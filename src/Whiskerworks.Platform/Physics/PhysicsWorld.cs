@@ -8,7 +8,8 @@ namespace Whiskerworks.Platform.Physics;
 /// and delivers the zone events of the step.
 /// <para>Zones: two overlapping colliders of different objects (a body's or an agent's object
 /// and its descendants count as one object) make a pair when at least one of them is a trigger
-/// and at least one moves with a mover (a body or a navigation agent). A pair sends
+/// and at least one moves with a mover (a body or a navigation agent), unless both move and both
+/// are marked <see cref="Collider.InCrowd"/>. A pair sends
 /// <c>onZoneEnter</c> at the first step it overlaps, <c>onZoneStay</c> at every later step, and
 /// <c>onZoneExit</c> at the first step it no longer does, which includes either collider being
 /// disabled, its object switched off or destroyed, or a trigger made solid. The objects of both

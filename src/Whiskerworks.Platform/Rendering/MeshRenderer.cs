@@ -52,5 +52,5 @@ public class MeshRenderer : Component
 
     internal override void AttachToServices() => Engine.Renderables.Add(this);
 
-    internal override void DetachFromServices() => Engine.Renderables.Remove(this);
+    // A destroyed renderer leaves Engine.Renderables with the end-of-frame sweep.
 }

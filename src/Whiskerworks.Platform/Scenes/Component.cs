@@ -31,6 +31,7 @@ public abstract class Component
     internal bool _live;            // enabled and its object active in play: hooks may run
     internal bool _startQueued;
     internal HookMask _hooks;
+    internal long _order;           // when it last came into the engine's lists (added, or handed back reused)
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Owner => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");

@@ -188,4 +188,57 @@ public class ZonePairingTests
         f.Steps(1);
         Assert.Equal(new[] { "cat Enter box", "box Enter cat" }, f.Take());
     }
+
+    [Theory]
+    // a in the crowd, b in the crowd, b moves: pairs?
+    [InlineData(true, true, true, false)]
+    [InlineData(true, false, true, true)]
+    [InlineData(false, true, true, true)]
+    [InlineData(true, true, false, true)]
+    public void Two_crowd_zones_on_movers_make_no_pair_while_each_still_meets_everything_else(bool aCrowd, bool bCrowd, bool bMoves, bool expected)
+    {
+        var f = new PhysicsFixture();
+        var a = Side(f, "a", true, Moves.Agent);
+        var b = Side(f, "b", true, bMoves ? Moves.Body : Moves.Static);
+        a.InCrowd = aCrowd;
+        b.InCrowd = bCrowd;
+        f.Steps(2);
+        var log = f.Take();
+        if (expected) Assert.Equal(new[] { "a Enter b", "b Enter a", "a Stay b", "b Stay a" }, log);
+        else Assert.Empty(log);
+    }
+
+    [Fact]
+    public void Joining_the_crowd_ends_an_overlap_with_one_exit_and_leaving_it_enters_again()
+    {
+        var f = new PhysicsFixture();
+        var a = Side(f, "a", true, Moves.Agent);
+        var b = Side(f, "b", true, Moves.Agent);
+        a.InCrowd = true;
+        f.Steps(1);
+        Assert.Equal(new[] { "a Enter b", "b Enter a" }, f.Take());
+        b.InCrowd = true;
+        f.Steps(2);
+        Assert.Equal(new[] { "a Exit b", "b Exit a" }, f.Take());
+        a.InCrowd = false;
+        f.Steps(1);
+        Assert.Equal(new[] { "a Enter b", "b Enter a" }, f.Take());
+    }
+
+    /// <summary>A component with no zone hooks, for objects that are zones without listening to them.</summary>
+    private sealed class Quiet : Component { }
+
+    [Fact]
+    public void A_zone_whose_object_gains_a_listener_in_play_hears_the_overlap_from_the_next_step()
+    {
+        var f = new PhysicsFixture();
+        var zone = f.Box("zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true, record: false);
+        zone.Owner.AddComponent<Quiet>();
+        f.Walker("cat", new Vector3(0, 0, 0), kinematic: true);
+        f.Steps(2);
+        Assert.Equal(new[] { "cat Enter zone", "cat Stay zone" }, f.Take());
+        f.Record(zone.Owner);
+        f.Steps(2);
+        Assert.Equal(new[] { "zone Stay cat", "cat Stay zone", "zone Stay cat", "cat Stay zone" }, f.Take());
+    }
 }

@@ -8,14 +8,15 @@ using Whiskerworks.Platform;
 using Whiskerworks.Platform.Scenes;
 using Whiskerworks.Platform.Storage;
 
-namespace Whiskerworks.Bench;
+namespace Whiskerworks.Game;
 
 /// <summary>
-/// The busy shop at K times its load, for measuring how the headless cost grows with the crowd:
-/// K times the slots of every area (so K times the customers come for them), K times the workers,
-/// tables that make a box K times as often and a spawner that checks K times as often. Everything
-/// is read from <see cref="ShopLayout"/> and scaled here, on the built scene, before it comes into
-/// play; the game itself is not changed.
+/// The shop at K times its load, for measuring how the cost grows with the crowd (the bench's
+/// <c>sim-speed --load K</c>, the window's <c>--load K</c>): K times the slots of every area (so K
+/// times the customers come for them), K times the workers, tables that make a box K times as
+/// often and a spawner that checks K times as often. Everything is read from
+/// <see cref="ShopLayout"/> and scaled here, on the built scene, before it comes into play; at a
+/// load of 1 nothing is touched.
 /// </summary>
 public static class ShopLoad
 {
@@ -33,7 +34,7 @@ public static class ShopLoad
         if (k <= 1) return;
         e.SceneBuilt += index =>
         {
-            if (index == Whiskerworks.Game.ShopGame.ShopSceneIndex) Scale(e, k);
+            if (index == ShopGame.ShopSceneIndex) Scale(e, k);
         };
     }
 
@@ -81,14 +82,14 @@ public static class ShopLoad
     {
         var office = e.FindComponent<HRCapacityAndHier>(includeInactive: true)!;
         var built = office.allEmployees;
-        var all = new Game.Staff.Employee[built.Length * k];
+        var all = new Staff.Employee[built.Length * k];
         Array.Copy(built, all, built.Length);
         for (int i = built.Length; i < all.Length; i++)
         {
             var at = ShopLayout.WorkerStarts[i % built.Length] + new Vector3(0f, 0f, 0.4f * (i / built.Length));
             var w = Templates.Worker(e, "Worker" + (i + 1), i % built.Length, at, cashier: false);
             w.SetActive(false);
-            all[i] = w.GetComponent<Game.Staff.Employee>()!;
+            all[i] = w.GetComponent<Staff.Employee>()!;
         }
         office.allEmployees = all;
     }
@@ -105,7 +106,7 @@ public static class ShopLoad
             _interval = 3f / (k - 1);
         }
 
-        protected internal override void onFirstFrame() => CallRepeating(nameof(Check), 2f, _interval);
+        protected override void onFirstFrame() => CallRepeating(nameof(Check), 2f, _interval);
 
         public void Check() => _spawner?.ChecktaskSpaceAvaiable();
     }
