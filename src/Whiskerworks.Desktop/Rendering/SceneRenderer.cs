@@ -245,7 +245,7 @@ internal sealed class SceneRenderer : IDisposable
         float fade = 1f / (1f + height * 0.35f);
         float shrink = 0.8f + 0.2f * fade;
         var right = Vector3.Transform(Vector3.UnitX, rotation) * (FloatMath.Abs(scale.X) * 0.5f);
-        var up = Vector3.Transform(Vector3.UnitY, rotation) * (FloatMath.Abs(scale.Y) * 0.5f);
+        var up = Vector3.Transform(new Vector3(0f, 1f, 0f), rotation) * (FloatMath.Abs(scale.Y) * 0.5f);
         var forward = Vector3.Transform(Vector3.UnitZ, rotation) * (FloatMath.Abs(scale.Z) * 0.5f);
         var a = new Vector2(right.X, right.Z);
         var b = new Vector2(forward.X, forward.Z);

@@ -74,5 +74,25 @@ public class LayoutCheckTests
         }
     }
 
+    [Fact]
+    public void In_a_new_shop_every_area_house_table_and_the_counter_has_its_bay_in_the_floor_before_it_is_bought()
+    {
+        using var host = ShopFixture.Shop();
+        var e = host.Engine;
+        var bays = new List<Whiskerworks.Platform.Scenes.SceneObject>();
+        foreach (var r in e.Renderables)
+            if (r.Owner.Name == "BayFrame" && r.IsActiveAndEnabled) bays.Add(r.Owner);
+        var places = L.Areas.Select(a => (a.Name, a.Position, Footprint: new Vector2((a.IsBaby ? L.HouseAreaZoneSize : L.AreaZoneSize).X, (a.IsBaby ? L.HouseAreaZoneSize : L.AreaZoneSize).Z) - new Vector2(L.AreaMatInset)))
+            .Concat(L.Tables.Select(t => (t.Name, t.Position, Footprint: new Vector2(L.TableBodySize.X, L.TableBodySize.Z))))
+            .Append((Name: "CashierTable", Position: L.CounterPosition, Footprint: new Vector2(L.CounterBodySize.X, L.CounterBodySize.Z)));
+        foreach (var (name, at, footprint) in places)
+        {
+            if (name != "CommonCatArea1") Assert.False(e.FindByName(name, includeInactive: true)!.ActiveSelf, $"{name} stands before it is bought");
+            // The bay under it reaches past what stands there (an area's mat, a table's or the counter's body), lying on the floor.
+            Assert.Contains(bays, o => FloatMath.Abs(o.Position.X - at.X) < 1e-3f && FloatMath.Abs(o.Position.Z - at.Z) < 1e-3f
+                && o.LossyScale.X >= footprint.X && o.LossyScale.Z >= footprint.Y && o.Position.Y < L.BayFrameTop);
+        }
+    }
+
     private static bool Near(float a, float b) => FloatMath.Abs(a - b) < 1e-3f;
 }
