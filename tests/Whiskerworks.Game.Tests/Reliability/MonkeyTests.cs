@@ -20,12 +20,13 @@ namespace Whiskerworks.Game.Tests.Reliability;
 /// </summary>
 public class MonkeyTests
 {
-    /// <summary>Every area, table and the office bought, three workers, the cashier, money to spend on the panels.</summary>
+    /// <summary>Every area, table, decoration and the office bought, three workers, the cashier, money to spend on the panels.</summary>
     public static MemoryProgressStore BusyShop()
     {
         var s = StockFixture.OpenShop();
         foreach (var t in ShopLayout.Tables) Buy(s, t.Name);
         foreach (var a in ShopLayout.Areas) Buy(s, a.Name);
+        foreach (var d in ShopLayout.Decorations) Buy(s, d.Name);
         Buy(s, Names.HR_Hier);
         Buy(s, Names.HR_Capacity);
         Buy(s, "CashierWorker");
