@@ -9,8 +9,8 @@ using Whiskerworks.Platform.Storage;
 namespace Whiskerworks.Bench;
 
 /// <summary>
-/// The shop at its busiest: tutorial done, the entrance cut, every table, area and house bought,
-/// the office open with three workers at top speed and the cashier hired.
+/// The shop at its busiest: tutorial done, the entrance cut, every table, area, house and
+/// decoration bought, the office open with three workers at top speed and the cashier hired.
 /// </summary>
 public static class BusyShop
 {
@@ -26,6 +26,7 @@ public static class BusyShop
         Buy(s, "CashierTable");
         foreach (var t in ShopLayout.Tables) Buy(s, t.Name);
         foreach (var a in ShopLayout.Areas) Buy(s, a.Name);
+        foreach (var d in ShopLayout.Decorations) Buy(s, d.Name);
         Buy(s, "HR_Hier");
         Buy(s, "HR_Capacity");
         Buy(s, "CashierWorker");
