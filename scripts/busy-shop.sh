@@ -1,7 +1,7 @@
 # Sourced by the window benchmarks: the busy shop's store settings in the array `busy` (tutorial
-# done, entrance cut, everything bought (decorations too), three fast workers, the cashier).
+# done, first-sale coach done, entrance cut, everything bought (decorations too), three fast workers, the cashier).
 busy=(--set Tutorial=1 --set TutorialPoint=3 --set PlayerPos=1 --set DoorOpening=1 --set TotalCash=500
-      --set HiredEmployee=3 --set EmployeeSpeed=3.0)
+      --set HiredEmployee=3 --set EmployeeSpeed=3.0 --set FirstLoopCoach=4)
 for item in RibbonItem CashierTable CatBoxTable1 CatBoxTable2 CatBoxTable3 CatToyBoxTable1 CatMilkTable \
             CommonCatArea1 CommonCatArea2 RareCatArea1 RareCatArea2 EpicCatArea1 EpicCatArea2 ToyShopArea \
             CommonCatHouseArea RareCatHouseArea EpicCatHouseArea HR_Hier HR_Capacity CashierWorker \

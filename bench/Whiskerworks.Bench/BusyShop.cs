@@ -1,4 +1,5 @@
 using Whiskerworks.Game;
+using Whiskerworks.Game.CameraRig;
 using Whiskerworks.Game.Scene;
 using Whiskerworks.Game.Start;
 using Whiskerworks.Platform.Diagnostics;
@@ -22,6 +23,7 @@ public static class BusyShop
         s.SetInt(Keys.TutorialPoint, 3);
         s.SetInt(Keys.PlayerPos, 1);
         s.SetInt(Keys.DoorOpening, 1);
+        s.SetInt(Keys.FirstLoopCoach, FirstLoopCoach.Steps);
         Buy(s, "RibbonItem");
         Buy(s, "CashierTable");
         foreach (var t in ShopLayout.Tables) Buy(s, t.Name);
