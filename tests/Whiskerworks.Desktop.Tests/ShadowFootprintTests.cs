@@ -45,7 +45,7 @@ public sealed class ShadowFootprintTests
         {
             var o = r.Owner;
             var (min, max) = Footprint(o.Position, o.Rotation, o.LossyScale);
-            var blot = SceneRenderer.BlotOf(o.Position, o.Rotation, o.LossyScale);
+            var blot = SceneRenderer.BlotOf(o.Position, o.Rotation, o.LossyScale, SceneRenderer.IsRound(r.Shape));
             triangles.Clear();
             SceneRenderer.AddBlot(triangles, new Vector3(blot.X, 0f, blot.Z), blot, new Color(0, 0, 0, 255));
             for (int v = 0; v < triangles.VertexCount; v++)
@@ -59,6 +59,25 @@ public sealed class ShadowFootprintTests
         }
         // The big casters are among them: the counter, the tables, the houses, the characters.
         foreach (var n in new[] { "CounterBody", "Top", "Walls", "Torso" }) Assert.Contains(n, named);
+    }
+
+    // A ball or a pot on a round footprint casts a round shadow; a box's reaches out to its corners.
+    [Theory]
+    [InlineData(Primitive.Sphere, false)]
+    [InlineData(Primitive.Cylinder, false)]
+    [InlineData(Primitive.Cube, true)]
+    public void A_round_part_casts_a_round_shadow_and_a_box_a_square_one(Primitive shape, bool reachesCorners)
+    {
+        var blot = SceneRenderer.BlotOf(Vector3.Zero, Quaternion.Identity, Vector3.One, SceneRenderer.IsRound(shape));
+        var triangles = new ColourTriangles();
+        SceneRenderer.AddBlot(triangles, Vector3.Zero, blot, new Color(0, 0, 0, 255));
+        float farthest = 0f;
+        for (int v = 0; v < triangles.VertexCount; v++)
+            farthest = FloatMath.Max(farthest, new Vector2(triangles.Positions[v].X, triangles.Positions[v].Z).Length());
+        // The half-width is 0.5; the corners of the square lie at 0.71, the soft band adds at most 0.25.
+        float roundLimit = 0.5f + blot.Soft + 0.01f;
+        if (reachesCorners) Assert.True(farthest > roundLimit, $"a box's shadow reaches only {farthest:0.00}");
+        else Assert.True(farthest <= roundLimit, $"a round part's shadow reaches {farthest:0.00}, past {roundLimit:0.00}");
     }
 
     // The rectangle on the floor (min x, min z) to (max x, max z) under a unit box placed at pos, rot, scale.

@@ -150,9 +150,10 @@ internal sealed class ColourTriangles
     /// <summary>
     /// A soft shadow lying flat at <paramref name="centre"/>: a rounded rectangle of half-axes
     /// <paramref name="a"/> and <paramref name="b"/> (in the floor plane, x and z), dark over the
-    /// rectangle and fading to nothing over <paramref name="soft"/> beyond its edge.
+    /// rectangle and fading to nothing over <paramref name="soft"/> beyond its edge; an ellipse of
+    /// those half-axes when <paramref name="round"/>.
     /// </summary>
-    public void AddSoftRectangle(Vector3 centre, Vector2 a, Vector2 b, float soft, Color colour, int sides = 12)
+    public void AddSoftRectangle(Vector3 centre, Vector2 a, Vector2 b, float soft, Color colour, int sides = 12, bool round = false)
     {
         // Facing up: the points must run the same way round as +x towards +z.
         if (a.X * b.Y - a.Y * b.X < 0f) b = -b;
@@ -168,10 +169,10 @@ internal sealed class ColourTriangles
         {
             float t = 2f * FloatMath.PI * j / sides;
             // A squared-off circle: the square roots of cosine and sine bring its sides out towards
-            // the rectangle's corners.
+            // the rectangle's corners; a round footprint keeps the ellipse itself.
             float cx = FloatMath.Cos(t), sz = FloatMath.Sin(t);
-            float u = cx < 0f ? -FloatMath.Sqrt(-cx) : FloatMath.Sqrt(cx);
-            float w = sz < 0f ? -FloatMath.Sqrt(-sz) : FloatMath.Sqrt(sz);
+            float u = round ? cx : cx < 0f ? -FloatMath.Sqrt(-cx) : FloatMath.Sqrt(cx);
+            float w = round ? sz : sz < 0f ? -FloatMath.Sqrt(-sz) : FloatMath.Sqrt(sz);
             var p = a * u + b * w;
             var q = ra * u + rb * w;
             _pos[v + 1 + j] = centre + new Vector3(p.X, 0f, p.Y);

@@ -46,7 +46,7 @@ internal sealed class SceneRenderer : IDisposable
     private float[] _keys = new float[1024];
     private int[] _order = new int[1024];
     private int _partCount;
-    private readonly List<(Vector3 pos, Quaternion rotation, Vector3 scale)> _casters = new(256);
+    private readonly List<(Vector3 pos, Quaternion rotation, Vector3 scale, bool round)> _casters = new(256);
     private float[] _chunkKeys = new float[64];
     private int[] _chunkOrder = new int[64];
 
@@ -141,7 +141,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             var o = r.Owner;
             Vector3 pos = o.Position, scale = o.LossyScale;
-            if (r.CastsShadow) _casters.Add((pos, o.Rotation, scale));
+            if (r.CastsShadow) _casters.Add((pos, o.Rotation, scale, IsRound(r.Shape)));
             int level = DetailFor(view, pos, scale);
             if (level < 0) continue;
             var world = ViewMath.Trs(pos, o.Rotation, scale);
@@ -195,7 +195,7 @@ internal sealed class SceneRenderer : IDisposable
             var blots = chunks[_chunkOrder[k]].Shadows;
             for (int b = 0; b < blots.Count; b++) shadows += AddShadow(blots[b], view) ? 1 : 0;
         }
-        for (int i = 0; i < _casters.Count; i++) shadows += AddShadow(BlotOf(_casters[i].pos, _casters[i].rotation, _casters[i].scale), view) ? 1 : 0;
+        for (int i = 0; i < _casters.Count; i++) shadows += AddShadow(BlotOf(_casters[i].pos, _casters[i].rotation, _casters[i].scale, _casters[i].round), view) ? 1 : 0;
         _shadowGpu.Upload(_shadows);
         Rlgl.DisableDepthMask();
         _shadowGpu.Draw(_shader.Material);
@@ -238,7 +238,7 @@ internal sealed class SceneRenderer : IDisposable
     /// footprint (the box's sides laid flat, a leaning part's lean added), dark to its edge and
     /// fading over a soft band a little wider, so a shadow stays the size of what casts it.
     /// </summary>
-    internal static Blot BlotOf(Vector3 pos, Quaternion rotation, Vector3 scale)
+    internal static Blot BlotOf(Vector3 pos, Quaternion rotation, Vector3 scale, bool round = false)
     {
         float height = FloatMath.Max(pos.Y, 0f);
         // Fades and shrinks a little as the part rises, so something lifted high casts only a faint blot.
@@ -253,8 +253,12 @@ internal sealed class SceneRenderer : IDisposable
         a = Widen(a, b, lean) * shrink;
         b = Widen(b, a, lean) * shrink;
         float soft = FloatMath.Min(ShadowSoftMax, ShadowSoftMin + ShadowSoftShare * FloatMath.Max(a.Length(), b.Length()));
-        return new Blot(pos.X, pos.Z, a, b, soft, fade);
+        return new Blot(pos.X, pos.Z, a, b, soft, fade, round);
     }
+
+    /// <summary>Whether a part of this shape stands on a round footprint (its shadow an ellipse).</summary>
+    internal static bool IsRound(Primitive shape) =>
+        shape is Primitive.Sphere or Primitive.Cylinder or Primitive.Cone or Primitive.Capsule;
 
     // The soft band beyond a footprint: 6 cm plus a fifth of its longer half-axis, at most 25 cm.
     internal const float ShadowSoftMin = 0.06f;
@@ -290,7 +294,7 @@ internal sealed class SceneRenderer : IDisposable
         // GL mirrors x: the half-axes turn with it.
         var a = new Vector2(-b.HalfA.X, b.HalfA.Y);
         var c = new Vector2(-b.HalfB.X, b.HalfB.Y);
-        into.AddSoftRectangle(ViewMath.ToGl(at), a, c, b.Soft, colour);
+        into.AddSoftRectangle(ViewMath.ToGl(at), a, c, b.Soft, colour, round: b.Round);
     }
 
     private void AddPart(ShapeData shape, in Matrix4x4 glWorld, Rgba colour, float emission, float depth)

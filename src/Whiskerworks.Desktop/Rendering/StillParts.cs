@@ -24,9 +24,11 @@ internal sealed class PartState
 
 /// <summary>
 /// A soft shadow under a part: its floor point, the two half-axes of the part's footprint on the
-/// floor (world x and z), the width of the soft edge beyond the footprint, and its darkness.
+/// floor (world x and z), the width of the soft edge beyond the footprint, its darkness, and
+/// whether the footprint is round (an ellipse under spheres, cylinders, cones and capsules; a
+/// rounded rectangle under boxes).
 /// </summary>
-internal readonly record struct Blot(float X, float Z, Vector2 HalfA, Vector2 HalfB, float Soft, float Alpha)
+internal readonly record struct Blot(float X, float Z, Vector2 HalfA, Vector2 HalfB, float Soft, float Alpha, bool Round = false)
 {
     /// <summary>How far the blot reaches from its point at most, soft edge included.</summary>
     public float Reach => HalfA.Length() + HalfB.Length() + Soft;
@@ -248,7 +250,7 @@ internal sealed class StillParts : IDisposable
                 var world = ViewMath.Trs(pos, o.Rotation, scale);
                 var st = (PartState)r.DrawState!;
                 _scratch.AddShape(_shape(r.Shape, DetailBySize(scale)), ViewMath.ToGlRow(world), st.Colour, st.Emission, _light);
-                if (r.CastsShadow) c.Shadows.Add(SceneRenderer.BlotOf(pos, o.Rotation, scale));
+                if (r.CastsShadow) c.Shadows.Add(SceneRenderer.BlotOf(pos, o.Rotation, scale, SceneRenderer.IsRound(r.Shape)));
             }
             for (int i = 0; i < _scratch.VertexCount; i++)
             {
