@@ -36,7 +36,7 @@ internal sealed class FrameStats
     private readonly long[] _byPart = new long[Parts.Length];
     // Each part's time per measured frame, and the time outside drawing and swapping (the tick,
     // input, sound and the settings), from the end of one frame's swap to the next drawing.
-    private readonly List<double>[] _partMs = { new(36_000), new(36_000), new(36_000), new(36_000) };
+    private readonly List<double>[] _partMs = Array.ConvertAll(Parts, _ => new List<double>(36_000));
     private readonly List<double> _outside = new(36_000);
     private long _partStart;
 

@@ -367,11 +367,15 @@ internal sealed class SceneRenderer : IDisposable
         float ppu = ViewMath.PixelsPerUnit(depth, view.Fov, view.Screen.Y);
         float rx = radius * ppu * 2f / FloatMath.Max(view.Screen.X, 1f), ry = radius * ppu * 2f / FloatMath.Max(view.Screen.Y, 1f);
         if (FloatMath.Abs(c.X / c.W) > 1f + rx || FloatMath.Abs(c.Y / c.W) > 1f + ry) return -1;
-        // The radius on screen: a round part needs its finest shape only when it is large; the
-        // shopkeeper's head (about 19 pixels at 1280x720) looks the same with the second level.
-        float pixels = radius * ppu;
-        return pixels > 80f ? 0 : pixels > 24f ? 1 : pixels > 8f ? 2 : 3;
+        return LevelFor(radius * ppu);
     }
+
+    /// <summary>
+    /// The level of detail for a round part whose radius covers <paramref name="pixels"/> on
+    /// screen: its finest shape only when it is large; the shopkeeper's head (about 19 pixels at
+    /// 1280x720) looks the same with the second level.
+    /// </summary>
+    internal static int LevelFor(float pixels) => pixels > 80f ? 0 : pixels > 24f ? 1 : pixels > 8f ? 2 : 3;
 
     private SceneLight FindLight()
     {

@@ -162,7 +162,7 @@ internal sealed class StillParts : IDisposable
     internal static int DetailBySize(Vector3 scale)
     {
         float pixels = 0.87f * FloatMath.Max(FloatMath.Abs(scale.X), FloatMath.Max(FloatMath.Abs(scale.Y), FloatMath.Abs(scale.Z))) * PixelsPerMetre;
-        return pixels > 80f ? 0 : pixels > 24f ? 1 : pixels > 8f ? 2 : 3;
+        return SceneRenderer.LevelFor(pixels);
     }
 
     private static bool IsPlate(SceneObject o, Primitive shape)
