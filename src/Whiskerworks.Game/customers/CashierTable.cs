@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Whiskerworks.Game.Start;
 using Whiskerworks.Platform.Maths;
@@ -90,81 +91,63 @@ public sealed class CashierTable : Component
         if (_customers.Count == 0 || !_customers[0].isoncashiertable || _bagpoint is null) return;
         var head = _customers[0];
         head.isoncashiertable = false;
-        if (head.isToy) PackToy(head);
-        else PackBag(head);
+        var template = head.isToy ? _catbox : _catbag;
+        if (template is null || head.catadoptpoint is null) return;
+        StartRoutine(Pack(head, template, head.isToy ? Wrapping.ToyBox : Wrapping.Bag));
     }
 
-    private void PackBag(Customer head)
+    /// <summary>
+    /// What tells packing a cat into a bag from packing a toy into a box: a box's lid opens before
+    /// the toy goes in and shuts flat, a bag's fold closes over the cat; the cat shrinks into the
+    /// bag less than the toy into its box; a bag pops shut; the bag turns upright as it goes to
+    /// the customer's hand and the box is carried lower down.
+    /// </summary>
+    private sealed record Wrapping(Vector3? LidOpen, Vector3 LidShut, float FillScale, bool Pops, bool TurnsUpright, bool ToBoxPoint, float HandedScale)
     {
-        if (_catbag is null || head.catadoptpoint is null) return;
+        public static readonly Wrapping Bag = new(null, new Vector3(-90f, 0f, 0f), 3.5f, Pops: true, TurnsUpright: true, ToBoxPoint: false, 0.6f);
+        public static readonly Wrapping ToyBox = new(new Vector3(90f, 0f, 0f), Vector3.Zero, 1.5f, Pops: false, TurnsUpright: false, ToBoxPoint: true, 0.2f);
+    }
+
+    /// <summary>
+    /// One packing (2 s for a bag, 2.5 s for a box): the wrapping is made at the bag point, the
+    /// cat jumps in (0.5 s), the wrapping closes (0.5 s) and goes to the hands of whoever heads
+    /// the line then (1 s), who pays. A tween killed on the way (its customer or wrapping
+    /// destroyed) ends the packing there, unpaid.
+    /// </summary>
+    private IEnumerator Pack(Customer head, Template template, Wrapping w)
+    {
         var tw = Engine.Tweens;
-        var bag = Engine.Instantiate(_catbag, _bagpoint!.Position, Quaternion.Identity);
-        var cb = bag.GetComponent<CatBag>();
-        var center = cb?._bagcenter ?? bag;
-        var fold = cb?._bagfoldpoint;
-        var holder = head.catadoptpoint;
+        var pack = Engine.Instantiate(template, _bagpoint!.Position, Quaternion.Identity);
+        var cb = pack.GetComponent<CatBag>();
+        var center = cb?._bagcenter ?? pack;
+        var lid = cb?._bagfoldpoint;
+        var holder = head.catadoptpoint!;
+        if (w.LidOpen is { } open && lid is not null)
+            yield return WaitFor(tw.LocalRotate(lid, open, 0.5f).SetEase(Ease.InSine));
+
         var seq = tw.CreateSequence();
         seq.Append(tw.Jump(holder, center.Position, 0.5f, 1, 0.5f).SetEase(Ease.InSine));
-        seq.Join(tw.Scale(holder, new Vector3(3.5f), 0.5f).SetEase(Ease.InSine));
+        seq.Join(tw.Scale(holder, new Vector3(w.FillScale), 0.5f).SetEase(Ease.InSine));
         seq.Join(tw.Rotate(holder, center.Rotation, 0.5f).SetEase(Ease.InSine));
-        seq.OnComplete(() =>
-        {
-            holder.Rotation = center.Rotation;
-            holder.SetParent(bag, keepWorldPlacement: true);
-            AudioManager.PlayEffect("Pop");
-            void Carry()
-            {
-                var h = _customers.Count > 0 ? _customers[0] : head;
-                var point = h._catbagpoint;
-                if (point is null) { Pay(); return; }
-                bag.SetParent(point, keepWorldPlacement: true);
-                tw.LocalRotate(bag, Vector3.Zero, 0.2f).SetEase(Ease.InSine);
-                tw.Jump(bag, point.Position, 0.5f, 1, 1f).SetEase(Ease.InSine);
-                tw.Scale(bag, new Vector3(0.6f), 1f).SetEase(Ease.InBounce).OnComplete(Pay);
-            }
-            if (fold is not null) tw.LocalRotate(fold, new Vector3(-90f, 0f, 0f), 0.5f).SetEase(Ease.InSine).OnComplete(Carry);
-            else Carry();
-        });
-        seq.Play();
-    }
+        yield return WaitFor(seq.Play());
+        holder.Rotation = center.Rotation;
+        holder.SetParent(pack, keepWorldPlacement: true);
+        if (w.Pops) AudioManager.PlayEffect("Pop");
+        if (lid is not null) yield return WaitFor(tw.LocalRotate(lid, w.LidShut, 0.5f).SetEase(Ease.InSine));
 
-    private void PackToy(Customer head)
-    {
-        if (_catbox is null || head.catadoptpoint is null) return;
-        var tw = Engine.Tweens;
-        var box = Engine.Instantiate(_catbox, _bagpoint!.Position, Quaternion.Identity);
-        var cb = box.GetComponent<CatBag>();
-        var center = cb?._bagcenter ?? box;
-        var lid = cb?._bagfoldpoint;
-        var holder = head.catadoptpoint;
-
-        void Fill()
+        var h = _customers.Count > 0 ? _customers[0] : head;
+        var hand = h._catbagpoint;
+        var to = w.ToBoxPoint ? h.catBoxPoint : hand;
+        if (hand is null || to is null)
         {
-            var seq = tw.CreateSequence();
-            seq.Append(tw.Jump(holder, center.Position, 0.5f, 1, 0.5f).SetEase(Ease.InSine));
-            seq.Join(tw.Scale(holder, new Vector3(1.5f), 0.5f).SetEase(Ease.InSine));
-            seq.Join(tw.Rotate(holder, center.Rotation, 0.5f).SetEase(Ease.InSine));
-            seq.OnComplete(() =>
-            {
-                holder.Rotation = center.Rotation;
-                holder.SetParent(box, keepWorldPlacement: true);
-                if (lid is not null) tw.LocalRotate(lid, Vector3.Zero, 0.5f).SetEase(Ease.InSine).OnComplete(Carry);
-                else Carry();
-            });
-            seq.Play();
+            Pay();
+            yield break;
         }
-
-        void Carry()
-        {
-            var h = _customers.Count > 0 ? _customers[0] : head;
-            if (h._catbagpoint is null || h.catBoxPoint is null) { Pay(); return; }
-            box.SetParent(h._catbagpoint, keepWorldPlacement: true);
-            tw.Jump(box, h.catBoxPoint.Position, 0.5f, 1, 1f).SetEase(Ease.InSine);
-            tw.Scale(box, new Vector3(0.2f), 1f).SetEase(Ease.InBounce).OnComplete(Pay);
-        }
-
-        if (lid is not null) tw.LocalRotate(lid, new Vector3(90f, 0f, 0f), 0.5f).SetEase(Ease.InSine).OnComplete(Fill);
-        else Fill();
+        pack.SetParent(hand, keepWorldPlacement: true);
+        if (w.TurnsUpright) tw.LocalRotate(pack, Vector3.Zero, 0.2f).SetEase(Ease.InSine);
+        tw.Jump(pack, to.Position, 0.5f, 1, 1f).SetEase(Ease.InSine);
+        yield return WaitFor(tw.Scale(pack, new Vector3(w.HandedScale), 1f).SetEase(Ease.InBounce));
+        Pay();
     }
 
     /// <summary>The payment of the head customer: a bundle on the pile, the customer out, the queue up.</summary>

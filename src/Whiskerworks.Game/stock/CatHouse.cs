@@ -75,15 +75,7 @@ public sealed class CatHouse : Component
         working = true;
         hasMilk--;
         _milkcounttxt?.SetNumber(hasMilk);
-        StartRoutine(Drinking());
-    }
-
-    private IEnumerator Drinking()
-    {
-        SetFlag(AnimFlags.Drink, true);
-        yield return WaitSeconds(4f);
-        SetFlag(AnimFlags.Drink, false);
-        GoingToHome();
+        StartRoutine(Cycle());
     }
 
     private void SetFlag(string flag, bool on)
@@ -92,10 +84,20 @@ public sealed class CatHouse : Component
         cat2Animation?.SetBool(flag, on);
     }
 
-    /// <summary>Both cats walk to the door (5 s) and in (0.5 s); the kitten comes when the second is inside.</summary>
-    public void GoingToHome()
+    // One unit of milk: drinking, the walk into the house, the kitten's trip to its slot. A house
+    // missing one of its points stops where it would need it and stays working.
+    private IEnumerator Cycle()
     {
-        if (cat1 is null || cat2 is null || doorPoint is null || housePoint is null) return;
+        SetFlag(AnimFlags.Drink, true);
+        yield return WaitSeconds(4f);
+        SetFlag(AnimFlags.Drink, false);
+        yield return GoingToHome();
+    }
+
+    /// <summary>Both cats walk to the door (5 s) and in (0.5 s); the kitten comes when the second is inside.</summary>
+    private IEnumerator GoingToHome()
+    {
+        if (cat1 is null || cat2 is null || doorPoint is null || housePoint is null) yield break;
         var tw = Engine.Tweens;
         SetFlag(AnimFlags.Stand, false);
         SetFlag(AnimFlags.Walk, true);
@@ -103,16 +105,21 @@ public sealed class CatHouse : Component
         var inside = housePoint.Position;
         tw.LookAt(cat1, door, 0.1f);
         tw.LookAt(cat2, door, 0.1f);
-        tw.Move(cat1, door, 5f).OnComplete(() =>
-            tw.Move(cat1, inside, 0.5f).OnComplete(() => cat1Animation?.SetBool(AnimFlags.Walk, false)));
-        tw.Move(cat2, door, 5f).OnComplete(() =>
-            tw.Move(cat2, inside, 0.5f).OnComplete(() =>
-            {
-                cat2Animation?.SetBool(AnimFlags.Walk, false);
-                StartRoutine(Returning());
-            }));
+        var toDoor1 = tw.Move(cat1, door, 5f);
+        var toDoor2 = tw.Move(cat2, door, 5f);
+        yield return WaitFor(toDoor1);
+        var in1 = tw.Move(cat1, inside, 0.5f);
+        yield return WaitFor(toDoor2);
+        var in2 = tw.Move(cat2, inside, 0.5f);
+        yield return WaitFor(in1);
+        cat1Animation?.SetBool(AnimFlags.Walk, false);
+        yield return WaitFor(in2);
+        cat2Animation?.SetBool(AnimFlags.Walk, false);
+        yield return Returning();
     }
 
+    // The kitten appears inside, and a second later walks out to a free slot while both cats
+    // walk back to their places (5 s); the kitten is ready when the second cat is back.
     private IEnumerator Returning()
     {
         if (catBaby is null || housePoint is null) yield break;
@@ -135,43 +142,42 @@ public sealed class CatHouse : Component
         if (cat2 is not null && cat2Point is not null) tw.LookAt(cat2, cat2Point.Position, 0.1f);
         if (doorPoint is not null) tw.LookAt(baby, doorPoint.Position, 0.1f);
 
+        var out1 = doorPoint is not null ? tw.Move(baby, doorPoint.Position, 0.5f) : default;
+        bool back1 = cat1 is not null && cat1Point is not null;
+        var home1 = back1 ? tw.Move(cat1!, cat1Point!.Position, 5f) : default;
+        if (cat2 is null || cat2Point is null) yield break;
+        var home2 = tw.Move(cat2, cat2Point.Position, 5f);
+
         if (doorPoint is not null)
         {
-            tw.Move(baby, doorPoint.Position, 0.5f).OnComplete(() =>
+            yield return WaitFor(out1);
+            if (slot is not null)
             {
-                if (slot is null) return;
                 var to = slot.Owner.Position;
                 tw.LookAt(baby, to, 0.5f);
                 tw.Move(baby, to, 5f);
-            });
+            }
         }
-        if (cat1 is not null && cat1Point is not null)
+        if (back1)
         {
-            tw.Move(cat1, cat1Point.Position, 5f).OnComplete(() =>
-            {
-                if (bowlFood is not null) tw.LookAt(cat1, bowlFood.Position, 0.5f);
-                cat1Animation?.SetBool(AnimFlags.Walk, false);
-                cat1Animation?.SetBool(AnimFlags.Stand, true);
-            });
+            yield return WaitFor(home1);
+            if (bowlFood is not null) tw.LookAt(cat1!, bowlFood.Position, 0.5f);
+            cat1Animation?.SetBool(AnimFlags.Walk, false);
+            cat1Animation?.SetBool(AnimFlags.Stand, true);
         }
-        if (cat2 is not null && cat2Point is not null)
+        yield return WaitFor(home2);
+        if (bowlFood is not null) tw.LookAt(cat2, bowlFood.Position, 0.5f);
+        cat2Animation?.SetBool(AnimFlags.Walk, false);
+        cat2Animation?.SetBool(AnimFlags.Stand, true);
+        babyAnim?.SetBool(AnimFlags.Walk, false);
+        babyAnim?.SetBool(AnimFlags.Stand, true);
+        if (slot is not null)
         {
-            tw.Move(cat2, cat2Point.Position, 5f).OnComplete(() =>
-            {
-                if (bowlFood is not null) tw.LookAt(cat2, bowlFood.Position, 0.5f);
-                cat2Animation?.SetBool(AnimFlags.Walk, false);
-                cat2Animation?.SetBool(AnimFlags.Stand, true);
-                babyAnim?.SetBool(AnimFlags.Walk, false);
-                babyAnim?.SetBool(AnimFlags.Stand, true);
-                if (slot is not null)
-                {
-                    slot.spwanedcat = baby;
-                    slot.iscatavailable = true;
-                }
-                working = false;
-                if (hasMilk >= 1) DrinkingMilk();
-            });
+            slot.spwanedcat = baby;
+            slot.iscatavailable = true;
         }
+        working = false;
+        if (hasMilk >= 1) DrinkingMilk();
     }
 
     /// <summary>Walks both cats back to the door (0.5 s), where they stand.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using Whiskerworks.Platform.Scheduling;
+using Whiskerworks.Platform.Tweens;
 
 namespace Whiskerworks.Platform.Scenes;
 
@@ -146,7 +147,8 @@ public abstract class Component
     /// <summary>
     /// Starts a routine: the iterator runs at once up to its first <c>yield</c>, then resumes
     /// after each wait (<c>yield return null</c> waits one frame, <c>yield return WaitSeconds(s)</c>
-    /// waits scaled seconds, yielding another iterator runs it to its end first). Routines stop
+    /// waits scaled seconds, <c>yield return WaitFor(tween)</c> waits for a tween to complete,
+    /// yielding another iterator runs it to its end first). Routines stop
     /// when the object is switched off or destroyed.
     /// </summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
@@ -159,6 +161,14 @@ public abstract class Component
 
     /// <summary>A wait of <paramref name="seconds"/> scaled seconds to yield from a routine (pooled; yield it at once).</summary>
     protected WaitSeconds WaitSeconds(float seconds) => Engine.Routines.Wait(seconds);
+
+    /// <summary>
+    /// A wait for <paramref name="tween"/> (a tween or a sequence's handle) to yield from a routine
+    /// (pooled; yield it at once). The routine resumes inside the tween update right after the
+    /// tween's completion callback, where such a callback's code would run; a killed tween never
+    /// completes, and the routine is then stopped. An inactive handle does not wait.
+    /// </summary>
+    protected WaitTween WaitFor(TweenHandle tween) => Engine.Routines.WaitFor(tween);
 
     // ---------------------------------------------------------------- shortcuts
 

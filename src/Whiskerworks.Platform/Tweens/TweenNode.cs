@@ -75,6 +75,7 @@ internal sealed class TweenNode
     public Action? OnComplete;
     public bool DestroysTarget;
     public object? Id;
+    public bool Awaited;            // a routine has waited for it (see RoutineScheduler.TweenOver)
 
     public SceneObject? Target;
     public Component? TargetComponent;
@@ -124,6 +125,7 @@ internal sealed class TweenNode
         LoopsDone = 0;
         OnComplete = null;
         DestroysTarget = false;
+        Awaited = false;
         Id = null;
         Target = null;
         TargetComponent = null;

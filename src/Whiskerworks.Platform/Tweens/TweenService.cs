@@ -14,6 +14,8 @@ namespace Whiskerworks.Platform.Tweens;
 /// any tween, also their own: a kill only marks the tween and the clean-up happens after the
 /// update loop. A tween whose object or image is destroyed stops silently, without its callback,
 /// and so does the sequence it belongs to.</para>
+/// <para>A routine may wait for a tween or sequence (<see cref="Scheduling.WaitTween"/>): it resumes
+/// right after the completion callback, and is stopped when the tween is killed.</para>
 /// <para>Tweens and sequences are pooled; an update allocates nothing once the pools are big
 /// enough, and they grow by themselves when they are not.</para>
 /// </summary>
@@ -266,9 +268,14 @@ public sealed partial class TweenService
         if (!n.IsSequence) n.Apply(1f, true);
         var callback = n.OnComplete;
         var doomed = n.DestroysTarget ? n.Target : null;
+        int generation = n.Generation;
+        bool awaited = n.Awaited;
+        n.Awaited = false;
         MarkOver(n, n.Owner is null ? NodeState.Dead : NodeState.Finished);
         if (callback is not null) _engine.RunCallback(callback, "tween completion");
         if (doomed is not null && !doomed.IsDestroyed) _engine.Destroy(doomed);
+        // Routines waiting for it go on where a completion callback would.
+        if (awaited) _engine.Routines.TweenOver(n, generation, completed: true);
     }
 
     /// <summary>Jumps a running tween (or a sequence and its tweens) to the end and runs the callbacks.</summary>
@@ -300,7 +307,17 @@ public sealed partial class TweenService
     /// <summary>Stops a tween (and a sequence's tweens) without callbacks.</summary>
     internal void KillNode(TweenNode n)
     {
-        if (n.State == NodeState.Running) MarkOver(n, NodeState.Dead);
+        if (n.State == NodeState.Running)
+        {
+            int generation = n.Generation;
+            MarkOver(n, NodeState.Dead);
+            // A killed tween never completes: what waits for it is stopped, as its callback never runs.
+            if (n.Awaited)
+            {
+                n.Awaited = false;
+                _engine.Routines.TweenOver(n, generation, completed: false);
+            }
+        }
         else if (n.State == NodeState.Finished) n.State = NodeState.Dead;   // already counted out
         if (n.IsSequence)
         {

@@ -131,6 +131,31 @@ public class CheckoutTests
         Assert.Equal(Whiskerworks.Game.Scene.ShopPrices.CommonCat, e.Store.GetInt(Keys.TotalCash));
     }
 
+    [Theory]
+    [InlineData("CommonCatArea1", false, 2.0)]
+    [InlineData("ToyShopArea", true, 2.5)]
+    public void A_cat_is_packed_in_a_bag_in_two_seconds_and_a_toy_in_its_box_in_two_and_a_half(string areaName, bool toy, double seconds)
+    {
+        using var host = Open(areaName);
+        var e = host.Engine;
+        var area = e.Area(areaName);
+        ReadyCats(area, area.Slots.Count);
+        var counter = CashierTable.inst!;
+        Assert.True(host.RunUntil(() => counter._customers.Count > 0 && counter._customers[0].isToy == toy && counter._customers[0].isoncashiertable, 90),
+            $"a customer of {areaName} reached the counter first");
+        var c = counter._customers[0];
+        var pile = counter._addcash!;
+        int before = pile.cashstack.Count;
+        host.PutPlayer(Whiskerworks.Game.Scene.ShopLayout.CashierPost);
+        host.Step(1);
+        double start = host.Seconds;
+        Assert.True(host.RunUntil(() => pile.cashstack.Count > before, 5), "the customer paid");
+        Assert.InRange(host.Seconds - start, seconds - 0.1, seconds + 0.2);
+        Assert.True(c.ispickbag);
+        // The cat went into the wrapping, which went into the customer's hands.
+        Assert.Same(c._catbagpoint, c.catadoptpoint!.Parent!.Parent);
+    }
+
     [Fact]
     public void Billing_serves_only_the_head_once_and_stops_when_the_player_leaves()
     {
