@@ -14,8 +14,8 @@ public static class RunLog
     /// <summary>The environment variable that sets the file's level (<c>debug</c>, <c>info</c>, <c>warning</c>, <c>error</c>).</summary>
     public const string LevelVariable = "WHISKERWORKS_LOG";
 
-    /// <summary>Opens the run's log in <paramref name="folders"/>' log folder and writes the header.</summary>
-    public static EngineLog Open(FolderPlan folders, string storePath, bool headless, string? levelSetting, TextWriter? errorOutput = null)
+    /// <summary>Opens the run's log in <paramref name="folders"/>' log folder and writes the header, dated by <paramref name="clock"/> (the system's clock when none is given).</summary>
+    public static EngineLog Open(FolderPlan folders, string storePath, bool headless, string? levelSetting, TextWriter? errorOutput = null, TimeProvider? clock = null)
     {
         ArgumentNullException.ThrowIfNull(folders);
         var log = new EngineLog(new EngineLogOptions
@@ -25,7 +25,7 @@ public static class RunLog
             ErrorOutput = errorOutput,
             FileLevel = LevelFrom(levelSetting),
         });
-        log.Info(Header(Program.VersionText(), DateTimeOffset.UtcNow, storePath, headless));
+        log.Info(Header(Program.VersionText(), (clock ?? TimeProvider.System).GetUtcNow(), storePath, headless));
         return log;
     }
 

@@ -5,6 +5,11 @@ namespace Whiskerworks.Desktop.Tests;
 
 public sealed class RunLogTests
 {
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+    }
+
     [Theory]
     [InlineData(false, "window")]
     [InlineData(true, "headless")]
@@ -15,14 +20,16 @@ public sealed class RunLogTests
         {
             var folders = new FolderPlan(Path.Combine(dir, "data"), Path.Combine(dir, "log"), Path.Combine(dir, "shots"));
             string store = Path.Combine(dir, "data", "progress.db");
-            using (var log = RunLog.Open(folders, store, headless, null, TextWriter.Null))
+            // A tenth of a second before midnight UTC: the header says the day it was opened on.
+            var clock = new FixedClock(new DateTimeOffset(2026, 12, 31, 23, 59, 59, 900, TimeSpan.Zero));
+            using (var log = RunLog.Open(folders, store, headless, null, TextWriter.Null, clock))
             {
                 log.Debug("IN");
             }
             var lines = File.ReadAllLines(Path.Combine(dir, "log", EngineLog.FileName));
             Assert.Single(lines);
             string header = lines[0];
-            Assert.Contains($"INFO Whiskerworks {Program.VersionText()} started {DateTime.UtcNow:yyyy-MM-dd}", header);
+            Assert.Contains($"INFO Whiskerworks {Program.VersionText()} started 2026-12-31 23:59:59 UTC;", header);
             Assert.Contains($"store {store};", header);
             Assert.Contains($"; {mode};", header);
         }

@@ -31,6 +31,22 @@ public static class ShopFixture
         return s;
     }
 
+    /// <summary>
+    /// Runs the checks of one step of a story test (a test that plays several things one after
+    /// another): a failing check says which step it was in.
+    /// </summary>
+    public static void Step(string step, Action checks)
+    {
+        try
+        {
+            checks();
+        }
+        catch (Xunit.Sdk.XunitException e)
+        {
+            throw new Xunit.Sdk.XunitException($"{step}: {e.Message}", e);
+        }
+    }
+
     public static SceneObject Find(this Engine e, string name) =>
         e.FindByName(name, includeInactive: true) ?? throw new InvalidOperationException($"no object '{name}'");
 }

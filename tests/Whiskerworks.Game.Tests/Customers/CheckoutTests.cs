@@ -101,34 +101,40 @@ public class CheckoutTests
         var counter = CashierTable.inst!;
         Assert.True(host.RunUntil(() => counter._customers.Count == 1, 40), "a customer took the cat");
         var c = counter._customers[0];
-        Assert.True(c.ishavecat);
-        Assert.Equal(Customer.AreaSpeed, c.agent!.Speed);
-        Assert.False(area.Slots[0].iscatavailable);
-        Assert.False(area.Slots[0].is_reserved);
-        Assert.Equal(0, area.hasCats);
-        Assert.Null(c._reserve);
+        ShopFixture.Step("taking the cat", () =>
+        {
+            Assert.True(c.ishavecat);
+            Assert.Equal(Customer.AreaSpeed, c.agent!.Speed);
+            Assert.False(area.Slots[0].iscatavailable);
+            Assert.False(area.Slots[0].is_reserved);
+            Assert.Equal(0, area.hasCats);
+            Assert.Null(c._reserve);
+        });
         Assert.True(host.RunUntil(() => c.isoncashiertable, 30), "the customer reached the counter");
-        // Nobody works the counter: no billing.
         host.RunSeconds(4);
-        Assert.True(c.isoncashiertable);
+        Assert.True(c.isoncashiertable, "nobody works the counter: no billing");
         // The player steps behind the counter.
         host.PutPlayer(Whiskerworks.Game.Scene.ShopLayout.CashierPost);
-        Assert.True(counter.collectingbill);
+        Assert.True(counter.collectingbill, "the player at the counter bills");
         host.Step(1);
-        Assert.False(c.isoncashiertable);
+        Assert.False(c.isoncashiertable, "the first billing tick takes the head customer at once");
         double start = host.Seconds;
         var pile = counter._addcash!;
-        Assert.True(host.RunUntil(() => pile.cashstack.Count == 1, 5));
-        Assert.InRange(host.Seconds - start, 1.9, 2.2);
-        Assert.Equal(Whiskerworks.Game.Scene.ShopPrices.CommonCat, pile.havecash);
-        Assert.True(c.ispickbag);
-        Assert.False(c.iscoming);
-        Assert.Empty(counter._customers);
+        Assert.True(host.RunUntil(() => pile.cashstack.Count == 1, 5), "the packing ended in a payment");
+        ShopFixture.Step("the payment", () =>
+        {
+            Assert.InRange(host.Seconds - start, 1.9, 2.2);
+            Assert.Equal(Whiskerworks.Game.Scene.ShopPrices.CommonCat, pile.havecash);
+            Assert.True(c.ispickbag);
+            Assert.False(c.iscoming);
+            Assert.Empty(counter._customers);
+        });
         // It walks out and vanishes at the end of the pavement.
         Assert.True(host.RunUntil(() => c.IsDestroyed, 40), "the customer left");
         // The player walks onto the pile: the sale reaches the total.
         host.PutPlayer(pile.Owner.Position);
-        Assert.Equal(Whiskerworks.Game.Scene.ShopPrices.CommonCat, e.Store.GetInt(Keys.TotalCash));
+        Assert.True(Whiskerworks.Game.Scene.ShopPrices.CommonCat == e.Store.GetInt(Keys.TotalCash),
+            $"the collection brings the sale to the total: {e.Store.GetInt(Keys.TotalCash)}");
     }
 
     [Theory]

@@ -21,20 +21,32 @@ public class CatHouseTests
         house.hasMilk = 1;
         double started = host.Seconds;
         house.DrinkingMilk();
-        Assert.True(house.working);
-        Assert.Equal(0, house.hasMilk);
-        Assert.True(house.cat1Animation!.GetBool("Drink"));
+        ShopFixture.Step("drinking", () =>
+        {
+            Assert.True(house.working);
+            Assert.Equal(0, house.hasMilk);
+            Assert.True(house.cat1Animation!.GetBool("Drink"));
+        });
         host.RunSeconds(4.1);
-        Assert.False(house.cat1Animation.GetBool("Drink"));
-        Assert.True(house.cat1Animation.GetBool("Walk"));
+        ShopFixture.Step("walking home after 4 s", () =>
+        {
+            Assert.False(house.cat1Animation!.GetBool("Drink"));
+            Assert.True(house.cat1Animation.GetBool("Walk"));
+        });
         host.RunSeconds(11.2);
-        Assert.False(area.Slots[0].iscatavailable);
-        Assert.True(area.Slots[0].is_reserved);
-        Assert.True(host.RunUntil(() => area.Slots[0].iscatavailable, 5));
-        Assert.InRange(host.Seconds - started, 15.4, 15.8);
-        Assert.NotNull(area.Slots[0].spwanedcat);
-        Assert.False(house.working);
-        Assert.Equal(1, area.hasCats);
+        ShopFixture.Step("the kitten on its way at 15.3 s", () =>
+        {
+            Assert.False(area.Slots[0].iscatavailable);
+            Assert.True(area.Slots[0].is_reserved);
+        });
+        Assert.True(host.RunUntil(() => area.Slots[0].iscatavailable, 5), "the kitten stood ready");
+        ShopFixture.Step("the kitten ready", () =>
+        {
+            Assert.InRange(host.Seconds - started, 15.4, 15.8);
+            Assert.NotNull(area.Slots[0].spwanedcat);
+            Assert.False(house.working);
+            Assert.Equal(1, area.hasCats);
+        });
     }
 
     [Fact]

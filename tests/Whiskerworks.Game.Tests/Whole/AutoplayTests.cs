@@ -58,13 +58,16 @@ public class AutoplayTests
             {
                 using var run = new Run(store, ShopGame.SplashSceneIndex);
                 Assert.True(run.Host.RunUntil(() => store.GetInt(Keys.Tutorial) == 1, 240), "the tutorial did not end");
-                Assert.Equal(1, store.GetInt(Keys.DoorOpening));
-                Assert.Equal(1, store.GetInt(Keys.PlayerPos));
-                Assert.Equal(3, store.GetInt(Keys.TutorialPoint));
+                ShopFixture.Step("the tutorial's end", () =>
+                {
+                    Assert.Equal(1, store.GetInt(Keys.DoorOpening));
+                    Assert.Equal(1, store.GetInt(Keys.PlayerPos));
+                    Assert.Equal(3, store.GetInt(Keys.TutorialPoint));
+                });
                 run.Host.RunSeconds(360 - run.Host.Seconds);
                 sold += run.Sold;
                 minutes += run.Host.Seconds / 60;
-                Assert.Equal(0, run.Log.ErrorCount);
+                Assert.True(run.Log.ErrorCount == 0, $"the first run logged {run.Log.ErrorCount} errors");
                 before = Snapshot(store);
             }
             // Two restarts, each on the file as the run before left it: every key as it was, and play goes on.
@@ -81,7 +84,7 @@ public class AutoplayTests
                 run.Host.RunSeconds(420);
                 sold += run.Sold;
                 minutes += run.Host.Seconds / 60;
-                Assert.Equal(0, run.Log.ErrorCount);
+                Assert.True(run.Log.ErrorCount == 0, $"restart {restart} logged {run.Log.ErrorCount} errors");
                 before = Snapshot(store);
             }
             using (var store = Open(path))
@@ -89,12 +92,15 @@ public class AutoplayTests
                 Assert.InRange(minutes, 19.9, 20.2);
                 // The pace the prices are tuned for: a cashier in the first minutes, two workers
                 // and the rare areas within twenty minutes, a sale every few seconds.
-                Assert.True(sold >= 150, $"sold {sold}");
-                Assert.Equal(1, store.GetInt(Keys.CashierEmployee));
-                Assert.True(store.GetInt(Keys.HiredEmployee) >= 2, $"{store.GetInt(Keys.HiredEmployee)} workers hired");
-                Assert.Equal(1, store.GetInt("RareCatArea2"));
-                Assert.True(store.GetInt(Keys.TotalCash) >= 0);
-                Assert.Equal(before, Snapshot(store));
+                ShopFixture.Step("after twenty minutes", () =>
+                {
+                    Assert.True(sold >= 150, $"sold {sold}");
+                    Assert.True(store.GetInt(Keys.CashierEmployee) == 1, "no cashier");
+                    Assert.True(store.GetInt(Keys.HiredEmployee) >= 2, $"{store.GetInt(Keys.HiredEmployee)} workers hired");
+                    Assert.True(store.GetInt("RareCatArea2") == 1, "the second rare area not bought");
+                    Assert.True(store.GetInt(Keys.TotalCash) >= 0, $"cash {store.GetInt(Keys.TotalCash)}");
+                });
+                ShopFixture.Step("the last run's keys in the file", () => Assert.Equal(before, Snapshot(store)));
             }
         }
         finally

@@ -158,19 +158,29 @@ public sealed class SqliteCommitTests : IDisposable
             begin.CommandText = "BEGIN IMMEDIATE";
             begin.ExecuteNonQuery();
         }
-        // The other program lets go a moment later: a commit that waited for it would go through in this very call.
-        var release = Task.Run(async () =>
+        // The other program lets go as soon as the frame's commit has returned. A commit that waited
+        // for the lock (as the connection's own commands do, for a second) would not have returned:
+        // the other program lets go after 0.8 s of it, so such a commit goes through in this very
+        // call, and the test says why it failed.
+        using var committing = new ManualResetEventSlim();
+        using var returned = new ManualResetEventSlim();
+        bool gaveUp = false;
+        var release = Task.Run(() =>
         {
-            await Task.Delay(400);
+            committing.Wait();
+            gaveUp = !returned.Wait(TimeSpan.FromMilliseconds(800));
             using var end = other.CreateCommand();
             end.CommandText = "ROLLBACK";
             end.ExecuteNonQuery();
         });
         store.SetInt("Cash", 2);
+        committing.Set();
         store.EndFrame();
+        returned.Set();
+        await release;
+        Assert.False(gaveUp, "the frame's commit was still waiting for the other program's lock after 0.8 s");
         Assert.Equal(1, store.PendingCount);
         Assert.Null(store.CommitProblem);
-        await release;
 
         // Free again: the next frame writes, without waiting for a retry second.
         _now += 16;
