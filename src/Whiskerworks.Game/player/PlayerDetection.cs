@@ -1,5 +1,6 @@
 using System.Numerics;
 using Whiskerworks.Game.Start;
+using Whiskerworks.Game.Stock;
 using Whiskerworks.Platform.Maths;
 using Whiskerworks.Platform.Physics;
 using Whiskerworks.Platform.Scenes;
@@ -57,7 +58,7 @@ public sealed partial class PlayerDetection : StockCarrier
         string tag = o.Tag, name = o.Name;
         if (tag == Tags.CashierTable1) CheckoutEnter(other);
         string kind = CarryRules.KindOfTable(tag);
-        if (kind != ItemKinds.None) TableEnterOrStay(other, kind);
+        if (kind != ItemKinds.None) TableEnterOrStay(o.GetComponent<CatBoxSpwaner>(), kind);
         if (name == Names.MainDoor) EntranceEnter(other);
         if (name == Names.Ribbon) RibbonEnter(other);
         if (name == Names.HR_Capacity) CapacityPanelEnter(other);
@@ -70,36 +71,25 @@ public sealed partial class PlayerDetection : StockCarrier
         var o = other.Owner;
         string tag = o.Tag, name = o.Name;
         if (name == Names.MainDoor) EntranceStay(other);
-        else AreaStay(other, tag);
+        else AreaStay(o, tag);
         string kind = CarryRules.KindOfTable(tag);
-        if (kind != ItemKinds.None) TableEnterOrStay(other, kind);
+        if (kind != ItemKinds.None) TableEnterOrStay(o.GetComponent<CatBoxSpwaner>(), kind);
     }
 
-    protected override void onZoneExit(Collider other)
+    // The exits' order is StockCarrier's, for the player and the workers alike.
+    protected override void OtherExit(ZoneExit what, Collider other)
     {
-        var o = other.Owner;
-        string tag = o.Tag, name = o.Name;
-        if (tag == Tags.CashierTable1) CheckoutExit(other);
-        if (tag == Tags.CommonCatBoxTable) TableExit(other);
-        if (tag == Tags.CommonCatArea) AreaExit(other);
-        if (tag == Tags.RareCatBoxTable) TableExit(other);
-        if (tag == Tags.CatMilkTable) TableExit(other);
-        if (tag == Tags.RareCatArea) AreaExit(other);
-        if (tag == Tags.EpicCatBoxTable) TableExit(other);
-        if (tag == Tags.EpicCatArea) AreaExit(other);
-        if (name == Names.MainDoor) EntranceExit(other);
-        if (name == Names.Ribbon) RibbonExit(other);
-        if (name == Names.CatToyBoxTable1) TableExit(other);
-        if (tag == Tags.EpicCatToyArea) AreaExit(other);
-        if (tag == Tags.HRDoor) OfficeDoorExit(other);
+        switch (what)
+        {
+            case ZoneExit.Counter: CheckoutExit(other); break;
+            case ZoneExit.Entrance: EntranceExit(other); break;
+            case ZoneExit.Ribbon: RibbonExit(other); break;
+            case ZoneExit.OfficeDoor: OfficeDoorExit(other); break;
+        }
     }
 
     // The branches, each written beside what it acts on.
     partial void CarryCreate();
-    partial void TableEnterOrStay(Collider other, string kind);
-    partial void TableExit(Collider other);
-    partial void AreaStay(Collider other, string tag);
-    partial void AreaExit(Collider other);
     partial void CheckoutEnter(Collider other);
     partial void CheckoutExit(Collider other);
     partial void EntranceEnter(Collider other);

@@ -261,97 +261,54 @@ public sealed class Employee : StockCarrier
         string kind = CarryRules.KindOfTable(other.Owner.Tag);
         if (kind == ItemKinds.None) return;
         if (enter && kind == ItemKinds.CatToyBoxTable) Engine.Log.Debug("Out");
-        TableBranch(other, kind);
-    }
-
-    private void TableBranch(Collider other, string kind)
-    {
         var table = other.Owner.GetComponent<CatBoxSpwaner>();
         if (table is null) return;
         // Only the table a worker came for serves it: one walking past another table's zone while a
         // colleague picks there would otherwise be handed that table's boxes, which no area it is
         // sent to takes, and stand at its area with them for good.
         if (targetTableName == table._table) table._employee = this;
-        if (_boxesPicked.Count == 0)
-        {
-            _catBoxSpwaner = table;
-            if (targetTableName == table._table)
-            {
-                CallLater(PickMethod(kind), 0.2f);
-                _carryBoxname = kind;
-            }
-        }
-        else if (_carryBoxname == kind && targetTableName == table._table)
-        {
-            _catBoxSpwaner = table;
-            CallLater(PickMethod(kind), 0.2f);
-        }
+        TableEnterOrStay(table, kind);
     }
+
+    protected override bool PicksFrom(CatBoxSpwaner? table) => table is not null && targetTableName == table._table;
+
+    // A worker drops boxes only into the area it chose.
+    protected override bool DropsInto(CatArea? area) => area is not null && targetCatAreaName == area.Area_name;
+
+    // Leaving the milk table's zone does not end a worker's picking there.
+    protected override bool LeavesTable(string tagOrName) => tagOrName != Tags.CatMilkTable;
 
     protected override void onZoneStay(Collider other)
     {
         var o = other.Owner;
         string tag = o.Tag, name = o.Name;
         if (name == Names.MainDoor) MainDoor.inst?.HoldOpen();
-        if (CarryRules.AreaTakes(tag, _carryBoxname))
-        {
-            _catArea = o.GetComponent<CatArea>();
-            if (_carryBoxname == ItemKinds.Milk)
-            {
-                catHouse = o.GetComponent<CatHouse>();
-                _dropping = true;
-                CallLater(nameof(DropMilk), 0.05f);
-            }
-            else if (_catArea is not null && targetCatAreaName == _catArea.Area_name)
-            {
-                // A worker drops boxes only into the area it chose.
-                _dropping = true;
-                CallLater(nameof(dropCommoncatbox), 0.05f);
-            }
-        }
+        AreaStay(o, tag);
         TableBranches(other, enter: false);
         if (name == Names.MainDoor) MainDoor.inst?.OpenDoorOut();
         if (tag == Tags.HRDoor) o.GetComponent<HRDoors>()?.DoorOpen();
     }
 
-    protected override void onZoneExit(Collider other)
+    // The exits' order is StockCarrier's, for the player and the workers alike.
+    protected override void OtherExit(ZoneExit what, Collider other)
     {
-        var o = other.Owner;
-        string tag = o.Tag, name = o.Name;
-        if (tag == Tags.CashierTable1 && isCasher)
+        switch (what)
         {
-            var counter = CashierTable.inst;
-            if (counter is not null)
-            {
-                if (counter._catfootimg is not null) counter._catfootimg.Color = CashierTable.NotWorked;
-                counter.Cancelbill();
-            }
-            // Pushed off its post (the player walking past pushes workers aside), it walks back.
-            _offPost = cashierRechCheck;
+            case ZoneExit.Counter:
+                if (!isCasher) break;
+                var counter = CashierTable.inst;
+                if (counter is not null)
+                {
+                    if (counter._catfootimg is not null) counter._catfootimg.Color = CashierTable.NotWorked;
+                    counter.Cancelbill();
+                }
+                // Pushed off its post (the player walking past pushes workers aside), it walks back.
+                _offPost = cashierRechCheck;
+                break;
+            case ZoneExit.Entrance: MainDoor.inst?.LeftDoorway(); break;
+            case ZoneExit.Ribbon: SmoothCameraFollow.inst?.resetfocus(); break;
+            case ZoneExit.OfficeDoor: other.Owner.GetComponent<HRDoors>()?.DoorClose(); break;
         }
-        if (tag == Tags.CommonCatBoxTable) LeaveTable();
-        if (tag == Tags.CommonCatArea) LeaveArea();
-        if (tag == Tags.RareCatBoxTable) LeaveTable();
-        if (tag == Tags.RareCatArea) LeaveArea();
-        if (tag == Tags.EpicCatBoxTable) LeaveTable();
-        if (tag == Tags.EpicCatArea) LeaveArea();
-        if (name == Names.MainDoor) MainDoor.inst?.LeftDoorway();
-        if (name == Names.Ribbon) SmoothCameraFollow.inst?.resetfocus();
-        if (name == Names.CatToyBoxTable1) LeaveTable();
-        if (tag == Tags.EpicCatToyArea) LeaveArea();
-        if (tag == Tags.HRDoor) o.GetComponent<HRDoors>()?.DoorClose();
-    }
-
-    private void LeaveTable()
-    {
-        CancelCalls();
-        _catBoxSpwaner = null;
-    }
-
-    private void LeaveArea()
-    {
-        CancelCalls();
-        _dropping = false;
     }
 
     // ---------------------------------------------------------------- carrying

@@ -5,6 +5,7 @@ using Whiskerworks.Game.Staff;
 using Whiskerworks.Game.Start;
 using Whiskerworks.Game.Tests.Stock;
 using Whiskerworks.Platform.Hosting;
+using Whiskerworks.Platform.Physics;
 
 namespace Whiskerworks.Game.Tests.Staff;
 
@@ -102,6 +103,40 @@ public class EmployeeTests
         host.RunSeconds(0.8);
         Assert.Empty(passer._boxesPicked);
         Assert.NotEqual(passer, e.Find("CatBoxTable1").GetComponent<Whiskerworks.Game.Stock.CatBoxSpwaner>()!._employee);
+    }
+
+    [Theory]
+    [InlineData(false, Tags.RareCatBoxTable, true)]
+    [InlineData(true, Tags.RareCatBoxTable, true)]
+    [InlineData(false, Tags.CatMilkTable, true)]
+    [InlineData(true, Tags.CatMilkTable, false)]
+    public void Leaving_a_table_s_zone_forgets_the_table_for_the_player_and_a_worker_but_the_milk_table_only_for_the_player(bool worker, string tag, bool forgets)
+    {
+        using var host = Hired(1, "CatBoxTable1");
+        var e = host.Engine;
+        host.RunSeconds(1.5);
+        var w = e.Find("Worker1").GetComponent<Employee>()!;
+        // The worker stands still where it is put: no more choosing or walking.
+        w.catAreaEmptyCheck = false;
+        w.agent!.ResetPath();
+        var zone = e.CreateObject("TestTableZone");
+        zone.Tag = tag;
+        zone.Position = new Vector3(-8f, 0f, 2f);
+        var c = zone.AddComponent<BoxCollider>();
+        c.IsTrigger = true;
+        c.Size = new Vector3(1.5f, 2f, 1.5f);
+        Whiskerworks.Game.Player.StockCarrier carrier = worker ? w : StockFixture.Player;
+        void Put(Vector3 at)
+        {
+            if (worker) { w.agent.Warp(at); host.Step(6); }
+            else host.PutPlayer(at);
+        }
+        Put(zone.Position);
+        var table = e.Table("CatBoxTable1");
+        carrier._catBoxSpwaner = table;
+        Put(zone.Position + new Vector3(0f, 0f, 4f));
+        if (forgets) Assert.Null(carrier._catBoxSpwaner);
+        else Assert.Same(table, carrier._catBoxSpwaner);
     }
 
     [Fact]
