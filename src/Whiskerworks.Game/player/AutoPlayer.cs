@@ -15,53 +15,44 @@ namespace Whiskerworks.Game.Player;
 /// follows the tutorial's arrow, collects cash, buys spots in order of price, keeps areas
 /// stocked, works the counter until a cashier exists, buys table upgrades and staff. It never
 /// moves anything or writes a key itself. Switch it off (<see cref="Component.Enabled"/>) to
-/// hand the controls back.
+/// hand the controls back. This is its decisions, made four times a second; the walking is
+/// <see cref="AutoSteering"/>'s and what to buy next <see cref="AutoPlan"/>'s.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
-    private readonly List<Vector3> _path = new(64);
-    private readonly List<ItemCurrentStatus> _spots = new();
     private readonly List<CatArea> _areas = new();
-    private readonly List<TableUpgrade> _upgrades = new();
-    private Vector3 _goal;
-    private bool _hasGoal;
-    private int _pathIndex;
-    private float _repath;
-    private Vector3 _pathGoal;          // what the path in hand was searched for
-    private int _pathMap = -1;          // the navigation map it was searched on
-    private float _pathGap;             // how far off the corner ahead the player was at the last look
-    private int _pathGapCorner;         // which corner that was
-    private float _stalled;             // seconds the player has not come closer to the corner ahead
+    private AutoSteering _steer = null!;
+    private AutoPlan _plan = null!;
     private float _decide;
     private Task _task = Task.None;
     private float _taskTime;
     private CatArea? _area;
-    private string _why = "";
-    private string? _whyOf;
     private bool _steppingOff;
 
     /// <summary>What the player is doing now, for the overlay and the logs (put together when read).</summary>
-    public string Doing => _whyOf is null ? _why : _why + _whyOf;
+    public string Doing => _steer?.Doing ?? "";
 
     /// <summary>What the player is doing now without its object ("fetching stock at "): one of a few fixed texts, free to read every frame.</summary>
-    public string Activity => _why;
+    public string Activity => _steer?.Activity ?? "";
 
-    /// <summary>The next purchase of its plan ("spot:CatMilkTable", "up:CatBoxTable1", "staff:HierEmployee"), or null when the plan is done.</summary>
-    public string? NextPurchase => _planStep < Plan.Length ? Plan[_planStep] : null;
+    /// <summary>The step the buying plan stands at ("spot:CatMilkTable", "up:CatBoxTable1", "staff:HierEmployee"), or null when the plan is done.</summary>
+    public string? NextPurchase => _plan?.Current?.Text;
 
     /// <summary>Seconds between two decisions.</summary>
     public const float DecideEvery = 0.25f;
 
     /// <summary>The path searches made so far (a person walking a path does not search it again).</summary>
-    public int PathSearches { get; private set; }
+    public int PathSearches => _steer?.PathSearches ?? 0;
 
     private enum Task { None, Walk, Pay, Stock, Deliver, Counter, Collect, Office, Upgrade }
 
-    protected override void onFirstFrame()
+    protected override void onCreate()
     {
-        Engine.FindComponents(_spots, includeInactive: true);
-        Engine.FindComponents(_upgrades, includeInactive: true);
+        _steer = new AutoSteering(Engine);
+        _plan = new AutoPlan(Engine);
     }
+
+    protected override void onFirstFrame() => _plan.FindShop();
 
     protected override void onDisabled() => Engine.Joystick.SetExternalAxes(0f, 0f);
 
@@ -70,7 +61,7 @@ public sealed class AutoPlayer : Component
         var player = PlayerDetection.inst;
         if (player is null || player.MovementController is not { _isMove: true })
         {
-            Engine.Joystick.SetExternalAxes(0f, 0f);
+            _steer.Release();
             return;
         }
         float dt = Engine.Time.DeltaTime;
@@ -81,126 +72,14 @@ public sealed class AutoPlayer : Component
             _decide = DecideEvery;
             Decide(player);
         }
-        Steer(player.Owner.Position, dt);
+        _steer.Steer(player.Owner.Position, dt);
     }
 
-    // ---------------------------------------------------------------- steering
+    private void GoTo(Vector3 goal, string why, string? of = null) => _steer.GoTo(goal, why, of);
 
-    private void GoTo(Vector3 goal, string why, string? of = null)
-    {
-        _why = why;
-        _whyOf = of;
-        if (_hasGoal && Vector3.DistanceSquared(goal, _goal) < 0.01f) return;
-        _goal = goal;
-        _hasGoal = true;
-        _repath = 0f;
-    }
+    private void Stop(string why) => _steer.Stop(why);
 
-    private void Stop(string why)
-    {
-        _why = why;
-        _whyOf = null;
-        _hasGoal = false;
-    }
-
-    private void Steer(Vector3 at, float dt)
-    {
-        if (!_hasGoal)
-        {
-            Engine.Joystick.SetExternalAxes(0f, 0f);
-            return;
-        }
-        _repath -= dt;
-        _target = Via(at);
-        if (_repath <= 0f || Vector3.DistanceSquared(_target, _pathGoal) > 0.01f)
-        {
-            _repath = 0.5f;
-            if (!KeepPath(at)) SearchPath(at);
-        }
-        while (_pathIndex < _path.Count - 1 && Flat(_path[_pathIndex] - at).Length() < 0.35f) _pathIndex++;
-        if (_pathIndex >= _path.Count)
-        {
-            Engine.Joystick.SetExternalAxes(0f, 0f);
-            return;
-        }
-        var d = Flat(_path[_pathIndex] - at);
-        float len = d.Length();
-        bool last = _pathIndex == _path.Count - 1;
-        if (last && len < 0.12f)
-        {
-            Engine.Joystick.SetExternalAxes(0f, 0f);
-            return;
-        }
-        float gain = last ? FloatMath.Min(1f, len / 0.6f + 0.15f) : 1f;
-        var dir = d / len * gain;
-        Engine.Joystick.SetExternalAxes(dir.X, dir.Z);
-    }
-
-    private void SearchPath(Vector3 at)
-    {
-        PathSearches++;
-        _path.Clear();
-        _pathIndex = 0;
-        if (!Engine.Navigation.FindPath(at, _target, _path) && _path.Count == 0) _path.Add(_target);
-        if (_path.Count == 0 || Vector3.DistanceSquared(_path[^1], _target) > 0.25f) _path.Add(_target);
-        _pathGoal = _target;
-        _pathMap = Engine.Navigation.RebuildCount;
-        _pathGap = float.MaxValue;
-        _pathGapCorner = 0;
-        _stalled = 0f;
-    }
-
-    /// <summary>
-    /// True while the path in hand still leads to the goal: searched for this goal on the map as
-    /// it stands, and the player keeps coming closer to the corner ahead (a player held up by
-    /// something for a second looks again).
-    /// </summary>
-    private bool KeepPath(Vector3 at)
-    {
-        if (_path.Count == 0 || _pathIndex >= _path.Count) return false;
-        if (_pathGoal != _target || _pathMap != Engine.Navigation.RebuildCount) return false;
-        float gap = Flat(_path[_pathIndex] - at).Length();
-        // Standing at the goal is not being held up.
-        if (_pathIndex == _path.Count - 1 && gap < 0.35f)
-        {
-            _stalled = 0f;
-            return true;
-        }
-        bool closer = _pathIndex != _pathGapCorner || gap < _pathGap - 0.05f;
-        _stalled = closer ? 0f : _stalled + 0.5f;
-        _pathGap = gap;
-        _pathGapCorner = _pathIndex;
-        return _stalled < 1f;
-    }
-
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
-
-    // Where the player steers now: the goal, or a point on the way to it (below).
-    private Vector3 _target;
-
-    // The box tables along the back wall stand in a row, their zones close together: walking
-    // along the row from one to another crosses the others' zones, and empty hands pick up their
-    // boxes (which then go in the bin). A person walks in front of the row instead: a trip to a
-    // place in the row that is not just ahead goes down to a lane in front of it, along the lane,
-    // and up.
-    private static readonly float RowFront = BackRowFront();
-    private static readonly float Lane = RowFront - 1.3f;
-    private static readonly float HalfZone = Scene.ShopLayout.TableZoneSize.X * 0.5f;
-
-    private static float BackRowFront()
-    {
-        float back = float.MinValue;
-        foreach (var t in Scene.ShopLayout.Tables) back = FloatMath.Max(back, t.Position.Z);
-        return back - Scene.ShopLayout.TableZoneSize.Z * 0.5f;
-    }
-
-    private Vector3 Via(Vector3 at)
-    {
-        if (_goal.Z <= Lane + 0.3f || FloatMath.Abs(at.X - _goal.X) <= HalfZone) return _goal;
-        return at.Z > Lane + 0.3f ? new Vector3(at.X, 0f, Lane) : new Vector3(_goal.X, 0f, Lane);
-    }
-
-    private bool Near(Vector3 at, Vector3 p, float r) => Flat(p - at).Length() < r;
+    private static bool Near(Vector3 at, Vector3 p, float r) => AutoSteering.Near(at, p, r);
 
     // ---------------------------------------------------------------- choosing what to do
 
@@ -225,7 +104,7 @@ public sealed class AutoPlayer : Component
             && counter._customers.Count > 0 && (counter._customers[0].isoncashiertable || _task == Task.Counter);
         var pile = counter?._addcash;
         bool pileHasCash = pile is not null && pile.IsActiveAndEnabled && pile.havecash > 0 && !pile.isRemoving;
-        if (pileHasCash && (pile!.cashstack.Count >= PileWorthATrip || NextPrice() is not int next
+        if (pileHasCash && (pile!.cashstack.Count >= PileWorthATrip || _plan.NextPrice() is not int next
                 || store.GetInt(Keys.TotalCash) + pile.havecash >= next))
         {
             Collect(pile, at);
@@ -315,9 +194,10 @@ public sealed class AutoPlayer : Component
 
     private void CloseOpenPanels()
     {
-        for (int i = 0; i < _upgrades.Count; i++)
+        var upgrades = _plan.Upgrades;
+        for (int i = 0; i < upgrades.Count; i++)
         {
-            var up = _upgrades[i];
+            var up = upgrades[i];
             if (up.Panel is not null && up.Panel.ActiveSelf && _task != Task.Upgrade) up.OffPanel();
         }
         var office = HRCapacityAndHier.inst;
@@ -327,91 +207,30 @@ public sealed class AutoPlayer : Component
         }
     }
 
-    /// <summary>
-    /// The order a sensible player buys in, mostly by price: more room for the cats it already
-    /// sells, a cashier so that the counter needs nobody, the office and a first worker, milk and
-    /// kittens, then each new rarity with its table first, and each office line's levels as the
-    /// earnings grow into their doubling prices; each decoration soon after its spot comes.
-    /// "spot:" is a pay-to-unlock spot, "up:" a table upgrade, "staff:" a line of the office.
-    /// </summary>
-    private static readonly string[] Plan =
-    {
-        "spot:CommonCatArea2", "spot:CashierWorker", "spot:HR_Hier", "staff:HierEmployee", "spot:PlantCorner", "spot:CatMilkTable",
-        "up:CatBoxTable1", "spot:CommonCatHouseArea", "spot:CatBoxTable2", "spot:RareCatArea1", "spot:CatBench", "staff:HierEmployee",
-        "up:CatBoxTable1", "spot:RareCatArea2", "staff:HierSpeed", "spot:FlowerBoxes", "spot:HR_Capacity", "staff:CapacityProfit",
-        "spot:CatToyBoxTable1", "spot:ToyShopArea", "spot:PawRug", "staff:CapacityCapacity", "staff:HierEmployee",
-        "staff:CapacitySpeed", "staff:HierSpeed", "spot:RareCatHouseArea", "spot:CatTree", "staff:CapacityProfit",
-        "staff:HierCapacity", "up:CatBoxTable2", "spot:CatBoxTable3", "spot:EpicCatArea1", "staff:CapacityCapacity",
-        "staff:HierSpeed", "staff:CapacitySpeed", "spot:EpicCatArea2", "spot:ToyShelves", "staff:CapacityProfit", "staff:HierCapacity",
-        "up:CatBoxTable2", "up:CatBoxTable3", "spot:Aquarium", "spot:EpicCatHouseArea", "spot:Fountain", "staff:CapacityCapacity",
-        "staff:CapacitySpeed", "spot:StandingLamps", "staff:HierCapacity", "spot:Balloons", "up:CatBoxTable3", "spot:LitSign",
-    };
-
-    /// <summary>A line of the plan taken apart once: its kind, what it names, and the store keys it reads.</summary>
-    private readonly struct PlanStep
-    {
-        public readonly string Kind, What, PriceKey, LevelKey;
-        public readonly bool Hire;
-
-        public PlanStep(string line)
-        {
-            int colon = line.IndexOf(':');
-            Kind = line[..colon];
-            What = line[(colon + 1)..];
-            PriceKey = What + Keys.PriceSuffix;
-            LevelKey = What + Keys.CapacityLevelSuffix;
-            Hire = What.StartsWith("Hier", StringComparison.Ordinal);
-        }
-    }
-
-    private static readonly PlanStep[] Steps = Array.ConvertAll(Plan, l => new PlanStep(l));
-
-    private int _planStep;
-
     private static bool Carrying(PlayerDetection p) => p._boxesPicked.Count > 0;
-
-    // Skips what is done (or cannot be done any more); false when the plan is through.
-    private bool NextStep()
-    {
-        while (_planStep < Steps.Length && Done(Steps[_planStep])) _planStep++;
-        return _planStep < Steps.Length;
-    }
-
-    /// <summary>The price of the plan's next purchase, or null when there is none or it cannot be priced yet.</summary>
-    private int? NextPrice()
-    {
-        if (!NextStep()) return null;
-        ref readonly var step = ref Steps[_planStep];
-        return step.Kind switch
-        {
-            "spot" => Engine.Store.GetInt(step.PriceKey),
-            "up" => FindUpgrade(step.What)?.price,
-            _ => HRCapacityAndHier.inst?.NextPrice(step.What),
-        };
-    }
 
     private bool Purchase(PlayerDetection p, Vector3 at)
     {
         var store = Engine.Store;
         int cash = store.GetInt(Keys.TotalCash);
         // The plan's next step, worked on when affordable.
-        if (!NextStep()) return false;
-        ref readonly var step = ref Steps[_planStep];
+        var step = _plan.Next();
+        if (step is null) return false;
         string what = step.What;
         switch (step.Kind)
         {
-            case "spot":
+            case PlanStepKind.Spot:
             {
-                var spot = FindSpot(what);
+                var spot = _plan.FindSpot(what);
                 if (spot is null || !spot.Owner.ActiveInHierarchy) return false;
                 if (store.GetInt(step.PriceKey) > cash) return false;
                 _task = Task.Pay;
                 GoTo(spot.Owner.Position, "buying ", what);
                 return true;
             }
-            case "up":
+            case PlanStepKind.Upgrade:
             {
-                var up = FindUpgrade(what);
+                var up = _plan.FindUpgrade(what);
                 if (up is null || !up.Owner.ActiveInHierarchy || up.price > cash) return false;
                 _task = Task.Upgrade;
                 if (up.Panel is { ActiveSelf: true } && Looked())
@@ -419,13 +238,14 @@ public sealed class AutoPlayer : Component
                     up.IncreaseTableCapacity();
                     up.OffPanel();
                     _task = Task.None;
-                    _planStep++;
+                    _plan.Bought();
                     return true;
                 }
                 if (StepOffAndOn(at, up.Owner.Position, up.Panel is { ActiveSelf: true }, new Vector3(0f, 0f, -2.6f), what)) return true;
                 GoTo(up.Owner.Position, "upgrading ", what);
                 return true;
             }
+            case PlanStepKind.Staff:
             default:
             {
                 var office = HRCapacityAndHier.inst;
@@ -442,7 +262,7 @@ public sealed class AutoPlayer : Component
                     office.Upgrade(what);
                     office.PanelOffButton();
                     _task = Task.None;
-                    _planStep++;
+                    _plan.Bought();
                     return true;
                 }
                 var atDesk = desk.Position + new Vector3(0f, 0f, 1.2f);
@@ -489,39 +309,6 @@ public sealed class AutoPlayer : Component
         if (_panelOpenFor < 1f) return false;
         _panelOpenFor = 0f;
         return true;
-    }
-
-    private bool Done(in PlanStep step)
-    {
-        var store = Engine.Store;
-        string what = step.What;
-        if (step.Kind == "spot") return store.GetInt(what) == 1 || FindSpot(what) is null;
-        if (step.Kind == "up") return store.GetInt(step.LevelKey) >= 3 || FindUpgrade(what) is null;
-        // A staff line needs its office desk bought; a line at "Max" is done.
-        bool hire = step.Hire;
-        if (store.GetInt(hire ? Names.HR_Hier : Names.HR_Capacity) != 1) return false;
-        return HRCapacityAndHier.inst?.NextPrice(what) is null;
-    }
-
-    private ItemCurrentStatus? FindSpot(string item)
-    {
-        for (int i = 0; i < _spots.Count; i++) if (_spots[i].item_name == item) return _spots[i];
-        return null;
-    }
-
-    private TableUpgrade? FindUpgrade(string table)
-    {
-        for (int i = 0; i < _upgrades.Count; i++) if (_upgrades[i].tableName == table) return _upgrades[i];
-        return null;
-    }
-
-    private readonly List<Vector3> _probe = new(64);
-
-    private bool Reachable(Vector3 p)
-    {
-        var from = PlayerDetection.inst!.Owner.Position;
-        _probe.Clear();
-        return Engine.Navigation.FindPath(from, p, _probe) || (_probe.Count > 0 && Flat(_probe[^1] - p).Length() < 0.6f);
     }
 
     private bool Stock(PlayerDetection p, Vector3 at)
@@ -579,7 +366,7 @@ public sealed class AutoPlayer : Component
             if (home is null && !a.isBaby) home = a;
             bool room = a.isBaby ? a.Owner.GetComponent<CatHouse>() is { } h && h.hasMilk < h.maxMilk : a.FirstFreeSlot() is not null;
             if (!room) continue;
-            float d = Flat(a.Owner.Position - at).Length();
+            float d = AutoSteering.Flat(a.Owner.Position - at).Length();
             if (d < bestD) { bestD = d; target = a; }
         }
         if (target is null && home is not null && Engine.Store.GetInt(Keys.CashierEmployee) == 1)
