@@ -10,8 +10,9 @@ namespace Whiskerworks.Game.Player;
 /// <summary>
 /// The player: its start, its singleton, the banknote it hands out when paying, and the
 /// dispatch of its trigger zone. Each branch of the dispatch belongs to what it acts on and is
-/// written next to it (carrying, checkout, entrance, ribbon, office panels, office door); the
-/// order of the branches below is fixed.
+/// written next to it (checkout, entrance, ribbon, office panels, office door; carrying, which
+/// the workers share, in <see cref="StockCarrier"/>); the order of the enter and stay branches
+/// below is fixed, and the exits' order is <see cref="StockCarrier"/>'s.
 /// </summary>
 public sealed partial class PlayerDetection : StockCarrier
 {
