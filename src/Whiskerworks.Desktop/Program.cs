@@ -60,8 +60,10 @@ public static class Program
         using var store = new SqliteProgressStore(storePath, log, policy, pathChosenByUser: options.StorePath is not null);
         if (store.Opening == StoreOpening.NotAProgressFile)
         {
-            Console.Error.WriteLine($"Whiskerworks: --store '{storePath}' is not a progress file ({store.OpenProblem}); it was left as it is. " +
-                "Give the path of a progress file, or of one that does not exist yet.");
+            Console.Error.WriteLine(options.StorePath is null
+                ? $"Whiskerworks: the progress file '{store.FilePath}' is not a file ({store.OpenProblem}); it was left as it is. Move it away, or give another --store."
+                : $"Whiskerworks: --store '{storePath}' is not a progress file ({store.OpenProblem}); it was left as it is. " +
+                  "Give the path of a progress file, or of one that does not exist yet.");
             return UsageError;
         }
         if (options.Headless)

@@ -186,6 +186,26 @@ public sealed class SaveAgainstTheDesktopTests : IDisposable
         if (what == "text file") Assert.Equal("shopping: milk\n", File.ReadAllText(path));
     }
 
+    // A pipe at the default path (the data folder's progress.db) or a given one: refused before
+    // anything opens it (opening a pipe waits for a writer), with exit 2.
+    [UnixFact]
+    public async Task A_pipe_at_the_default_or_a_given_store_path_exits_2_at_once()
+    {
+        string folder = Path.Combine(_dir, "whiskerworks");
+        Directory.CreateDirectory(folder);
+        string pipe = Path.Combine(folder, "progress.db");
+        using (var mkfifo = Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
+        foreach (string[] store in new[] { Array.Empty<string>(), new[] { "--store", pipe } })
+        {
+            using var p = Start(["--headless", "--seconds", "1", .. store]);
+            var run = Finish(p, minutes: 1);
+            if (await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(40))) != run) p.Kill();
+            var (code, err) = await run;
+            Assert.Equal(Program.UsageError, code);
+            Assert.Contains("named pipe", err);
+        }
+    }
+
     [Fact]
     public void A_run_whose_folder_cannot_be_made_plays_in_memory_says_so_and_exits_1()
     {

@@ -13,8 +13,8 @@ namespace Whiskerworks.Platform.Storage;
 /// <see cref="CommitPolicy"/> says so. Commits happen only there and in <see cref="Flush"/>.
 /// </para>
 /// <para>
-/// One process writes a file: the store claims it for its lifetime with <c>progress.db.lock</c>
-/// (see <see cref="SaveLock"/>). A store that finds the claim held reads the progress as it
+/// One process writes a file: the store claims it for its lifetime with a lock file named after
+/// the file's identity, so a second path to the same file finds the claim (see <see cref="SaveLock"/>). A store that finds the claim held reads the progress as it
 /// stands and never writes (<see cref="StoreOpening.HeldByAnother"/>).
 /// </para>
 /// <para>
@@ -104,10 +104,22 @@ public sealed class SqliteProgressStore : ProgressStore
         Open();
         if (_db is null)
         {
-            // Only a store that writes keeps the claim; a lock file made for nothing goes again.
-            _lock?.Release(removeFile: true);
+            // Only a store that writes keeps the claim, and an empty file made for it goes again.
+            _lock?.Release();
             _lock = null;
+            if (_madeEmptyFile) TryDeleteEmpty(FilePath);
         }
+    }
+
+    private bool _madeEmptyFile;
+
+    private static void TryDeleteEmpty(string path)
+    {
+        try
+        {
+            if (new FileInfo(path).Length == 0) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The full path of the store file.</summary>
@@ -296,9 +308,12 @@ public sealed class SqliteProgressStore : ProgressStore
 
     private void Open()
     {
-        if (_pathChosenByUser && ProgressFileCheck.WhyNotAProgressFile(FilePath) is string notOurs)
+        // A pipe, socket or device is never opened: opening a pipe alone waits for ever.
+        string? refusal = ProgressFileCheck.WhyNotAFile(FilePath);
+        if (refusal is null && _pathChosenByUser) refusal = ProgressFileCheck.WhyNotAProgressFile(FilePath);
+        if (refusal is not null)
         {
-            Refuse(notOurs);
+            Refuse(refusal);
             return;
         }
         string folder = System.IO.Path.GetDirectoryName(FilePath) ?? FilePath;
@@ -312,6 +327,24 @@ public sealed class SqliteProgressStore : ProgressStore
             return;
         }
 
+        // The claim follows the file, so the file must be there first; an empty file is a new store.
+        if (!File.Exists(FilePath))
+        {
+            try
+            {
+                using (new FileStream(FilePath, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { }
+                _madeEmptyFile = true;
+            }
+            catch (IOException) when (File.Exists(FilePath))
+            {
+                // Another copy made it at the same moment: the claim decides between the two.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                ReportCannotWrite(folder, e.Message);
+                return;
+            }
+        }
         _lock = SaveLock.TryTake(FilePath, out bool heldElsewhere, out string lockProblem);
         if (_lock is null)
         {
