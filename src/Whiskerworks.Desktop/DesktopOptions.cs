@@ -61,6 +61,8 @@ public sealed class DesktopOptions
     {
         if (store.MovedAsidePath is string aside)
             return $"Your progress file could not be read. It was kept as {Path.GetFileName(aside)} and a new shop was started.";
+        if (store.DamageFound is string damage)
+            return $"{damage} The damaged file was kept as {Path.GetFileName(store.KeptAsidePath)}.";
         return store.Opening switch
         {
             // The window asks what to do instead (StoreNotices.Choosing).

@@ -147,6 +147,12 @@ public sealed class SqliteProgressStore : ProgressStore
     /// <summary>Where an unreadable file found at open was moved, or null when none was.</summary>
     public string? MovedAsidePath { get; private set; }
 
+    /// <summary>Where a copy of a file found damaged at open was kept (it was opened as far as it could be read), or null.</summary>
+    public string? KeptAsidePath { get; private set; }
+
+    /// <summary>What damage was found at open and what progress was kept, in the player's words; null when none was found.</summary>
+    public string? DamageFound { get; private set; }
+
     /// <summary>The number of keys written since the last successful commit.</summary>
     public int PendingCount => _dirty.Count;
 
@@ -361,6 +367,8 @@ public sealed class SqliteProgressStore : ProgressStore
         }
 
         string? walProblem = ProgressFileCheck.WalProblem(FilePath + "-wal");
+        if (walProblem is null && WalFrames.Inspect(FilePath + "-wal", FilePath + "-shm") is WalDamage damage && !KeepDamagedLog(damage, folder))
+            return;
         string problem = walProblem ?? "";
         var result = walProblem is null ? TryOpen(out problem) : OpenResult.Unreadable;
         if (result == OpenResult.NotOurs)
@@ -388,6 +396,56 @@ public sealed class SqliteProgressStore : ProgressStore
             if (Count == 0 && MovedAsidePath is null) LoadReadOnly(unchangingToo: true);
             ReportCannotWrite(folder, problem);
         }
+    }
+
+    // A log damaged before commits it holds: the file, its log and its index are copied aside
+    // byte for byte before the database (which reads the log up to the damage and then writes over
+    // what lies behind it) opens the file. Play goes on from the last commit before the damage.
+    // False when no copy could be made: then nothing is written and the progress is played in memory.
+    private bool KeepDamagedLog(WalDamage damage, string folder)
+    {
+        string what = damage.BadFrame > 0
+            ? $"frame {damage.BadFrame} of {damage.Frames} of its write-ahead log fails its checksum with {damage.LostCommits} commits behind it"
+            : $"its write-ahead log ends before the last commit its index records (frame {damage.Frames})";
+        if (!TryCopyAside(out string aside, out string copyProblem))
+        {
+            _log.Error($"progress store file '{FilePath}' is damaged ({what}) and cannot be copied aside ({copyProblem}); nothing is written to it, and progress stays in memory");
+            LoadReadOnly(unchangingToo: true);
+            ReportCannotWrite(folder, $"the progress file is damaged and cannot be copied aside ({copyProblem})");
+            return false;
+        }
+        KeptAsidePath = aside;
+        DamageFound = damage.BadFrame > 0
+            ? $"Part of your progress file was damaged: the last {damage.LostCommits} saves could not be read, and the shop goes on from the save before the damage."
+            : "Your progress file was cut short: the last saves are missing, and the shop goes on from the last save it holds.";
+        _log.Error($"progress store file '{FilePath}' is damaged ({what}); copied it with its log to '{aside}' byte for byte; the store goes on from the {damage.GoodCommits} commits before the damage");
+        return true;
+    }
+
+    private bool TryCopyAside(out string aside, out string problem)
+    {
+        aside = AsideName();
+        try
+        {
+            File.Copy(FilePath, aside);
+            foreach (string journal in (ReadOnlySpan<string>)["-wal", "-shm"])
+                if (File.Exists(FilePath + journal)) File.Copy(FilePath + journal, aside + journal);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
+        problem = "";
+        return true;
+    }
+
+    private string AsideName()
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = $"{FilePath}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(aside) || File.Exists(aside + "-wal"); n++) aside = $"{FilePath}.corrupt-{stamp}-{n}";
+        return aside;
     }
 
     private void Refuse(string why)
@@ -619,9 +677,7 @@ public sealed class SqliteProgressStore : ProgressStore
 
     private bool TryMoveAside(out string aside, out string problem)
     {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        aside = $"{FilePath}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(aside) || File.Exists(aside + "-wal"); n++) aside = $"{FilePath}.corrupt-{stamp}-{n}";
+        aside = AsideName();
         try
         {
             File.Move(FilePath, aside);
