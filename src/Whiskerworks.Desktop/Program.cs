@@ -66,6 +66,14 @@ public static class Program
                   "Give the path of a progress file, or of one that does not exist yet.");
             return UsageError;
         }
+        bool isDefaultStore = options.StorePath is null || store.IsAt(UserFolders.DefaultStorePath());
+        if (ShopLoad.Refusal(store, options.Load, isDefaultStore) is string notForThisRun)
+        {
+            Console.Error.WriteLine($"Whiskerworks: {notForThisRun}");
+            return UsageError;
+        }
+        // As the file holds them, before --set gives anything by hand.
+        Whiskerworks.Game.Scene.ShopLedger.CheckBooks(store, log);
         if (options.Headless)
         {
             if (store.Opening == StoreOpening.HeldByAnother)

@@ -125,6 +125,14 @@ public sealed class SqliteProgressStore : ProgressStore
     /// <summary>The full path of the store file.</summary>
     public string FilePath { get; }
 
+    /// <summary>Whether <paramref name="path"/> leads to this store's file (by the file's identity when both exist, else by the full path).</summary>
+    public bool IsAt(string path)
+    {
+        string full = System.IO.Path.GetFullPath(path);
+        if (string.Equals(full, FilePath, StringComparison.Ordinal)) return true;
+        return FileIdentity.Of(full) is string other && other == FileIdentity.Of(FilePath);
+    }
+
     /// <summary>The commit policy given at open.</summary>
     public CommitPolicy Policy => _policy;
 
