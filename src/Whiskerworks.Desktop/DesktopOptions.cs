@@ -70,6 +70,8 @@ public sealed class DesktopOptions
             Whiskerworks.Platform.Storage.StoreOpening.Saving => null,
             _ when store.OpenProblem == Whiskerworks.Platform.Storage.SqliteProgressStore.ReadOnlyFile
                 => $"Your progress file {store.FilePath} is read-only: this game will not be kept.",
+            _ when store.OpenProblem == Whiskerworks.Platform.Storage.SqliteProgressStore.DiskFull
+                => $"Progress cannot be saved: the disk is full ({Path.GetDirectoryName(Path.GetFullPath(store.FilePath))}). This game will not be kept.",
             _ => $"Progress cannot be saved in {Path.GetDirectoryName(Path.GetFullPath(store.FilePath))}: this game will not be kept.",
         };
     }

@@ -43,6 +43,9 @@ public sealed class SqliteProgressStore : ProgressStore
     /// <summary>The <see cref="OpenProblem"/> of a progress file that can be read but not written.</summary>
     public const string ReadOnlyFile = "the progress file is read-only";
 
+    /// <summary>The <see cref="OpenProblem"/> (and <see cref="CommitProblem"/>) of a disk with no room left.</summary>
+    public const string DiskFull = "the disk is full";
+
     /// <summary>How long another program may hold the write lock before the wait counts as a failure to tell.</summary>
     public const long LockWaitToldAfterMs = 3000;
 
@@ -300,7 +303,7 @@ public sealed class SqliteProgressStore : ProgressStore
         int code = e is SqliteException s ? s.SqliteErrorCode & 0xFF : 0;
         return code switch
         {
-            13 => "the disk is full",
+            13 => DiskFull,
             8 => "the progress file is read-only",
             10 => "the disk reported an error",
             _ => "the progress file cannot be written",
@@ -355,7 +358,8 @@ public sealed class SqliteProgressStore : ProgressStore
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
-                ReportCannotWrite(folder, e.Message);
+                // ENOSPC is 28 on Linux and macOS; Windows says ERROR_DISK_FULL (112).
+                ReportCannotWrite(folder, (e.HResult & 0xFFFF) is 28 or 112 ? DiskFull : e.Message);
                 return;
             }
         }
@@ -559,7 +563,7 @@ public sealed class SqliteProgressStore : ProgressStore
         {
             db.Dispose();
             int code = e.SqliteErrorCode & 0xFF;
-            problem = code == 8 ? ReadOnlyFile : e.Message;
+            problem = code switch { 8 => ReadOnlyFile, 13 => DiskFull, _ => e.Message };
             // 11 = corrupt, 26 = not a database; 1 (generic) while reading the schema means columns this version cannot read.
             bool unreadable = code is 11 or 26 || (readingSchema && code == 1);
             return unreadable ? OpenResult.Unreadable : OpenResult.CannotWrite;
