@@ -82,12 +82,15 @@ public static class Program
                     "a run here could not save, so it does not start. Close the other copy, or give another --store.");
                 return StoreInUse;
             }
+            // A store found damaged goes back to its newest sound backup, when there is one.
+            if (store.OfferedBackup is StoreBackup backup) store.RestoreFrom(backup);
             options.ApplySets(store);
             ShopLoad.PrepareStore(store, options.Load);
             var engineOptions = ShopGame.CreateOptions(store, log, options.Seed, null, folder);
             return HeadlessRun.Run(options, engineOptions, Console.Out);
         }
-        options.StartNotice = DesktopOptions.NoticeFor(store);
+        // With a backup to offer, the window asks instead (StoreNotices).
+        options.StartNotice = store.OfferedBackup is null ? DesktopOptions.NoticeFor(store) : null;
         options.ApplySets(store);
         ShopLoad.PrepareStore(store, options.Load);
         options.ScreenshotFolder = folders.Screenshots;

@@ -255,6 +255,30 @@ public sealed class SaveAgainstTheDesktopTests : IDisposable
         Assert.Equal(1064, doc.RootElement.GetProperty("keys").GetProperty("TotalCash").GetInt32());
     }
 
+    // The shop plays, quits cleanly (a backup is made), and its file is damaged while the game is
+    // closed: the next run takes the backup, whose books balance and which claims nothing newer.
+    [Fact]
+    public void A_damaged_store_goes_back_to_its_backup_in_a_headless_run_with_balanced_books()
+    {
+        var (code, firstErr, played) = RunMain("--headless", "--seconds", "900", "--autoplay", "--seed", "3", "--store", Db);
+        Assert.True(code == 0, firstErr);
+        int earned;
+        using (var doc = JsonDocument.Parse(played)) earned = doc.RootElement.GetProperty("keys").GetProperty("LifetimeEarnings").GetInt32();
+        Assert.True(earned > 0);
+        Assert.NotEmpty(Directory.GetFiles(_dir, "progress.db.backup-*"));
+        File.WriteAllBytes(Db, Enumerable.Range(0, 20000).Select(i => (byte)(i * 7 + 3)).ToArray());
+
+        var (again, err, _) = RunMain("--headless", "--seconds", "1", "--store", Db);
+        Assert.Equal(0, again);
+        Assert.Contains("restored from the backup", err);
+        Assert.DoesNotContain("the books do not balance", err);
+        using var store = new SqliteProgressStore(Db, Quiet(), CommitPolicy.EveryFrame);
+        long cash = store.GetInt("TotalCash"), restored = store.GetInt("LifetimeEarnings");
+        Assert.Equal(earned, restored);
+        Assert.Equal(restored, cash + Whiskerworks.Game.Scene.ShopLedger.Spent(store));
+        Assert.Single(Directory.GetFiles(_dir, "progress.db.corrupt-*"));
+    }
+
     [Fact]
     public void A_run_whose_folder_cannot_be_made_plays_in_memory_says_so_and_exits_1()
     {

@@ -10,6 +10,9 @@ internal static class ProgressFileCheck
 {
     private static ReadOnlySpan<byte> SqliteHeader => "SQLite format 3\0"u8;
 
+    /// <summary>Why a file that does not start as a database is not a progress file.</summary>
+    public const string NotADatabase = "it is not a database";
+
     /// <summary>
     /// Null unless a pipe, a socket or a device stands at <paramref name="fullPath"/> or at one of
     /// the journal files beside it; then why the store must not open it. Looks with the system's
@@ -53,7 +56,7 @@ internal static class ProgressFileCheck
             if (file.Length == 0) return null;
             Span<byte> head = stackalloc byte[16];
             int read = file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
-            if (read < head.Length || !head.SequenceEqual(SqliteHeader)) return "it is not a database";
+            if (read < head.Length || !head.SequenceEqual(SqliteHeader)) return NotADatabase;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

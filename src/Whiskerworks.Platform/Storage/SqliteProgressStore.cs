@@ -105,6 +105,12 @@ public sealed class SqliteProgressStore : ProgressStore
         _pathChosenByUser = pathChosenByUser;
         FilePath = System.IO.Path.GetFullPath(path);
         Open();
+        if (_db is not null)
+        {
+            _backups = new StoreBackups(FilePath, _log);
+            _lastBackupMs = _wallMs();
+            if (MovedAsidePath is not null || DamageFound is not null) OfferedBackup = StoreBackups.NewestGood(FilePath);
+        }
         if (_db is null)
         {
             // Only a store that writes keeps the claim, and an empty file made for it goes again.
@@ -170,10 +176,81 @@ public sealed class SqliteProgressStore : ProgressStore
     /// <summary>The number of transactions committed since open.</summary>
     public long CommitCount { get; private set; }
 
+    /// <summary>How often a backup is made while the store saves, in milliseconds of wall time (10 minutes); one more is made at a clean close.</summary>
+    public long BackupEveryMs { get; set; } = 10 * 60_000;
+
+    /// <summary>
+    /// The newest backup that passed its checks, offered when the store was found damaged at open
+    /// (<see cref="FoundDamaged"/>); null otherwise, and when there is none.
+    /// </summary>
+    public StoreBackup? OfferedBackup { get; private set; }
+
+    /// <summary>Whether the file was found damaged at open (moved aside, or kept aside and read up to the damage).</summary>
+    public bool FoundDamaged => MovedAsidePath is not null || DamageFound is not null;
+
+    /// <summary>The backup the store was restored from, or null.</summary>
+    public StoreBackup? RestoredFrom { get; private set; }
+
+    /// <summary>
+    /// Replaces what the store holds with <paramref name="backup"/>, before play: the file gets the
+    /// backup's contents through the database's online backup, and memory is read from it again.
+    /// Only a store found damaged at open is ever replaced; false (with a log line) when the backup
+    /// cannot be read after all.
+    /// </summary>
+    public bool RestoreFrom(StoreBackup backup)
+    {
+        ArgumentNullException.ThrowIfNull(backup);
+        if (!FoundDamaged || _db is null) throw new InvalidOperationException("a backup replaces only a store found damaged at open");
+        try
+        {
+            var cs = new SqliteConnectionStringBuilder { DataSource = backup.Path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+            using var source = new SqliteConnection(cs.ToString());
+            source.Open();
+            source.BackupDatabase(_db);
+        }
+        catch (SqliteException e)
+        {
+            _log.Error($"progress store '{FilePath}': the backup '{backup.Path}' could not be restored ({e.Message}); play goes on with what was kept");
+            return false;
+        }
+        ClearAll();
+        _dirty.Clear();
+        LoadRows(_db);
+        RestoredFrom = backup;
+        _log.Info($"progress store '{FilePath}': restored from the backup '{backup.Path}' made {backup.MadeUtc:yyyy-MM-dd HH:mm:ss} UTC");
+        return true;
+    }
+
+    /// <summary>Makes a backup now (tests, and the clean close), whether or not anything changed.</summary>
+    internal void BackUpNow() => _backups?.MakeNow(_db!);
+
+    /// <summary>Whether a backup started during play is still being written (tests).</summary>
+    internal bool BackupRunning => _backups?.Running == true;
+
+    private StoreBackups? _backups;
+    private long _lastBackupMs;
+    private long _commitsAtBackup;
+
+    // Every BackupEveryMs of play, when something was committed since the last one, a backup starts
+    // off the game thread; a frame only looks at a field or two.
+    private void FollowBackups()
+    {
+        var backups = _backups!;
+        backups.TellFinished();
+        if (CommitCount == _commitsAtBackup) return;
+        long now = _wallMs();
+        if (now - _lastBackupMs < BackupEveryMs) return;
+        _lastBackupMs = now;
+        _commitsAtBackup = CommitCount;
+        backups.StartInBackground();
+    }
+
     /// <summary>Commits the pending keys when something changed and the policy's wait has passed (never during a frame).</summary>
     public override void EndFrame()
     {
-        if (_dirty.Count == 0 || _db is null) return;
+        if (_db is null) return;
+        if (_backups is not null) FollowBackups();
+        if (_dirty.Count == 0) return;
         long now = _wallMs();
         if (_failing && now < _retryAtMs) return;
         if (now - _firstPendingMs < _policy.MaxWallMs) return;
@@ -211,6 +288,8 @@ public sealed class SqliteProgressStore : ProgressStore
             Flush();
             if (_dirty.Count > 0)
                 _log.Error($"progress store '{FilePath}': {_dirty.Count} changed keys could not be written ({CommitProblem}) and are lost");
+            // A clean close leaves a backup of the session's last commit.
+            else if (CommitCount != _commitsAtBackup || RestoredFrom is not null) _backups?.MakeNow(_db);
             CloseDb();
         }
         if (disposing)
@@ -328,6 +407,8 @@ public sealed class SqliteProgressStore : ProgressStore
         // A pipe, socket or device is never opened: opening a pipe alone waits for ever.
         string? refusal = ProgressFileCheck.WhyNotAFile(FilePath);
         if (refusal is null && _pathChosenByUser) refusal = ProgressFileCheck.WhyNotAProgressFile(FilePath);
+        // A file with backups of its own beside it is a progress file, however damaged its first bytes.
+        if (refusal == ProgressFileCheck.NotADatabase && StoreBackups.List(FilePath).Count > 0) refusal = null;
         if (refusal is not null)
         {
             Refuse(refusal);
