@@ -39,7 +39,7 @@ public sealed class StoreNoticesTests : IDisposable
         var notices = new StoreNotices(damaged);
         var question = Assert.IsType<StoreQuestion>(notices.Question);
         Assert.True(question.FirstRestores);
-        Assert.Equal("Restore the shop from less than a minute ago?", question.Title);
+        Assert.Equal("Restore the shop from a moment ago?", question.Title);
         Assert.Equal(("Restore", "Start a new shop"), (question.Quit, question.PlayOn));
 
         var (quit, say) = notices.Answer(answer);

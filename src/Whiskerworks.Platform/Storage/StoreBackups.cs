@@ -11,7 +11,7 @@ public sealed record StoreBackup(string Path, DateTime MadeUtc)
     public string Age(DateTime nowUtc)
     {
         var age = nowUtc - MadeUtc;
-        if (age < TimeSpan.FromMinutes(1)) return "less than a minute ago";
+        if (age < TimeSpan.FromMinutes(1)) return "a moment ago";
         if (age < TimeSpan.FromHours(2)) return $"{(int)age.TotalMinutes} minute{((int)age.TotalMinutes == 1 ? "" : "s")} ago";
         if (age < TimeSpan.FromDays(2)) return $"{(int)age.TotalHours} hours ago";
         return $"{(int)age.TotalDays} days ago";
