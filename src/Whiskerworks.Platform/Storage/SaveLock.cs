@@ -83,18 +83,18 @@ internal sealed class SaveLock : IDisposable
                 problem = e.Message;
                 return null;
             }
-            // The name may have been removed by the holder that just gave up: then the lock held is on a lost file.
-            if (attempt >= 10 || FileIdentity.Of(path) is string now && now == IdentityOfOpen(file))
+            // The name may have been removed by the holder that just gave up: then the lock held is
+            // on a lost file. (On Windows a held lock file cannot be removed. Where the system cannot
+            // tell identities at all, the tenth attempt is taken as it is.)
+            if (OperatingSystem.IsWindows() || attempt >= 10 || FileIdentity.Of(path) is string now && now == IdentityOfOpen(file))
                 return new SaveLock(file, path);
             file.Dispose();
         }
     }
 
+    // The open file's own identity: /proc/self/fd (Linux) and /dev/fd (macOS) lead to the open file itself, named or not.
     private static string? IdentityOfOpen(FileStream file) =>
-        // The open file's own name: on Unix /proc or /dev/fd lead to the open file itself.
-        OperatingSystem.IsLinux() ? FileIdentity.Of($"/proc/self/fd/{file.SafeFileHandle.DangerousGetHandle()}")
-        : OperatingSystem.IsMacOS() ? FileIdentity.Of($"/dev/fd/{file.SafeFileHandle.DangerousGetHandle()}")
-        : FileIdentity.Of(file.Name);
+        FileIdentity.Of((OperatingSystem.IsLinux() ? "/proc/self/fd/" : "/dev/fd/") + file.SafeFileHandle.DangerousGetHandle());
 
     // The runtime reports a lock held elsewhere as the platform's "would block" (Linux 11,
     // macOS 35) or as a sharing or lock violation (Windows 32, 33).
