@@ -72,6 +72,8 @@ public static class Program
             Console.Error.WriteLine($"Whiskerworks: {notForThisRun}");
             return UsageError;
         }
+        // A store found damaged goes back to its newest sound backup: a headless run takes it, the window asks (StoreNotices).
+        if (options.Headless && store.OfferedBackup is StoreBackup backup) store.RestoreFrom(backup);
         // As the file holds them, before --set gives anything by hand.
         Whiskerworks.Game.Scene.ShopLedger.CheckBooks(store, log);
         if (options.Headless)
@@ -82,8 +84,6 @@ public static class Program
                     "a run here could not save, so it does not start. Close the other copy, or give another --store.");
                 return StoreInUse;
             }
-            // A store found damaged goes back to its newest sound backup, when there is one.
-            if (store.OfferedBackup is StoreBackup backup) store.RestoreFrom(backup);
             options.ApplySets(store);
             ShopLoad.PrepareStore(store, options.Load);
             var engineOptions = ShopGame.CreateOptions(store, log, options.Seed, null, folder);
