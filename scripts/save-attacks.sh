@@ -10,7 +10,7 @@ dotnet build src/Whiskerworks.Desktop -c Release -nologo -v q >/dev/null || exit
 game=(dotnet "$PWD/src/Whiskerworks.Desktop/bin/Release/net10.0/Whiskerworks.dll")
 work=$(mktemp -d /tmp/whiskerworks-attacks-XXXXXX)
 export XDG_DATA_HOME="$work/data" XDG_STATE_HOME="$work/state"
-trap 'umount "$work/full" 2>/dev/null; chattr -i "$work"/ro/* 2>/dev/null; rm -rf "$work"' EXIT
+trap 'umount "$work/full" "$work/full0" 2>/dev/null; chattr -i "$work"/ro/* 2>/dev/null; rm -rf "$work"' EXIT
 
 row() { printf '| %s | %s | %s |\n' "$1" "$2" "$3"; }
 
@@ -121,7 +121,90 @@ head -c 20000 /dev/urandom >"$work/wal/progress.db-wal"
 code=$?
 row "write-ahead log replaced by garbage" "$code" "kept aside: $(cd "$work/wal" && ls | grep -c corrupt) files (.corrupt-*, -wal with it); $(grep -c 'write-ahead log' "$work/wal-err") error line; fresh shop"
 
+# A killed run's log with one frame damaged, or cut short: kept aside and told, never rolled back in silence.
+earned() { command -v sqlite3 >/dev/null && sqlite3 "$1" "SELECT ival FROM kv WHERE key='LifetimeEarnings'" 2>/dev/null; }
+for damage in frame10 cut50000; do
+  mkdir -p "$work/$damage"
+  "${game[@]}" --headless --seconds 7200 --autoplay --store "$work/$damage/progress.db" >/dev/null 2>&1 &
+  pid=$!
+  sleep 4
+  kill -9 "$pid"; wait "$pid" 2>/dev/null
+  wal="$work/$damage/progress.db-wal"
+  size=$(stat -c %s "$wal")
+  if [ "$damage" = frame10 ]; then
+    dd if=/dev/urandom of="$wal" bs=1 seek=$((32 + 9 * 4120 + 24 + 100)) count=32 conv=notrunc 2>/dev/null
+  else
+    truncate -s 50000 "$wal"
+  fi
+  "${game[@]}" --headless --seconds 3 --store "$work/$damage/progress.db" >/dev/null 2>"$work/$damage-err"
+  code=$?
+  row "write-ahead log of $size bytes: $damage" "$code" "kept aside: $(cd "$work/$damage" && ls | grep -c corrupt) files; $(grep -c 'is damaged' "$work/$damage-err") error line; played on from $(earned "$work/$damage/progress.db") earned; $(grep -c 'restored from the backup' "$work/$damage-err") restore"
+done
+
+# A damaged file with a backup beside it: the headless run takes the backup.
+mkdir -p "$work/back"
+"${game[@]}" --headless --seconds 900 --autoplay --store "$work/back/progress.db" >"$work/back-out" 2>/dev/null
+before=$(grep -o '"LifetimeEarnings":[0-9]*' "$work/back-out")
+head -c 20000 /dev/urandom >"$work/back/progress.db"
+"${game[@]}" --headless --seconds 3 --store "$work/back/progress.db" >/dev/null 2>"$work/back-err"
+code=$?
+row "progress file overwritten after a clean quit (a backup beside it)" "$code" "$(grep -c 'restored from the backup' "$work/back-err") restore line; ${before:-?} before, $(books "$work/back/progress.db") after"
+
+# A hard link to a file another copy plays: refused like a second copy.
+mkdir -p "$work/link/a"
+"${game[@]}" --headless --seconds 7200 --autoplay --store "$work/link/a/progress.db" >/dev/null 2>&1 &
+first=$!
+sleep 3
+ln "$work/link/a/progress.db" "$work/link/hard.db"
+"${game[@]}" --headless --seconds 60 --store "$work/link/hard.db" --set TotalCash=777777 >/dev/null 2>&1
+code=$?
+kill -9 "$first"; wait "$first" 2>/dev/null
+marker=$(command -v sqlite3 >/dev/null && sqlite3 "$work/link/a/progress.db" "SELECT COUNT(*) FROM kv WHERE key='TotalCash' AND ival=777777")
+row "second copy on a hard link to the file" "$code" "the second's TotalCash=777777 is $( [ "${marker:-0}" = 0 ] && echo "not there" || echo "THERE")"
+
+# A pipe at the progress file's place, given or the default one: refused at once.
+mkdir -p "$work/data/whiskerworks"
+mkfifo "$work/fifo.db" "$work/data/whiskerworks/progress.db"
+timeout 20 "${game[@]}" --headless --seconds 1 --store "$work/fifo.db" >/dev/null 2>&1
+row "--store at a named pipe" "$?" "refused before opening (124 would be a hang)"
+timeout 20 "${game[@]}" --headless --seconds 1 >/dev/null 2>&1
+row "a named pipe at the default progress file" "$?" "refused before opening"
+rm -f "$work/data/whiskerworks/progress.db"
+
+# Measuring runs and the player's shop.
+"${game[@]}" --headless --seconds 5 --store "$work/shop.db" >/dev/null 2>&1
+"${game[@]}" --headless --seconds 1 --store "$work/shop.db" --load 4 >/dev/null 2>&1
+row "--load on a store with a shop of its own" "$?" "refused, store untouched"
+"${game[@]}" --headless --seconds 1 --store "$work/data/whiskerworks/progress.db" --load 4 >/dev/null 2>&1
+row "--load on the default store named by its path" "$?" "refused"
+"${game[@]}" --headless --seconds 5 --store "$work/load.db" --load 4 >/dev/null 2>&1
+"${game[@]}" --headless --seconds 5 --store "$work/load.db" >/dev/null 2>&1
+row "a normal start on a store made by --load" "$?" "refused"
+"${game[@]}" --headless --seconds 600 --autoplay --store "$work/cap.db" --set CommonCatArea1Capacity=100 >"$work/cap-out" 2>"$work/cap-err"
+row "--set CommonCatArea1Capacity=100" "$?" "$(grep -c 'stored capacity' "$work/cap-err") warning, $(grep -c 'failed' "$work/cap-err") failures; $(grep -o '"customersServed":[0-9]*' "$work/cap-out") in 600 s"
+
+# A value changed outside the game: the books are checked at start.
+if command -v sqlite3 >/dev/null; then
+  sqlite3 "$work/shop.db" "UPDATE kv SET ival = ival + 64 WHERE key='TotalCash'"
+  "${game[@]}" --headless --seconds 1 --store "$work/shop.db" >/dev/null 2>"$work/books-err"
+  row "a bit flipped in the stored cash" "$?" "$(grep -c 'books do not balance' "$work/books-err") warning with the figures"
+fi
+
+# A disk already full at start.
+mkdir -p "$work/full0"
+if mount -t tmpfs -o size=64k tmpfs "$work/full0" 2>/dev/null; then
+  head -c 70000 /dev/zero >"$work/full0/filler" 2>/dev/null
+  "${game[@]}" --headless --seconds 1 --store "$work/full0/progress.db" >/dev/null 2>"$work/full0-err"
+  row "disk full at start (64 KB tmpfs, full)" "$?" "$(grep -c 'the disk is full' "$work/full0-err") line says the disk is full"
+  umount "$work/full0"
+else
+  row "disk full at start" "skipped" "needs root to mount a tmpfs"
+fi
+
 # The command line.
+"${game[@]}" --headless --seconds 1 --store "$work/key.db" --set "$(head -c 100000 /dev/zero | tr '\0' k)=1" >/dev/null 2>&1
+row "--set with a 100 KB key name" "$?" "$( [ -e "$work/key.db" ] && echo "file made" || echo "no file made")"
+
 "${game[@]}" --headless --seconds 1 --store "$work/set.db" --set PlayerSpeed=300 >/dev/null 2>&1
 kind=$(command -v sqlite3 >/dev/null && sqlite3 "$work/set.db" "SELECT CASE kind WHEN 2 THEN 'float' ELSE 'int' END FROM kv WHERE key='PlayerSpeed'")
 row "--set PlayerSpeed=300" "$?" "stored as ${kind:-?} 300"

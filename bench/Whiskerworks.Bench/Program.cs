@@ -7,7 +7,7 @@ namespace Whiskerworks.Bench;
 
 /// <summary>
 /// Benchmarks. `store-soak` runs the store's one-minute write pattern and prints commit-time
-/// percentiles; `sim-speed`, `frame-alloc`, `soak` and `start-up` measure the busy shop headless (see
+/// percentiles; `store-backup` times the store's backups on the busy shop's keys; `sim-speed`, `frame-alloc`, `soak` and `start-up` measure the busy shop headless (see
 /// <see cref="GameModes"/>); anything else goes to BenchmarkDotNet (for example `--filter *TweenBench*`).
 /// </summary>
 public static class Program
@@ -19,6 +19,7 @@ public static class Program
             switch (args[0])
             {
                 case "store-soak": return StoreSoak();
+                case "store-backup": return StoreBackup();
                 case "sim-speed": return GameModes.SimSpeed(args);
                 case "frame-alloc": return GameModes.FrameAlloc(args);
                 case "soak": return GameModes.Soak(args);
@@ -61,6 +62,65 @@ public static class Program
         Array.Sort(times);
         Console.WriteLine($"store-soak, write lock held by another program: {frames} frames, attempt median {times[frames / 2]:F3} ms, max {times[^1]:F3} ms; " +
             $"{waiting} waiting keys written {sw.Elapsed.TotalMilliseconds:F3} ms after it let go, {store.PendingCount} left");
+    }
+
+    /// <summary>
+    /// The busy shop's keys (an hour of autoplay) in a file store: times twenty backups as made at
+    /// a clean close (on the store's connection, checked) and the frames around one made during
+    /// play (off the game thread), so a frame's cost with a backup running can be read.
+    /// </summary>
+    private static int StoreBackup()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "whiskerworks-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var log = new EngineLog(new EngineLogOptions { Folder = null, WriteToStderr = false });
+            var keys = new List<StoreEntry>();
+            using (var host = BusyShop.Host(log))
+            {
+                host.RunSeconds(3600);
+                host.Engine.Store.CopyEntriesTo(keys);
+            }
+            long wall = 0;
+            using var store = new SqliteProgressStore(Path.Combine(dir, "progress.db"), log, CommitPolicy.EveryFrame, () => wall) { BackupEveryMs = 1000 };
+            foreach (var e in keys)
+            {
+                if (e.Kind == StoreValueKind.Int) store.SetInt(e.Key, e.IntValue);
+                else store.SetFloat(e.Key, e.FloatValue);
+            }
+            store.Flush();
+            var times = new double[20];
+            var sw = new Stopwatch();
+            for (int i = 0; i < times.Length; i++)
+            {
+                sw.Restart();
+                store.BackUpNow();
+                times[i] = sw.Elapsed.TotalMilliseconds;
+            }
+            Array.Sort(times);
+            long size = new FileInfo(Path.Combine(dir, "progress.db")).Length;
+            Console.WriteLine($"store-backup: {keys.Count} keys, {size / 1024} KB; a backup at close (written, checked, named): median {times[10]:F2} ms, max {times[^1]:F2} ms");
+
+            // A backup during play: the frames while it runs pay only for looking at it.
+            var frames = new List<double>();
+            wall = 10_000;
+            for (int f = 0; f < 600; f++)
+            {
+                store.SetInt("TotalCash", f);
+                sw.Restart();
+                store.EndFrame();
+                frames.Add(sw.Elapsed.TotalMilliseconds);
+                if (f > 0 && !store.BackupRunning) break;
+            }
+            frames.Sort();
+            Console.WriteLine($"store-backup during play: {frames.Count} frames until it was done, frame commit median {frames[frames.Count / 2]:F3} ms, max {frames[^1]:F3} ms");
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
     }
 
     /// <summary>

@@ -160,6 +160,11 @@ public static class CommandLine
             else o.FloatSets.Add((key, (float)dv));
             return true;
         }
+        if (!IsPlainKey(key))
+        {
+            error = $"--set needs a key name of letters, digits and '_' (not starting with a digit), at most {MaxKeyLength} characters, not '{Shortened(key)}'";
+            return false;
+        }
         if (isInt) o.IntSets.Add((key, iv));
         else if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float fv) && float.IsFinite(fv)) o.FloatSets.Add((key, fv));
         else
@@ -168,6 +173,26 @@ public static class CommandLine
             return false;
         }
         return true;
+    }
+
+    /// <summary>The longest key name --set takes (the game's own are far shorter).</summary>
+    public const int MaxKeyLength = 64;
+
+    // Every key the game makes is a plain identifier: a scene name and a suffix or an index.
+    private static bool IsPlainKey(string key)
+    {
+        if (key.Length > MaxKeyLength || char.IsAsciiDigit(key[0])) return false;
+        foreach (char c in key)
+            if (!char.IsAsciiLetterOrDigit(c) && c != '_') return false;
+        return true;
+    }
+
+    // A refused name is echoed in part only (it may be 100 KB long or hold control characters).
+    private static string Shortened(string key)
+    {
+        var shown = new System.Text.StringBuilder();
+        foreach (char c in key.Length > 40 ? key[..40] : key) shown.Append(char.IsControl(c) ? '?' : c);
+        return key.Length > 40 ? shown + $"… ({key.Length} characters)" : shown.ToString();
     }
 
     private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, out string? value, out string? error)

@@ -61,6 +61,8 @@ public sealed class DesktopOptions
     {
         if (store.MovedAsidePath is string aside)
             return $"Your progress file could not be read. It was kept as {Path.GetFileName(aside)} and a new shop was started.";
+        if (store.DamageFound is string damage)
+            return $"{damage} The damaged file was kept as {Path.GetFileName(store.KeptAsidePath)}.";
         return store.Opening switch
         {
             // The window asks what to do instead (StoreNotices.Choosing).
@@ -68,6 +70,8 @@ public sealed class DesktopOptions
             Whiskerworks.Platform.Storage.StoreOpening.Saving => null,
             _ when store.OpenProblem == Whiskerworks.Platform.Storage.SqliteProgressStore.ReadOnlyFile
                 => $"Your progress file {store.FilePath} is read-only: this game will not be kept.",
+            _ when store.OpenProblem == Whiskerworks.Platform.Storage.SqliteProgressStore.DiskFull
+                => $"Progress cannot be saved: the disk is full ({Path.GetDirectoryName(Path.GetFullPath(store.FilePath))}). This game will not be kept.",
             _ => $"Progress cannot be saved in {Path.GetDirectoryName(Path.GetFullPath(store.FilePath))}: this game will not be kept.",
         };
     }

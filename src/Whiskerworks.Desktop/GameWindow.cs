@@ -210,12 +210,11 @@ internal sealed class GameWindow
         int answer = _storePrompt.Pick(Raylib.IsKeyPressed(KeyboardKey.Left), Raylib.IsKeyPressed(KeyboardKey.Right),
             Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
             Raylib.GetMousePosition(), Raylib.IsMouseButtonReleased(MouseButton.Left), screen);
-        if (answer == 0) _quit = true;
-        else if (answer == 1)
-        {
-            _notices.PlayOn();
-            Engine.Time.TimeScale = _shown ? 1f : 0f;
-        }
+        if (answer < 0) return;
+        var (quit, say) = _notices.Answer(answer);
+        if (say is not null) _toast.Show(say, 8f);
+        if (quit) _quit = true;
+        else Engine.Time.TimeScale = _shown ? 1f : 0f;
     }
 
     private void PauseMenuInput(Vector2 screen)

@@ -60,10 +60,22 @@ public static class Program
         using var store = new SqliteProgressStore(storePath, log, policy, pathChosenByUser: options.StorePath is not null);
         if (store.Opening == StoreOpening.NotAProgressFile)
         {
-            Console.Error.WriteLine($"Whiskerworks: --store '{storePath}' is not a progress file ({store.OpenProblem}); it was left as it is. " +
-                "Give the path of a progress file, or of one that does not exist yet.");
+            Console.Error.WriteLine(options.StorePath is null
+                ? $"Whiskerworks: the progress file '{store.FilePath}' is not a file ({store.OpenProblem}); it was left as it is. Move it away, or give another --store."
+                : $"Whiskerworks: --store '{storePath}' is not a progress file ({store.OpenProblem}); it was left as it is. " +
+                  "Give the path of a progress file, or of one that does not exist yet.");
             return UsageError;
         }
+        bool isDefaultStore = options.StorePath is null || store.IsAt(UserFolders.DefaultStorePath());
+        if (ShopLoad.Refusal(store, options.Load, isDefaultStore) is string notForThisRun)
+        {
+            Console.Error.WriteLine($"Whiskerworks: {notForThisRun}");
+            return UsageError;
+        }
+        // A store found damaged goes back to its newest sound backup: a headless run takes it, the window asks (StoreNotices).
+        if (options.Headless && store.OfferedBackup is StoreBackup backup) store.RestoreFrom(backup);
+        // As the file holds them, before --set gives anything by hand.
+        Whiskerworks.Game.Scene.ShopLedger.CheckBooks(store, log);
         if (options.Headless)
         {
             if (store.Opening == StoreOpening.HeldByAnother)
@@ -77,7 +89,8 @@ public static class Program
             var engineOptions = ShopGame.CreateOptions(store, log, options.Seed, null, folder);
             return HeadlessRun.Run(options, engineOptions, Console.Out);
         }
-        options.StartNotice = DesktopOptions.NoticeFor(store);
+        // With a backup to offer, the window asks instead (StoreNotices).
+        options.StartNotice = store.OfferedBackup is null ? DesktopOptions.NoticeFor(store) : null;
         options.ApplySets(store);
         ShopLoad.PrepareStore(store, options.Load);
         options.ScreenshotFolder = folders.Screenshots;

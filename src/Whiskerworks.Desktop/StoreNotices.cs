@@ -23,6 +23,30 @@ public sealed class StoreNotices
     {
         _store = store as SqliteProgressStore;
         if (_store?.Opening == StoreOpening.HeldByAnother) Question = StoreQuestion.HeldByAnother;
+        else if (_store?.OfferedBackup is StoreBackup backup) Question = StoreQuestion.Restore(backup, _store.MovedAsidePath is not null, DateTime.UtcNow);
+    }
+
+    /// <summary>
+    /// The player's answer to the open question: whether the game quits, and a message to show.
+    /// The restore question's first answer restores the offered backup and plays on; its second
+    /// plays on with what was kept. Either answer of the other questions is quit or play on.
+    /// </summary>
+    public (bool Quit, string? Say) Answer(int answer)
+    {
+        var question = Question;
+        if (question is null || answer is < 0 or > 1) return (false, null);
+        if (!question.FirstRestores)
+        {
+            if (answer == 0) return (true, null);
+            Question = null;
+            return (false, null);
+        }
+        Question = null;
+        var store = _store!;
+        if (answer == 1) return (false, DesktopOptions.NoticeFor(store));
+        return store.RestoreFrom(store.OfferedBackup!)
+            ? (false, $"The shop was restored as it was {store.OfferedBackup!.Age(DateTime.UtcNow)}.")
+            : (false, "The backup could not be read after all; the shop goes on as it was kept.");
     }
 
     /// <summary>
@@ -107,9 +131,19 @@ public sealed class StoreNotices
     }
 }
 
-/// <summary>A question the window asks about the progress file: a title, two lines and two answers, the first of which quits.</summary>
-public sealed record StoreQuestion(string Title, string Line1, string Line2, string Quit, string PlayOn)
+/// <summary>
+/// A question the window asks about the progress file: a title, two lines and two answers, the
+/// first of which quits (or, with <paramref name="FirstRestores"/>, restores a backup).
+/// </summary>
+public sealed record StoreQuestion(string Title, string Line1, string Line2, string Quit, string PlayOn, bool FirstRestores = false)
 {
+    /// <summary>The store was found damaged at start and a sound backup is there.</summary>
+    public static StoreQuestion Restore(StoreBackup backup, bool newShopOtherwise, DateTime nowUtc) => new(
+        $"Restore the shop from {backup.Age(nowUtc)}?",
+        "Your progress file was damaged; it was kept aside as it was.",
+        newShopOtherwise ? "Without the backup, a new shop starts." : "Without it, the shop goes on from its last sound save.",
+        "Restore", newShopOtherwise ? "Start a new shop" : "Keep this shop", FirstRestores: true);
+
     /// <summary>Another copy of the game holds the file.</summary>
     public static StoreQuestion HeldByAnother { get; } = new(
         "This shop is open in another window",

@@ -20,10 +20,33 @@ namespace Whiskerworks.Game;
 /// </summary>
 public static class ShopLoad
 {
-    /// <summary>The store keys a load of <paramref name="k"/> needs before the shop starts.</summary>
+    /// <summary>The key that marks a progress file made by a measuring run (its value: the load).</summary>
+    public const string MarkKey = "MadeByLoad";
+
+    /// <summary>
+    /// Why a start with a load of <paramref name="k"/> must not go on with <paramref name="store"/>,
+    /// or null. A measuring run changes the keys of the shop it runs on, so it never runs on the
+    /// player's own store (<paramref name="isDefaultStore"/>) nor on any store holding a shop it did
+    /// not make; and the shop it leaves is no shop to play on.
+    /// </summary>
+    public static string? Refusal(ProgressStore store, int k, bool isDefaultStore)
+    {
+        int mark = store.GetInt(MarkKey);
+        if (k > 1)
+        {
+            if (isDefaultStore) return "--load changes the progress file's keys and never runs on the player's own shop: give it a --store of its own";
+            if (mark == 0 && store.Count > 0) return "--load runs only on a new progress file or one made by --load, and this one holds a shop of its own: give it a new --store";
+            return null;
+        }
+        if (mark > 0) return $"this progress file was made by --load {mark} for measuring and is not a shop to play: start with another --store";
+        return null;
+    }
+
+    /// <summary>The store keys a load of <paramref name="k"/> needs before the shop starts, and the mark of a measuring run's store.</summary>
     public static void PrepareStore(ProgressStore store, int k)
     {
         if (k <= 1) return;
+        store.SetInt(MarkKey, k);
         foreach (var a in ShopLayout.Areas) store.SetInt(a.Name + Keys.CapacitySuffix, a.Slots * k);
         store.SetInt(Keys.HiredEmployee, ShopLayout.WorkerStarts.Length * k);
     }

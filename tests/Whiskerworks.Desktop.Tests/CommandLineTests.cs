@@ -128,6 +128,21 @@ public sealed class CommandLineTests
         Assert.Equal(1000.0, CommandLine.Parse(new[] { "--headless", "--seconds", "1e3" }, out _)!.Seconds);
     }
 
+    [Fact]
+    public void A_set_key_the_game_does_not_know_must_be_a_plain_name_of_at_most_64_characters()
+    {
+        string longest = "K" + new string('x', CommandLine.MaxKeyLength - 1);
+        foreach (string key in new[] { "HR_Capacity", "HierEmployee0", "_private", longest })
+            Assert.NotNull(CommandLine.Parse(new[] { "--set", key + "=1" }, out _));
+        foreach (string key in new[] { longest + "y", new string('k', 100_000), "Total Cash", "Cash;DROP", "0Cash", "Caße", "Cash\u0007", "../x" })
+        {
+            Assert.Null(CommandLine.Parse(new[] { "--set", key + "=1" }, out var err));
+            Assert.Contains("key name of letters, digits and '_'", err);
+            Assert.True(err!.Length < 300, "the refusal echoes a long name in part only");
+            Assert.DoesNotContain('\u0007', err);
+        }
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]

@@ -186,6 +186,99 @@ public sealed class SaveAgainstTheDesktopTests : IDisposable
         if (what == "text file") Assert.Equal("shopping: milk\n", File.ReadAllText(path));
     }
 
+    // A pipe at the default path (the data folder's progress.db) or a given one: refused before
+    // anything opens it (opening a pipe waits for a writer), with exit 2.
+    [UnixFact]
+    public async Task A_pipe_at_the_default_or_a_given_store_path_exits_2_at_once()
+    {
+        string folder = Path.Combine(_dir, "whiskerworks");
+        Directory.CreateDirectory(folder);
+        string pipe = Path.Combine(folder, "progress.db");
+        using (var mkfifo = Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
+        foreach (string[] store in new[] { Array.Empty<string>(), new[] { "--store", pipe } })
+        {
+            using var p = Start(["--headless", "--seconds", "1", .. store]);
+            var run = Finish(p, minutes: 1);
+            if (await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(40))) != run) p.Kill();
+            var (code, err) = await run;
+            Assert.Equal(Program.UsageError, code);
+            Assert.Contains("named pipe", err);
+        }
+    }
+
+    [Fact]
+    public void A_measuring_run_makes_a_marked_store_and_neither_kind_of_run_takes_the_other_s_store()
+    {
+        string measured = Path.Combine(_dir, "measured.db"), shop = Path.Combine(_dir, "shop.db");
+        Assert.Equal(0, RunMain("--headless", "--seconds", "1", "--store", measured, "--load", "2").Code);
+        Assert.Equal(0, RunMain("--headless", "--seconds", "1", "--store", measured, "--load", "3").Code);
+        var (code, err, _) = RunMain("--headless", "--seconds", "1", "--store", measured);
+        Assert.Equal(Program.UsageError, code);
+        Assert.Contains("was made by --load 3 for measuring", err);
+
+        Assert.Equal(0, RunMain("--headless", "--seconds", "1", "--store", shop, "--set", "TotalCash=0").Code);
+        byte[] before = File.ReadAllBytes(shop);
+        (code, err, _) = RunMain("--headless", "--seconds", "1", "--store", shop, "--load", "2");
+        Assert.Equal(Program.UsageError, code);
+        Assert.Contains("holds a shop of its own", err);
+        Assert.Equal(before, File.ReadAllBytes(shop));
+        Assert.False(File.Exists(shop + "-wal") && new FileInfo(shop + "-wal").Length > 0);
+    }
+
+    // The player's own store, named by its full path, is refused too.
+    [UnixFact]
+    public async Task A_measuring_run_refuses_the_default_store_however_it_is_named()
+    {
+        using (var normal = Start("--headless", "--seconds", "1"))
+            Assert.Equal(0, (await Finish(normal)).Code);
+        string own = Path.Combine(_dir, "whiskerworks", "progress.db");
+        Assert.True(File.Exists(own));
+        using var measuring = Start("--headless", "--seconds", "1", "--load", "2", "--store", own);
+        var (code, err) = await Finish(measuring);
+        Assert.Equal(Program.UsageError, code);
+        Assert.Contains("never runs on the player's own shop", err);
+    }
+
+    [Fact]
+    public void A_start_on_books_that_do_not_balance_says_so_once_and_plays_on()
+    {
+        Assert.Equal(0, RunMain("--headless", "--seconds", "1", "--store", Db).Code);
+        using (var store = new SqliteProgressStore(Db, Quiet(), CommitPolicy.EveryFrame))
+        {
+            store.SetInt("TotalCash", 1064);
+            store.SetInt("LifetimeEarnings", 1000);
+        }
+        var (code, err, output) = RunMain("--headless", "--seconds", "1", "--store", Db);
+        Assert.Equal(0, code);
+        Assert.Single(err.Split('\n'), l => l.Contains("the books do not balance: earned 1000, but cash 1064", StringComparison.Ordinal));
+        using var doc = JsonDocument.Parse(output);
+        Assert.Equal(1064, doc.RootElement.GetProperty("keys").GetProperty("TotalCash").GetInt32());
+    }
+
+    // The shop plays, quits cleanly (a backup is made), and its file is damaged while the game is
+    // closed: the next run takes the backup, whose books balance and which claims nothing newer.
+    [Fact]
+    public void A_damaged_store_goes_back_to_its_backup_in_a_headless_run_with_balanced_books()
+    {
+        var (code, firstErr, played) = RunMain("--headless", "--seconds", "900", "--autoplay", "--seed", "3", "--store", Db);
+        Assert.True(code == 0, firstErr);
+        int earned;
+        using (var doc = JsonDocument.Parse(played)) earned = doc.RootElement.GetProperty("keys").GetProperty("LifetimeEarnings").GetInt32();
+        Assert.True(earned > 0);
+        Assert.NotEmpty(Directory.GetFiles(_dir, "progress.db.backup-*"));
+        File.WriteAllBytes(Db, Enumerable.Range(0, 20000).Select(i => (byte)(i * 7 + 3)).ToArray());
+
+        var (again, err, _) = RunMain("--headless", "--seconds", "1", "--store", Db);
+        Assert.Equal(0, again);
+        Assert.Contains("restored from the backup", err);
+        Assert.DoesNotContain("the books do not balance", err);
+        using var store = new SqliteProgressStore(Db, Quiet(), CommitPolicy.EveryFrame);
+        long cash = store.GetInt("TotalCash"), restored = store.GetInt("LifetimeEarnings");
+        Assert.Equal(earned, restored);
+        Assert.Equal(restored, cash + Whiskerworks.Game.Scene.ShopLedger.Spent(store));
+        Assert.Single(Directory.GetFiles(_dir, "progress.db.corrupt-*"));
+    }
+
     [Fact]
     public void A_run_whose_folder_cannot_be_made_plays_in_memory_says_so_and_exits_1()
     {

@@ -70,3 +70,76 @@ public sealed class StoreNoticeTests
         }
     }
 }
+
+/// <summary>A fact that reports itself skipped where no small file system can be mounted (it needs root on Linux).</summary>
+public sealed class FullDiskFactAttribute : FactAttribute
+{
+    public FullDiskFactAttribute()
+    {
+        if (!FullDisk.Possible) Skip = "a full disk needs root to mount a small tmpfs";
+    }
+}
+
+/// <summary>A 64 KB tmpfs filled to the last byte, unmounted when disposed.</summary>
+public sealed class FullDisk : IDisposable
+{
+    public FullDisk()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "ww-full-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+        if (!Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", Path)) throw new InvalidOperationException("mount failed");
+        try
+        {
+            using var filler = File.Create(System.IO.Path.Combine(Path, "filler"));
+            filler.Write(new byte[70_000]);
+        }
+        catch (IOException) { }
+    }
+
+    public string Path { get; }
+
+    public static bool Possible { get; } = Probe();
+
+    private static bool Probe()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            using var disk = new FullDisk();
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    private static bool Run(string tool, params string[] args)
+    {
+        using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(tool, args) { RedirectStandardError = true })!;
+        p.WaitForExit();
+        return p.ExitCode == 0;
+    }
+
+    public void Dispose()
+    {
+        Run("umount", Path);
+        try { Directory.Delete(Path, true); } catch (IOException) { }
+    }
+}
+
+public sealed class FullDiskNoticeTests
+{
+    [FullDiskFact]
+    public void A_start_on_a_full_disk_tells_the_player_the_disk_is_full()
+    {
+        using var disk = new FullDisk();
+        var log = new EngineLog(new EngineLogOptions { Folder = null, WriteToStderr = false });
+        using var store = new SqliteProgressStore(Path.Combine(disk.Path, "progress.db"), log, CommitPolicy.EveryFrame);
+        Assert.Equal(StoreOpening.CannotWrite, store.Opening);
+        Assert.Equal(SqliteProgressStore.DiskFull, store.OpenProblem);
+        Assert.Contains("the disk is full", DesktopOptions.NoticeFor(store));
+        Assert.Contains("the disk is full", StoreNotices.AtExit(store));
+        Assert.False(File.Exists(Path.Combine(disk.Path, "progress.db")));
+    }
+}

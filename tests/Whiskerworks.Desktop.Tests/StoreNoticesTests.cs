@@ -23,6 +23,32 @@ public sealed class StoreNoticesTests : IDisposable
 
     private static EngineLog QuietLog() => new(new EngineLogOptions { Folder = null, WriteToStderr = false });
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_store_found_damaged_with_a_backup_asks_whether_to_restore_and_either_answer_plays_on(int answer)
+    {
+        using (var store = new SqliteProgressStore(Db, QuietLog(), CommitPolicy.EveryFrame))
+        {
+            store.SetInt("TotalCash", 40);
+            store.EndFrame();
+        }
+        File.WriteAllBytes(Db, Enumerable.Range(0, 9000).Select(i => (byte)(i * 7 + 3)).ToArray());
+
+        using var damaged = new SqliteProgressStore(Db, QuietLog(), CommitPolicy.EveryFrame);
+        var notices = new StoreNotices(damaged);
+        var question = Assert.IsType<StoreQuestion>(notices.Question);
+        Assert.True(question.FirstRestores);
+        Assert.Equal("Restore the shop from a moment ago?", question.Title);
+        Assert.Equal(("Restore", "Start a new shop"), (question.Quit, question.PlayOn));
+
+        var (quit, say) = notices.Answer(answer);
+        Assert.False(quit);
+        Assert.False(notices.Choosing);
+        Assert.Equal(answer == 0 ? 40 : 0, damaged.GetInt("TotalCash"));
+        Assert.Contains(answer == 0 ? "restored" : "a new shop was started", say);
+    }
+
     [Fact]
     public void Saving_that_stops_is_told_at_once_again_a_minute_later_and_when_it_works_again()
     {

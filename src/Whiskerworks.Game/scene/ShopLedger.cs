@@ -25,6 +25,21 @@ public static class ShopLedger
         (HRCapacityAndHier.CapacityCapacity, ShopPrices.CapacityCapacity), (HRCapacityAndHier.CapacityProfit, ShopPrices.CapacityProfit),
     };
 
+    /// <summary>
+    /// Checks the books of <paramref name="store"/> as a start finds them: everything earned
+    /// ("LifetimeEarnings") equals the cash total plus everything spent. When it does not (a value
+    /// changed outside the game, a damaged file, cash given by hand with --set), one warning with
+    /// the figures goes to <paramref name="log"/>; nothing is changed, as there is no telling which
+    /// figure is wrong. Returns whether the books balance.
+    /// </summary>
+    public static bool CheckBooks(ProgressStore store, Whiskerworks.Platform.Diagnostics.EngineLog log)
+    {
+        long cash = store.GetInt(Keys.TotalCash), earned = store.GetInt(Keys.LifetimeEarnings), spent = Spent(store);
+        if (earned == cash + spent) return true;
+        log.Warning($"the books do not balance: earned {earned}, but cash {cash} + spent {spent} = {cash + spent} (off by {cash + spent - earned}); play goes on with the figures as stored");
+        return false;
+    }
+
     /// <summary>Cash spent so far according to <paramref name="store"/>.</summary>
     public static long Spent(ProgressStore store)
     {

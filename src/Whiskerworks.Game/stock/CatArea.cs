@@ -48,8 +48,11 @@ public sealed class CatArea : Component
     private DerivedKey _capacityKey;
     private string CapacityKey => _capacityKey.Of(Area_name, Keys.CapacitySuffix);
 
-    /// <summary>The stored number of slots.</summary>
-    public int StoredCapacity => Engine.Store.GetInt(CapacityKey);
+    /// <summary>
+    /// The stored number of slots, at most the slots the area has: a larger stored value (a
+    /// measuring run's, a hand-set one) is played as the slots there are.
+    /// </summary>
+    public int StoredCapacity => Math.Min(Engine.Store.GetInt(CapacityKey), _boxesDroppointParent?.ChildCount ?? int.MaxValue);
 
     protected override void onCreate()
     {
@@ -63,8 +66,9 @@ public sealed class CatArea : Component
         _capacity = StoredCapacity;
         var parent = _boxesDroppointParent;
         if (parent is null) return;
-        if (parent.ChildCount < _capacity)
-            throw new InvalidOperationException($"scene: area '{Area_name}' has {parent.ChildCount} slots for a capacity of {_capacity}");
+        int stored = Engine.Store.GetInt(CapacityKey);
+        if (stored > _capacity)
+            Engine.Log.Warning($"area '{Area_name}': the stored capacity {stored} is more than its {parent.ChildCount} slots; it plays with {_capacity}");
         for (int i = 0; i < _capacity; i++)
         {
             var slot = parent.GetChild(i);

@@ -10,6 +10,25 @@ internal static class ProgressFileCheck
 {
     private static ReadOnlySpan<byte> SqliteHeader => "SQLite format 3\0"u8;
 
+    /// <summary>Why a file that does not start as a database is not a progress file.</summary>
+    public const string NotADatabase = "it is not a database";
+
+    /// <summary>
+    /// Null unless a pipe, a socket or a device stands at <paramref name="fullPath"/> or at one of
+    /// the journal files beside it; then why the store must not open it. Looks with the system's
+    /// stat call, which opens nothing (opening a pipe waits for a writer for ever).
+    /// </summary>
+    public static string? WhyNotAFile(string fullPath)
+    {
+        foreach (string suffix in (ReadOnlySpan<string>)["", "-wal", "-shm", "-journal"])
+        {
+            var kind = FileIdentity.KindOf(fullPath + suffix);
+            if (kind is PathKind.Pipe or PathKind.Socket or PathKind.Device)
+                return suffix.Length == 0 ? FileIdentity.Describe(kind) : $"its journal '{fullPath + suffix}': {FileIdentity.Describe(kind)}";
+        }
+        return null;
+    }
+
     /// <summary>
     /// Null when <paramref name="fullPath"/> holds nothing yet, an empty file or a database;
     /// otherwise why it is not a progress file (a folder, a device, a file of some other kind).
@@ -37,7 +56,7 @@ internal static class ProgressFileCheck
             if (file.Length == 0) return null;
             Span<byte> head = stackalloc byte[16];
             int read = file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
-            if (read < head.Length || !head.SequenceEqual(SqliteHeader)) return "it is not a database";
+            if (read < head.Length || !head.SequenceEqual(SqliteHeader)) return NotADatabase;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

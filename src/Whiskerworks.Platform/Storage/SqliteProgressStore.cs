@@ -13,8 +13,8 @@ namespace Whiskerworks.Platform.Storage;
 /// <see cref="CommitPolicy"/> says so. Commits happen only there and in <see cref="Flush"/>.
 /// </para>
 /// <para>
-/// One process writes a file: the store claims it for its lifetime with <c>progress.db.lock</c>
-/// (see <see cref="SaveLock"/>). A store that finds the claim held reads the progress as it
+/// One process writes a file: the store claims it for its lifetime with a lock file named after
+/// the file's identity, so a second path to the same file finds the claim (see <see cref="SaveLock"/>). A store that finds the claim held reads the progress as it
 /// stands and never writes (<see cref="StoreOpening.HeldByAnother"/>).
 /// </para>
 /// <para>
@@ -42,6 +42,9 @@ public sealed class SqliteProgressStore : ProgressStore
 
     /// <summary>The <see cref="OpenProblem"/> of a progress file that can be read but not written.</summary>
     public const string ReadOnlyFile = "the progress file is read-only";
+
+    /// <summary>The <see cref="OpenProblem"/> (and <see cref="CommitProblem"/>) of a disk with no room left.</summary>
+    public const string DiskFull = "the disk is full";
 
     /// <summary>How long another program may hold the write lock before the wait counts as a failure to tell.</summary>
     public const long LockWaitToldAfterMs = 3000;
@@ -102,16 +105,42 @@ public sealed class SqliteProgressStore : ProgressStore
         _pathChosenByUser = pathChosenByUser;
         FilePath = System.IO.Path.GetFullPath(path);
         Open();
+        if (_db is not null)
+        {
+            _backups = new StoreBackups(FilePath, _log);
+            _lastBackupMs = _wallMs();
+            if (MovedAsidePath is not null || DamageFound is not null) OfferedBackup = StoreBackups.NewestGood(FilePath);
+        }
         if (_db is null)
         {
-            // Only a store that writes keeps the claim; a lock file made for nothing goes again.
-            _lock?.Release(removeFile: true);
+            // Only a store that writes keeps the claim, and an empty file made for it goes again.
+            _lock?.Release();
             _lock = null;
+            if (_madeEmptyFile) TryDeleteEmpty(FilePath);
         }
+    }
+
+    private bool _madeEmptyFile;
+
+    private static void TryDeleteEmpty(string path)
+    {
+        try
+        {
+            if (new FileInfo(path).Length == 0) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The full path of the store file.</summary>
     public string FilePath { get; }
+
+    /// <summary>Whether <paramref name="path"/> leads to this store's file (by the file's identity when both exist, else by the full path).</summary>
+    public bool IsAt(string path)
+    {
+        string full = System.IO.Path.GetFullPath(path);
+        if (string.Equals(full, FilePath, StringComparison.Ordinal)) return true;
+        return FileIdentity.Of(full) is string other && other == FileIdentity.Of(FilePath);
+    }
 
     /// <summary>The commit policy given at open.</summary>
     public CommitPolicy Policy => _policy;
@@ -135,16 +164,93 @@ public sealed class SqliteProgressStore : ProgressStore
     /// <summary>Where an unreadable file found at open was moved, or null when none was.</summary>
     public string? MovedAsidePath { get; private set; }
 
+    /// <summary>Where a copy of a file found damaged at open was kept (it was opened as far as it could be read), or null.</summary>
+    public string? KeptAsidePath { get; private set; }
+
+    /// <summary>What damage was found at open and what progress was kept, in the player's words; null when none was found.</summary>
+    public string? DamageFound { get; private set; }
+
     /// <summary>The number of keys written since the last successful commit.</summary>
     public int PendingCount => _dirty.Count;
 
     /// <summary>The number of transactions committed since open.</summary>
     public long CommitCount { get; private set; }
 
+    /// <summary>How often a backup is made while the store saves, in milliseconds of wall time (10 minutes); one more is made at a clean close.</summary>
+    public long BackupEveryMs { get; set; } = 10 * 60_000;
+
+    /// <summary>
+    /// The newest backup that passed its checks, offered when the store was found damaged at open
+    /// (<see cref="FoundDamaged"/>); null otherwise, and when there is none.
+    /// </summary>
+    public StoreBackup? OfferedBackup { get; private set; }
+
+    /// <summary>Whether the file was found damaged at open (moved aside, or kept aside and read up to the damage).</summary>
+    public bool FoundDamaged => MovedAsidePath is not null || DamageFound is not null;
+
+    /// <summary>The backup the store was restored from, or null.</summary>
+    public StoreBackup? RestoredFrom { get; private set; }
+
+    /// <summary>
+    /// Replaces what the store holds with <paramref name="backup"/>, before play: the file gets the
+    /// backup's contents through the database's online backup, and memory is read from it again.
+    /// Only a store found damaged at open is ever replaced; false (with a log line) when the backup
+    /// cannot be read after all.
+    /// </summary>
+    public bool RestoreFrom(StoreBackup backup)
+    {
+        ArgumentNullException.ThrowIfNull(backup);
+        if (!FoundDamaged || _db is null) throw new InvalidOperationException("a backup replaces only a store found damaged at open");
+        try
+        {
+            var cs = new SqliteConnectionStringBuilder { DataSource = backup.Path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
+            using var source = new SqliteConnection(cs.ToString());
+            source.Open();
+            source.BackupDatabase(_db);
+        }
+        catch (SqliteException e)
+        {
+            _log.Error($"progress store '{FilePath}': the backup '{backup.Path}' could not be restored ({e.Message}); play goes on with what was kept");
+            return false;
+        }
+        ClearAll();
+        _dirty.Clear();
+        LoadRows(_db);
+        RestoredFrom = backup;
+        _log.Info($"progress store '{FilePath}': restored from the backup '{backup.Path}' made {backup.MadeUtc:yyyy-MM-dd HH:mm:ss} UTC");
+        return true;
+    }
+
+    /// <summary>Makes a backup now (tests, and the clean close), whether or not anything changed.</summary>
+    internal void BackUpNow() => _backups?.MakeNow(_db!);
+
+    /// <summary>Whether a backup started during play is still being written (tests).</summary>
+    internal bool BackupRunning => _backups?.Running == true;
+
+    private StoreBackups? _backups;
+    private long _lastBackupMs;
+    private long _commitsAtBackup;
+
+    // Every BackupEveryMs of play, when something was committed since the last one, a backup starts
+    // off the game thread; a frame only looks at a field or two.
+    private void FollowBackups()
+    {
+        var backups = _backups!;
+        backups.TellFinished();
+        if (CommitCount == _commitsAtBackup) return;
+        long now = _wallMs();
+        if (now - _lastBackupMs < BackupEveryMs) return;
+        _lastBackupMs = now;
+        _commitsAtBackup = CommitCount;
+        backups.StartInBackground();
+    }
+
     /// <summary>Commits the pending keys when something changed and the policy's wait has passed (never during a frame).</summary>
     public override void EndFrame()
     {
-        if (_dirty.Count == 0 || _db is null) return;
+        if (_db is null) return;
+        if (_backups is not null) FollowBackups();
+        if (_dirty.Count == 0) return;
         long now = _wallMs();
         if (_failing && now < _retryAtMs) return;
         if (now - _firstPendingMs < _policy.MaxWallMs) return;
@@ -182,6 +288,8 @@ public sealed class SqliteProgressStore : ProgressStore
             Flush();
             if (_dirty.Count > 0)
                 _log.Error($"progress store '{FilePath}': {_dirty.Count} changed keys could not be written ({CommitProblem}) and are lost");
+            // A clean close leaves a backup of the session's last commit.
+            else if (CommitCount != _commitsAtBackup || RestoredFrom is not null) _backups?.MakeNow(_db);
             CloseDb();
         }
         if (disposing)
@@ -274,7 +382,7 @@ public sealed class SqliteProgressStore : ProgressStore
         int code = e is SqliteException s ? s.SqliteErrorCode & 0xFF : 0;
         return code switch
         {
-            13 => "the disk is full",
+            13 => DiskFull,
             8 => "the progress file is read-only",
             10 => "the disk reported an error",
             _ => "the progress file cannot be written",
@@ -296,9 +404,14 @@ public sealed class SqliteProgressStore : ProgressStore
 
     private void Open()
     {
-        if (_pathChosenByUser && ProgressFileCheck.WhyNotAProgressFile(FilePath) is string notOurs)
+        // A pipe, socket or device is never opened: opening a pipe alone waits for ever.
+        string? refusal = ProgressFileCheck.WhyNotAFile(FilePath);
+        if (refusal is null && _pathChosenByUser) refusal = ProgressFileCheck.WhyNotAProgressFile(FilePath);
+        // A file with backups of its own beside it is a progress file, however damaged its first bytes.
+        if (refusal == ProgressFileCheck.NotADatabase && StoreBackups.List(FilePath).Count > 0) refusal = null;
+        if (refusal is not null)
         {
-            Refuse(notOurs);
+            Refuse(refusal);
             return;
         }
         string folder = System.IO.Path.GetDirectoryName(FilePath) ?? FilePath;
@@ -312,6 +425,25 @@ public sealed class SqliteProgressStore : ProgressStore
             return;
         }
 
+        // The claim follows the file, so the file must be there first; an empty file is a new store.
+        if (!File.Exists(FilePath))
+        {
+            try
+            {
+                using (new FileStream(FilePath, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { }
+                _madeEmptyFile = true;
+            }
+            catch (IOException) when (File.Exists(FilePath))
+            {
+                // Another copy made it at the same moment: the claim decides between the two.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                // ENOSPC is 28 on Linux and macOS; Windows says ERROR_DISK_FULL (112).
+                ReportCannotWrite(folder, (e.HResult & 0xFFFF) is 28 or 112 ? DiskFull : e.Message);
+                return;
+            }
+        }
         _lock = SaveLock.TryTake(FilePath, out bool heldElsewhere, out string lockProblem);
         if (_lock is null)
         {
@@ -328,6 +460,8 @@ public sealed class SqliteProgressStore : ProgressStore
         }
 
         string? walProblem = ProgressFileCheck.WalProblem(FilePath + "-wal");
+        if (walProblem is null && WalFrames.Inspect(FilePath + "-wal", FilePath + "-shm") is WalDamage damage && !KeepDamagedLog(damage, folder))
+            return;
         string problem = walProblem ?? "";
         var result = walProblem is null ? TryOpen(out problem) : OpenResult.Unreadable;
         if (result == OpenResult.NotOurs)
@@ -355,6 +489,56 @@ public sealed class SqliteProgressStore : ProgressStore
             if (Count == 0 && MovedAsidePath is null) LoadReadOnly(unchangingToo: true);
             ReportCannotWrite(folder, problem);
         }
+    }
+
+    // A log damaged before commits it holds: the file, its log and its index are copied aside
+    // byte for byte before the database (which reads the log up to the damage and then writes over
+    // what lies behind it) opens the file. Play goes on from the last commit before the damage.
+    // False when no copy could be made: then nothing is written and the progress is played in memory.
+    private bool KeepDamagedLog(WalDamage damage, string folder)
+    {
+        string what = damage.BadFrame > 0
+            ? $"frame {damage.BadFrame} of {damage.Frames} of its write-ahead log fails its checksum with {damage.LostCommits} commits behind it"
+            : $"its write-ahead log ends before the last commit its index records (frame {damage.Frames})";
+        if (!TryCopyAside(out string aside, out string copyProblem))
+        {
+            _log.Error($"progress store file '{FilePath}' is damaged ({what}) and cannot be copied aside ({copyProblem}); nothing is written to it, and progress stays in memory");
+            LoadReadOnly(unchangingToo: true);
+            ReportCannotWrite(folder, $"the progress file is damaged and cannot be copied aside ({copyProblem})");
+            return false;
+        }
+        KeptAsidePath = aside;
+        DamageFound = damage.BadFrame > 0
+            ? $"Part of your progress file was damaged: the last {damage.LostCommits} saves could not be read, and the shop goes on from the save before the damage."
+            : "Your progress file was cut short: the last saves are missing, and the shop goes on from the last save it holds.";
+        _log.Error($"progress store file '{FilePath}' is damaged ({what}); copied it with its log to '{aside}' byte for byte; the store goes on from the {damage.GoodCommits} commits before the damage");
+        return true;
+    }
+
+    private bool TryCopyAside(out string aside, out string problem)
+    {
+        aside = AsideName();
+        try
+        {
+            File.Copy(FilePath, aside);
+            foreach (string journal in (ReadOnlySpan<string>)["-wal", "-shm"])
+                if (File.Exists(FilePath + journal)) File.Copy(FilePath + journal, aside + journal);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
+        problem = "";
+        return true;
+    }
+
+    private string AsideName()
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = $"{FilePath}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(aside) || File.Exists(aside + "-wal"); n++) aside = $"{FilePath}.corrupt-{stamp}-{n}";
+        return aside;
     }
 
     private void Refuse(string why)
@@ -460,7 +644,7 @@ public sealed class SqliteProgressStore : ProgressStore
         {
             db.Dispose();
             int code = e.SqliteErrorCode & 0xFF;
-            problem = code == 8 ? ReadOnlyFile : e.Message;
+            problem = code switch { 8 => ReadOnlyFile, 13 => DiskFull, _ => e.Message };
             // 11 = corrupt, 26 = not a database; 1 (generic) while reading the schema means columns this version cannot read.
             bool unreadable = code is 11 or 26 || (readingSchema && code == 1);
             return unreadable ? OpenResult.Unreadable : OpenResult.CannotWrite;
@@ -586,9 +770,7 @@ public sealed class SqliteProgressStore : ProgressStore
 
     private bool TryMoveAside(out string aside, out string problem)
     {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        aside = $"{FilePath}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(aside) || File.Exists(aside + "-wal"); n++) aside = $"{FilePath}.corrupt-{stamp}-{n}";
+        aside = AsideName();
         try
         {
             File.Move(FilePath, aside);

@@ -199,8 +199,85 @@ public sealed class DamagedJournalTests : IDisposable
         }
         File.Copy(live, copy);
         File.Copy(live + "-wal", copy + "-wal");
+        // The shared index a killed run leaves remembers its last commit.
+        File.Copy(live + "-shm", copy + "-shm");
         Assert.True(new FileInfo(copy + "-wal").Length > 0);
         return copy;
+    }
+
+    private static int PageSize(byte[] wal) => (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(wal.AsSpan(8));
+
+    [Theory]
+    [InlineData("first frame")]
+    [InlineData("middle frame")]
+    [InlineData("last frame")]
+    [InlineData("cut mid-frame")]
+    public void A_log_damaged_before_commits_it_holds_is_kept_aside_and_told_never_rolled_back_silently(string damage)
+    {
+        string db = KilledStoreWithCommitsInTheLog();
+        string wal = db + "-wal";
+        byte[] bytes = File.ReadAllBytes(wal);
+        int frameSize = 24 + PageSize(bytes), frames = (bytes.Length - 32) / frameSize;
+        Assert.True(frames >= 20, $"{frames} frames");
+        int Page(int frame) => 32 + (frame - 1) * frameSize + 24;
+        switch (damage)
+        {
+            case "first frame": for (int i = 0; i < 32; i++) bytes[Page(1) + 100 + i] ^= 0x5A; break;
+            case "middle frame": for (int i = 0; i < 32; i++) bytes[Page(frames / 2) + 100 + i] ^= 0x5A; break;
+            case "last frame": bytes[Page(frames) + 7] ^= 0x01; break;
+            default: bytes = bytes[..(Page(frames / 2) + 300)]; break;
+        }
+        File.WriteAllBytes(wal, bytes);
+        // Damage with commits behind it is found in the log alone; a cut or a damaged last commit needs the index.
+        if (damage is "first frame" or "middle frame") File.WriteAllBytes(db + "-shm", []);
+        byte[] main = File.ReadAllBytes(db), index = File.ReadAllBytes(db + "-shm");
+
+        var log = QuietLog();
+        using var store = new SqliteProgressStore(db, log, CommitPolicy.EveryFrame);
+        Assert.NotNull(store.KeptAsidePath);
+        Assert.NotNull(store.DamageFound);
+        Assert.Equal(1, log.ErrorCount);
+        Assert.Equal(1, log.CountLinesContaining("write-ahead log"));
+        Assert.Equal(main, File.ReadAllBytes(store.KeptAsidePath!));
+        Assert.Equal(bytes, File.ReadAllBytes(store.KeptAsidePath + "-wal"));
+        Assert.Equal(index, File.ReadAllBytes(store.KeptAsidePath + "-shm"));
+        // Play goes on from the last commit before the damage, and saves.
+        Assert.True(store.IsPersistent);
+        Assert.InRange(store.GetInt("Cash"), 0, 18);
+        store.SetInt("Cash", 100);
+        store.EndFrame();
+        Assert.Null(store.CommitProblem);
+    }
+
+    [Theory]
+    [InlineData("half a frame more")]
+    [InlineData("last frame damaged, no index")]
+    public void A_torn_write_after_the_last_commit_is_what_a_crash_leaves_and_opens_without_a_word(string tail)
+    {
+        string db = KilledStoreWithCommitsInTheLog();
+        string wal = db + "-wal";
+        byte[] bytes = File.ReadAllBytes(wal);
+        int frameSize = 24 + PageSize(bytes), frames = (bytes.Length - 32) / frameSize;
+        if (tail == "half a frame more")
+        {
+            // The next transaction's frame header went out, its page only in part.
+            byte[] torn = bytes[(32 + (frames - 1) * frameSize)..][..(24 + 1000)];
+            torn[4] = torn[5] = torn[6] = torn[7] = 0;
+            bytes = [.. bytes, .. torn];
+        }
+        else
+        {
+            // A commit frame half written over an older one: the index that would have recorded it is gone with the crash.
+            bytes[32 + (frames - 1) * frameSize + 24 + 7] ^= 0x01;
+            File.Delete(db + "-shm");
+        }
+        File.WriteAllBytes(wal, bytes);
+
+        var log = QuietLog();
+        using var store = new SqliteProgressStore(db, log, CommitPolicy.EveryFrame);
+        Assert.Null(store.KeptAsidePath);
+        Assert.Equal(0, log.ErrorCount);
+        Assert.Equal(tail == "half a frame more" ? 19 : 18, store.GetInt("Cash"));
     }
 
     [Fact]
