@@ -159,7 +159,6 @@ public static class Palette
     public static readonly Rgba UiLocked = Rgba.FromHex(0x9AA0A6);
     public static readonly Rgba UiMax = Rgba.FromHex(0xF4C542);
     public static readonly Rgba FullSign = Rgba.FromHex(0xE8664F);
-    public static readonly Rgba NoCash = new(0.82f, 0.27f, 0.25f, 0.94f);
     public static readonly Rgba SkyBackground = Rgba.FromHex(0xA8DDF0);
 
     // ------------------------------------------------------------ light the colours above are made for

@@ -632,9 +632,6 @@ public static class ShopLayout
     public static readonly UiPlace TableUpgradeClosePlace = new(new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(44f, 44f));
     public static readonly UiPlace TableUpgradeCloseXPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f));
 
-    // The "Not enough cash" line, a little above the middle, and its text.
-    public static readonly UiPlace NoCashLinePlace = new(new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(400f, 64f));
-    public static readonly UiPlace NoCashTextPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380f, 56f));
     // The coach's hint above the walking hint, and its text.
     public static readonly UiPlace CoachHintPlace = new(new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(600f, 64f));
     public static readonly UiPlace CoachHintTextPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(580f, 56f));

@@ -119,22 +119,11 @@ public static partial class ShopScene
     }
 
     /// <summary>
-    /// The guidance after the tutorial and the money feedback: the short-cash line, the next-goal
-    /// arrow and marker, the first-loop coach with its line, and the "+N" pops.
+    /// The guidance after the tutorial and the money feedback: the next-goal arrow and marker, the first-loop coach with its line, and the "+N" pops.
     /// </summary>
     private static void BuildGuide(Engine e, ShopRefs s)
     {
         var hud = Require(s.Hud, "Guide", "the HUD").Owner;
-
-        // "Not enough cash": a short red line in the upper middle of the screen.
-        var lineBack = Panel(e, hud, "NoCashLine", L.NoCashLinePlace, Palette.NoCash);
-        lineBack.Outline = Rgba.White;
-        Label(e, lineBack.Owner, "NoCashText", "Not enough cash", L.NoCashTextPlace, 32f, Rgba.White);
-        var notice = e.CreateObject("CashNotice").AddComponent<CashNotice>();
-        notice.line = lineBack.Owner;
-        foreach (var offer in s.Offers) offer.notice = notice;
-        foreach (var t in s.Tables.Values) if (t.Owner.GetComponentInChildren<TableUpgrade>(includeInactive: true) is { } up) up.notice = notice;
-        Require(s.Office, "Guide", "the staff office").notice = notice;
 
         // The coach's line, low on the screen above the walk hint, clear of the badges in the shop.
         var hintBack = Panel(e, hud, "CoachHint", L.CoachHintPlace, new Rgba(0.18f, 0.15f, 0.22f, 0.8f));

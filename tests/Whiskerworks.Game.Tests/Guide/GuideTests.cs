@@ -143,44 +143,45 @@ public class GuideTests
     }
 
     [Fact]
-    public void A_spot_or_a_buy_button_that_cannot_pay_shakes_says_so_and_takes_nothing()
+    public void A_spot_or_a_buy_button_that_cannot_pay_takes_nothing_and_shows_nothing()
     {
         var store = AfterTutorial(cash: 0);
         using var host = StockFixture.NoCustomers(ShopFixture.Shop(store));
         var e = host.Engine;
-        var notice = e.FindComponent<CashNotice>()!;
-        var line = e.Find("NoCashLine");
         var spotObj = e.Find("Spot_CommonCatArea2");
         var offer = spotObj.GetComponent<SpotOffer>()!;
         int price = store.GetInt("CommonCatArea2Price");
-        Assert.False(line.ActiveSelf);
+        var hudParts = new List<UiElement>();
+        e.Find("HUD").GetComponentsInChildren(hudParts);
+        int shown = hudParts.Count;
 
+        // Standing on the spot past its fill and the payment's start: the badge stays where it
+        // is, no line or panel comes up, the price and the total stay as they were.
         host.PutPlayer(spotObj.Position);
         Vector3 home = offer.badge!.Position;
-        host.RunSeconds(1.7);
-        Assert.True(notice.Showing);
-        Assert.True(line.ActiveSelf);
-        Assert.True(offer.ShakeLeft > 0f);
-        host.Step(3);
-        Assert.NotEqual(home, offer.badge.Position);
+        for (int i = 0; i < 120; i++)
+        {
+            host.Step(1);
+            Assert.Equal(home, offer.badge.Position);
+        }
         Assert.Equal(price, store.GetInt("CommonCatArea2Price"));
-        host.RunSeconds(2);
-        Assert.Equal(home, offer.badge.Position);
-        Assert.False(line.ActiveSelf);
+        hudParts.Clear();
+        e.Find("HUD").GetComponentsInChildren(hudParts);
+        Assert.Equal(shown, hudParts.Count);
 
-        // The table upgrade's buy button: nothing bought, the button shakes and comes back.
+        // The table upgrade's buy button: nothing bought, the button does not move.
         var up = e.Find("CatBoxTable1Upgrade").GetComponent<TableUpgrade>()!;
         var buy = up.buyButton!;
         Vector2 at = buy.Offset;
         up.OnPanel();
         up.IncreaseTableCapacity();
-        host.Step(3);
-        Assert.True(notice.Showing);
-        Assert.NotEqual(at, buy.Offset);
+        for (int i = 0; i < 10; i++)
+        {
+            host.Step(1);
+            Assert.Equal(at, buy.Offset);
+        }
         Assert.Equal(1, store.GetInt(up.LevelKey));
         Assert.Equal(0, store.GetInt(Keys.TotalCash));
-        host.RunSeconds(1);
-        Assert.Equal(at, buy.Offset);
     }
 
     [Fact]
