@@ -294,7 +294,7 @@ public static class ShopLayout
     public static readonly Vector2 UpgradeWaitBarSize = new(70f, 12f);
 
     /// <summary>
-    /// The "MAX" signs of a full table (over its stack), a full display area (over its back edge,
+    /// The "Max" signs of a full table (over its stack), a full display area (over its back edge,
     /// this far in) and a full cat house area (over the kitten row), with their font sizes.
     /// </summary>
     public static readonly Vector3 TableFullSignOffset = new(0f, 2.3f, 0f);

@@ -109,10 +109,10 @@ public static partial class ShopScene
         s.Offers.Add(offer);
     }
 
-    /// <summary>A full table's or area's sign: "Full" on a backing, distinct from an upgrade pad's badge.</summary>
+    /// <summary>A full table's or area's sign: "Max" on a backing, distinct from an upgrade pad's badge.</summary>
     private static void FullSign(TextLabel label)
     {
-        label.Text = "Full";
+        label.Text = "Max";
         label.Color = Palette.UiTextLight;
         label.FontSize = 30f;
         label.Backing = Palette.FullSign;
