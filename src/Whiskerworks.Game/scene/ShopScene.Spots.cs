@@ -16,12 +16,14 @@ public static partial class ShopScene
 {
     private static void BuildSpots(Engine e, ShopRefs s)
     {
-        // The tutorial's three purchases, each shown from its own step on (ribbon item at step 1,
-        // counter at 2, first table at 3), so no order of buying can leave a step behind; every
+        // The tutorial's three purchases: the ribbon item's spot shows at step 1, the counter's and
+        // the first table's together at step 2 (step 3 only turns the arrow to the table); every
         // other spot comes with the shop in business, so a new player cannot spend the starting
         // cash on anything else.
         var group = e.CreateObject("TutorialSpots");
         s.TutorialSpots = group;
+        var stepTwo = e.CreateObject("TutorialStepTwo", group);
+        s.TutorialStepTwo = stepTwo;
         var business = e.CreateObject("BusinessSpots", Require(s.CustomerSpawner, "Spots", "the business group"));
 
         // The first display area is the shop's from the start.
@@ -33,9 +35,9 @@ public static partial class ShopScene
         freeSpot.IsUnlockItem = true;
 
         Spot(e, s, group, Names.RibbonItem, L.RibbonSpotPosition, reveal: L.RibbonPosition + L.RibbonRevealOffset);
-        Spot(e, s, group, Names.CashierTable, L.CounterSpotPosition, reveal: L.CounterPosition);
+        Spot(e, s, stepTwo, Names.CashierTable, L.CounterSpotPosition, reveal: L.CounterPosition);
         foreach (var t in L.Tables)
-            Spot(e, s, t.Name == Names.CatBoxTable1 ? group : business, t.Name, t.Position + L.TableSpotOffset, reveal: t.Position);
+            Spot(e, s, t.Name == Names.CatBoxTable1 ? stepTwo : business, t.Name, t.Position + L.TableSpotOffset, reveal: t.Position);
         foreach (var a in L.Areas)
             if (a.Name != Names.CommonCatArea1) Spot(e, s, business, a.Name, a.Position + L.AreaSpotOffset, reveal: null);
         Spot(e, s, business, "CashierWorker", L.CashierSpotPosition, reveal: L.CashierSpotPosition, revealName: Names.CashierEmployee);
@@ -52,7 +54,7 @@ public static partial class ShopScene
         // The tutorial's reveals point the camera at the next goal.
         s.RevealBoxes[Names.CashierTable].focuspoint = s.Spots[Names.CatBoxTable1].Owner;
         s.RevealBoxes[Names.CatBoxTable1].focuspoint = s.Unlockables[Names.CommonCatArea1];
-        // The tutorial shows each of these at its step.
+        // The tutorial shows the ribbon's spot and the step-two pair at their steps.
         for (int i = 0; i < group.ChildCount; i++) group.GetChild(i).SetActive(false);
     }
 

@@ -306,11 +306,21 @@ public class GuideTests
             }
         }
 
-        // Once the ribbon is cut, it and its posts are taken away before the customers come.
+        // Once the ribbon is cut it hangs on, torn, for the rest of the run, but its posts no
+        // longer stand in anybody's way; at the next start it is gone.
         var gate = e.Find("RibbonGate");
         Assert.True(gate.ActiveInHierarchy);
         e.Store.SetInt(Keys.DoorOpening, 1);
-        host.RunSeconds(RibbonGuard.LeaveAfter + 0.2);
-        Assert.False(gate.ActiveSelf);
+        host.RunSeconds(30);
+        Assert.True(gate.ActiveInHierarchy);
+        var shapes = new List<Whiskerworks.Platform.Physics.BoxCollider>();
+        gate.GetComponentsInChildren(shapes, includeInactive: true);
+        var postShapes = shapes.FindAll(c => c.Owner.Name == "RibbonPostBlock");
+        Assert.Equal(2, postShapes.Count);
+        Assert.All(postShapes, c => Assert.False(c.IsActiveAndEnabled, "a cut ribbon's post is still solid"));
+        host.Dispose();
+        using var again = ShopFixture.Shop(store);
+        again.Step(2);
+        Assert.False(again.Engine.Find("RibbonGate").ActiveInHierarchy);
     }
 }
