@@ -58,6 +58,10 @@ public static partial class ShopScene
         for (int i = 0; i < group.ChildCount; i++) group.GetChild(i).SetActive(false);
     }
 
+    /// <summary>The top of the floor at <paramref name="p"/>: the shop's (its highest inlay) inside, the pavement's outside.</summary>
+    private static float FloorUnder(Vector3 p) =>
+        p.X > L.InteriorMin.X && p.X < L.InteriorMax.X && p.Z > L.InteriorMin.Y && p.Z < L.InteriorMax.Y ? L.BayInlayTop : L.PavementTop;
+
     private static ItemCurrentStatus Spot(Engine e, ShopRefs s, SceneObject group, string item, Vector3 at, Vector3? reveal, string? revealName = null)
     {
         var obj = e.CreateObject("Spot_" + item, group);
@@ -71,8 +75,11 @@ public static partial class ShopScene
         spot.unlockEffect = Templates.UnlockSparkle;
 
         var bar = e.CreateObject("LockBar", obj);
-        Block(e, bar, "SpotEdge", at + new Vector3(0f, 0.06f, 0f), new Vector3(L.SpotSize, 0.03f, L.SpotSize), Palette.UnlockSpot, solid: false);
-        Block(e, bar, "SpotInner", at + new Vector3(0f, 0.07f, 0f), new Vector3(L.SpotSize - 0.24f, 0.03f, L.SpotSize - 0.24f), Palette.Shadow, solid: false);
+        // The square lies on the floor under it and its white rim rises only 2 cm, too little for
+        // the floor mesh to give it sides: a side seen almost edge-on draws as a dashed grey seam.
+        float floor = FloorUnder(at);
+        Block(e, bar, "SpotEdge", at with { Y = floor }, new Vector3(L.SpotSize, 0.02f, L.SpotSize), Palette.UnlockSpot, solid: false);
+        Block(e, bar, "SpotInner", at with { Y = floor + 0.02f }, new Vector3(L.SpotSize - 0.24f, 0.01f, L.SpotSize - 0.24f), Palette.Shadow, solid: false);
         spot._lockuibar = bar;
 
         // The price badge: what the spot opens (icon and name) over the remaining price.
