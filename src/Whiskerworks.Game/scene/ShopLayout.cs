@@ -597,9 +597,11 @@ public static class ShopLayout
     public static readonly UiPlace CashIconPlace = new(new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(54f, 40f));
     public static readonly UiPlace CashTextPlace = new(new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(150f, 56f));
 
-    // The walking hint near the bottom edge, and its text.
-    public static readonly UiPlace DragHintPlace = new(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(440f, 64f));
-    public static readonly UiPlace DragHintTextPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 56f));
+    // The guidance line at the top middle, beside the cash pill and far above the shopkeeper
+    // (drawn a little below the middle of the screen), where no play happens: the walking hint
+    // and, once it has gone, the coach's tip, never both. Each hangs from its top edge.
+    public static readonly UiPlace DragHintPlace = new(new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(680f, 60f));
+    public static readonly UiPlace DragHintTextPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660f, 52f));
 
     // An office's panel in the middle of the screen and its title.
     public static readonly UiPlace OfficePanelPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 430f));
@@ -632,9 +634,9 @@ public static class ShopLayout
     public static readonly UiPlace TableUpgradeClosePlace = new(new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(44f, 44f));
     public static readonly UiPlace TableUpgradeCloseXPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f));
 
-    // The coach's hint above the walking hint, and its text.
-    public static readonly UiPlace CoachHintPlace = new(new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(600f, 64f));
-    public static readonly UiPlace CoachHintTextPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(580f, 56f));
+    // The coach's tip, in the walking hint's place, and its text.
+    public static readonly UiPlace CoachHintPlace = DragHintPlace;
+    public static readonly UiPlace CoachHintTextPlace = DragHintTextPlace;
     // A "+N" label on its own canvas.
     public static readonly UiPlace MoneyPopTextPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 60f));
 

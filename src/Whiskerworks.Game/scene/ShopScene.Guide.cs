@@ -125,9 +125,9 @@ public static partial class ShopScene
     {
         var hud = Require(s.Hud, "Guide", "the HUD").Owner;
 
-        // The coach's line, low on the screen above the walk hint, clear of the badges in the shop.
+        // The coach's line, at the top in the walk hint's place (it waits while that shows).
         var hintBack = Panel(e, hud, "CoachHint", L.CoachHintPlace, new Rgba(0.18f, 0.15f, 0.22f, 0.8f));
-        hintBack.Pivot = new Vector2(0.5f, 1f);
+        hintBack.Pivot = new Vector2(0.5f, 0f);
         hintBack.Outline = SpotOffer.GoalEdge;
         var hintText = Label(e, hintBack.Owner, "CoachHintText", "", L.CoachHintTextPlace, 30f, Rgba.White);
         var coach = e.CreateObject("FirstLoopCoach").AddComponent<FirstLoopCoach>();
@@ -137,6 +137,7 @@ public static partial class ShopScene
         coach.counter = Require(s.CashierTable, "Guide", "the counter");
         coach.pile = s.CashPile;
         coach.hint = hintBack.Owner;
+        coach.walkHint = Require(s.DragHint, "Guide", "the walk hint");
         coach.hintText = hintText;
         coach.lines = L.CoachLines;
         coach.tutorialEarnings = L.StartPileBundles * initialCashGive.BundleCash;

@@ -99,7 +99,16 @@ public class GuideTests
                 texts.Add(line.Text);
             }
 
+            // The walk hint and the coach's line share their place and never show together: the
+            // line waits until the first step the player takes.
             host.Step(2);
+            Assert.True(e.Find("DragHint").ActiveSelf);
+            Assert.False(hint.ActiveSelf);
+            e.Joystick.SetExternalAxes(0f, 1f);
+            host.Step(2);
+            e.Joystick.SetExternalAxes(0f, 0f);
+            host.Step(1);
+            Assert.False(e.Find("DragHint").ActiveSelf);
             Seen();
             Assert.Same(e.Find(Names.CatBoxTable1), goal.Target);
             host.PutPlayer(e.AtTable(Names.CatBoxTable1));
