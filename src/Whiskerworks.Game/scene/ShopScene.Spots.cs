@@ -85,8 +85,6 @@ public static partial class ShopScene
         // The price badge: what the spot opens (icon and name) over the remaining price.
         spot._pricetext = OfferBadge(e, s, obj, spot, item, at);
         OfferGhost(e, bar, item);
-        var (_, fill) = WorldBar(e, bar, "Wait", L.SpotWaitBarOffset, L.SpotWaitBarSize);
-        spot.waitImg = fill;
 
         if (reveal is Vector3 r)
         {

@@ -92,9 +92,6 @@ public static partial class ShopScene
         up.tableName = plan.Name;
         up.table = table;
         up.price = ShopPrices.UpgradeOf(plan.Name);
-        var (bar, fill) = WorldBar(e, spot, "UpgradeWait", L.UpgradeWaitBarOffset, L.UpgradeWaitBarSize);
-        bar.Owner.SetActive(true);
-        up.waitImg = fill;
 
         // The panel: a screen card with the level, the price and the buy and close buttons.
         var panel = Panel(e, s.Hud!.Owner, plan.Name + "UpgradePanel", L.TableUpgradePanelPlace, Palette.UiPanel, blocks: true);
