@@ -575,6 +575,8 @@ public static class ShopLayout
     /// reference pixels, laid out from its middle.
     /// </summary>
     public const float BadgeFront = 0.62f;
+    /// <summary>The same on a table's upgrade pad, whose square is smaller: the plate lies in front of it.</summary>
+    public const float UpgradeBadgeFront = 0.85f;
     public const float BadgeLift = 0.1f;
     public static readonly Vector2 BadgeSize = new(176f, 66f);
     public static readonly UiPlace BadgeIconPlace = new(new Vector2(0.5f, 0.5f), new Vector2(-58f, -4f), new Vector2(40f, 40f));

@@ -26,16 +26,16 @@ public static partial class ShopScene
         var (name, icon) = L.OfferOf(item);
         var offer = spotObj.AddComponent<SpotOffer>();
         offer.spot = spot;
-        var price = OfferParts(e, spotObj, offer, at, name, icon, out var wait);
+        var price = OfferParts(e, spotObj, offer, at, L.BadgeFront, name, icon, out var wait);
         spot.waitImg = wait;
         s.Offers.Add(offer);
         return price;
     }
 
-    private static TextLabel OfferParts(Engine e, SceneObject owner, SpotOffer offer, Vector3 at, string name, string icon, out FillImage wait)
+    private static TextLabel OfferParts(Engine e, SceneObject owner, SpotOffer offer, Vector3 at, float front, string name, string icon, out FillImage wait)
     {
         // The plate on the square, opaque, at its front edge.
-        var plate = WorldCanvas(e, owner, "PriceBadge", at + new Vector3(0f, L.BadgeLift, -L.BadgeFront));
+        var plate = WorldCanvas(e, owner, "PriceBadge", at + new Vector3(0f, L.BadgeLift, -front));
         plate.ReferenceSize = L.BadgeSize;
         var backing = plate.Owner.AddComponent<Image>();
         backing.Size = L.BadgeSize;
@@ -123,7 +123,7 @@ public static partial class ShopScene
     {
         var offer = pad.AddComponent<SpotOffer>();
         offer.upgrade = up;
-        offer.priceText = OfferParts(e, pad, offer, pad.Position, L.UpgradeOfferName(up.tableName), "upgrade", out var wait);
+        offer.priceText = OfferParts(e, pad, offer, pad.Position, L.UpgradeBadgeFront, L.UpgradeOfferName(up.tableName), "upgrade", out var wait);
         up.waitImg = wait;
         up.buyButton = buy;
         s.Offers.Add(offer);
