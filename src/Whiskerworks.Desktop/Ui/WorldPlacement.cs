@@ -1,6 +1,7 @@
 using System.Numerics;
 using Whiskerworks.Desktop.Rendering;
 using Whiskerworks.Platform;
+using Whiskerworks.Platform.Scenes;
 using Whiskerworks.Platform.Ui;
 
 namespace Whiskerworks.Desktop.Ui;
@@ -27,6 +28,7 @@ internal sealed class WorldPlacement
     public const float Gap = 6f;
 
     private readonly List<UiRect> _cards = new(8);
+    private SceneObject? _player;
 
     /// <summary>The shopkeeper's box on the screen this frame, when there is one in front of the camera.</summary>
     public bool HasPlayer { get; private set; }
@@ -36,7 +38,9 @@ internal sealed class WorldPlacement
     public void Begin(Engine engine, in FrameView view)
     {
         _cards.Clear();
-        HasPlayer = PlayerBox(engine, view, out var box);
+        // The shopkeeper is looked up once per scene, not searched for every frame.
+        if (_player is null || _player.IsDestroyed || _player.Engine != engine) _player = engine.FindWithTag("Player");
+        HasPlayer = PlayerBox(_player, view, out var box);
         Player = box;
     }
 
@@ -67,11 +71,13 @@ internal sealed class WorldPlacement
     }
 
     /// <summary>The shopkeeper's body on the screen: from the feet up <see cref="PlayerHeight"/>, <see cref="PlayerWidth"/> wide.</summary>
-    public static bool PlayerBox(Engine engine, in FrameView view, out UiRect box)
+    public static bool PlayerBox(Engine engine, in FrameView view, out UiRect box) =>
+        PlayerBox(engine.FindWithTag("Player"), view, out box);
+
+    private static bool PlayerBox(SceneObject? player, in FrameView view, out UiRect box)
     {
         box = default;
-        var player = engine.FindWithTag("Player");
-        if (player is null || !player.ActiveInHierarchy) return false;
+        if (player is null || player.IsDestroyed || !player.ActiveInHierarchy) return false;
         var feet = player.Position;
         if (!ViewMath.WorldToScreen(view.ViewProjection, feet, view.Screen, out var f, out float depth) || depth < view.Near) return false;
         if (!ViewMath.WorldToScreen(view.ViewProjection, feet + new Vector3(0f, PlayerHeight, 0f), view.Screen, out var h, out _)) return false;
