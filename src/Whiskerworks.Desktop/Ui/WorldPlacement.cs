@@ -29,6 +29,10 @@ internal sealed class WorldPlacement
 
     private readonly List<UiRect> _cards = new(8);
     private SceneObject? _player;
+    // The last canvas drawn where it stands, and the object it belongs to: a card of the same
+    // object (an offer's card after its price plate) never lies over it.
+    private UiRect _plain;
+    private SceneObject? _plainOwner;
 
     /// <summary>The shopkeeper's box on the screen this frame, when there is one in front of the camera.</summary>
     public bool HasPlayer { get; private set; }
@@ -38,6 +42,7 @@ internal sealed class WorldPlacement
     public void Begin(Engine engine, in FrameView view)
     {
         _cards.Clear();
+        _plainOwner = null;
         // The shopkeeper is looked up once per scene, not searched for every frame.
         if (_player is null || _player.IsDestroyed || _player.Engine != engine) _player = engine.FindWithTag("Player");
         HasPlayer = PlayerBox(_player, view, out var box);
@@ -52,7 +57,11 @@ internal sealed class WorldPlacement
     {
         shift = Vector2.Zero;
         if (!canvas.Raised)
-            return !HasPlayer || Covered(union, Player) <= MostCovered * Player.Width * Player.Height;
+        {
+            bool shown = !HasPlayer || Covered(union, Player) <= MostCovered * Player.Width * Player.Height;
+            if (shown) (_plain, _plainOwner) = (union, canvas.Owner.Parent);
+            return shown;
+        }
 
         float k = view.Screen.Y / 720f, gap = Gap * k;
         var r = union;
@@ -65,6 +74,10 @@ internal sealed class WorldPlacement
         float x = Math.Clamp(r.X, gap, FloatMath.Max(gap, view.Screen.X - gap - r.Width));
         float y = Math.Clamp(r.Y, top, FloatMath.Max(top, view.Screen.Y - gap - r.Height));
         r = r with { X = x, Y = y };
+        // Kept inside the frame over its own offer's plate (its offer stands near the top of the
+        // screen): it hangs just under the plate instead.
+        if (_plainOwner is not null && ReferenceEquals(_plainOwner, canvas.Owner.Parent) && Overlap(r, _plain))
+            r = r with { Y = _plain.Y + _plain.Height + gap };
         _cards.Add(r);
         shift = new Vector2(r.X - union.X, r.Y - union.Y);
         return true;
