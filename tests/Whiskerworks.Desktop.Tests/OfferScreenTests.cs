@@ -24,6 +24,8 @@ public sealed class OfferScreenTests
 {
     public static TheoryData<string> States => new() { "tutorial", "first hour", "everything bought" };
 
+    private static readonly Vector2[] Screens = { new(1280, 720), new(1920, 1080) };
+
     private static MemoryProgressStore Store(string state)
     {
         var s = new MemoryProgressStore();
@@ -63,7 +65,6 @@ public sealed class OfferScreenTests
         host.Start(ShopGame.ShopSceneIndex);
         host.Step(3);
         var e = host.Engine;
-        var screen = new Vector2(1280, 720);
         var player = e.FindWithTag("Player")!;
         var camera = e.FindComponent<SmoothCameraFollow>()!;
         var hud = new List<UiElement>();
@@ -82,23 +83,25 @@ public sealed class OfferScreenTests
                 // A panel the shopkeeper opens (a desk, a table's pad) is a screen of its own.
                 OpenPanels.CloseAll(e);
                 camera.SnapToTarget();
-                var view = FrameView.From(e, screen);
-                if (!WorldPlacement.PlayerBox(e, view, out var body)) continue;
-                float most = WorldPlacement.MostCovered * body.Width * body.Height;
-                string at = $"{state}, the shopkeeper at ({x}, {z})";
-                seen++;
-
-                // The screen's own pieces: the cash pill and the guidance line.
-                hud.Clear();
-                e.FindByName("HUD")!.GetComponentsInChildren(hud);
-                UiRect cash = e.Ui.RectOf(e.FindByName("CashPanel")!.GetComponent<UiElement>()!, screen);
-                var banners = new List<UiRect> { cash };
-                foreach (var el in hud)
+                foreach (var screen in Screens)
                 {
-                    if (!el.IsActiveAndEnabled) continue;
-                    var r = e.Ui.RectOf(el, screen);
-                    Assert.True(WorldPlacement.Covered(r, body) <= most, $"{at}: '{el.Owner.Name}' covers the shopkeeper");
-                    if (el.Owner.Name is "DragHint" or "CoachHint") banners.Add(r);
+                    var view = FrameView.From(e, screen);
+                    if (!WorldPlacement.PlayerBox(e, view, out var body)) continue;
+                    float most = WorldPlacement.MostCovered * body.Width * body.Height;
+                    string at = $"{state} at {screen.X}x{screen.Y}, the shopkeeper at ({x}, {z})";
+                    seen++;
+
+                    // The screen's own pieces: the cash pill and the guidance line.
+                    hud.Clear();
+                    e.FindByName("HUD")!.GetComponentsInChildren(hud);
+                    UiRect cash = e.Ui.RectOf(e.FindByName("CashPanel")!.GetComponent<UiElement>()!, screen);
+                    var banners = new List<UiRect> { cash };
+                    foreach (var el in hud)
+                    {
+                        if (!el.IsActiveAndEnabled) continue;
+                        var r = e.Ui.RectOf(el, screen);
+                        Assert.True(WorldPlacement.Covered(r, body) <= most, $"{at}: '{el.Owner.Name}' covers the shopkeeper");
+                        if (el.Owner.Name is "DragHint" or "CoachHint") banners.Add(r);
                 }
 
                 // The world's pieces, as the window places them.
@@ -120,8 +123,9 @@ public sealed class OfferScreenTests
                 }
                 Assert.True(cards.Count <= 2, $"{at}: {cards.Count} cards stand at once");
                 cardsSeen += cards.Count;
+                }
             }
-        Assert.True(seen > 1500, $"only {seen} places were looked at");
+        Assert.True(seen > 3000, $"only {seen} places were looked at");
         if (state != "everything bought") Assert.True(cardsSeen > seen / 2, $"only {cardsSeen} cards were seen");
     }
 
