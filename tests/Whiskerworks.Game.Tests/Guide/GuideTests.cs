@@ -209,6 +209,17 @@ public class GuideTests
     }
 
     [Fact]
+    public void No_two_offers_of_the_shop_carry_the_same_name()
+    {
+        using var host = StockFixture.NoCustomers(ShopFixture.Shop(AfterTutorial()));
+        var offers = new List<SpotOffer>();
+        host.Engine.FindComponents(offers, includeInactive: true);
+        Assert.True(offers.Count > 20);
+        var names = offers.ConvertAll(o => o.nameText!.Text);
+        Assert.All(names, n => Assert.Single(names, m => m == n));
+    }
+
+    [Fact]
     public void A_payment_pops_its_amount_over_the_counter_and_a_collection_pops_from_the_pile_and_pulses_the_cash()
     {
         var store = AfterTutorial();
