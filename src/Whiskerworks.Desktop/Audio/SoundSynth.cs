@@ -22,7 +22,6 @@ public static class SoundSynth
         "Pop" => Tone(0.08f, 300f, 900f, 0.6f, Wave.Sine),
         "Step" => Noise(0.05f, 0.25f),
         "Click" => Tone(0.03f, 1400f, 1200f, 0.35f, Wave.Square),
-        "NoCash" => Tone(0.22f, 240f, 150f, 0.45f, Wave.Square),
         "Meow" => Meow(),
         _ => Tone(0.07f, 880f, 880f, 0.25f, Wave.Sine),
     };

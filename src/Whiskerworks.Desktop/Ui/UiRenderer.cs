@@ -20,6 +20,9 @@ internal sealed class UiRenderer : IDisposable
 
     private readonly Engine _engine;
     private readonly List<UiElement> _elements = new(256);
+    private UiRect[] _rects = new UiRect[64];
+    private float[] _scales = new float[64];
+    private readonly WorldPlacement _placement = new();
     private readonly TextCache _text;
     private readonly bool _ownsFont;
 
@@ -49,22 +52,47 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>The button the pointer is holding down, drawn pressed.</summary>
     public Button? PressedButton { get; set; }
 
-    /// <summary>Draws the world overlays of <paramref name="view"/>.</summary>
+    /// <summary>
+    /// Draws the world overlays of <paramref name="view"/>, each canvas placed by
+    /// <see cref="WorldPlacement"/> (cards moved clear of the shopkeeper, anything else that would
+    /// cover the shopkeeper left out).
+    /// </summary>
     public void DrawWorld(in FrameView view)
     {
         var canvases = _engine.Ui.Canvases;
+        _placement.Begin(_engine, view);
         for (int ci = 0; ci < canvases.Count; ci++)
         {
             var canvas = canvases[ci];
             if (canvas.Space != CanvasSpace.World || !canvas.IsActiveAndEnabled) continue;
             _elements.Clear();
             canvas.Owner.GetComponentsInChildren(_elements);
+            if (_elements.Count > _rects.Length)
+            {
+                _rects = new UiRect[_elements.Count * 2];
+                _scales = new float[_elements.Count * 2];
+            }
+            bool any = false;
+            float x0 = 0f, y0 = 0f, x1 = 0f, y1 = 0f;
             for (int i = 0; i < _elements.Count; i++)
             {
                 var e = _elements[i];
-                if (!e.IsActiveAndEnabled) continue;
-                if (!WorldRect(canvas, e, view, out var rect, out float scale)) continue;
-                DrawElement(e, rect, scale);
+                if (!e.IsActiveAndEnabled || !WorldRect(canvas, e, view, out var r, out float s))
+                {
+                    _scales[i] = 0f;
+                    continue;
+                }
+                _rects[i] = r;
+                _scales[i] = s;
+                if (!any) (x0, y0, x1, y1, any) = (r.X, r.Y, r.X + r.Width, r.Y + r.Height, true);
+                else (x0, y0, x1, y1) = (FloatMath.Min(x0, r.X), FloatMath.Min(y0, r.Y), FloatMath.Max(x1, r.X + r.Width), FloatMath.Max(y1, r.Y + r.Height));
+            }
+            if (!any || !_placement.Place(canvas, new UiRect(x0, y0, x1 - x0, y1 - y0), view, out var shift)) continue;
+            for (int i = 0; i < _elements.Count; i++)
+            {
+                if (_scales[i] <= 0f) continue;
+                var r = _rects[i];
+                DrawElement(_elements[i], r with { X = r.X + shift.X, Y = r.Y + shift.Y }, _scales[i]);
             }
         }
         _elements.Clear();

@@ -152,6 +152,8 @@ public static class Palette
     public static readonly Rgba UiTextLight = Rgba.FromHex(0xFFFFFF);
     public static readonly Rgba UiAccent = Rgba.FromHex(0xFF8A5B);
     public static readonly Rgba UiButton = Rgba.FromHex(0x5CC27A);
+    /// <summary>A buy button whose price the cash does not cover yet.</summary>
+    public static readonly Rgba UiButtonWaiting = Rgba.FromHex(0x8A8196);
     public static readonly Rgba UiButtonDisabled = Rgba.FromHex(0xB9B4BD);
     public static readonly Rgba UiCash = Rgba.FromHex(0x4FB85E);
     public static readonly Rgba UiProgressBack = Rgba.FromHex(0x4A4153);
@@ -159,7 +161,6 @@ public static class Palette
     public static readonly Rgba UiLocked = Rgba.FromHex(0x9AA0A6);
     public static readonly Rgba UiMax = Rgba.FromHex(0xF4C542);
     public static readonly Rgba FullSign = Rgba.FromHex(0xE8664F);
-    public static readonly Rgba NoCash = new(0.82f, 0.27f, 0.25f, 0.94f);
     public static readonly Rgba SkyBackground = Rgba.FromHex(0xA8DDF0);
 
     // ------------------------------------------------------------ light the colours above are made for

@@ -29,6 +29,9 @@ public sealed class FirstLoopCoach : Component
     public SceneObject? hint;
     public TextLabel? hintText;
 
+    /// <summary>The walk hint, in the same place on the screen: the line waits while it shows.</summary>
+    public SceneObject? walkHint;
+
     /// <summary>The line of each step.</summary>
     public string[] lines = new string[Steps];
 
@@ -75,7 +78,9 @@ public sealed class FirstLoopCoach : Component
             Engine.Store.SetInt(Keys.FirstLoopCoach, step + 1);
             step++;
         }
-        Show(step < Steps ? step : -1);
+        // The two never show together: the walk hint goes at the first step the player takes.
+        bool waiting = walkHint is not null && walkHint.ActiveInHierarchy;
+        Show(step < Steps && !waiting ? step : -1);
     }
 
     private bool Done(int step)

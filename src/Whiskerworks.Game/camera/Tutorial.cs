@@ -20,11 +20,10 @@ public sealed class Tutorial : Component
     public SceneObject?[] _directionpoint = new SceneObject?[4];
 
     /// <summary>
-    /// Objects revealed at steps 0 to 3: the starting pile, then the spot of each step's
-    /// purchase. A purchase's spot shows only from its own step on, so nothing can be bought
-    /// ahead of its step.
+    /// Objects revealed at steps 0, 1 and 2: the starting pile, the ribbon item's spot, the
+    /// counter's and the first table's spots. Step 3 reveals nothing.
     /// </summary>
-    public SceneObject?[] _activeItem = new SceneObject?[4];
+    public SceneObject?[] _activeItem = new SceneObject?[3];
 
     protected override void onCreate()
     {
@@ -43,8 +42,8 @@ public sealed class Tutorial : Component
             givedirectionpoint(step);
             playerDetection._directionArrow?.SetActive(true);
         }
-        // What earlier steps revealed stays shown at every later start, also after the tutorial.
-        for (int k = 1; k <= step && k < _activeItem.Length; k++) _activeItem[k]?.SetActive(true);
+        // What step 2 reveals stays shown at every later start, also after the tutorial.
+        if (step > 1 && _activeItem.Length > 2) _activeItem[2]?.SetActive(true);
     }
 
     /// <summary>
@@ -58,9 +57,17 @@ public sealed class Tutorial : Component
     {
         var store = Engine.Store;
         if (store.GetInt(Keys.Tutorial) != 0) return;
-        int before = store.GetInt(Keys.TutorialPoint);
-        if (store.GetInt(Keys.TutorialPoint) == 1 && store.GetInt(Names.RibbonItem) == 1) store.SetInt(Keys.TutorialPoint, 2);
-        if (store.GetInt(Keys.TutorialPoint) == 2 && store.GetInt(Names.CashierTable) == 1) store.SetInt(Keys.TutorialPoint, 3);
+        // Each step taken here reveals what it reveals, as if its purchase's reveal had taken it.
+        if (store.GetInt(Keys.TutorialPoint) == 1 && store.GetInt(Names.RibbonItem) == 1)
+        {
+            store.SetInt(Keys.TutorialPoint, 2);
+            givedirectionpoint(2);
+        }
+        if (store.GetInt(Keys.TutorialPoint) == 2 && store.GetInt(Names.CashierTable) == 1)
+        {
+            store.SetInt(Keys.TutorialPoint, 3);
+            givedirectionpoint(3);
+        }
         if (store.GetInt(Keys.TutorialPoint) == 3 && store.GetInt(Names.CatBoxTable1) == 1)
         {
             // The end of the tutorial, as the first table's reveal makes it.
@@ -71,18 +78,15 @@ public sealed class Tutorial : Component
             }
             GameManager.inst?.customerspwaner?.SetActive(true);
             store.SetInt(Keys.Tutorial, 1);
-            return;
         }
-        int step = store.GetInt(Keys.TutorialPoint);
-        if (step != before) givedirectionpoint(step);
     }
 
-    /// <summary>Points the arrow at step <paramref name="point"/>'s goal and shows its object.</summary>
+    /// <summary>Points the arrow at step <paramref name="point"/>'s goal and, for steps 0 to 2, shows its object.</summary>
     public void givedirectionpoint(int point)
     {
         if (Engine.Store.GetInt(Keys.Tutorial) != 0) return;
         if (point < 0 || point > 3) return;
         if (_directionArrow is not null && point < _directionpoint.Length) _directionArrow._targetdirection = _directionpoint[point];
-        if (point < _activeItem.Length) _activeItem[point]?.SetActive(true);
+        if (point <= 2 && point < _activeItem.Length) _activeItem[point]?.SetActive(true);
     }
 }

@@ -34,8 +34,6 @@ public sealed class HRCapacityAndHier : Component
     public Employee[] allEmployees = Array.Empty<Employee>();
     public TextLabel? mainCashtext;
 
-    /// <summary>Says so (and shakes the buy button) when a buy button cannot pay.</summary>
-    public CashNotice? notice;
     public Button[] onButtons = Array.Empty<Button>();
 
     public const string HierEmployee = "HierEmployee";
@@ -165,7 +163,6 @@ public sealed class HRCapacityAndHier : Component
         if (store.GetInt(Keys.TotalCash) < price)
         {
             Engine.Log.Debug("No Cash");
-            notice?.Show(points.priceText?.Owner.Parent?.GetComponent<Button>());
             return;
         }
         // The cash, the pip and the line's key reach the store in the same frame, so a quit in

@@ -146,7 +146,6 @@ public sealed class ItemCurrentStatus : Component
         {
             if (store.GetInt(Keys.TotalCash) < 1)
             {
-                GetComponent<SpotOffer>()?.CannotPay();
                 CallLater(nameof(NotEnoughCash), 1f);
                 yield return null;
                 yield break;

@@ -1,31 +1,38 @@
 using Whiskerworks.Game.Start;
+using Whiskerworks.Platform.Physics;
 using Whiskerworks.Platform.Scenes;
 
 namespace Whiskerworks.Game.Economy;
 
 /// <summary>
-/// Keeps the entrance ribbon away once the shop is open: whatever switches it on in a later start
-/// (its spot shows what it bought), it switches itself off again. On the day of the cut its posts
-/// are taken away <see cref="LeaveAfter"/> seconds after the cut, once the confetti has fallen,
-/// so they never stand in the customers' way.
+/// The entrance ribbon's keeper. Before the cut it switches the ribbon on at every start once
+/// its spot is bought (the spot itself may be out of sight by then); the cut ribbon stays where
+/// it hangs, torn, until the next start, but its posts stop being solid the moment the shop
+/// opens, so they never stand in a customer's or a worker's way; at a later start it switches
+/// the whole ribbon off.
 /// </summary>
 public sealed class RibbonGuard : Component
 {
-    /// <summary>Seconds the cut ribbon and its posts stay after the cut.</summary>
-    public const float LeaveAfter = 3f;
+    /// <summary>The ribbon with its posts (the object the spot unlocks).</summary>
+    public SceneObject? ribbon;
 
-    private float _sinceCut;
+    /// <summary>The posts' blocking shapes, solid only while the shop is shut.</summary>
+    public BoxCollider[] posts = Array.Empty<BoxCollider>();
 
-    protected override void onEnabled()
+    private bool _postsOff;
+
+    protected override void onFirstFrame()
     {
-        _sinceCut = 0f;
-        if (Engine.Store.GetInt(Keys.DoorOpening) != 0) Owner.SetActive(false);
+        if (ribbon is null) return;
+        var store = Engine.Store;
+        if (store.GetInt(Keys.DoorOpening) != 0) ribbon.SetActive(false);
+        else if (store.GetInt(Names.RibbonItem) == 1) ribbon.SetActive(true);
     }
 
     protected override void onFrame()
     {
-        if (Engine.Store.GetInt(Keys.DoorOpening) == 0) return;
-        _sinceCut += Engine.Time.DeltaTime;
-        if (_sinceCut >= LeaveAfter) Owner.SetActive(false);
+        if (_postsOff || Engine.Store.GetInt(Keys.DoorOpening) == 0) return;
+        for (int i = 0; i < posts.Length; i++) posts[i].Enabled = false;
+        _postsOff = true;
     }
 }

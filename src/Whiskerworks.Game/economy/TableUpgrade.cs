@@ -31,8 +31,6 @@ public sealed class TableUpgrade : Component
     /// <summary>The key of the table's upgrade level.</summary>
     public string LevelKey => _levelKey.Of(tableName, Keys.CapacityLevelSuffix);
 
-    /// <summary>Says so (and shakes the buy button) when the buy button cannot pay.</summary>
-    public CashNotice? notice;
     public UiElement? buyButton;
     private string CapacityKey => _capacityKey.Of(tableName, Keys.CapacitySuffix);
 
@@ -73,11 +71,7 @@ public sealed class TableUpgrade : Component
     {
         var store = Engine.Store;
         if (store.GetInt(LevelKey) >= 3) return;
-        if (store.GetInt(Keys.TotalCash) < price)
-        {
-            notice?.Show(buyButton);
-            return;
-        }
+        if (store.GetInt(Keys.TotalCash) < price) return;
         GameManager.inst?.TotalCashUpdate(-price);
         store.SetInt(CapacityKey, store.GetInt(CapacityKey) + 3);
         if (table is not null) table._maxlimit = store.GetInt(CapacityKey);

@@ -270,9 +270,8 @@ public static class ShopLayout
     public const float DustbinWait = 0.08f;
 
     // Dressing and signs of the stock, relative to their table, area or house.
-    /// <summary>A table's production bar over its stack, and the upgrade spot's wait bar over the spot.</summary>
+    /// <summary>A table's production bar over its stack.</summary>
     public static readonly Vector3 TableTimerBarOffset = new(0f, 1.6f, 0f);
-    public static readonly Vector3 UpgradeWaitBarOffset = new(0f, 0.45f, 0f);
 
     /// <summary>A table's decorations: a small plant at its front left corner and a pennant over its back.</summary>
     public static readonly Vector3 TablePlantOffset = new(-1.05f, 0f, 0.45f);
@@ -289,12 +288,11 @@ public static class ShopLayout
     /// <summary>A cat house's milk count, over its bowl.</summary>
     public static readonly Vector3 HouseMilkSignOffset = new(-1.2f, 1.1f, 0.7f);
 
-    /// <summary>The sizes in reference pixels of a table's production bar and of an upgrade spot's wait bar.</summary>
+    /// <summary>The size in reference pixels of a table's production bar.</summary>
     public static readonly Vector2 TableTimerBarSize = new(90f, 16f);
-    public static readonly Vector2 UpgradeWaitBarSize = new(70f, 12f);
 
     /// <summary>
-    /// The "MAX" signs of a full table (over its stack), a full display area (over its back edge,
+    /// The "Max" signs of a full table (over its stack), a full display area (over its back edge,
     /// this far in) and a full cat house area (over the kitten row), with their font sizes.
     /// </summary>
     public static readonly Vector3 TableFullSignOffset = new(0f, 2.3f, 0f);
@@ -480,8 +478,8 @@ public static class ShopLayout
     public static readonly Vector3 HireSpotPosition = new(-13.6f, 0f, 1.2f);
     public static readonly Vector3 CapacitySpotPosition = new(-11.1f, 0f, 1.2f);
 
-    /// <summary>How far the "Staff" sign stands above the office wall: over the badges of the spots in front of it.</summary>
-    public const float OfficeSignRise = 1.7f;
+    /// <summary>How far the "Staff" sign stands above the office wall: between the price plates of the spots in front of it and those behind.</summary>
+    public const float OfficeSignRise = 0.6f;
 
     /// <summary>The "Staff" sign's distance out from the office wall into the shop, and its font size.</summary>
     public const float OfficeSignOut = 0.3f;
@@ -503,10 +501,6 @@ public static class ShopLayout
     /// <summary>A reveal box: how high its middle floats over what it opens, and its size.</summary>
     public const float RevealBoxLift = 0.7f;
     public const float RevealBoxScale = 1.3f;
-
-    /// <summary>A spot's payment bar, low over its square, and its size in reference pixels.</summary>
-    public static readonly Vector3 SpotWaitBarOffset = new(0f, 0.45f, 0f);
-    public static readonly Vector2 SpotWaitBarSize = new(120f, 12f);
 
     /// <summary>
     /// Where each table's and area's spot stands, relative to what it opens: a table's spot in
@@ -534,9 +528,9 @@ public static class ShopLayout
         ["CatMilkTable"] = ("Milk table", "milk"),
         ["CommonCatArea2"] = ("More cats", "cat"),
         ["RareCatArea1"] = ("Rare cats", "cat"),
-        ["RareCatArea2"] = ("Rare cats", "cat"),
+        ["RareCatArea2"] = ("More rare cats", "cat"),
         ["EpicCatArea1"] = ("Epic cats", "cat"),
-        ["EpicCatArea2"] = ("Epic cats", "cat"),
+        ["EpicCatArea2"] = ("More epic cats", "cat"),
         ["ToyShopArea"] = ("Toy shelf", "toy"),
         ["CommonCatHouseArea"] = ("Cat house", "house"),
         ["RareCatHouseArea"] = ("Rare house", "house"),
@@ -546,8 +540,16 @@ public static class ShopLayout
         ["HR_Capacity"] = ("Upgrade desk", "upgrade"),
     };
 
-    /// <summary>The name on a table's upgrade pad.</summary>
-    public const string UpgradeOfferName = "Bigger table";
+    /// <summary>The name on a table's upgrade pad, one per table so no two pads read the same.</summary>
+    public static string UpgradeOfferName(string table) => table switch
+    {
+        "CatBoxTable1" => "Bigger cat table",
+        "CatBoxTable2" => "Bigger rare table",
+        "CatBoxTable3" => "Bigger epic table",
+        "CatToyBoxTable1" => "Bigger toy table",
+        "CatMilkTable" => "Bigger milk table",
+        _ => "Bigger table",
+    };
 
     /// <summary>The first-loop coach's lines, one per step of the first sale.</summary>
     public static readonly string[] CoachLines =
@@ -566,19 +568,37 @@ public static class ShopLayout
     public static readonly Vector2 GhostCounterSize = new(1.6f, 3.2f);
     public const float GhostLine = 0.16f;
 
-    /// <summary>How high a spot's or pad's badge floats over it, clear of its waiting bar.</summary>
-    public const float BadgeHeight = 1.5f;
+    /// <summary>
+    /// What a spot offers lies on its square: a plate at the square's front edge (towards the
+    /// camera, so the shopkeeper standing on the square stands behind it, not under it) with the
+    /// item's icon, the remaining price and the standing delay's fill along its foot. In
+    /// reference pixels, laid out from its middle.
+    /// </summary>
+    public const float BadgeFront = 0.62f;
+    /// <summary>The same on a table's upgrade pad, whose square is smaller: the plate lies in front of it.</summary>
+    public const float UpgradeBadgeFront = 0.85f;
+    public const float BadgeLift = 0.1f;
+    public static readonly Vector2 BadgeSize = new(176f, 66f);
+    public static readonly UiPlace BadgeIconPlace = new(new Vector2(0.5f, 0.5f), new Vector2(-58f, -4f), new Vector2(40f, 40f));
+    public static readonly UiPlace BadgePricePlace = new(new Vector2(0.5f, 0.5f), new Vector2(22f, -4f), new Vector2(120f, 50f));
+    public const float BadgePriceFont = 44f;
+    public static readonly UiPlace BadgeWaitPlace = new(new Vector2(0.5f, 0.5f), new Vector2(0f, 25f), new Vector2(156f, 8f));
 
     /// <summary>
-    /// A badge in reference pixels, laid out from its middle: the item's icon and name on the top
-    /// row, the banknote and the remaining price (in a larger font) on the bottom one.
+    /// The raised card with the offer's name, shown only over the next goal and the offer the
+    /// shopkeeper stands on or is nearest to: high over the square, clear of a standing
+    /// shopkeeper's head; the window lifts it further when the shopkeeper would be under it.
     /// </summary>
-    public static readonly Vector2 BadgeSize = new(250f, 100f);
-    public static readonly UiPlace BadgeIconPlace = new(new Vector2(0.5f, 0.5f), new Vector2(-96f, -22f), new Vector2(40f, 40f));
-    public static readonly UiPlace BadgeNamePlace = new(new Vector2(0.5f, 0.5f), new Vector2(20f, -22f), new Vector2(196f, 40f));
-    public static readonly UiPlace BadgeCashIconPlace = new(new Vector2(0.5f, 0.5f), new Vector2(-44f, 24f), new Vector2(36f, 30f));
-    public static readonly UiPlace BadgePricePlace = new(new Vector2(0.5f, 0.5f), new Vector2(22f, 24f), new Vector2(110f, 42f));
-    public const float BadgePriceFont = 32f;
+    public const float CardHeight = 2.9f;
+    public static readonly Vector2 CardSize = new(300f, 52f);
+    public static readonly UiPlace CardIconPlace = new(new Vector2(0.5f, 0.5f), new Vector2(-124f, 0f), new Vector2(36f, 36f));
+    public static readonly UiPlace CardNamePlace = new(new Vector2(0.5f, 0.5f), new Vector2(20f, 0f), new Vector2(248f, 44f));
+
+    /// <summary>An offer this near the shopkeeper (or under them) shows its card.</summary>
+    public const float CardReach = 3f;
+
+    /// <summary>Two offers this near each other show one card, the goal's.</summary>
+    public const float CardsApart = 3f;
 
     /// <summary>How high the next goal's marker floats over the goal, and a payment's "+N" over the counter.</summary>
     public const float GoalMarkerHeight = 3.1f;
@@ -597,9 +617,11 @@ public static class ShopLayout
     public static readonly UiPlace CashIconPlace = new(new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(54f, 40f));
     public static readonly UiPlace CashTextPlace = new(new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(150f, 56f));
 
-    // The walking hint near the bottom edge, and its text.
-    public static readonly UiPlace DragHintPlace = new(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(440f, 64f));
-    public static readonly UiPlace DragHintTextPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 56f));
+    // The guidance line at the top middle, beside the cash pill and far above the shopkeeper
+    // (drawn a little below the middle of the screen), where no play happens: the walking hint
+    // and, once it has gone, the coach's tip, never both. Each hangs from its top edge.
+    public static readonly UiPlace DragHintPlace = new(new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(680f, 60f));
+    public static readonly UiPlace DragHintTextPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660f, 52f));
 
     // An office's panel in the middle of the screen and its title.
     public static readonly UiPlace OfficePanelPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 430f));
@@ -632,12 +654,9 @@ public static class ShopLayout
     public static readonly UiPlace TableUpgradeClosePlace = new(new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(44f, 44f));
     public static readonly UiPlace TableUpgradeCloseXPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f));
 
-    // The "Not enough cash" line, a little above the middle, and its text.
-    public static readonly UiPlace NoCashLinePlace = new(new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(400f, 64f));
-    public static readonly UiPlace NoCashTextPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380f, 56f));
-    // The coach's hint above the walking hint, and its text.
-    public static readonly UiPlace CoachHintPlace = new(new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(600f, 64f));
-    public static readonly UiPlace CoachHintTextPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(580f, 56f));
+    // The coach's tip, in the walking hint's place, and its text.
+    public static readonly UiPlace CoachHintPlace = DragHintPlace;
+    public static readonly UiPlace CoachHintTextPlace = DragHintTextPlace;
     // A "+N" label on its own canvas.
     public static readonly UiPlace MoneyPopTextPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 60f));
 

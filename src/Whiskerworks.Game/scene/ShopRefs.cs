@@ -41,6 +41,8 @@ internal sealed class ShopRefs
 
     /// <summary>The tutorial's purchase spots, shown from its step 1 (they stay shown afterwards).</summary>
     public SceneObject? TutorialSpots;
+    /// <summary>The counter's and the first table's spots, shown together from the tutorial's step 2.</summary>
+    public SceneObject? TutorialStepTwo;
 
     /// <summary>What a spot opens, by its item name.</summary>
     public readonly Dictionary<string, SceneObject> Unlockables = new(StringComparer.Ordinal);

@@ -34,14 +34,17 @@ public static partial class ShopScene
         // The ribbon across the way in, shown once bought (its reveal box stands in front of it).
         var gate = Models.Ribbon(e, null, L.RibbonWidth);
         gate.Position = L.RibbonPosition;
-        // Its posts stand in the way of nobody walking through them.
-        for (int side = -1; side <= 1; side += 2)
+        // Its posts are solid while the shop is shut, so nobody walks through them; once it opens
+        // they stand aside (the torn ribbon hangs on until the next start).
+        var posts = new BoxCollider[2];
+        for (int side = 0; side < 2; side++)
         {
             var post = e.CreateObject("RibbonPostBlock", gate);
-            post.LocalPosition = new Vector3(side * L.RibbonWidth * 0.5f, 0f, 0f);
+            post.LocalPosition = new Vector3((side * 2 - 1) * L.RibbonWidth * 0.5f, 0f, 0f);
             var pc = post.AddComponent<BoxCollider>();
             pc.Size = L.PostBlock;
             pc.Center = new Vector3(0f, L.PostBlock.Y * 0.5f, 0f);
+            posts[side] = pc;
         }
         var ribbon = Require(gate.FindChild(Names.Ribbon), "RibbonGate", "Ribbon");
         var rc = ribbon.AddComponent<BoxCollider>();
@@ -56,7 +59,9 @@ public static partial class ShopScene
         fx.Size = L.RibbonSparkleSize;
         fx.PlayOnEnable = false;
         door._effectplay = fx;
-        gate.AddComponent<RibbonGuard>();
+        var guard = e.CreateObject("RibbonGuard").AddComponent<RibbonGuard>();
+        guard.ribbon = gate;
+        guard.posts = posts;
         gate.SetActive(false);
         s.Door = door;
         s.Ribbon = gate;
@@ -106,13 +111,14 @@ public static partial class ShopScene
         pileObj.SetActive(false);
         items.SetActive(false);
 
-        // Steps 1, 2 and 3 each show the spot of their own purchase (ribbon item, counter, first
-        // table); each stays shown afterwards, so a restart before the cut still shows the bought ribbon.
+        // Step 1 shows the ribbon item's spot, step 2 the counter's and the first table's spots
+        // together; step 3 only turns the arrow to the table. What step 2 shows stays shown at
+        // every later start (the ribbon, once bought, is kept shown by its guard until the cut).
         var ribbonSpot = Require(s.Spots.GetValueOrDefault(Names.RibbonItem), "Tutorial", "the ribbon spot");
         var counterSpot = Require(s.Spots.GetValueOrDefault(Names.CashierTable), "Tutorial", "the counter spot");
         var tableSpot = Require(s.Spots.GetValueOrDefault(Names.CatBoxTable1), "Tutorial", "the first table's spot");
         t._directionpoint = new SceneObject?[] { pileObj, ribbonSpot.Owner, counterSpot.Owner, tableSpot.Owner };
-        t._activeItem = new SceneObject?[] { pileObj, ribbonSpot.Owner, counterSpot.Owner, tableSpot.Owner };
+        t._activeItem = new SceneObject?[] { pileObj, ribbonSpot.Owner, Require(s.TutorialStepTwo, "Tutorial", "the step-two spots") };
         s.Door!._tutorial = t;
         s.TutorialObject = items;
         s.Tutorial = t;

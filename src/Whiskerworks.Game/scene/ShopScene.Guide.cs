@@ -17,36 +17,56 @@ namespace Whiskerworks.Game.Scene;
 public static partial class ShopScene
 {
     /// <summary>
-    /// A spot's badge: the icon and short name of what it opens on the top row, the banknote and
-    /// the remaining price below, on one backing, so nothing of it can hide under another badge.
-    /// Returns the price label (its parent is the badge the spot hides once paid).
+    /// A spot's offer: the plate on its square (icon, remaining price and the standing delay's
+    /// fill) and the raised card with the name that <see cref="OfferCards"/> shows when it is
+    /// picked. Returns the price label (its parent is the plate the spot hides once paid).
     /// </summary>
     private static TextLabel OfferBadge(Engine e, ShopRefs s, SceneObject spotObj, ItemCurrentStatus spot, string item, Vector3 at)
     {
         var (name, icon) = L.OfferOf(item);
-        var badge = WorldCanvas(e, spotObj, "PriceBadge", at + new Vector3(0f, L.BadgeHeight, 0f));
         var offer = spotObj.AddComponent<SpotOffer>();
         offer.spot = spot;
-        var price = BadgeContents(e, badge, offer, name, icon);
+        var price = OfferParts(e, spotObj, offer, at, L.BadgeFront, name, icon, out var wait);
+        spot.waitImg = wait;
         s.Offers.Add(offer);
         return price;
     }
 
-    private static TextLabel BadgeContents(Engine e, UiCanvas badge, SpotOffer offer, string name, string icon)
+    private static TextLabel OfferParts(Engine e, SceneObject owner, SpotOffer offer, Vector3 at, float front, string name, string icon, out FillImage wait)
     {
-        badge.ReferenceSize = L.BadgeSize;
-        var backing = badge.Owner.AddComponent<Image>();
+        // The plate on the square, opaque, at its front edge.
+        var plate = WorldCanvas(e, owner, "PriceBadge", at + new Vector3(0f, L.BadgeLift, -front));
+        plate.ReferenceSize = L.BadgeSize;
+        var backing = plate.Owner.AddComponent<Image>();
         backing.Size = L.BadgeSize;
         backing.Color = SpotOffer.WaitingBacking;
         backing.Outline = SpotOffer.PlainEdge;
-        var itemIcon = Panel(e, badge.Owner, "ItemIcon", L.BadgeIconPlace, Rgba.White, ImageShape.Icon, icon);
-        var nameText = Label(e, badge.Owner, "Name", name, L.BadgeNamePlace, L.WorldLabelMinFont, Rgba.White);
-        Panel(e, badge.Owner, "CashIcon", L.BadgeCashIconPlace, Rgba.White, ImageShape.Icon, "cash");
-        var price = Label(e, badge.Owner, "Price", "0", L.BadgePricePlace, L.BadgePriceFont, Palette.UiTextLight);
-        offer.badge = badge.Owner;
+        var itemIcon = Panel(e, plate.Owner, "ItemIcon", L.BadgeIconPlace, Rgba.White, ImageShape.Icon, icon);
+        var price = Label(e, plate.Owner, "Price", "0", L.BadgePricePlace, L.BadgePriceFont, Palette.UiTextLight);
+        var waitBack = Panel(e, plate.Owner, "Wait", L.BadgeWaitPlace, new Rgba(0.1f, 0.08f, 0.12f, 1f));
+        var waitFill = e.CreateObject("WaitFill", waitBack.Owner);
+        wait = waitFill.AddComponent<FillImage>();
+        wait.Place(L.BadgeWaitPlace.Anchor, L.BadgeWaitPlace.Offset, L.BadgeWaitPlace.Size);
+        wait.Color = Palette.UiProgressFill;
+        wait.FillAmount = 0f;
+        offer.badge = plate.Owner;
         offer.backing = backing;
-        offer.nameText = nameText;
         offer.icon = itemIcon;
+
+        // The raised card with the name, hidden until picked.
+        var card = WorldCanvas(e, owner, "OfferCard", at + new Vector3(0f, L.CardHeight, 0f));
+        card.ReferenceSize = L.CardSize;
+        card.Raised = true;
+        var cardBack = card.Owner.AddComponent<Image>();
+        cardBack.Size = L.CardSize;
+        cardBack.Color = SpotOffer.CardBacking;
+        cardBack.Outline = SpotOffer.PlainEdge;
+        Panel(e, card.Owner, "CardIcon", L.CardIconPlace, Rgba.White, ImageShape.Icon, icon);
+        var nameText = Label(e, card.Owner, "Name", name, L.CardNamePlace, L.WorldLabelMinFont, Rgba.White);
+        card.Owner.SetActive(false);
+        offer.card = card.Owner;
+        offer.cardBacking = cardBack;
+        offer.nameText = nameText;
         return price;
     }
 
@@ -98,47 +118,36 @@ public static partial class ShopScene
         Block(e, ghost, "GhostRight", centre + new Vector3(size.X * 0.5f - w * 0.5f, y, 0f), new Vector3(w, 0.012f, size.Y - 2f * w), tint, solid: false);
     }
 
-    /// <summary>The badge of a table's upgrade pad: "Bigger table" and the next level's price.</summary>
+    /// <summary>The offer of a table's upgrade pad: its table's "Bigger …" name and the next level's price.</summary>
     private static void UpgradeBadge(Engine e, ShopRefs s, SceneObject pad, TableUpgrade up, Button buy)
     {
-        var badge = WorldCanvas(e, pad, "UpgradeBadge", pad.Position + new Vector3(0f, L.BadgeHeight, 0f));
         var offer = pad.AddComponent<SpotOffer>();
         offer.upgrade = up;
-        offer.priceText = BadgeContents(e, badge, offer, L.UpgradeOfferName, "upgrade");
+        offer.priceText = OfferParts(e, pad, offer, pad.Position, L.UpgradeBadgeFront, L.UpgradeOfferName(up.tableName), "upgrade", out var wait);
+        up.waitImg = wait;
         up.buyButton = buy;
         s.Offers.Add(offer);
     }
 
-    /// <summary>A full table's or area's sign: "Full" on a backing, distinct from an upgrade pad's badge.</summary>
+    /// <summary>A full table's or area's sign: "Max" on a backing, distinct from an upgrade pad's badge.</summary>
     private static void FullSign(TextLabel label)
     {
-        label.Text = "Full";
+        label.Text = "Max";
         label.Color = Palette.UiTextLight;
         label.FontSize = 30f;
         label.Backing = Palette.FullSign;
     }
 
     /// <summary>
-    /// The guidance after the tutorial and the money feedback: the short-cash line, the next-goal
-    /// arrow and marker, the first-loop coach with its line, and the "+N" pops.
+    /// The guidance after the tutorial and the money feedback: the next-goal arrow and marker, the first-loop coach with its line, and the "+N" pops.
     /// </summary>
     private static void BuildGuide(Engine e, ShopRefs s)
     {
         var hud = Require(s.Hud, "Guide", "the HUD").Owner;
 
-        // "Not enough cash": a short red line in the upper middle of the screen.
-        var lineBack = Panel(e, hud, "NoCashLine", L.NoCashLinePlace, Palette.NoCash);
-        lineBack.Outline = Rgba.White;
-        Label(e, lineBack.Owner, "NoCashText", "Not enough cash", L.NoCashTextPlace, 32f, Rgba.White);
-        var notice = e.CreateObject("CashNotice").AddComponent<CashNotice>();
-        notice.line = lineBack.Owner;
-        foreach (var offer in s.Offers) offer.notice = notice;
-        foreach (var t in s.Tables.Values) if (t.Owner.GetComponentInChildren<TableUpgrade>(includeInactive: true) is { } up) up.notice = notice;
-        Require(s.Office, "Guide", "the staff office").notice = notice;
-
-        // The coach's line, low on the screen above the walk hint, clear of the badges in the shop.
+        // The coach's line, at the top in the walk hint's place (it waits while that shows).
         var hintBack = Panel(e, hud, "CoachHint", L.CoachHintPlace, new Rgba(0.18f, 0.15f, 0.22f, 0.8f));
-        hintBack.Pivot = new Vector2(0.5f, 1f);
+        hintBack.Pivot = new Vector2(0.5f, 0f);
         hintBack.Outline = SpotOffer.GoalEdge;
         var hintText = Label(e, hintBack.Owner, "CoachHintText", "", L.CoachHintTextPlace, 30f, Rgba.White);
         var coach = e.CreateObject("FirstLoopCoach").AddComponent<FirstLoopCoach>();
@@ -148,6 +157,7 @@ public static partial class ShopScene
         coach.counter = Require(s.CashierTable, "Guide", "the counter");
         coach.pile = s.CashPile;
         coach.hint = hintBack.Owner;
+        coach.walkHint = Require(s.DragHint, "Guide", "the walk hint");
         coach.hintText = hintText;
         coach.lines = L.CoachLines;
         coach.tutorialEarnings = L.StartPileBundles * initialCashGive.BundleCash;
@@ -169,6 +179,13 @@ public static partial class ShopScene
         goal.marker = marker;
         goal.markerBob = markerBob;
         goal.coach = coach;
+
+        // The raised name cards: the goal's and the one the shopkeeper is at.
+        var cards = e.CreateObject("OfferCards").AddComponent<OfferCards>();
+        cards.player = s.Player;
+        cards.nextGoal = goal;
+        cards.tutorial = s.Tutorial;
+        cards.offers = s.Offers.ToArray();
 
         // Money pops: "+N" labels that rise and fade, used in turn.
         var pops = e.CreateObject("MoneyPops").AddComponent<MoneyPops>();

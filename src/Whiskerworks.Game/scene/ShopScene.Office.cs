@@ -143,6 +143,9 @@ public static partial class ShopScene
             var priceLabel = Label(e, buy.Owner, "Price", "", L.OfficeBuyPricePlace, 30f, Palette.UiTextLight);
             priceLabel.SetNumber(price);
             points.priceText = priceLabel;
+            var look = buy.Owner.AddComponent<BuyButtonLook>();
+            look.button = buy;
+            look.priceText = priceLabel;
             if (needsWorker)
             {
                 buy.Interactable = false;

@@ -16,12 +16,14 @@ public static partial class ShopScene
 {
     private static void BuildSpots(Engine e, ShopRefs s)
     {
-        // The tutorial's three purchases, each shown from its own step on (ribbon item at step 1,
-        // counter at 2, first table at 3), so no order of buying can leave a step behind; every
+        // The tutorial's three purchases: the ribbon item's spot shows at step 1, the counter's and
+        // the first table's together at step 2 (step 3 only turns the arrow to the table); every
         // other spot comes with the shop in business, so a new player cannot spend the starting
         // cash on anything else.
         var group = e.CreateObject("TutorialSpots");
         s.TutorialSpots = group;
+        var stepTwo = e.CreateObject("TutorialStepTwo", group);
+        s.TutorialStepTwo = stepTwo;
         var business = e.CreateObject("BusinessSpots", Require(s.CustomerSpawner, "Spots", "the business group"));
 
         // The first display area is the shop's from the start.
@@ -33,9 +35,9 @@ public static partial class ShopScene
         freeSpot.IsUnlockItem = true;
 
         Spot(e, s, group, Names.RibbonItem, L.RibbonSpotPosition, reveal: L.RibbonPosition + L.RibbonRevealOffset);
-        Spot(e, s, group, Names.CashierTable, L.CounterSpotPosition, reveal: L.CounterPosition);
+        Spot(e, s, stepTwo, Names.CashierTable, L.CounterSpotPosition, reveal: L.CounterPosition);
         foreach (var t in L.Tables)
-            Spot(e, s, t.Name == Names.CatBoxTable1 ? group : business, t.Name, t.Position + L.TableSpotOffset, reveal: t.Position);
+            Spot(e, s, t.Name == Names.CatBoxTable1 ? stepTwo : business, t.Name, t.Position + L.TableSpotOffset, reveal: t.Position);
         foreach (var a in L.Areas)
             if (a.Name != Names.CommonCatArea1) Spot(e, s, business, a.Name, a.Position + L.AreaSpotOffset, reveal: null);
         Spot(e, s, business, "CashierWorker", L.CashierSpotPosition, reveal: L.CashierSpotPosition, revealName: Names.CashierEmployee);
@@ -52,9 +54,13 @@ public static partial class ShopScene
         // The tutorial's reveals point the camera at the next goal.
         s.RevealBoxes[Names.CashierTable].focuspoint = s.Spots[Names.CatBoxTable1].Owner;
         s.RevealBoxes[Names.CatBoxTable1].focuspoint = s.Unlockables[Names.CommonCatArea1];
-        // The tutorial shows each of these at its step.
+        // The tutorial shows the ribbon's spot and the step-two pair at their steps.
         for (int i = 0; i < group.ChildCount; i++) group.GetChild(i).SetActive(false);
     }
+
+    /// <summary>The top of the floor at <paramref name="p"/>: the shop's (its highest inlay) inside, the pavement's outside.</summary>
+    private static float FloorUnder(Vector3 p) =>
+        p.X > L.InteriorMin.X && p.X < L.InteriorMax.X && p.Z > L.InteriorMin.Y && p.Z < L.InteriorMax.Y ? L.BayInlayTop : L.PavementTop;
 
     private static ItemCurrentStatus Spot(Engine e, ShopRefs s, SceneObject group, string item, Vector3 at, Vector3? reveal, string? revealName = null)
     {
@@ -69,15 +75,16 @@ public static partial class ShopScene
         spot.unlockEffect = Templates.UnlockSparkle;
 
         var bar = e.CreateObject("LockBar", obj);
-        Block(e, bar, "SpotEdge", at + new Vector3(0f, 0.06f, 0f), new Vector3(L.SpotSize, 0.03f, L.SpotSize), Palette.UnlockSpot, solid: false);
-        Block(e, bar, "SpotInner", at + new Vector3(0f, 0.07f, 0f), new Vector3(L.SpotSize - 0.24f, 0.03f, L.SpotSize - 0.24f), Palette.Shadow, solid: false);
+        // The square lies on the floor under it and its white rim rises only 2 cm, too little for
+        // the floor mesh to give it sides: a side seen almost edge-on draws as a dashed grey seam.
+        float floor = FloorUnder(at);
+        Block(e, bar, "SpotEdge", at with { Y = floor }, new Vector3(L.SpotSize, 0.02f, L.SpotSize), Palette.UnlockSpot, solid: false);
+        Block(e, bar, "SpotInner", at with { Y = floor + 0.02f }, new Vector3(L.SpotSize - 0.24f, 0.01f, L.SpotSize - 0.24f), Palette.Shadow, solid: false);
         spot._lockuibar = bar;
 
         // The price badge: what the spot opens (icon and name) over the remaining price.
         spot._pricetext = OfferBadge(e, s, obj, spot, item, at);
         OfferGhost(e, bar, item);
-        var (_, fill) = WorldBar(e, bar, "Wait", L.SpotWaitBarOffset, L.SpotWaitBarSize);
-        spot.waitImg = fill;
 
         if (reveal is Vector3 r)
         {

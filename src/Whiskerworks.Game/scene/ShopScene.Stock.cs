@@ -58,7 +58,7 @@ public static partial class ShopScene
         for (int i = 0; i < points.Length; i++) points[i] = Point(e, "Stack" + i, plan.Position + L.StackPlace(i), obj);
         table._spwanpoints = points;
 
-        var max = WorldLabel(e, obj, "MaxText", "MAX", L.TableFullSignOffset, L.TableFullSignFont, Palette.UiMax);
+        var max = WorldLabel(e, obj, "MaxText", "Max", L.TableFullSignOffset, L.TableFullSignFont, Palette.UiMax);
         FullSign(max);
         max.Owner.Parent!.SetActive(false);
         table._maxtext = max.Owner.Parent;
@@ -92,9 +92,6 @@ public static partial class ShopScene
         up.tableName = plan.Name;
         up.table = table;
         up.price = ShopPrices.UpgradeOf(plan.Name);
-        var (bar, fill) = WorldBar(e, spot, "UpgradeWait", L.UpgradeWaitBarOffset, L.UpgradeWaitBarSize);
-        bar.Owner.SetActive(true);
-        up.waitImg = fill;
 
         // The panel: a screen card with the level, the price and the buy and close buttons.
         var panel = Panel(e, s.Hud!.Owner, plan.Name + "UpgradePanel", L.TableUpgradePanelPlace, Palette.UiPanel, blocks: true);
@@ -107,6 +104,9 @@ public static partial class ShopScene
         UpgradeBadge(e, s, spot, up, buy);
         Panel(e, buy.Owner, "CashIcon", L.TableUpgradeCashIconPlace, Palette.UiTextLight, ImageShape.Icon, "cash");
         up.uiPriceAndMaxText = Label(e, buy.Owner, "Price", "0", L.TableUpgradePricePlace, 32f, Palette.UiTextLight);
+        var look = buy.Owner.AddComponent<BuyButtonLook>();
+        look.button = buy;
+        look.priceText = up.uiPriceAndMaxText;
         var close = Button(e, panel.Owner, "CloseButton", L.TableUpgradeClosePlace, Palette.UiAccent);
         close.Shape = ImageShape.Circle;
         close.Icon = "close";
@@ -148,7 +148,7 @@ public static partial class ShopScene
         area._boxesDroppointParent = slots;
         area._capacity = plan.Slots;
         area.table = s.Tables[plan.Table].Owner;
-        var max = WorldLabel(e, obj, "MaxText", "MAX", new Vector3(0f, L.AreaFullSignHeight, L.AreaZoneSize.Z * 0.5f - L.AreaFullSignInset), L.AreaFullSignFont, Palette.UiMax);
+        var max = WorldLabel(e, obj, "MaxText", "Max", new Vector3(0f, L.AreaFullSignHeight, L.AreaZoneSize.Z * 0.5f - L.AreaFullSignInset), L.AreaFullSignFont, Palette.UiMax);
         FullSign(max);
         max.Owner.SetActive(false);
         area.maxText = max;
@@ -208,7 +208,7 @@ public static partial class ShopScene
         area._boxesDroppointParent = slots;
         area._capacity = plan.Slots;
         area.table = s.Tables[plan.Table].Owner;
-        var max = WorldLabel(e, obj, "MaxText", "MAX", L.HouseFullSignOffset, L.AreaFullSignFont, Palette.UiMax);
+        var max = WorldLabel(e, obj, "MaxText", "Max", L.HouseFullSignOffset, L.AreaFullSignFont, Palette.UiMax);
         FullSign(max);
         max.Owner.SetActive(false);
         area.maxText = max;

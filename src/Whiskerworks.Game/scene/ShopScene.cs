@@ -194,8 +194,8 @@ public static partial class ShopScene
         s.CashLabel.Outline = Rgba.Clear;
 
         var hint = Panel(e, hud.Owner, "DragHint", L.DragHintPlace, new Rgba(0.18f, 0.15f, 0.22f, 0.55f));
-        hint.Pivot = new Vector2(0.5f, 1f);
-        Label(e, hint.Owner, "DragHintText", "Drag anywhere or use WASD to walk", L.DragHintTextPlace, 26f, Rgba.White);
+        hint.Pivot = new Vector2(0.5f, 0f);
+        Label(e, hint.Owner, "DragHintText", "Drag anywhere or use WASD to walk", L.DragHintTextPlace, 28f, Rgba.White);
         s.DragHint = hint.Owner;
         s.Hud = hud;
     }

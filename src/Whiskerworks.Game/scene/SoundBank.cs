@@ -18,7 +18,6 @@ public static class SoundBank
     public const string Click = "Click";
     public const string Meow = "Meow";
     public const string Step = "Step";
-    public const string NoCash = "NoCash";
 
     /// <summary>The registry's entries, in order.</summary>
     public static Sound[] Entries() => new[]
@@ -34,7 +33,6 @@ public static class SoundBank
         new Sound(Click, 0.08f, volume: 0.5f),
         new Sound(Meow, 0.5f, volume: 0.5f),
         new Sound(Step, 0.08f, volume: 0.25f),
-        new Sound(NoCash, 0.25f, volume: 0.55f),
     };
 
     /// <summary>Adds the registry object with every entry to the scene being built.</summary>

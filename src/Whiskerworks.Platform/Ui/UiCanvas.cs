@@ -19,6 +19,13 @@ public sealed class UiCanvas : Component
     /// <summary>On a world canvas: world units per reference pixel.</summary>
     public float WorldUnitsPerPixel { get; set; } = 0.01f;
 
+    /// <summary>
+    /// On a world canvas: a raised card, which the window keeps inside the frame, clear of the
+    /// player and of other cards (it moves); any other world canvas that would cover the player
+    /// is left out of that frame.
+    /// </summary>
+    public bool Raised { get; set; }
+
     /// <summary>Canvases are drawn and hit-tested in ascending order; higher is on top.</summary>
     public int SortOrder { get; set; }
 

@@ -53,6 +53,38 @@ public class StaffOfficeTests
     }
 
     [Fact]
+    public void A_buy_button_is_green_only_while_the_cash_covers_its_price_and_gold_at_Max()
+    {
+        var store = StockFixture.OpenShop();
+        int b = Whiskerworks.Game.Scene.ShopPrices.CapacitySpeed;
+        using var host = Office(store, b);
+        var o = HRCapacityAndHier.inst!;
+        o.CapacityPanelOnFunction();
+        var buy = o.hrCapacitySpeed.priceText!.Owner.Parent!.GetComponent<Whiskerworks.Platform.Ui.Button>()!;
+        host.Step(1);
+        Assert.Equal(Whiskerworks.Game.Art.Palette.UiButton, buy.Color);
+
+        // The last cash buys level 1: the next level's button is muted from the next frame on.
+        Assert.True(buy.Click());
+        for (int i = 0; i < 3; i++)
+        {
+            host.Step(1);
+            Assert.Equal(0, store.GetInt(Keys.TotalCash));
+            Assert.Equal(Whiskerworks.Game.Art.Palette.UiButtonWaiting, buy.Color);
+        }
+        store.SetInt(Keys.TotalCash, 2 * b);
+        host.Step(1);
+        Assert.Equal(Whiskerworks.Game.Art.Palette.UiButton, buy.Color);
+        store.SetInt(Keys.TotalCash, 100000);
+        buy.Click();
+        host.Step(2);
+        buy.Click();
+        host.Step(2);
+        Assert.Equal("Max", Price(HRCapacityAndHier.CapacitySpeed));
+        Assert.Equal(Whiskerworks.Game.Art.Palette.UiMax, buy.Color);
+    }
+
+    [Fact]
     public void Cash_pip_and_effect_key_are_stored_in_the_same_frame()
     {
         var store = StockFixture.OpenShop();

@@ -143,9 +143,12 @@ public class TutorialOrderTests
     {
         var ends = new List<string>();
         Explore(() => new MemoryProgressStore(), new List<Entry>(), mayClose: true, ends);
-        // One order is open to the player; every close point along it is a path of its own.
-        Assert.Contains("Pile Ribbon Cut Counter Table", ends);
-        Assert.DoesNotContain(ends, p => string.Join(" ", p.Replace("+close", "").Split(' ').Where(w => w != "close")) != "Pile Ribbon Cut Counter Table");
+        // Step 2 shows the counter and the first table together, so two orders are open to the
+        // player (a table bought first is taken as soon as the counter's step is); every close
+        // point along them is a path of its own.
+        var orders = new[] { "Pile Ribbon Cut Counter Table", "Pile Ribbon Cut Table Counter" };
+        Assert.All(orders, o => Assert.Contains(o, ends));
+        Assert.DoesNotContain(ends, p => !orders.Contains(string.Join(" ", p.Replace("+close", "").Split(' ').Where(w => w != "close"))));
         Assert.True(ends.Count >= 9, string.Join(" | ", ends));
     }
 

@@ -70,19 +70,49 @@ public class TutorialRevealTests
         var arrow = PlayerDetection.inst!._directionArrow!;
         Assert.True(arrow.ActiveSelf);
         Assert.Equal(goal, arrow.GetComponent<DirectionArrow>()!._targetdirection!.Name);
-        // Each purchase's spot shows from its own step on, and stays.
-        Assert.Equal(step >= 1, host.Engine.Find("Spot_RibbonItem").ActiveInHierarchy);
+        // Step 1 shows the ribbon item's spot; step 2 the counter's and the first table's spots
+        // together, which every later start shows again; step 3 only turns the arrow.
+        Assert.Equal(step == 1, host.Engine.Find("Spot_RibbonItem").ActiveInHierarchy);
         Assert.Equal(step >= 2, host.Engine.Find("Spot_CashierTable").ActiveInHierarchy);
-        Assert.Equal(step >= 3, host.Engine.Find("Spot_CatBoxTable1").ActiveInHierarchy);
+        Assert.Equal(step >= 2, host.Engine.Find("Spot_CatBoxTable1").ActiveInHierarchy);
         Assert.Equal(step == 0, host.Engine.Find("StartingCash").ActiveSelf);
     }
 
     [Fact]
-    public void After_the_tutorial_a_restart_shows_no_arrow_but_keeps_the_spots()
+    public void A_restart_at_step_two_before_the_cut_still_shows_the_bought_ribbon()
+    {
+        using var host = ShopFixture.Shop(TutorialAt(2, doorOpen: false));
+        Assert.False(host.Engine.Find("Spot_RibbonItem").ActiveInHierarchy);
+        Assert.True(host.Engine.Find("RibbonGate").ActiveInHierarchy);
+        Assert.True(host.Engine.Find(Names.Ribbon).ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Reaching_step_two_shows_the_counter_and_the_first_table_together_and_step_three_only_turns_the_arrow()
+    {
+        var store = TutorialAt(1, doorOpen: false);
+        using var host = ShopFixture.Shop(store);
+        var e = host.Engine;
+        var arrow = PlayerDetection.inst!._directionArrow!.GetComponent<DirectionArrow>()!;
+        Assert.False(e.Find("Spot_CashierTable").ActiveInHierarchy);
+        Burst(host, "RevealBox_RibbonItem");
+        Assert.Equal(2, store.GetInt(Keys.TutorialPoint));
+        Assert.True(e.Find("Spot_CashierTable").ActiveInHierarchy);
+        Assert.True(e.Find("Spot_CatBoxTable1").ActiveInHierarchy);
+        Assert.Equal("Spot_CashierTable", arrow._targetdirection!.Name);
+
+        Tutorial.inst!.givedirectionpoint(3);
+        Assert.Equal("Spot_CatBoxTable1", arrow._targetdirection!.Name);
+        Assert.True(e.Find("Spot_CashierTable").ActiveInHierarchy);
+        Assert.True(e.Find("Spot_RibbonItem").ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void After_the_tutorial_a_restart_shows_no_arrow_but_keeps_the_step_two_spots()
     {
         using var host = StockFixture.Shop();
         Assert.False(PlayerDetection.inst!._directionArrow!.ActiveSelf);
-        foreach (var spot in new[] { "Spot_RibbonItem", "Spot_CashierTable", "Spot_CatBoxTable1" })
+        foreach (var spot in new[] { "Spot_CashierTable", "Spot_CatBoxTable1" })
             Assert.True(host.Engine.Find(spot).ActiveInHierarchy, spot);
         Assert.True(host.Engine.Find("Business").ActiveSelf);
         Assert.False(host.Engine.Find("TutorialItems").ActiveSelf);

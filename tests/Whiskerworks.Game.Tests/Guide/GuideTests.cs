@@ -99,7 +99,16 @@ public class GuideTests
                 texts.Add(line.Text);
             }
 
+            // The walk hint and the coach's line share their place and never show together: the
+            // line waits until the first step the player takes.
             host.Step(2);
+            Assert.True(e.Find("DragHint").ActiveSelf);
+            Assert.False(hint.ActiveSelf);
+            e.Joystick.SetExternalAxes(0f, 1f);
+            host.Step(2);
+            e.Joystick.SetExternalAxes(0f, 0f);
+            host.Step(1);
+            Assert.False(e.Find("DragHint").ActiveSelf);
             Seen();
             Assert.Same(e.Find(Names.CatBoxTable1), goal.Target);
             host.PutPlayer(e.AtTable(Names.CatBoxTable1));
@@ -143,44 +152,45 @@ public class GuideTests
     }
 
     [Fact]
-    public void A_spot_or_a_buy_button_that_cannot_pay_shakes_says_so_and_takes_nothing()
+    public void A_spot_or_a_buy_button_that_cannot_pay_takes_nothing_and_shows_nothing()
     {
         var store = AfterTutorial(cash: 0);
         using var host = StockFixture.NoCustomers(ShopFixture.Shop(store));
         var e = host.Engine;
-        var notice = e.FindComponent<CashNotice>()!;
-        var line = e.Find("NoCashLine");
         var spotObj = e.Find("Spot_CommonCatArea2");
         var offer = spotObj.GetComponent<SpotOffer>()!;
         int price = store.GetInt("CommonCatArea2Price");
-        Assert.False(line.ActiveSelf);
+        var hudParts = new List<UiElement>();
+        e.Find("HUD").GetComponentsInChildren(hudParts);
+        int shown = hudParts.Count;
 
+        // Standing on the spot past its fill and the payment's start: the badge stays where it
+        // is, no line or panel comes up, the price and the total stay as they were.
         host.PutPlayer(spotObj.Position);
         Vector3 home = offer.badge!.Position;
-        host.RunSeconds(1.7);
-        Assert.True(notice.Showing);
-        Assert.True(line.ActiveSelf);
-        Assert.True(offer.ShakeLeft > 0f);
-        host.Step(3);
-        Assert.NotEqual(home, offer.badge.Position);
+        for (int i = 0; i < 120; i++)
+        {
+            host.Step(1);
+            Assert.Equal(home, offer.badge.Position);
+        }
         Assert.Equal(price, store.GetInt("CommonCatArea2Price"));
-        host.RunSeconds(2);
-        Assert.Equal(home, offer.badge.Position);
-        Assert.False(line.ActiveSelf);
+        hudParts.Clear();
+        e.Find("HUD").GetComponentsInChildren(hudParts);
+        Assert.Equal(shown, hudParts.Count);
 
-        // The table upgrade's buy button: nothing bought, the button shakes and comes back.
+        // The table upgrade's buy button: nothing bought, the button does not move.
         var up = e.Find("CatBoxTable1Upgrade").GetComponent<TableUpgrade>()!;
         var buy = up.buyButton!;
         Vector2 at = buy.Offset;
         up.OnPanel();
         up.IncreaseTableCapacity();
-        host.Step(3);
-        Assert.True(notice.Showing);
-        Assert.NotEqual(at, buy.Offset);
+        for (int i = 0; i < 10; i++)
+        {
+            host.Step(1);
+            Assert.Equal(at, buy.Offset);
+        }
         Assert.Equal(1, store.GetInt(up.LevelKey));
         Assert.Equal(0, store.GetInt(Keys.TotalCash));
-        host.RunSeconds(1);
-        Assert.Equal(at, buy.Offset);
     }
 
     [Fact]
@@ -196,6 +206,17 @@ public class GuideTests
         host.Step(1);
         Assert.Equal(SpotOffer.ReadyBacking, offer.backing.Color);
         Assert.Equal("More cats", offer.nameText!.Text);
+    }
+
+    [Fact]
+    public void No_two_offers_of_the_shop_carry_the_same_name()
+    {
+        using var host = StockFixture.NoCustomers(ShopFixture.Shop(AfterTutorial()));
+        var offers = new List<SpotOffer>();
+        host.Engine.FindComponents(offers, includeInactive: true);
+        Assert.True(offers.Count > 20);
+        var names = offers.ConvertAll(o => o.nameText!.Text);
+        Assert.All(names, n => Assert.Single(names, m => m == n));
     }
 
     [Fact]
@@ -305,11 +326,21 @@ public class GuideTests
             }
         }
 
-        // Once the ribbon is cut, it and its posts are taken away before the customers come.
+        // Once the ribbon is cut it hangs on, torn, for the rest of the run, but its posts no
+        // longer stand in anybody's way; at the next start it is gone.
         var gate = e.Find("RibbonGate");
         Assert.True(gate.ActiveInHierarchy);
         e.Store.SetInt(Keys.DoorOpening, 1);
-        host.RunSeconds(RibbonGuard.LeaveAfter + 0.2);
-        Assert.False(gate.ActiveSelf);
+        host.RunSeconds(30);
+        Assert.True(gate.ActiveInHierarchy);
+        var shapes = new List<Whiskerworks.Platform.Physics.BoxCollider>();
+        gate.GetComponentsInChildren(shapes, includeInactive: true);
+        var postShapes = shapes.FindAll(c => c.Owner.Name == "RibbonPostBlock");
+        Assert.Equal(2, postShapes.Count);
+        Assert.All(postShapes, c => Assert.False(c.IsActiveAndEnabled, "a cut ribbon's post is still solid"));
+        host.Dispose();
+        using var again = ShopFixture.Shop(store);
+        again.Step(2);
+        Assert.False(again.Engine.Find("RibbonGate").ActiveInHierarchy);
     }
 }

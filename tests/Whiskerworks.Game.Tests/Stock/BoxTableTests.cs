@@ -21,6 +21,7 @@ public class BoxTableTests
         host.RunSeconds(t.animspeed * 2 + 0.05);
         Assert.Equal(3, t._boxcount);
         Assert.True(t._maxtext.ActiveSelf);
+        Assert.Equal("Max", t._maxtext.GetComponentInChildren<Whiskerworks.Platform.Ui.TextLabel>(includeInactive: true)!.Text);
         Assert.False(t._fillimgMain!.Owner.ActiveSelf);
         host.RunSeconds(t.animspeed * 2);
         Assert.Equal(3, t._boxcount);

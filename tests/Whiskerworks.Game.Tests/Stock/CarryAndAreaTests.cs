@@ -95,6 +95,7 @@ public class CarryAndAreaTests
         double dropped = host.Seconds;
         Assert.Equal(4, area.hasCats);
         Assert.True(area.maxText!.Owner.ActiveSelf);
+        Assert.Equal("Max", area.maxText.Text);
         for (int i = 0; i < 4; i++) Assert.Equal(area.Slots[i].Owner, area.Slots[i].Owner.GetChild(0).Parent);
         Assert.Equal("", StockFixture.Player._carryBoxname);
         Assert.False(area.Slots[0].iscatavailable);

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Whiskerworks.Desktop.Rendering;
+using Whiskerworks.Platform;
+using Whiskerworks.Platform.Scenes;
+using Whiskerworks.Platform.Ui;
+
+namespace Whiskerworks.Desktop.Ui;
+
+/// <summary>
+/// Where the world canvases go in one frame, so that nothing covers the shopkeeper: a raised card
+/// (<see cref="UiCanvas.Raised"/>) moves up clear of the shopkeeper and of the cards placed before
+/// it and stays inside the frame, below the guidance line and the cash pill; any other world
+/// canvas that would cover more than a tenth of the shopkeeper is left out of the frame.
+/// </summary>
+internal sealed class WorldPlacement
+{
+    /// <summary>The shopkeeper's body as the camera sees it: its height and width in metres.</summary>
+    public const float PlayerHeight = 1.85f;
+    public const float PlayerWidth = 0.7f;
+
+    /// <summary>The most of the shopkeeper's box a world canvas other than a card may cover.</summary>
+    public const float MostCovered = 0.1f;
+
+    /// <summary>The top band of the screen kept for the cash pill and the guidance line, in reference pixels of a 1280×720 screen.</summary>
+    public const float TopBand = 90f;
+
+    /// <summary>The gap kept between a card and what it moves away from, and the screen's edge, in window pixels at 720p.</summary>
+    public const float Gap = 6f;
+
+    private readonly List<UiRect> _cards = new(8);
+    private SceneObject? _player;
+    // The last canvas drawn where it stands, and the object it belongs to: a card of the same
+    // object (an offer's card after its price plate) never lies over it.
+    private UiRect _plain;
+    private SceneObject? _plainOwner;
+
+    /// <summary>The shopkeeper's box on the screen this frame, when there is one in front of the camera.</summary>
+    public bool HasPlayer { get; private set; }
+    public UiRect Player { get; private set; }
+
+    /// <summary>Starts a frame: finds the shopkeeper's box and forgets the cards placed.</summary>
+    public void Begin(Engine engine, in FrameView view)
+    {
+        _cards.Clear();
+        _plainOwner = null;
+        // The shopkeeper is looked up once per scene, not searched for every frame.
+        if (_player is null || _player.IsDestroyed || _player.Engine != engine) _player = engine.FindWithTag("Player");
+        HasPlayer = PlayerBox(_player, view, out var box);
+        Player = box;
+    }
+
+    /// <summary>
+    /// Places a canvas whose elements cover <paramref name="union"/>: false when it is left out
+    /// of this frame, else the shift to draw it with.
+    /// </summary>
+    public bool Place(UiCanvas canvas, UiRect union, in FrameView view, out Vector2 shift)
+    {
+        shift = Vector2.Zero;
+        if (!canvas.Raised)
+        {
+            bool shown = !HasPlayer || Covered(union, Player) <= MostCovered * Player.Width * Player.Height;
+            if (shown) (_plain, _plainOwner) = (union, canvas.Owner.Parent);
+            return shown;
+        }
+
+        float k = view.Screen.Y / 720f, gap = Gap * k;
+        var r = union;
+        if (HasPlayer && Overlap(r, Player)) r = r with { Y = Player.Y - gap - r.Height };
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < _cards.Count; i++)
+                if (Overlap(r, _cards[i])) r = r with { Y = _cards[i].Y - gap - r.Height };
+        // Inside the frame, below the top band.
+        float top = TopBand * FloatMath.Min(view.Screen.X / 1280f, view.Screen.Y / 720f) + gap;
+        float x = Math.Clamp(r.X, gap, FloatMath.Max(gap, view.Screen.X - gap - r.Width));
+        float y = Math.Clamp(r.Y, top, FloatMath.Max(top, view.Screen.Y - gap - r.Height));
+        r = r with { X = x, Y = y };
+        // Kept inside the frame over its own offer's plate (its offer stands near the top of the
+        // screen): it hangs just under the plate instead.
+        if (_plainOwner is not null && ReferenceEquals(_plainOwner, canvas.Owner.Parent) && Overlap(r, _plain))
+            r = r with { Y = _plain.Y + _plain.Height + gap };
+        _cards.Add(r);
+        shift = new Vector2(r.X - union.X, r.Y - union.Y);
+        return true;
+    }
+
+    /// <summary>The shopkeeper's body on the screen: from the feet up <see cref="PlayerHeight"/>, <see cref="PlayerWidth"/> wide.</summary>
+    public static bool PlayerBox(Engine engine, in FrameView view, out UiRect box) =>
+        PlayerBox(engine.FindWithTag("Player"), view, out box);
+
+    private static bool PlayerBox(SceneObject? player, in FrameView view, out UiRect box)
+    {
+        box = default;
+        if (player is null || player.IsDestroyed || !player.ActiveInHierarchy) return false;
+        var feet = player.Position;
+        if (!ViewMath.WorldToScreen(view.ViewProjection, feet, view.Screen, out var f, out float depth) || depth < view.Near) return false;
+        if (!ViewMath.WorldToScreen(view.ViewProjection, feet + new Vector3(0f, PlayerHeight, 0f), view.Screen, out var h, out _)) return false;
+        float w = PlayerWidth * ViewMath.PixelsPerUnit(depth, view.Fov, view.Screen.Y);
+        box = new UiRect(f.X - w * 0.5f, h.Y, w, FloatMath.Max(f.Y - h.Y, 1f));
+        return true;
+    }
+
+    /// <summary>The area of <paramref name="a"/> that lies over <paramref name="b"/>.</summary>
+    public static float Covered(UiRect a, UiRect b)
+    {
+        float w = FloatMath.Min(a.X + a.Width, b.X + b.Width) - FloatMath.Max(a.X, b.X);
+        float h = FloatMath.Min(a.Y + a.Height, b.Y + b.Height) - FloatMath.Max(a.Y, b.Y);
+        return w > 0f && h > 0f ? w * h : 0f;
+    }
+
+    public static bool Overlap(UiRect a, UiRect b) => Covered(a, b) > 0f;
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Whiskerworks.Desktop.Rendering;
+using Whiskerworks.Desktop.Ui;
+using Whiskerworks.Game;
+using Whiskerworks.Game.CameraRig;
+using Whiskerworks.Game.Economy;
+using Whiskerworks.Game.Scene;
+using Whiskerworks.Platform;
+using Whiskerworks.Platform.Hosting;
+using Whiskerworks.Platform.Scenes;
+using Whiskerworks.Platform.Storage;
+using Whiskerworks.Platform.Ui;
+
+namespace Whiskerworks.Desktop.Tests;
+
+/// <summary>
+/// The screen as the window places it, through the game's own camera, with the shopkeeper on
+/// every point of a half-metre grid: nothing covers the shopkeeper, cards stay apart and inside
+/// the frame, prices read.
+/// </summary>
+// Builds the shop in this process, whose singletons are static: never alongside the console tests.
+[Collection("Console")]
+public sealed class OfferScreenTests
+{
+    public static TheoryData<string> States => new() { "tutorial", "first hour", "everything bought" };
+
+    private static readonly Vector2[] Screens = { new(1280, 720), new(1920, 1080) };
+
+    private static MemoryProgressStore Store(string state)
+    {
+        var s = new MemoryProgressStore();
+        void Buy(string k)
+        {
+            s.SetInt(k, 1);
+            s.SetInt(k + "Price", 0);
+        }
+        s.SetInt("WalkHintDone", 1);
+        switch (state)
+        {
+            case "tutorial":
+                // Step 2, the shop open: the counter's and the first table's spots stand, the tip line is the tutorial's arrow.
+                foreach (var (k, v) in new[] { ("Tutorial", 0), ("TutorialPoint", 2), ("PlayerPos", 1), ("DoorOpening", 1), ("TotalCash", 250) }) s.SetInt(k, v);
+                Buy("RibbonItem");
+                break;
+            case "first hour":
+                foreach (var (k, v) in new[] { ("Tutorial", 1), ("TutorialPoint", 3), ("PlayerPos", 1), ("DoorOpening", 1), ("FirstLoopCoach", 0), ("TotalCash", 400) }) s.SetInt(k, v);
+                foreach (var b in new[] { "RibbonItem", "CashierTable", "CatBoxTable1", "CommonCatArea2", "CashierWorker", "HR_Hier", "CatMilkTable", "CommonCatHouseArea" }) Buy(b);
+                break;
+            default:
+                foreach (var (k, v) in new[] { ("Tutorial", 1), ("TutorialPoint", 3), ("PlayerPos", 1), ("DoorOpening", 1), ("FirstLoopCoach", 4), ("TotalCash", 100000) }) s.SetInt(k, v);
+                foreach (var item in ShopLayout.Offers.Keys) Buy(item);
+                foreach (var d in ShopLayout.Decorations) Buy(d.Name);
+                foreach (var t in ShopLayout.Tables) s.SetInt(t.Name + "CapacityLevel", 3);
+                break;
+        }
+        return s;
+    }
+
+    [Theory]
+    [MemberData(nameof(States))]
+    public void Nothing_covers_the_shopkeeper_and_cards_stay_apart_inside_the_frame_clear_of_the_cash_and_the_tip(string state)
+    {
+        ShopGame.ResetStatics();
+        using var host = new HeadlessHost(ShopGame.CreateOptions(Store(state), null, 7, errors: HookErrorMode.Rethrow));
+        host.Start(ShopGame.ShopSceneIndex);
+        host.Step(3);
+        var e = host.Engine;
+        var player = e.FindWithTag("Player")!;
+        var camera = e.FindComponent<SmoothCameraFollow>()!;
+        var hud = new List<UiElement>();
+        var scratch = new List<UiElement>();
+        var placement = new WorldPlacement();
+        var cards = new List<(string name, UiRect rect)>();
+        int seen = 0, cardsSeen = 0;
+
+        float zMin = state == "tutorial" ? -11.5f : -5.5f;
+        for (float x = -14.5f; x <= 14.5f; x += 0.5f)
+            for (float z = zMin; z <= 13.5f; z += 0.5f)
+            {
+                player.Position = new Vector3(x, 0f, z);
+                host.Step(2);
+                player.Position = new Vector3(x, 0f, z);
+                // A panel the shopkeeper opens (a desk, a table's pad) is a screen of its own.
+                OpenPanels.CloseAll(e);
+                camera.SnapToTarget();
+                foreach (var screen in Screens)
+                {
+                    var view = FrameView.From(e, screen);
+                    if (!WorldPlacement.PlayerBox(e, view, out var body)) continue;
+                    float most = WorldPlacement.MostCovered * body.Width * body.Height;
+                    string at = $"{state} at {screen.X}x{screen.Y}, the shopkeeper at ({x}, {z})";
+                    seen++;
+
+                    // The screen's own pieces: the cash pill and the guidance line.
+                    hud.Clear();
+                    e.FindByName("HUD")!.GetComponentsInChildren(hud);
+                    UiRect cash = e.Ui.RectOf(e.FindByName("CashPanel")!.GetComponent<UiElement>()!, screen);
+                    var banners = new List<UiRect> { cash };
+                    foreach (var el in hud)
+                    {
+                        if (!el.IsActiveAndEnabled) continue;
+                        var r = e.Ui.RectOf(el, screen);
+                        Assert.True(WorldPlacement.Covered(r, body) <= most, $"{at}: '{el.Owner.Name}' covers the shopkeeper");
+                        if (el.Owner.Name is "DragHint" or "CoachHint") banners.Add(r);
+                }
+
+                // The world's pieces, as the window places them.
+                placement.Begin(e, view);
+                cards.Clear();
+                foreach (var canvas in e.Ui.Canvases)
+                {
+                    if (canvas.Space != CanvasSpace.World || !canvas.IsActiveAndEnabled) continue;
+                    if (!Union(canvas, view, scratch, out var union)) continue;
+                    if (!placement.Place(canvas, union, view, out var shift)) continue;
+                    var r = union with { X = union.X + shift.X, Y = union.Y + shift.Y };
+                    string name = canvas.Owner.Parent?.Name + "/" + canvas.Owner.Name;
+                    Assert.True(WorldPlacement.Covered(r, body) <= most, $"{at}: {name} covers the shopkeeper");
+                    if (!canvas.Raised) continue;
+                    Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= screen.X && r.Y + r.Height <= screen.Y, $"{at}: {name} is cut by the screen's edge");
+                    foreach (var b in banners) Assert.False(WorldPlacement.Overlap(r, b), $"{at}: {name} lies under the cash pill or the tip line");
+                    foreach (var (other, o) in cards) Assert.False(WorldPlacement.Overlap(r, o), $"{at}: {name} overlaps {other}");
+                    cards.Add((name, r));
+                }
+                Assert.True(cards.Count <= 2, $"{at}: {cards.Count} cards stand at once");
+                cardsSeen += cards.Count;
+                }
+            }
+        Assert.True(seen > 3000, $"only {seen} places were looked at");
+        if (state != "everything bought") Assert.True(cardsSeen > seen / 2, $"only {cardsSeen} cards were seen");
+    }
+
+    [FontFact]
+    public void Prices_on_the_squares_are_at_least_16_px_tall_at_720p_from_the_normal_framing()
+    {
+        using var font = FontMetrics.Load(out _)!;
+        ShopGame.ResetStatics();
+        using var host = new HeadlessHost(ShopGame.CreateOptions(Store("first hour"), null, 7, errors: HookErrorMode.Rethrow));
+        host.Start(ShopGame.ShopSceneIndex);
+        host.Step(3);
+        var e = host.Engine;
+        var screen = new Vector2(1280, 720);
+        var player = e.FindWithTag("Player")!;
+        var camera = e.FindComponent<SmoothCameraFollow>()!;
+        var offers = new List<SpotOffer>();
+        e.FindComponents(offers);
+        float smallest = float.MaxValue;
+        int seen = 0;
+        for (float x = -12f; x <= 12f; x += 4f)
+            for (float z = -4f; z <= 12f; z += 4f)
+            {
+                player.Position = new Vector3(x, 0f, z);
+                camera.SnapToTarget();
+                var view = FrameView.From(e, screen);
+                foreach (var o in offers)
+                {
+                    if (o.badge is null || !o.badge.ActiveInHierarchy) continue;
+                    var price = o.badge.FindChild("Price")!.GetComponent<TextLabel>()!;
+                    var canvas = o.badge.GetComponent<UiCanvas>()!;
+                    if (!UiRenderer.WorldRect(canvas, price, view, out var r, out float scale)) continue;
+                    if (r.X < 0 || r.Y < 0 || r.X + r.Width > screen.X || r.Y + r.Height > screen.Y) continue;
+                    smallest = Math.Min(smallest, font.InkHeight("0123456789", price.FontSize * scale));
+                    seen++;
+                }
+            }
+        Assert.True(seen > 20, $"only {seen} prices were on the screen");
+        Assert.True(smallest >= 16f, $"the smallest price's digits are {smallest:0.0} px tall");
+    }
+
+    private static bool Union(UiCanvas canvas, in FrameView view, List<UiElement> scratch, out UiRect union)
+    {
+        scratch.Clear();
+        canvas.Owner.GetComponentsInChildren(scratch);
+        bool any = false;
+        float x0 = 0, y0 = 0, x1 = 0, y1 = 0;
+        foreach (var el in scratch)
+        {
+            if (!el.IsActiveAndEnabled || !UiRenderer.WorldRect(canvas, el, view, out var r, out _)) continue;
+            if (!any) (x0, y0, x1, y1, any) = (r.X, r.Y, r.X + r.Width, r.Y + r.Height, true);
+            else (x0, y0, x1, y1) = (Math.Min(x0, r.X), Math.Min(y0, r.Y), Math.Max(x1, r.X + r.Width), Math.Max(y1, r.Y + r.Height));
+        }
+        union = new UiRect(x0, y0, x1 - x0, y1 - y0);
+        return any;
+    }
+}
