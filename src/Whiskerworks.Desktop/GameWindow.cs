@@ -24,18 +24,32 @@ internal sealed class GameWindow
     private const int Width = 1280;
     private const int Height = 720;
 
-    /// <summary>Runs the window until it is closed (or the screenshot is taken); returns the exit code.</summary>
+    /// <summary>The mark on an exception the window has logged already.</summary>
+    public const string LoggedMark = "whiskerworks.logged";
+
+    /// <summary>
+    /// Runs the window until it is closed, the screenshot is taken or a signal asks the game to
+    /// end (at the end of that frame); returns the exit code.
+    /// </summary>
     /// <remarks>
     /// Whatever a frame throws, the shutdown runs before the exception leaves: the store is
     /// flushed, the settings saved, the renderers and the sound device let go and the window closed.
+    /// A window that cannot open is told in one line (and to the player where the desktop can
+    /// show it), with <see cref="Program.WindowUnavailable"/> as the exit code.
     /// </remarks>
-    public static int Run(DesktopOptions options, Func<IAudioBackend?, EngineOptions> makeOptions, string? dataFolder, EngineLog log)
+    public static int Run(DesktopOptions options, Func<IAudioBackend?, EngineOptions> makeOptions, string? dataFolder, EngineLog log, ShutdownSignals signals)
     {
         var window = new GameWindow(options, dataFolder, log);
         try
         {
             window.Open(makeOptions);
-            while (!window._quit && !Raylib.WindowShouldClose() && window.Frame()) { }
+            while (!window._quit && !signals.Requested && !Raylib.WindowShouldClose() && window.Frame()) { }
+        }
+        catch (WindowUnavailableException e)
+        {
+            log.Error(e.Message);
+            WindowCheck.TellThePlayer(e.Message);
+            window._exitCode = Program.WindowUnavailable;
         }
         catch (Exception e) when (window.LogFailure(e))
         {
@@ -145,7 +159,7 @@ internal sealed class GameWindow
         int h0 = _capturing ? _options.WindowHeight ?? Height : _options.WindowHeight ?? _settings.Height;
         try
         {
-            Raylib.InitWindow(w0, h0, "Whiskerworks");
+            WindowCheck.Open(w0, h0, "Whiskerworks");
             _windowOpen = true;
             GameIcon.SetOnWindow();
         }
@@ -153,6 +167,8 @@ internal sealed class GameWindow
         {
             Directory.SetCurrentDirectory(cwd);
         }
+        var (vendor, renderer, version) = WindowCheck.OpenGlInfo();
+        _log.Info(RunLog.GraphicsLine(vendor, renderer, version));
         Raylib.SetTargetFPS(uncapped ? 0 : 60);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!_capturing)
@@ -352,6 +368,7 @@ internal sealed class GameWindow
     private bool LogFailure(Exception e)
     {
         _log.Error($"the window stopped: {e}");
+        e.Data[LoggedMark] = true;
         return false;
     }
 

@@ -20,10 +20,18 @@ public static class Program
     /// <summary>Exit code of a run that ended with progress not saved (a commit that failed, a file that cannot be written).</summary>
     public const int NotSaved = 1;
 
+    /// <summary>Exit code of a window that could not open (no display, or no OpenGL 3.3).</summary>
+    public const int WindowUnavailable = 4;
+
+    /// <summary>Exit code of a run stopped by an unexpected error (the log holds it).</summary>
+    public const int StoppedOnError = 5;
+
     /// <summary>Parses the command line and runs the game, headless or in a window.</summary>
     public static int Main(string[] args)
     {
         WindowsConsole.AttachToParent();
+        // The window's own check, run as a child process before the game opens its window.
+        if (args is [WindowCheck.ProbeOption]) return WindowCheck.RunProbe();
         var options = CommandLine.Parse(args, out string? error);
         if (options is null)
         {
@@ -56,12 +64,37 @@ public static class Program
         string? folder = Path.GetDirectoryName(Path.GetFullPath(storePath));
 
         using var log = RunLog.Open(folders, storePath, options.Headless, Environment.GetEnvironmentVariable(RunLog.LevelVariable));
+        using var signals = ShutdownSignals.Catch();
+        int code;
+        string why;
+        try
+        {
+            code = Play(options, folders, storePath, folder, log, signals, out why);
+        }
+        catch (Exception e)
+        {
+            // The window has already logged what stopped it; anything else is logged here.
+            if (!e.Data.Contains(GameWindow.LoggedMark)) log.Error($"the game stopped: {e}");
+            code = StoppedOnError;
+            why = $"error: {e.GetType().Name}: {e.Message}";
+        }
+        if (signals.Received is string signal) why = code == 0 ? $"signal {signal}" : $"signal {signal}, {why}";
+        RunLog.End(log, code, why);
+        signals.ShutdownDone();
+        return code;
+    }
+
+    // Opens the store and runs the game; the store is closed (its last writes committed, its lock
+    // given up) before the log's end line.
+    private static int Play(DesktopOptions options, FolderPlan folders, string storePath, string? folder, EngineLog log, ShutdownSignals signals, out string why)
+    {
         var policy = options.Headless ? CommitPolicy.Grouped() : CommitPolicy.EveryFrame;
         using var store = new SqliteProgressStore(storePath, log, policy, pathChosenByUser: options.StorePath is not null);
         if (store.Opening == StoreOpening.NotAProgressFile)
         {
             Console.Error.WriteLine($"Whiskerworks: --store '{storePath}' is not a progress file ({store.OpenProblem}); it was left as it is. " +
                 "Give the path of a progress file, or of one that does not exist yet.");
+            why = "not a progress file";
             return UsageError;
         }
         if (options.Headless)
@@ -70,19 +103,32 @@ public static class Program
             {
                 Console.Error.WriteLine($"Whiskerworks: the progress file '{store.FilePath}' is in use by another copy of the game; " +
                     "a run here could not save, so it does not start. Close the other copy, or give another --store.");
+                why = "progress file in use";
                 return StoreInUse;
             }
             options.ApplySets(store);
             ShopLoad.PrepareStore(store, options.Load);
             var engineOptions = ShopGame.CreateOptions(store, log, options.Seed, null, folder);
-            return HeadlessRun.Run(options, engineOptions, Console.Out);
+            int headless = HeadlessRun.Run(options, engineOptions, Console.Out, signals);
+            why = ExitWhy(headless, "run done");
+            return headless;
         }
         options.StartNotice = DesktopOptions.NoticeFor(store);
         options.ApplySets(store);
         ShopLoad.PrepareStore(store, options.Load);
         options.ScreenshotFolder = folders.Screenshots;
-        return GameWindow.Run(options, audio => OptionsFor(options, store, log, audio, folder), folder, log);
+        int window = GameWindow.Run(options, audio => OptionsFor(options, store, log, audio, folder), folder, log, signals);
+        why = ExitWhy(window, options.ScreenshotPath is null ? "quit" : "screenshot taken");
+        return window;
     }
+
+    private static string ExitWhy(int code, string done) => code switch
+    {
+        0 => done,
+        NotSaved => done + ", progress not saved",
+        WindowUnavailable => "the window could not open",
+        _ => done,
+    };
 
     private static EngineOptions OptionsFor(DesktopOptions o, ProgressStore store, EngineLog log, IAudioBackend? audio, string? folder)
     {

@@ -186,7 +186,8 @@ public sealed class SqliteProgressStore : ProgressStore
         }
         if (disposing)
         {
-            _lock?.Dispose();
+            // A clean close leaves no lock file behind.
+            _lock?.ReleaseAndRemove();
             _lock = null;
         }
         base.Dispose(disposing);
