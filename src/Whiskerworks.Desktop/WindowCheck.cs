@@ -85,8 +85,9 @@ internal static unsafe partial class WindowCheck
         var psi = new ProcessStartInfo(self) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
         {
-            string assembly = typeof(WindowCheck).Assembly.Location;
-            if (string.IsNullOrEmpty(assembly)) return null;
+            // Run as `dotnet Whiskerworks.dll`, the first argument is the game's assembly.
+            string assembly = Environment.GetCommandLineArgs()[0];
+            if (!File.Exists(assembly)) return null;
             psi.ArgumentList.Add(assembly);
         }
         psi.ArgumentList.Add(ProbeOption);
