@@ -351,7 +351,16 @@ internal sealed class GameWindow
                 if (_exitCode == 0) _exitCode = 1;
             }
         });
-        if (!_capturing) Attempt("settings", () => _settings.Save(_settingsPath, _log));
+        if (!_capturing) Attempt("settings", () =>
+        {
+            // A resize made just before a log-out's signal is still among the window's events.
+            if (_windowOpen)
+            {
+                Raylib.PollInputEvents();
+                TrackWindowSize(_settings, ref _sizeSettle, 0f);
+            }
+            _settings.Save(_settingsPath, _log);
+        });
         Attempt("interface renderer", () => _ui?.Dispose());
         Attempt("scene renderer", () => _scene?.Dispose());
         Attempt("sound device", () => _audio?.Dispose());

@@ -156,7 +156,7 @@ public sealed class DesktopEndingTests : IDisposable
         for (int i = 0; i < 300 && window is null && !p.HasExited; i++)
         {
             await Task.Delay(100);
-            window = Run("xdotool", "search", "--pid", p.Id.ToString(), "--name", "^Whiskerworks$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            window = Run("xdotool", "search", "--all", "--pid", p.Id.ToString(), "--name", "^Whiskerworks$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
         }
         Assert.True(window is not null, "the window never appeared: " + (p.HasExited ? await err : ""));
         await Task.Delay(1500);
