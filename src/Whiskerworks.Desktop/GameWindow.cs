@@ -39,7 +39,7 @@ internal sealed class GameWindow
     /// </remarks>
     public static int Run(DesktopOptions options, Func<IAudioBackend?, EngineOptions> makeOptions, string? dataFolder, EngineLog log, ShutdownSignals signals)
     {
-        var window = new GameWindow(options, dataFolder, log);
+        var window = new GameWindow(options, dataFolder, log) { _signals = signals };
         try
         {
             window.Open(makeOptions);
@@ -75,6 +75,7 @@ internal sealed class GameWindow
     private readonly int _throwAtFrame = int.TryParse(Environment.GetEnvironmentVariable("WHISKERWORKS_THROW_AT_FRAME"), out int n) ? n : 0;
 
     private bool _windowOpen;
+    private ShutdownSignals? _signals;
     private RaylibAudioBackend? _audio;
     private Engine? _engine;
     private Func<Whiskerworks.Game.Player.AutoPlayer?>? _autoplay;
@@ -133,6 +134,17 @@ internal sealed class GameWindow
         _fixedStep = Environment.GetEnvironmentVariable("WHISKERWORKS_FIXED_STEP") == "1";
         _engine.LoadScene(0);
         _toggles.Set(_settings.MusicOn, _settings.SoundOn);
+        unsafe { WindowsSession.Watch((IntPtr)Raylib.GetWindowHandle(), SessionEnds); }
+    }
+
+    // Windows may end the process as soon as its window has answered WM_ENDSESSION (log-off,
+    // shut-down): what the shutdown would keep is kept now; the rest runs if the process lives on.
+    private void SessionEnds()
+    {
+        _signals?.Request("session end");
+        Attempt("store flush", () => _engine?.Store.Flush());
+        if (!_capturing) Attempt("settings", () => _settings.Save(_settingsPath, _log));
+        RunLog.End(_log, 0, "the Windows session ends");
     }
 
     private void OpenWindow()

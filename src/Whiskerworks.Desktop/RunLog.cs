@@ -44,13 +44,20 @@ public static class RunLog
     public static string EndLine(int exitCode, string why) =>
         string.Create(CultureInfo.InvariantCulture, $"Whiskerworks ended: exit {exitCode} ({why})");
 
-    /// <summary>Writes the end line (an error line when the exit code is not 0).</summary>
+    /// <summary>Writes the end line (an error line when the exit code is not 0), once per log.</summary>
     public static void End(EngineLog log, int exitCode, string why)
     {
         ArgumentNullException.ThrowIfNull(log);
+        lock (Ended)
+        {
+            if (Ended.TryGetValue(log, out _)) return;
+            Ended.Add(log, Ended);
+        }
         if (exitCode == 0) log.Info(EndLine(exitCode, why));
         else log.Error(EndLine(exitCode, why));
     }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineLog, object> Ended = new();
 
     /// <summary>The file level a setting names; info when it is unset or names no level.</summary>
     public static LogLevel LevelFrom(string? setting) => setting?.Trim().ToLowerInvariant() switch
