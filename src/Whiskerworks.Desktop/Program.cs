@@ -29,9 +29,10 @@ public static class Program
     /// <summary>Parses the command line and runs the game, headless or in a window.</summary>
     public static int Main(string[] args)
     {
-        WindowsConsole.AttachToParent();
-        // The window's own check, run as a child process before the game opens its window.
+        // The window's own check, run as a child process before the game opens its window (its
+        // output goes to the game through a pipe, never to a console).
         if (args is [WindowCheck.ProbeOption]) return WindowCheck.RunProbe();
+        WindowsConsole.AttachToParent();
         var options = CommandLine.Parse(args, out string? error);
         if (options is null)
         {

@@ -17,7 +17,8 @@ internal sealed class WindowUnavailableException(string reason) : Exception(reas
 /// with <c>--probe-window</c>) opens a hidden window first and reports what the window library
 /// said and which OpenGL it got; only when it succeeded does the game open its own window. A
 /// failure becomes one clear sentence: "cannot open a window: no display", or "... the game
-/// needs OpenGL 3.3; this driver offers 2.1".
+/// needs OpenGL 3.3; this driver offers 2.1". (Not on macOS: every Mac the release runs on has a
+/// display and OpenGL 4.1.)
 /// </summary>
 internal static unsafe partial class WindowCheck
 {
@@ -45,6 +46,9 @@ internal static unsafe partial class WindowCheck
     // itself could not be run, in which case the window is tried as it is).
     private static string? Probe()
     {
+        // Every Mac the release runs on (Apple silicon) has a display and OpenGL 4.1, and a probe
+        // there would flash a second icon in the Dock.
+        if (OperatingSystem.IsMacOS()) return null;
         var psi = ProbeStart();
         if (psi is null) return null;
         var said = new List<string>();
@@ -143,6 +147,8 @@ internal static unsafe partial class WindowCheck
             if (line.Contains("context", StringComparison.OrdinalIgnoreCase) || line.Contains("OpenGL", StringComparison.OrdinalIgnoreCase)
                 || line.Contains("pixel format", StringComparison.OrdinalIgnoreCase) || line.Contains("FBConfig", StringComparison.OrdinalIgnoreCase)) contextFailed = true;
         }
+        if (displayFailed && string.IsNullOrEmpty(display))
+            return $"cannot open a window: no X display (DISPLAY is not set; the game draws through X11 or XWayland){library}";
         if (displayFailed)
             return $"cannot open a window: the display {(string.IsNullOrEmpty(display) ? "" : display + " ")}does not answer{library}";
         if (offeredGl is not null && Older(offeredGl, NeededGl))
