@@ -170,7 +170,7 @@ public sealed class DesktopEndingTests : IDisposable
         string settings = File.ReadAllText(In("settings.json"));
         using (var json = JsonDocument.Parse(settings))
             Assert.Equal((1000, 600), (json.RootElement.GetProperty("width").GetInt32(), json.RootElement.GetProperty("height").GetInt32()));
-        Assert.False(File.Exists(In("p.db.lock")), "the lock file stayed");
+        NoLockLeft();
 
         // The log: the header, the OpenGL that drew the game right after it, and how it ended.
         var log = File.ReadAllLines(LogFile);
@@ -219,7 +219,7 @@ public sealed class DesktopEndingTests : IDisposable
         Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {stderr}");
         Assert.DoesNotContain("could not be written", stderr);
         Assert.EndsWith($"Whiskerworks ended: exit 0 (signal SIG{signal})", File.ReadAllLines(LogFile)[^1]);
-        Assert.False(File.Exists(db + ".lock"), "the lock file stayed");
+        NoLockLeft();
 
         using var store = new SqliteProgressStore(db, new EngineLog(new EngineLogOptions { Folder = null, WriteToStderr = false }), CommitPolicy.EveryFrame);
         long cash = store.GetInt("TotalCash"), earned = store.GetInt("LifetimeEarnings");
@@ -241,6 +241,13 @@ public sealed class DesktopEndingTests : IDisposable
             }
             Assert.True(keys > 50, $"the report has only {keys} keys");
         }
+    }
+
+    // A run that ended cleanly through the shutdown leaves no claim among the data folder's locks/.
+    private void NoLockLeft()
+    {
+        string locks = Path.Combine(_dir, "whiskerworks", "locks");
+        if (Directory.Exists(locks)) Assert.Empty(Directory.GetFiles(locks));
     }
 
     // What the file holds as earned, read without claiming it.

@@ -5,8 +5,8 @@ namespace Whiskerworks.Platform.Storage;
 /// with an exclusive share for the process's lifetime. The runtime backs the exclusive share
 /// with an operating-system lock on the open file (an advisory whole-file lock on Linux and
 /// macOS, a share mode on Windows), so the claim ends with the process however it ends, and a
-/// SIGKILL never leaves a stale claim behind. The store removes the lock file when it closes
-/// (<see cref="ReleaseAndRemove"/>); after a crash the file stays, holding no claim.
+/// SIGKILL never leaves a stale claim behind. The lock file itself stays: removing it would let
+/// a process that opened it just before hold a claim on a file nobody else can see.
 /// </summary>
 internal sealed class SaveLock : IDisposable
 {
@@ -72,24 +72,6 @@ internal sealed class SaveLock : IDisposable
             try { File.Delete(path); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
-        _file.Dispose();
-        _file = null;
-    }
-
-    /// <summary>
-    /// Gives the claim up at the store's close and removes the lock file, so a clean exit leaves
-    /// none behind. On Linux and macOS the file goes while the claim still holds it, so no other
-    /// process can hold a claim on it at that moment; Windows refuses to delete a file opened
-    /// without shared delete, so there it goes right after (a copy that opened it in between keeps
-    /// it, and the delete quietly fails).
-    /// </summary>
-    public void ReleaseAndRemove()
-    {
-        if (_file is null) return;
-        string path = _file.Name;
-        if (OperatingSystem.IsWindows()) _file.Dispose();
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         _file.Dispose();
         _file = null;
     }

@@ -186,8 +186,7 @@ public sealed class SqliteProgressStore : ProgressStore
         }
         if (disposing)
         {
-            // A clean close leaves no lock file behind.
-            _lock?.ReleaseAndRemove();
+            _lock?.Dispose();
             _lock = null;
         }
         base.Dispose(disposing);

@@ -62,26 +62,4 @@ public sealed class SingleWriterTests : IDisposable
         using var other = new SqliteProgressStore(DbPath, QuietLog(), CommitPolicy.EveryFrame);
         Assert.Equal((StoreOpening.Saving, StoreOpening.HeldByAnother), (held.Opening, other.Opening));
     }
-
-    // The lock file goes with a clean close, also one a crash left; a copy that only reads
-    // never removes the claim of the copy that writes.
-    [Fact]
-    public void A_store_closed_cleanly_leaves_no_lock_file_and_a_reading_copy_leaves_the_writer_s()
-    {
-        string lockFile = DbPath + ".lock";
-        File.WriteAllText(lockFile, "");
-        var writer = new SqliteProgressStore(DbPath, QuietLog(), CommitPolicy.EveryFrame);
-        Assert.Equal(StoreOpening.Saving, writer.Opening);
-        using (var reader = new SqliteProgressStore(DbPath, QuietLog(), CommitPolicy.EveryFrame))
-            Assert.Equal(StoreOpening.HeldByAnother, reader.Opening);
-        Assert.True(File.Exists(lockFile), "the reading copy removed the writer's lock file");
-        using (var third = new SqliteProgressStore(DbPath, QuietLog(), CommitPolicy.EveryFrame))
-            Assert.Equal(StoreOpening.HeldByAnother, third.Opening);
-        writer.SetInt("Cash", 3);
-        writer.EndFrame();
-        writer.Dispose();
-        Assert.False(File.Exists(lockFile), "the lock file stayed after a clean close");
-        using var next = new SqliteProgressStore(DbPath, QuietLog(), CommitPolicy.EveryFrame);
-        Assert.Equal((StoreOpening.Saving, 3), (next.Opening, next.GetInt("Cash")));
-    }
 }
