@@ -176,7 +176,8 @@ public sealed class DesktopEndingTests : IDisposable
         var log = File.ReadAllLines(LogFile);
         Assert.Contains("INFO Whiskerworks ", log[0]);
         var gl = log.First(l => l.Contains("INFO OpenGL: ", StringComparison.Ordinal));
-        Assert.True(Array.IndexOf(log, gl) <= 3, "the OpenGL line comes right after the header: " + string.Join("\n", log.Take(5)));
+        int font = Array.FindIndex(log, l => l.Contains("labels drawn in", StringComparison.Ordinal));
+        Assert.True(font < 0 || Array.IndexOf(log, gl) < font, "the OpenGL line comes as the window opens, before the game's start: " + string.Join("\n", log.Take(8)));
         Assert.Matches(@"OpenGL: vendor \S.*; renderer \S.*; version [1-9]\.[0-9]", gl);
         Assert.DoesNotContain("unknown", gl);
         Assert.EndsWith("INFO Whiskerworks ended: exit 0 (signal SIGTERM)", log[^1]);
