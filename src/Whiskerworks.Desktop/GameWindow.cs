@@ -24,18 +24,32 @@ internal sealed class GameWindow
     private const int Width = 1280;
     private const int Height = 720;
 
-    /// <summary>Runs the window until it is closed (or the screenshot is taken); returns the exit code.</summary>
+    /// <summary>The mark on an exception the window has logged already.</summary>
+    public const string LoggedMark = "whiskerworks.logged";
+
+    /// <summary>
+    /// Runs the window until it is closed, the screenshot is taken or a signal asks the game to
+    /// end (at the end of that frame); returns the exit code.
+    /// </summary>
     /// <remarks>
     /// Whatever a frame throws, the shutdown runs before the exception leaves: the store is
     /// flushed, the settings saved, the renderers and the sound device let go and the window closed.
+    /// A window that cannot open is told in one line (and to the player where the desktop can
+    /// show it), with <see cref="Program.WindowUnavailable"/> as the exit code.
     /// </remarks>
-    public static int Run(DesktopOptions options, Func<IAudioBackend?, EngineOptions> makeOptions, string? dataFolder, EngineLog log)
+    public static int Run(DesktopOptions options, Func<IAudioBackend?, EngineOptions> makeOptions, string? dataFolder, EngineLog log, ShutdownSignals signals)
     {
-        var window = new GameWindow(options, dataFolder, log);
+        var window = new GameWindow(options, dataFolder, log) { _signals = signals };
         try
         {
             window.Open(makeOptions);
-            while (!window._quit && !Raylib.WindowShouldClose() && window.Frame()) { }
+            while (!window._quit && !signals.Requested && !Raylib.WindowShouldClose() && window.Frame()) { }
+        }
+        catch (WindowUnavailableException e)
+        {
+            log.Error(e.Message);
+            WindowCheck.TellThePlayer(e.Message);
+            window._exitCode = Program.WindowUnavailable;
         }
         catch (Exception e) when (window.LogFailure(e))
         {
@@ -61,6 +75,7 @@ internal sealed class GameWindow
     private readonly int _throwAtFrame = int.TryParse(Environment.GetEnvironmentVariable("WHISKERWORKS_THROW_AT_FRAME"), out int n) ? n : 0;
 
     private bool _windowOpen;
+    private ShutdownSignals? _signals;
     private RaylibAudioBackend? _audio;
     private Engine? _engine;
     private Func<Whiskerworks.Game.Player.AutoPlayer?>? _autoplay;
@@ -119,6 +134,17 @@ internal sealed class GameWindow
         _fixedStep = Environment.GetEnvironmentVariable("WHISKERWORKS_FIXED_STEP") == "1";
         _engine.LoadScene(0);
         _toggles.Set(_settings.MusicOn, _settings.SoundOn);
+        unsafe { WindowsSession.Watch((IntPtr)Raylib.GetWindowHandle(), SessionEnds); }
+    }
+
+    // Windows may end the process as soon as its window has answered WM_ENDSESSION (log-off,
+    // shut-down): what the shutdown would keep is kept now; the rest runs if the process lives on.
+    private void SessionEnds()
+    {
+        _signals?.Request("session end");
+        Attempt("store flush", () => _engine?.Store.Flush());
+        if (!_capturing) Attempt("settings", () => _settings.Save(_settingsPath, _log));
+        RunLog.End(_log, 0, "the Windows session ends");
     }
 
     private void OpenWindow()
@@ -145,7 +171,7 @@ internal sealed class GameWindow
         int h0 = _capturing ? _options.WindowHeight ?? Height : _options.WindowHeight ?? _settings.Height;
         try
         {
-            Raylib.InitWindow(w0, h0, "Whiskerworks");
+            WindowCheck.Open(w0, h0, "Whiskerworks");
             _windowOpen = true;
             GameIcon.SetOnWindow();
         }
@@ -153,6 +179,8 @@ internal sealed class GameWindow
         {
             Directory.SetCurrentDirectory(cwd);
         }
+        var (vendor, renderer, version) = WindowCheck.OpenGlInfo();
+        _log.Info(RunLog.GraphicsLine(vendor, renderer, version));
         Raylib.SetTargetFPS(uncapped ? 0 : 60);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!_capturing)
@@ -334,7 +362,16 @@ internal sealed class GameWindow
                 if (_exitCode == 0) _exitCode = 1;
             }
         });
-        if (!_capturing) Attempt("settings", () => _settings.Save(_settingsPath, _log));
+        if (!_capturing) Attempt("settings", () =>
+        {
+            // A resize made just before a log-out's signal is still among the window's events.
+            if (_windowOpen)
+            {
+                Raylib.PollInputEvents();
+                TrackWindowSize(_settings, ref _sizeSettle, 0f);
+            }
+            _settings.Save(_settingsPath, _log);
+        });
         Attempt("interface renderer", () => _ui?.Dispose());
         Attempt("scene renderer", () => _scene?.Dispose());
         Attempt("sound device", () => _audio?.Dispose());
@@ -351,6 +388,7 @@ internal sealed class GameWindow
     private bool LogFailure(Exception e)
     {
         _log.Error($"the window stopped: {e}");
+        e.Data[LoggedMark] = true;
         return false;
     }
 

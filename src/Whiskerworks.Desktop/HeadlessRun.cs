@@ -9,14 +9,22 @@ namespace Whiskerworks.Desktop;
 /// <summary>Runs the game without a window at fixed 1/60 s frames and prints the store and a few counters as one JSON object.</summary>
 public static class HeadlessRun
 {
-    /// <summary>Runs for <see cref="DesktopOptions.Seconds"/> and writes the JSON to <paramref name="output"/>; returns the exit code.</summary>
-    public static int Run(DesktopOptions options, EngineOptions engineOptions, TextWriter output)
+    /// <summary>
+    /// Runs for <see cref="DesktopOptions.Seconds"/> (or until a signal asks it to end, at the end
+    /// of that frame) and writes the JSON to <paramref name="output"/>; returns the exit code.
+    /// </summary>
+    public static int Run(DesktopOptions options, EngineOptions engineOptions, TextWriter output, ShutdownSignals? signals = null)
     {
         using var host = new HeadlessHost(engineOptions, 1f / 60f);
         Whiskerworks.Game.ShopLoad.Attach(host.Engine, options.Load);
         if (options.Autoplay) Whiskerworks.Game.ShopGame.EnableAutoplay(host.Engine);
         host.Start(0);
-        host.RunSeconds(options.Seconds);
+        if (signals is null) host.RunSeconds(options.Seconds);
+        else
+        {
+            long frames = (long)Math.Ceiling(options.Seconds / host.FrameSeconds - 1e-6);
+            for (long i = 0; i < frames && !signals.Requested; i++) host.Step();
+        }
         host.Engine.Store.Flush();
         var shop = Whiskerworks.Game.ShopGame.Counters(host.Engine);
         output.Write(ToJson(host.Engine.Store, host.Frames, host.Engine.LiveObjectCount, shop));

@@ -20,8 +20,62 @@ public static class Program
     /// <summary>Exit code of a run that ended with progress not saved (a commit that failed, a file that cannot be written).</summary>
     public const int NotSaved = 1;
 
-    /// <summary>Parses the command line and runs the game, headless or in a window.</summary>
+    /// <summary>Exit code of a window that could not open (no display, or no OpenGL 3.3).</summary>
+    public const int WindowUnavailable = 4;
+
+    /// <summary>Exit code of a run stopped by an unexpected error (the log holds it).</summary>
+    public const int StoppedOnError = 5;
+
+    // The run's log once it is open, and what a run that ends well has done; for the end line.
+    private static EngineLog? _log;
+    private static string _done = "quit";
+
+    /// <summary>
+    /// Parses the command line and runs the game, headless or in a window; the signals that end a
+    /// desktop program end the run through its shutdown, and the log's last line says how it ended.
+    /// </summary>
     public static int Main(string[] args)
+    {
+        // The window's own check, run as a child process before the game opens its window (its
+        // output goes to the game through a pipe, never to a console).
+        if (args is [WindowCheck.ProbeOption]) return WindowCheck.RunProbe();
+        using var signals = ShutdownSignals.Catch();
+        int code;
+        string why;
+        try
+        {
+            code = Play(args, signals);
+            why = code switch
+            {
+                0 => _done,
+                NotSaved => _done + ", not everything saved",
+                UsageError => "not a progress file, or not for this run",
+                StoreInUse => "progress file in use",
+                WindowUnavailable => "the window could not open",
+                _ => _done,
+            };
+        }
+        catch (Exception e)
+        {
+            // The window has already logged what stopped it; anything else is logged here.
+            if (!e.Data.Contains(GameWindow.LoggedMark)) _log?.Error($"the game stopped: {e}");
+            if (_log is null) throw;
+            code = StoppedOnError;
+            why = $"error: {e.GetType().Name}: {e.Message}";
+        }
+        if (_log is { } log)
+        {
+            if (signals.Received is string signal) why = code == 0 ? $"signal {signal}" : $"signal {signal}, {why}";
+            RunLog.End(log, code, why);
+            log.Dispose();
+        }
+        signals.ShutdownDone();
+        return code;
+    }
+
+    // The run itself; the store is closed (its last writes committed, its claim given up) when it
+    // returns, before the log's end line.
+    private static int Play(string[] args, ShutdownSignals signals)
     {
         WindowsConsole.AttachToParent();
         var options = CommandLine.Parse(args, out string? error);
@@ -55,7 +109,7 @@ public static class Program
         // The store creates the folder itself, or plays in memory when it cannot.
         string? folder = Path.GetDirectoryName(Path.GetFullPath(storePath));
 
-        using var log = RunLog.Open(folders, storePath, options.Headless, Environment.GetEnvironmentVariable(RunLog.LevelVariable));
+        var log = _log = RunLog.Open(folders, storePath, options.Headless, Environment.GetEnvironmentVariable(RunLog.LevelVariable));
         var policy = options.Headless ? CommitPolicy.Grouped() : CommitPolicy.EveryFrame;
         using var store = new SqliteProgressStore(storePath, log, policy, pathChosenByUser: options.StorePath is not null);
         if (store.Opening == StoreOpening.NotAProgressFile)
@@ -87,14 +141,16 @@ public static class Program
             options.ApplySets(store);
             ShopLoad.PrepareStore(store, options.Load);
             var engineOptions = ShopGame.CreateOptions(store, log, options.Seed, null, folder);
-            return HeadlessRun.Run(options, engineOptions, Console.Out);
+            _done = "run done";
+            return HeadlessRun.Run(options, engineOptions, Console.Out, signals);
         }
         // With a backup to offer, the window asks instead (StoreNotices).
         options.StartNotice = store.OfferedBackup is null ? DesktopOptions.NoticeFor(store) : null;
         options.ApplySets(store);
         ShopLoad.PrepareStore(store, options.Load);
         options.ScreenshotFolder = folders.Screenshots;
-        return GameWindow.Run(options, audio => OptionsFor(options, store, log, audio, folder), folder, log);
+        if (options.ScreenshotPath is not null) _done = "screenshot taken";
+        return GameWindow.Run(options, audio => OptionsFor(options, store, log, audio, folder), folder, log, signals);
     }
 
     private static EngineOptions OptionsFor(DesktopOptions o, ProgressStore store, EngineLog log, IAudioBackend? audio, string? folder)

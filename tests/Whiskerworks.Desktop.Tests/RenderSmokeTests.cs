@@ -75,8 +75,8 @@ public sealed class RenderSmokeTests : IDisposable
     }
 
     // A frame that throws (the game's test switch makes frame 90 do so) still runs the window's
-    // shutdown: the failure is logged, the settings file is written beside the store, and the
-    // process ends with the failure instead of hanging on an open window.
+    // shutdown: the failure is logged once, the settings file is written beside the store, and the
+    // process ends with its code and the log's end line instead of hanging on an open window.
     [DisplayFact]
     [Trait("Category", "Slow")]
     public async Task A_frame_that_throws_still_shuts_the_window_down_and_saves_the_settings()
@@ -89,8 +89,11 @@ public sealed class RenderSmokeTests : IDisposable
             ["DOTNET_DbgEnableMiniDump"] = "0",
         };
         var (code, stderr) = await RunGame(new[] { "--store", In("t.db"), "--set", "TotalCash=42" }, env: env);
-        Assert.NotEqual(0, code);
+        Assert.Equal(Program.StoppedOnError, code);
         Assert.Contains("the window stopped: System.InvalidOperationException: frame 90 throws", stderr);
+        Assert.DoesNotContain("the game stopped:", stderr);
+        Assert.EndsWith($"ERROR Whiskerworks ended: exit {Program.StoppedOnError} (error: InvalidOperationException: frame 90 throws, as WHISKERWORKS_THROW_AT_FRAME asks)",
+            File.ReadAllLines(Path.Combine(_dir, "whiskerworks", Whiskerworks.Platform.Diagnostics.EngineLog.FileName))[^1]);
         Assert.DoesNotContain("shutting down:", stderr);
         Assert.True(File.Exists(In("settings.json")), "the shutdown did not save the settings: " + stderr);
         using var store = OpenStore(In("t.db"));

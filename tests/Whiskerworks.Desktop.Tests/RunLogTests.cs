@@ -39,6 +39,20 @@ public sealed class RunLogTests
         }
     }
 
+    // The end line is written once, whoever ends the run first (a Windows session's end, then Main).
+    [Fact]
+    public void A_run_ends_its_log_with_one_line_of_the_exit_code_and_why()
+    {
+        var log = new EngineLog(new EngineLogOptions { Folder = null, WriteToStderr = false });
+        RunLog.End(log, 0, "the Windows session ends");
+        RunLog.End(log, 0, "quit");
+        Assert.Equal(1, log.CountLinesContaining("Whiskerworks ended"));
+        Assert.True(log.Contains(LogLevel.Info, "Whiskerworks ended: exit 0 (the Windows session ends)"));
+        var failed = new EngineLog(new EngineLogOptions { Folder = null, WriteToStderr = false });
+        RunLog.End(failed, 4, "the window could not open");
+        Assert.True(failed.Contains(LogLevel.Error, "Whiskerworks ended: exit 4 (the window could not open)"));
+    }
+
     [Theory]
     [InlineData(null, LogLevel.Info)]
     [InlineData("", LogLevel.Info)]
