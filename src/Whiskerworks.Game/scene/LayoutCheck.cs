@@ -176,6 +176,17 @@ public static partial class LayoutCheck
             "nobody waits in the doorway"),
         (new[] { ZoneRole.WorkerStart }, ActOnWorkers, Keep.Clear,
             "a worker appearing there would act on the zone before it has chosen its work"),
+        // Everything else may touch, as nothing goes wrong there:
+        // - a door and a spot or the ribbon: a spot pays only after standing and standing in a
+        //   doorway only holds the door open (the office's spots stand at its door on purpose);
+        //   the ribbon stands before the shut door and goes three seconds after the cut;
+        // - the customers' zones and the player's: each acts on its own characters only (the
+        //   counter and the areas act on both and have their rows), and a customer ignores every
+        //   area but its own and every area once it holds a cat;
+        // - the exit zones ("OutTurn", "toPoint") and anything: they act only on paid customers,
+        //   who wait nowhere; the task-assign zone and a door or an area: a customer walking in
+        //   passes them, it does not wait there;
+        // - a worker's start and a desk, a dustbin, a spot, a cash pile: these act on the player only.
     };
 
     private static (Keep Keep, string Why) RuleFor(ZoneRole a, ZoneRole b)
