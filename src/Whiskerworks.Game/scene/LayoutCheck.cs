@@ -4,31 +4,58 @@ using L = Whiskerworks.Game.Scene.ShopLayout;
 
 namespace Whiskerworks.Game.Scene;
 
-/// <summary>What a zone the player walks into does for the player.</summary>
+/// <summary>
+/// What a zone (or a place where a character stands) does, and for whom. The layout check reads
+/// each zone's role from the built scene: from the component, tag or name that makes something
+/// act on it (see <see cref="LayoutCheck.RoleOf"/>).
+/// </summary>
 public enum ZoneRole
 {
-    Table,          // picks boxes or milk
-    Area,           // drops boxes onto display slots
-    House,          // drops milk into the bowl
+    // Zones the player works: the first nine act the frame the player's zone touches them, the
+    // two spots once the player has stood on them a moment.
+    Table,          // picks boxes or milk (workers too)
+    Area,           // drops boxes onto display slots (workers too); a customer takes its cat there
+    House,          // drops milk into the bowl (workers too); a customer takes its kitten there
     Dustbin,        // throws the carried stack away
     UpgradeSpot,    // opens a table's upgrade panel after a moment's standing
     UnlockSpot,     // pays towards what it opens after a moment's standing
     Desk,           // opens an office panel
     CashPile,       // collects the cash on it
-    Counter,        // serves the customer at the head of the queue
-    Decoration,     // nothing: a decoration's footprint, which no zone of another role may touch
+    Counter,        // serves the customer at the head of the queue (the cashier works it too); a customer in it counts as at the counter
+    Ribbon,         // walking into it starts the ribbon's cut (it stands across the way in until then)
+    // Doors: their zones swing the leaves for whoever passes; each is solid while it is locked.
+    Entrance,       // the shop's door, for the player, the workers and the customers
+    OfficeDoor,     // the staff office's door, for the player and the workers
+    // The customers' way.
+    TaskAssign,     // sends each arriving customer on to its slot
+    ExitTurn,       // turns a paid customer towards the street's end
+    ExitEnd,        // removes a paid customer
+    // Places where a character stands, as its zone stands there.
+    QueueHead,      // queue place 0, where the customer is served
+    QueuePlace,     // a further queue place
+    WaitPlace,      // a display slot, where a customer waits for its cat (or holds it while the queue is full)
+    EnterPlace,     // where arriving customers head for, inside the door
+    ExitPlace,      // where paid customers are sent
+    WorkerStart,    // where a worker appears when it is hired or bought
+    CashierPost,    // where the cashier works the counter
+    // Neither acts nor is acted on.
+    Reveal,         // a reveal box, standing from the payment to its burst where its item comes
+    Decoration,     // a decoration's footprint, which no zone of another role may touch
 }
 
 /// <summary>
-/// A zone the player meets, as the shop builds it: the object's name, its role, the middle and
-/// size of its box on the floor, the part of the shop it belongs to (<paramref name="Item"/>: it
-/// stands only while that part is bought) and, for a pay-to-unlock spot, the part it opens (it
-/// stands only while that part is not bought).
+/// A zone or place of the built shop: the object's name, its role, the middle and size of its
+/// box on the floor, the part of the shop it belongs to (<paramref name="Item"/>: it stands only
+/// while that part is bought) and, for a pay-to-unlock spot, the part it opens (it stands only
+/// while that part is not bought).
 /// </summary>
 public readonly record struct ZonePlace(string Name, ZoneRole Role, Vector3 Center, Vector3 Size, string? Item = null, string? Opens = null);
 
-/// <summary>Rejects an impossible floor plan before the shop is built, naming what is wrong.</summary>
-public static class LayoutCheck
+/// <summary>
+/// Rejects an impossible floor plan, naming what is wrong: the plan's values before the shop is
+/// built (<see cref="Validate"/>), then every zone of the shop as built (<see cref="CheckScene"/>).
+/// </summary>
+public static partial class LayoutCheck
 {
     /// <summary>Throws when a value of <see cref="ShopLayout"/> cannot work.</summary>
     public static void Validate()
@@ -54,54 +81,7 @@ public static class LayoutCheck
             if (!supplied) Fail(a.Name, $"its table '{a.Table}' is not in the plan");
         }
         if (L.QueuePlaces.Length == 0) Fail("CashierTable", "the counter needs queue places");
-        if (!InsideBox(L.QueuePlaces[0], L.CounterZoneCenter, L.CounterZoneSize)) Fail("QueuePlace0", "must lie inside the counter's zone");
-        if (!InsideBox(L.CashierPost, L.CounterZoneCenter, L.CounterZoneSize)) Fail("CashierPost", "must lie inside the counter's zone");
-
         CheckDecorations();
-
-        var zones = PlayerZones();
-        zones.AddRange(DecorationFootprints());
-        var problems = ZoneProblems(zones, L.PlayerZoneSize);
-        if (problems.Count > 0) throw new InvalidOperationException("shop layout: " + string.Join("; ", problems));
-    }
-
-    /// <summary>Every zone of the shop that acts on the player, where the shop builds it.</summary>
-    public static List<ZonePlace> PlayerZones()
-    {
-        var zones = new List<ZonePlace>();
-        foreach (var t in L.Tables)
-        {
-            zones.Add(new(t.Name, ZoneRole.Table, t.Position, L.TableZoneSize, Item: t.Name));
-            if (t.Upgradable) zones.Add(new(t.Name + "Upgrade", ZoneRole.UpgradeSpot, t.Position + L.UpgradeSpotOffset, L.UpgradeZoneSize, Item: t.Name));
-            zones.Add(Spot(t.Name, t.Position + L.TableSpotOffset));
-        }
-        foreach (var a in L.Areas)
-        {
-            zones.Add(new(a.Name, a.IsBaby ? ZoneRole.House : ZoneRole.Area, a.Position, a.IsBaby ? L.HouseAreaZoneSize : L.AreaZoneSize, Item: a.Name));
-            if (a.Name != Names.CommonCatArea1) zones.Add(Spot(a.Name, a.Position + L.AreaSpotOffset));
-        }
-        zones.Add(new("Dustbin", ZoneRole.Dustbin, L.DustbinPosition, L.DustbinZoneSize));
-        zones.Add(new("CounterZone", ZoneRole.Counter, L.CounterZoneCenter, L.CounterZoneSize, Item: Names.CashierTable));
-        zones.Add(new("CashPile", ZoneRole.CashPile, L.CashPilePosition, L.CashPileZoneSize, Item: Names.CashierTable));
-        zones.Add(new("StartingCash", ZoneRole.CashPile, L.StartPilePosition, L.StartPileZoneSize));
-        zones.Add(new(Names.HR_Hier, ZoneRole.Desk, L.HireDeskPosition + L.DeskZoneCenter, L.DeskZoneSize, Item: Names.HR_Hier));
-        zones.Add(new(Names.HR_Capacity, ZoneRole.Desk, L.CapacityDeskPosition + L.DeskZoneCenter, L.DeskZoneSize, Item: Names.HR_Capacity));
-        zones.Add(Spot(Names.RibbonItem, L.RibbonSpotPosition));
-        zones.Add(Spot(Names.CashierTable, L.CounterSpotPosition));
-        zones.Add(Spot("CashierWorker", L.CashierSpotPosition));
-        zones.Add(Spot(Names.HR_Hier, L.HireSpotPosition));
-        zones.Add(Spot(Names.HR_Capacity, L.CapacitySpotPosition));
-        foreach (var d in L.Decorations) zones.Add(Spot(d.Name, d.SpotPosition));
-        return zones;
-    }
-
-    /// <summary>The floor each decoration stands on, as the shop builds it (it stands only while bought).</summary>
-    public static List<ZonePlace> DecorationFootprints()
-    {
-        var places = new List<ZonePlace>();
-        foreach (var d in L.Decorations)
-            places.Add(new(d.Name, ZoneRole.Decoration, d.Position, new Vector3(d.Size.X, 2f, d.Size.Y), Item: d.Name));
-        return places;
     }
 
     // A decoration stands inside the shop, outside the office, on a footprint of its own; its
@@ -147,22 +127,82 @@ public static class LayoutCheck
     private static bool Overlaps(Vector3 centre, Vector3 half, Vector2 min, Vector2 max) =>
         centre.X + half.X > min.X && centre.X - half.X < max.X && centre.Z + half.Z > min.Y && centre.Z - half.Z < max.Y;
 
-    private static ZonePlace Spot(string opens, Vector3 at) => new("Spot_" + opens, ZoneRole.UnlockSpot, at, L.SpotZoneSize, Opens: opens);
-
     /// <summary>
     /// Whether a role acts only once the player has stood on it a moment (the wait bar fills
     /// first); every other role acts the frame the player's zone touches it.
     /// </summary>
     public static bool WaitsForStanding(ZoneRole role) => role is ZoneRole.UpgradeSpot or ZoneRole.UnlockSpot;
 
+    /// <summary>How close two zones of different roles may stand.</summary>
+    private enum Keep
+    {
+        Free,        // nothing acts on both, or nothing goes wrong when one character meets both
+        PlayerReach, // a player's zone apart (half of it where one waits for standing): the player does not do both at once
+        Clear,       // must not touch
+    }
+
+    private static readonly ZoneRole[] Stations =
+        { ZoneRole.Table, ZoneRole.Area, ZoneRole.House, ZoneRole.Dustbin, ZoneRole.Desk, ZoneRole.CashPile, ZoneRole.Counter };
+    private static readonly ZoneRole[] PlayerWorks =
+        { ZoneRole.Table, ZoneRole.Area, ZoneRole.House, ZoneRole.Dustbin, ZoneRole.Desk, ZoneRole.CashPile, ZoneRole.Counter, ZoneRole.Ribbon, ZoneRole.UpgradeSpot, ZoneRole.UnlockSpot };
+    private static readonly ZoneRole[] Doors = { ZoneRole.Entrance, ZoneRole.OfficeDoor };
+    private static readonly ZoneRole[] CustomerWaits = { ZoneRole.QueueHead, ZoneRole.QueuePlace, ZoneRole.WaitPlace, ZoneRole.ExitPlace };
+    private static readonly ZoneRole[] CustomerPlaces = { ZoneRole.QueueHead, ZoneRole.QueuePlace, ZoneRole.WaitPlace, ZoneRole.EnterPlace, ZoneRole.ExitPlace };
+    private static readonly ZoneRole[] ActOnWorkers =
+        { ZoneRole.Table, ZoneRole.Area, ZoneRole.House, ZoneRole.Counter, ZoneRole.Entrance, ZoneRole.OfficeDoor };
+    private static readonly ZoneRole[] AllButReveal = Array.FindAll(Enum.GetValues<ZoneRole>(), r => r != ZoneRole.Reveal);
+
     /// <summary>
-    /// The zones that stand too close, each problem naming both. Two zones of different roles
-    /// must be far enough apart that a player does not do both at once: where both act at the
-    /// first touch, nowhere the player stands may its zone (<paramref name="player"/>) reach both,
-    /// so they keep a player's zone apart; where one waits for the player to stand on it, a player
-    /// standing on that one (its middle on the zone) must not reach the other, so they keep half
-    /// a player's zone apart. Zones of the same role must not overlap. A spot and the part it
-    /// opens never stand at once and are not compared.
+    /// Which zones of different roles may touch: the first row naming both roles holds, and two
+    /// roles no row names may stand anywhere. Zones of one role never overlap (two stations, two
+    /// queue places, two workers' starts in one place); a reveal box may stand anywhere; a spot
+    /// and the part it opens never stand at once and are not compared.
+    /// </summary>
+    private static readonly (ZoneRole[] A, ZoneRole[] B, Keep Keep, string Why)[] Rules =
+    {
+        (new[] { ZoneRole.Decoration }, AllButReveal, Keep.Clear,
+            "a decoration stands clear of every zone"),
+        (PlayerWorks, PlayerWorks, Keep.PlayerReach,
+            ""),
+        (Doors, Stations, Keep.Clear,
+            "a station's zone stands out of the doorway, where everyone passes"),
+        (Doors, Doors, Keep.Clear,
+            "two doorways are two places"),
+        (new[] { ZoneRole.TaskAssign }, CustomerWaits, Keep.Clear,
+            "a customer waiting there would be sent back to its slot"),
+        (new[] { ZoneRole.Counter }, new[] { ZoneRole.QueuePlace, ZoneRole.WaitPlace }, Keep.Clear,
+            "a customer waiting there would count as at the counter and be served away from it"),
+        (new[] { ZoneRole.Entrance }, CustomerPlaces, Keep.Clear,
+            "nobody waits in the doorway"),
+        (new[] { ZoneRole.WorkerStart }, ActOnWorkers, Keep.Clear,
+            "a worker appearing there would act on the zone before it has chosen its work"),
+        // Everything else may touch, as nothing goes wrong there:
+        // - a door and a spot or the ribbon: a spot pays only after standing and standing in a
+        //   doorway only holds the door open (the office's spots stand at its door on purpose);
+        //   the ribbon stands before the shut door and goes three seconds after the cut;
+        // - the customers' zones and the player's: each acts on its own characters only (the
+        //   counter and the areas act on both and have their rows), and a customer ignores every
+        //   area but its own and every area once it holds a cat;
+        // - the exit zones ("OutTurn", "toPoint") and anything: they act only on paid customers,
+        //   who wait nowhere; the task-assign zone and a door or an area: a customer walking in
+        //   passes them, it does not wait there;
+        // - a worker's start and a desk, a dustbin, a spot, a cash pile: these act on the player only.
+    };
+
+    private static (Keep Keep, string Why) RuleFor(ZoneRole a, ZoneRole b)
+    {
+        foreach (var rule in Rules)
+            if ((Array.IndexOf(rule.A, a) >= 0 && Array.IndexOf(rule.B, b) >= 0) || (Array.IndexOf(rule.A, b) >= 0 && Array.IndexOf(rule.B, a) >= 0))
+                return (rule.Keep, rule.Why);
+        return (Keep.Free, "");
+    }
+
+    /// <summary>
+    /// The zones that stand too close, each problem naming both, by the rules above. Where the
+    /// player works both and both act at the first touch, nowhere the player stands may its zone
+    /// (<paramref name="player"/>) reach both, so they keep a player's zone apart; where one waits
+    /// for the player to stand on it, a player standing on that one (its middle on the zone) must
+    /// not reach the other, so they keep half a player's zone apart.
     /// </summary>
     public static List<string> ZoneProblems(IReadOnlyList<ZonePlace> zones, Vector3 player)
     {
@@ -173,19 +213,21 @@ public static class LayoutCheck
                 var a = zones[i];
                 var b = zones[j];
                 if ((a.Opens is not null && a.Opens == b.Item) || (b.Opens is not null && b.Opens == a.Item)) continue;
+                if (a.Role == ZoneRole.Reveal || b.Role == ZoneRole.Reveal) continue;
                 float gap = Gap(a, b);
-                if (a.Role != b.Role && (a.Role == ZoneRole.Decoration || b.Role == ZoneRole.Decoration))
-                {
-                    // A decoration keeps off every zone: touching one, it would stand where the player stands to use it.
-                    if (gap <= Slack)
-                        problems.Add($"'{a.Name}' ({Describe(a.Role)}) and '{b.Name}' ({Describe(b.Role)}) touch: a decoration stands clear of every zone");
-                    continue;
-                }
                 if (a.Role == b.Role)
                 {
                     if (gap < -Slack) problems.Add($"'{a.Name}' and '{b.Name}' overlap");
                     continue;
                 }
+                var (keep, why) = RuleFor(a.Role, b.Role);
+                if (keep == Keep.Clear)
+                {
+                    if (gap <= Slack)
+                        problems.Add($"'{a.Name}' ({Describe(a.Role)}) and '{b.Name}' ({Describe(b.Role)}) touch: {why}");
+                    continue;
+                }
+                if (keep != Keep.PlayerReach) continue;
                 bool waits = WaitsForStanding(a.Role) || WaitsForStanding(b.Role);
                 float need = FloatMath.Max(player.X, player.Z) * (waits ? 0.5f : 1f);
                 if (gap < need - Slack)
@@ -213,8 +255,22 @@ public static class LayoutCheck
         ZoneRole.UnlockSpot => "pays",
         ZoneRole.Desk => "opens a panel",
         ZoneRole.CashPile => "collects cash",
-        ZoneRole.Decoration => "decoration",
-        _ => "serves",
+        ZoneRole.Counter => "serves",
+        ZoneRole.Ribbon => "starts the ribbon's cut",
+        ZoneRole.Entrance => "the shop's door",
+        ZoneRole.OfficeDoor => "the office door",
+        ZoneRole.TaskAssign => "sends customers on",
+        ZoneRole.ExitTurn => "turns paid customers out",
+        ZoneRole.ExitEnd => "removes paid customers",
+        ZoneRole.QueueHead => "where the served customer stands",
+        ZoneRole.QueuePlace => "a queue place",
+        ZoneRole.WaitPlace => "where a customer waits",
+        ZoneRole.EnterPlace => "where customers come in",
+        ZoneRole.ExitPlace => "where paid customers go",
+        ZoneRole.WorkerStart => "where a worker appears",
+        ZoneRole.CashierPost => "the cashier's post",
+        ZoneRole.Reveal => "reveal box",
+        _ => "decoration",
     };
 
     internal static bool InsideBox(Vector3 p, Vector3 center, Vector3 size) =>

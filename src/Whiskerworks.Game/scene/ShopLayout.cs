@@ -27,8 +27,8 @@ public sealed record DecorationPlan(string Name, string Label, DecorationLook Lo
 /// carriers meet, the characters' agents, framing and speeds (a model's own proportions stay with
 /// it in art/, a screen piece's place with its builder). x runs left to right, z from the
 /// street (low) to the back wall (high), y up; one unit is about a metre. <see cref="ShopScene"/>
-/// builds from these values and <see cref="LayoutCheck"/> rejects an impossible plan before
-/// anything is built. Prices are in <see cref="ShopPrices"/>.
+/// builds from these values and <see cref="LayoutCheck"/> rejects an impossible plan, its values
+/// before anything is built and its zones as built. Prices are in <see cref="ShopPrices"/>.
 /// </summary>
 public static class ShopLayout
 {

@@ -17,7 +17,8 @@ namespace Whiskerworks.Game.Scene;
 /// <summary>
 /// Builds scene 1, the shop, from <see cref="ShopLayout"/> and <see cref="ShopPrices"/>: the
 /// building and street, the player, camera and HUD, the stock loop, the checkout, the entrance,
-/// the staff office and every pay-to-unlock spot, then checks that every reference is set.
+/// the staff office and every pay-to-unlock spot, then checks that every reference is set and
+/// that the zones as built work together (<see cref="LayoutCheck"/>).
 /// </summary>
 public static partial class ShopScene
 {
@@ -45,6 +46,7 @@ public static partial class ShopScene
         BuildManagers(e, s);
         s.Check();
         e.Navigation.SetFloor(new Vector3(L.WalkMin.X, 0f, L.WalkMin.Y), new Vector3(L.WalkMax.X, 0f, L.WalkMax.Y));
+        LayoutCheck.CheckScene(e);
     }
 
     private static void BuildLight(Engine e)

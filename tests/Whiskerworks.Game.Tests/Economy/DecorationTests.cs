@@ -118,8 +118,10 @@ public class DecorationTests
         }
         var path = new List<Vector3>();
         var half = L.PlayerZoneSize * 0.5f;
-        foreach (var z in LayoutCheck.PlayerZones())
+        foreach (var z in LayoutCheck.SceneZones(e))
         {
+            if (z.Role is not (ZoneRole.Table or ZoneRole.Area or ZoneRole.House or ZoneRole.Dustbin or ZoneRole.UpgradeSpot
+                or ZoneRole.UnlockSpot or ZoneRole.Desk or ZoneRole.CashPile or ZoneRole.Counter)) continue;
             path.Clear();
             e.Navigation.FindPath(L.PlayerPoint2, z.Center, path);
             var end = path.Count > 0 ? path[^1] : L.PlayerPoint2;

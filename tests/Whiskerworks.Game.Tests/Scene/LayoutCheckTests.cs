@@ -47,31 +47,102 @@ public class LayoutCheckTests
     }
 
     [Fact]
-    public void The_shop_passes_its_layout_check()
+    public void The_shop_passes_its_layout_check_and_the_check_sees_every_kind_of_zone()
     {
-        var zones = LayoutCheck.PlayerZones();
-        zones.AddRange(LayoutCheck.DecorationFootprints());
-        Assert.Empty(LayoutCheck.ZoneProblems(zones, L.PlayerZoneSize));
         LayoutCheck.Validate();
+        using var host = ShopFixture.Shop();
+        LayoutCheck.CheckScene(host.Engine);
+        var zones = LayoutCheck.SceneZones(host.Engine);
+        foreach (var role in Enum.GetValues<ZoneRole>())
+            Assert.True(zones.Exists(z => z.Role == role), $"no zone of role {role} in the built shop");
+        Assert.Equal(L.Decorations.Length, zones.Count(z => z.Role == ZoneRole.Decoration));
+        Assert.Equal(L.Areas.Sum(a => a.Slots), zones.Count(z => z.Role == ZoneRole.WaitPlace));
     }
 
     [Fact]
-    public void Every_zone_the_check_knows_stands_in_the_built_shop_where_the_check_has_it()
+    public void Every_trigger_of_the_built_shop_but_the_characters_own_is_checked_where_it_stands()
     {
         using var host = ShopFixture.Shop();
-        var zones = LayoutCheck.PlayerZones();
-        Assert.True(zones.Count > 30);
-        foreach (var z in zones)
+        var zones = LayoutCheck.SceneZones(host.Engine);
+        var colliders = new List<Collider>();
+        int triggers = 0;
+        foreach (var o in host.Engine.Objects)
         {
-            var obj = host.Engine.Find(z.Name);
-            var boxes = new List<BoxCollider>();
-            obj.GetComponents(boxes);
-            var zone = boxes.Find(c => c.IsTrigger);
-            Assert.True(zone is not null, $"{z.Name} has no zone");
-            zone!.GetWorldBox(out var center, out var half, out _);
-            Assert.True(Near(center.X, z.Center.X) && Near(center.Z, z.Center.Z), $"{z.Name}: built at {center}, checked at {z.Center}");
-            Assert.True(Near(half.X * 2f, z.Size.X) && Near(half.Z * 2f, z.Size.Z), $"{z.Name}: built {half * 2f}, checked {z.Size}");
+            if (o.IsDestroyed || o.GetComponent<Whiskerworks.Platform.Navigation.NavAgent>() is not null || o.GetComponent<Body>() is not null) continue;
+            colliders.Clear();
+            o.GetComponents(colliders);
+            foreach (var c in colliders)
+            {
+                if (!c.IsTrigger) continue;
+                triggers++;
+                c.GetWorldBounds(out var min, out var max);
+                Assert.True(zones.Exists(z => z.Name == o.Name && Near(z.Center.X, (min.X + max.X) * 0.5f) && Near(z.Center.Z, (min.Z + max.Z) * 0.5f)
+                    && Near(z.Size.X, max.X - min.X) && Near(z.Size.Z, max.Z - min.Z)), $"{o.Name} is not checked where it stands");
+            }
         }
+        Assert.True(triggers > 30, $"{triggers} triggers");
+        // The doors are solid until they open, and the ribbon is walked into: checked all the same.
+        foreach (var (name, role) in new[] { ("MainDoor", ZoneRole.Entrance), ("OfficeDoor", ZoneRole.OfficeDoor), ("Ribbon", ZoneRole.Ribbon) })
+            Assert.Contains(zones, z => z.Name == name && z.Role == role);
+    }
+
+    [Fact]
+    public void A_trigger_of_no_known_role_fails_the_check_naming_it()
+    {
+        using var host = ShopFixture.Shop();
+        var puddle = host.Engine.CreateObject("Puddle");
+        SceneKit.Zone(puddle, new Vector3(1f, 1f, 1f));
+        var ex = Assert.Throws<InvalidOperationException>(() => LayoutCheck.CheckScene(host.Engine));
+        Assert.Contains("zone 'Puddle' has no role in the layout check", ex.Message);
+    }
+
+    /// <summary>
+    /// One zone or place of the built shop moved (to where another stands, plus an offset) or
+    /// reshaped, and what one finding of the check must say: the moved zone's name and the
+    /// other's (or, for a door, that it no longer closes its doorway).
+    /// </summary>
+    public static TheoryData<string, string, float, float, string, string> Moves => new()
+    {
+        // what moves, onto what, offset x, offset z, the name the finding gives and what else it says
+        { "CashPile", "MainDoor", 0f, 0f, "CashPile", "'MainDoor'" },
+        { "StartingCash", "Ribbon", 0f, -1f, "StartingCash", "'Ribbon'" },
+        { "HR_Hier", "OfficeDoor", 0f, -1.5f, "HR_Hier", "'OfficeDoor'" },
+        { "MainDoor", "OfficeDoor", 3f, 0f, "MainDoor", "'OfficeDoor'" },
+        { "CustomerTaskAssign", "QueuePlace1", 0f, 0f, "CustomerTaskAssign", "'QueuePlace1'" },
+        { "CustomerTaskAssign", "ExitPoint", 0f, 0f, "CustomerTaskAssign", "'ExitPoint'" },
+        { "QueuePlace2", "CounterZone", 0f, 0f, "QueuePlace2", "'CounterZone'" },
+        { "CommonCatArea2", "CounterZone", 0f, 0f, "CommonCatArea2/Slot0", "'CounterZone'" },
+        { "EnterPoint", "MainDoor", 0f, 0f, "EnterPoint", "'MainDoor'" },
+        { "QueuePlace3", "MainDoor", 0f, 0f, "QueuePlace3", "'MainDoor'" },
+        { "Worker1", "CatBoxTable1", 0f, 0f, "Worker1", "'CatBoxTable1'" },
+        { "CashierWorker", "CounterZone", 0f, 0f, "CashierWorker", "'CounterZone'" },
+        { "CatBench", "RareCatArea1", 0f, 0f, "CatBench", "'RareCatArea1'" },
+        // Places that must lie in a zone, moved out of it.
+        { "QueuePlace0", "QueuePlace0", 0f, 2f, "QueuePlace0", "'CounterZone'" },
+        { "CashierPost", "CashierPost", -3f, 0f, "CashierPost", "'CounterZone'" },
+        { "ExitPoint", "ExitPoint", 0f, 3f, "ExitPoint", "'OutTurn'" },
+        { "OutWaypoint", "OutWaypoint", -3f, 0f, "OutWaypoint", "'toPoint'" },
+        { "Slot3", "Slot3", 0f, 3f, "CommonCatArea1/Slot3", "'CommonCatArea1'" },
+        { "CustomerTaskAssign", "EnterPoint", 0f, 1f, "CustomerTaskAssign", "'EnterPoint'" },
+        { "MainDoor", "MainDoor", 0f, 1.5f, "MainDoor", "does not close its doorway" },
+        { "OfficeDoor", "OfficeDoor", 1f, 0f, "OfficeDoor", "does not close its doorway" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void A_zone_moved_onto_another_fails_the_check_naming_both(string moved, string onto, float dx, float dz, string first, string second)
+    {
+        using var host = ShopFixture.Shop();
+        var e = host.Engine;
+        LayoutCheck.CheckScene(e);
+        var target = e.Find(onto).Position;
+        var obj = e.Find(moved);
+        // A desk's zone stands in front of the desk: the desk moves so that its zone lands there.
+        var shift = moved == "HR_Hier" ? -L.DeskZoneCenter with { Y = 0f } : Vector3.Zero;
+        obj.Position = new Vector3(target.X + dx, obj.Position.Y, target.Z + dz) + shift;
+        var ex = Assert.Throws<InvalidOperationException>(() => LayoutCheck.CheckScene(e));
+        var finding = Array.Find(ex.Message.Split("; "), p => p.Contains($"'{first}'") && p.Contains(second));
+        Assert.True(finding is not null, ex.Message);
     }
 
     [Fact]
