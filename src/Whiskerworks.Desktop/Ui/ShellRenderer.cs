@@ -13,9 +13,13 @@ namespace Whiskerworks.Desktop.Ui;
 internal sealed class ShellRenderer
 {
     private const string Title = "Paused";
-    private const string Hint = "Esc: resume     Arrows + Enter: choose";
+    private const string Hint = "Arrows: choose and change     Esc: resume";
     private const string On = "ON", Off = "OFF";
-    private static readonly string[] Names = { "Resume", "Music", "Sound", "Fullscreen", "Quit" };
+    private static readonly string[] Names = { "Resume", "Music", "Effects", "Fullscreen", "Text size", "Reduce motion", "Controls", "Quit" };
+    private static readonly string[] Percents = MakePercents();
+    private const string Minus = "-", Plus = "+", More = ">";
+    private const string ControlsTitle = "Controls", ActionHead = "Action", KeysHead = "Keys", PadHead = "Gamepad";
+    private const string ResetText = "Reset to defaults", BackText = "Back", WaitingText = "Press a key...";
 
     private static readonly Color Dim = new(38, 30, 48, 150);
     private static readonly Color Panel = Palette.UiPanel.ToColor();
@@ -36,8 +40,15 @@ internal sealed class ShellRenderer
 
     public ShellRenderer(Font font) => _font = font;
 
-    /// <summary>Draws the pause menu with the toggles' current states.</summary>
-    public void DrawPause(PauseMenu menu, Vector2 screen, bool musicOn, bool soundOn, bool fullscreen)
+    private static string[] MakePercents()
+    {
+        var p = new string[201];
+        for (int i = 0; i < p.Length; i++) p[i] = i + " %";
+        return p;
+    }
+
+    /// <summary>Draws the pause menu with the settings' current values.</summary>
+    public void DrawPause(PauseMenu menu, Vector2 screen, Settings.DesktopSettings settings)
     {
         if (!menu.IsOpen) return;
         float s = PauseMenu.ScaleFor(screen);
@@ -58,14 +69,28 @@ internal sealed class ShellRenderer
         for (int i = 0; i < PauseMenu.Count; i++)
         {
             var item = (PauseItem)i;
-            bool state = item switch { PauseItem.Music => musicOn, PauseItem.Sound => soundOn, PauseItem.Fullscreen => fullscreen, _ => true };
+            bool state = item switch
+            {
+                PauseItem.Music => settings.MusicPercent > 0,
+                PauseItem.Sound => settings.EffectsPercent > 0,
+                PauseItem.Fullscreen => settings.Fullscreen,
+                PauseItem.ReduceMotion => settings.ReduceMotion,
+                _ => true,
+            };
+            string? value = item switch
+            {
+                PauseItem.Music => Percents[settings.MusicPercent],
+                PauseItem.Sound => Percents[settings.EffectsPercent],
+                PauseItem.TextSize => Percents[Math.Clamp(settings.TextScale, 0, 200)],
+                _ => null,
+            };
             Color c = item == PauseItem.Quit ? Accent : state ? Green : OffGrey;
-            DrawItem(i, item, PauseMenu.ItemRect(i, screen), s, c, state, i == menu.Selected, i == menu.Pressed);
+            DrawItem(i, item, PauseMenu.ItemRect(i, screen), screen, s, c, state, value, i == menu.Selected, i == menu.Pressed);
         }
         Centered(Hint, p.X + p.Width * 0.5f, p.Y + p.Height - 40f * s, FloatMath.Max(12f, 16f * s), Ink.WithAlpha(0.55f));
     }
 
-    private void DrawItem(int index, PauseItem item, UiRect r, float s, Color c, bool state, bool selected, bool pressed)
+    private void DrawItem(int index, PauseItem item, UiRect r, Vector2 screen, float s, Color c, bool state, string? value, bool selected, bool pressed)
     {
         float lift = pressed ? 1f * s : 0f;
         var rect = new Rectangle(r.X, r.Y + lift, r.Width, r.Height);
@@ -81,7 +106,7 @@ internal sealed class ShellRenderer
         Color face = pressed ? c.Shade(0.86f) : selected ? c.Shade(1.08f) : c;
         Raylib.DrawRectangleRounded(rect, round, 8, face);
 
-        float size = 28f * s;
+        float size = 26f * s;
         float cy = rect.Y + (rect.Height - size) * 0.5f;
         string name = Names[index];
         if (item is PauseItem.Resume or PauseItem.Quit)
@@ -89,14 +114,85 @@ internal sealed class ShellRenderer
             Centered(name, rect.X + rect.Width * 0.5f, cy, size, Light);
             return;
         }
-        Raylib.DrawTextEx(_font, name, new Vector2(rect.X + 24f * s, cy), size, size * TextCache.SpacingFactor, Light);
-        // The state as a pill on the right.
-        string pill = state ? On : Off;
+        Raylib.DrawTextEx(_font, name, new Vector2(rect.X + 20f * s, cy), size, size * TextCache.SpacingFactor, Light);
         float ps = 20f * s;
-        float pw = 70f * s, ph = 34f * s;
-        var pr = new Rectangle(rect.X + rect.Width - pw - 14f * s, rect.Y + (rect.Height - ph) * 0.5f, pw, ph);
+        if (item == PauseItem.Controls)
+        {
+            Centered(More, rect.X + rect.Width - 30f * s, cy, size, Light);
+            return;
+        }
+        var vr = PauseMenu.ValueRect(index, screen);
+        var pr = new Rectangle(vr.X, vr.Y + lift, vr.Width, vr.Height);
+        if (value is not null)
+        {
+            // A value turned with left and right: "-" at its left end, "+" at its right, the value between.
+            Raylib.DrawRectangleRounded(pr, 1f, 8, new Color((byte)255, (byte)255, (byte)255, (byte)235));
+            Color ink = state ? c.Shade(0.55f) : Ink;
+            Centered(Minus, pr.X + pr.Height * 0.5f, pr.Y + (pr.Height - size) * 0.5f, size, ink);
+            Centered(Plus, pr.X + pr.Width - pr.Height * 0.5f, pr.Y + (pr.Height - size) * 0.5f, size, ink);
+            Centered(value, pr.X + pr.Width * 0.5f, pr.Y + (pr.Height - ps) * 0.5f, ps, ink);
+            return;
+        }
+        // A switch: its state as a word on a pill on the right.
+        string pill = state ? On : Off;
+        float pw = 70f * s;
+        pr = new Rectangle(pr.X + pr.Width - pw, pr.Y, pw, pr.Height);
         Raylib.DrawRectangleRounded(pr, 1f, 8, new Color((byte)255, (byte)255, (byte)255, (byte)(state ? 235 : 150)));
-        Centered(pill, pr.X + pr.Width * 0.5f, pr.Y + (pr.Height - ps) * 0.5f, ps, state ? c.Shade(0.7f) : Ink.WithAlpha(0.7f));
+        Centered(pill, pr.X + pr.Width * 0.5f, pr.Y + (pr.Height - ps) * 0.5f, ps, state ? c.Shade(0.55f) : Ink);
+    }
+
+    /// <summary>Draws the Controls page over the pause menu.</summary>
+    public void DrawControls(ControlsPage page, Vector2 screen)
+    {
+        if (!page.IsOpen) return;
+        float s = PauseMenu.ScaleFor(screen);
+        var p = ToRect(ControlsPage.PanelRect(screen));
+        Raylib.DrawRectangleRounded(new Rectangle(p.X, p.Y + 8f * s, p.Width, p.Height), Round(p, 26f * s), 8, new Color(20, 14, 28, 70));
+        Raylib.DrawRectangleRounded(p, Round(p, 26f * s), 8, Panel);
+        Raylib.DrawRectangleRoundedLinesEx(p, Round(p, 26f * s), 8, FloatMath.Max(2f, 4f * s), Edge);
+        Centered(ControlsTitle, p.X + p.Width * 0.5f, p.Y + 22f * s, 40f * s, Ink);
+        float bar = 64f * s;
+        Raylib.DrawRectangleRounded(new Rectangle(p.X + (p.Width - bar) * 0.5f, p.Y + 68f * s, bar, 6f * s), 1f, 6, Accent);
+
+        float size = 20f * s;
+        var first = ControlsPage.RowRect(0, screen);
+        float colKeys = first.X + 230f * s, colPad = first.X + 560f * s;
+        float headY = first.Y - 26f * s;
+        Raylib.DrawTextEx(_font, ActionHead, new Vector2(first.X + 14f * s, headY), 18f * s, 18f * s * TextCache.SpacingFactor, Ink);
+        Raylib.DrawTextEx(_font, KeysHead, new Vector2(colKeys, headY), 18f * s, 18f * s * TextCache.SpacingFactor, Ink);
+        Raylib.DrawTextEx(_font, PadHead, new Vector2(colPad, headY), 18f * s, 18f * s * TextCache.SpacingFactor, Ink);
+        for (int i = 0; i < Input.ControlBindings.ActionCount; i++)
+        {
+            var r = ToRect(ControlsPage.RowRect(i, screen));
+            bool selected = i == page.Selected;
+            if (selected) FocusRing(r, s);
+            Raylib.DrawRectangleRounded(r, Round(r, 10f * s), 6, selected ? Light : new Color((byte)255, (byte)255, (byte)255, (byte)130));
+            float ty = r.Y + (r.Height - size) * 0.5f;
+            Raylib.DrawTextEx(_font, Input.ControlBindings.NameOf((Input.ControlAction)i), new Vector2(r.X + 14f * s, ty), size, size * TextCache.SpacingFactor, Ink);
+            string keys = selected && page.Waiting ? WaitingText : page.KeysText(i);
+            Raylib.DrawTextEx(_font, keys, new Vector2(colKeys, ty), size, size * TextCache.SpacingFactor, selected && page.Waiting ? Accent.Shade(0.7f) : Ink);
+            Raylib.DrawTextEx(_font, page.PadText(i), new Vector2(colPad, ty), size, size * TextCache.SpacingFactor, Ink);
+        }
+        for (int row = ControlsPage.ResetRow; row <= ControlsPage.BackRow; row++)
+        {
+            var r = ToRect(ControlsPage.RowRect(row, screen));
+            bool selected = row == page.Selected;
+            if (selected) FocusRing(r, s);
+            Color c = row == ControlsPage.ResetRow ? Accent : Green;
+            Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + 5f * s, r.Width, r.Height), Round(r, 14f * s), 8, c.Shade(0.72f));
+            Raylib.DrawRectangleRounded(r, Round(r, 14f * s), 8, selected ? c.Shade(1.08f) : c);
+            Centered(row == ControlsPage.ResetRow ? ResetText : BackText, r.X + r.Width * 0.5f, r.Y + (r.Height - 24f * s) * 0.5f, 24f * s, Light);
+        }
+        var last = ControlsPage.RowRect(ControlsPage.BackRow, screen);
+        Centered(page.Line, p.X + p.Width * 0.5f, last.Y + last.Height + 22f * s, size, Ink);
+    }
+
+    // The focus frame: a dark ring standing out round the selected entry.
+    private static void FocusRing(Rectangle r, float s)
+    {
+        float g = 4f * s;
+        var ring = new Rectangle(r.X - g, r.Y - g, r.Width + 2f * g, r.Height + 2f * g);
+        Raylib.DrawRectangleRoundedLinesEx(ring, Round(ring, 14f * s), 8, FloatMath.Max(2f, 3.5f * s), Ink);
     }
 
     /// <summary>Draws the F3 panel in the top-right corner.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Whiskerworks.Desktop.Rendering;
+using Whiskerworks.Game.Art;
 using Whiskerworks.Platform;
 using Whiskerworks.Platform.Input;
 using Whiskerworks.Platform.Rendering;
@@ -115,6 +116,7 @@ internal sealed class UiRenderer : IDisposable
             }
         }
         _elements.Clear();
+        DrawFocus(screen);
         DrawJoystick(_engine.Joystick);
         _text.EndFrame();
     }
@@ -236,6 +238,30 @@ internal sealed class UiRenderer : IDisposable
             _text.Draw(label, new Vector2(x, y + o), size, oc);
         }
         _text.Draw(label, new Vector2(x, y), size, label.Color.ToColor());
+    }
+
+    // The focus frame: a dark ring with a light ring inside it, standing clear of the button, so it
+    // shows on a light panel and on a dark one alike.
+    private void DrawFocus(Vector2 screen)
+    {
+        var b = _engine.Ui.Focus.Current;
+        if (b is null || !b.IsActiveAndEnabled) return;
+        var canvas = b.Owner.GetComponentInParent<UiCanvas>();
+        if (canvas is null || !canvas.IsActiveAndEnabled) return;
+        float s = UiSystem.ScaleFor(canvas, screen);
+        var r = FocusRect(_engine.Ui.RectOf(b, screen), s);
+        float t = FloatMath.Max(2f, 4f * s);
+        var outer = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        var inner = new Rectangle(r.X + t, r.Y + t, r.Width - 2f * t, r.Height - 2f * t);
+        Raylib.DrawRectangleRoundedLinesEx(outer, Roundness(outer, 18f * s), 8, t, Palette.UiText.ToColor());
+        Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(inner, 14f * s), 8, FloatMath.Max(1.5f, 2f * s), new Color(255, 255, 255, 255));
+    }
+
+    /// <summary>The focus frame round a button drawn at <paramref name="button"/> with UI scale <paramref name="scale"/>.</summary>
+    internal static UiRect FocusRect(UiRect button, float scale)
+    {
+        float g = 7f * scale;
+        return new UiRect(button.X - g, button.Y - g, button.Width + 2f * g, button.Height + 2f * g);
     }
 
     private static void DrawJoystick(Joystick j)

@@ -14,7 +14,10 @@ public sealed class UiSystem
     private readonly List<UiElement> _scratch = new(64);
     private bool _sortDirty;
 
-    internal UiSystem() { }
+    internal UiSystem() => Focus = new UiFocus(this);
+
+    /// <summary>The button the keys and the gamepad act on.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>The canvases, in drawing order (ascending sort order, then creation order).</summary>
     public IReadOnlyList<UiCanvas> Canvases
