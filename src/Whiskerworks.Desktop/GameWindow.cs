@@ -570,7 +570,10 @@ internal sealed class GameWindow
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             Rlgl.DrawRenderBatchActive();
             Image img = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(img, full);
+            // WHISKERWORKS_COLOUR_VISION=1 saves the frame as the colour-vision check picture instead.
+            bool ok = Environment.GetEnvironmentVariable("WHISKERWORKS_COLOUR_VISION") == "1"
+                ? ColourVision.WritePicture(img, full)
+                : Raylib.ExportImage(img, full);
             Raylib.UnloadImage(img);
             if (ok) engine.Log.Info($"screenshot saved to {full}");
             else engine.Log.Error($"screenshot could not be written to {full}");

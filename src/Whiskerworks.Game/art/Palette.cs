@@ -33,6 +33,8 @@ public static class Palette
     public static readonly Material Glass = Make("Glass", 0xBFE6F5);
     public static readonly Material DoorFrame = Make("DoorFrame", 0xFFFFFF);
     public static readonly Material Shadow = Make("Shadow", 0x2E2A33);
+    /// <summary>The dark ink of a kind's symbol on light or coloured parts (a box's sides, a rug, a sign, a house's gable).</summary>
+    public static readonly Material MarkInk = Make("MarkInk", 0x2E2A33);
 
     // ------------------------------------------------------------ outside
     public static readonly Material Asphalt = Make("Asphalt", 0x6F7380);
