@@ -328,6 +328,7 @@ internal sealed class GameWindow
     private void KeepSettings(float dt)
     {
         _toggles.Follow();
+        Engine.Tweens.ReduceMotion = _settings.ReduceMotion;
         TrackWindowSize(_settings, ref _sizeSettle, dt);
         if (!_capturing && _sizeSettle <= 0f && !_settings.SameAs(_saved) && _settings.Save(_settingsPath, _log)) _saved = _settings.Copy();
     }
