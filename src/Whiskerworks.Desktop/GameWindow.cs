@@ -329,6 +329,8 @@ internal sealed class GameWindow
     {
         _toggles.Follow();
         Engine.Tweens.ReduceMotion = _settings.ReduceMotion;
+        Engine.Ui.InterfaceScale = _settings.TextScale / 100f;
+        PauseMenu.InterfaceScale = _settings.TextScale / 100f;
         TrackWindowSize(_settings, ref _sizeSettle, dt);
         if (!_capturing && _sizeSettle <= 0f && !_settings.SameAs(_saved) && _settings.Save(_settingsPath, _log)) _saved = _settings.Copy();
     }

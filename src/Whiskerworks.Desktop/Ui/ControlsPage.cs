@@ -176,7 +176,7 @@ public sealed class ControlsPage
     /// <summary>The panel's rectangle in window pixels, centred.</summary>
     public static UiRect PanelRect(Vector2 screen)
     {
-        float s = PauseMenu.ScaleFor(screen);
+        float s = PauseMenu.ScaleFor(screen, PanelSize);
         float w = PanelSize.X * s, h = PanelSize.Y * s;
         return new UiRect((screen.X - w) * 0.5f, (screen.Y - h) * 0.5f, w, h);
     }
@@ -184,7 +184,7 @@ public sealed class ControlsPage
     /// <summary>Row <paramref name="row"/>'s rectangle in window pixels.</summary>
     public static UiRect RowRect(int row, Vector2 screen)
     {
-        float s = PauseMenu.ScaleFor(screen);
+        float s = PauseMenu.ScaleFor(screen, PanelSize);
         var p = PanelRect(screen);
         float pad = 30f * s;
         // Reset and Back sit side by side under the actions.

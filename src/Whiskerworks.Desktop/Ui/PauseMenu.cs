@@ -64,7 +64,7 @@ public sealed class PauseMenu
     /// <summary>The value pill of entry <paramref name="index"/> at its right end, in window pixels.</summary>
     public static UiRect ValueRect(int index, Vector2 screen)
     {
-        float s = ScaleFor(screen);
+        float s = ScaleFor(screen, PanelSize);
         var r = ItemRect(index, screen);
         float w = 150f * s, h = r.Height - 14f * s;
         return new UiRect(r.X + r.Width - w - 10f * s, r.Y + (r.Height - h) * 0.5f, w, h);
@@ -148,13 +148,31 @@ public sealed class PauseMenu
         return was >= 0 && was == over ? (PauseItem)was : null;
     }
 
-    /// <summary>The window-pixel scale of the layout.</summary>
+    /// <summary>The window-pixel scale of the layout at 100 %.</summary>
     public static float ScaleFor(Vector2 screen) => FloatMath.Min(screen.X / Reference.X, screen.Y / Reference.Y);
+
+    /// <summary>The player's text and interface size for the window's own layer (1 is 100 %); the window sets it.</summary>
+    public static float InterfaceScale { get; set; } = 1f;
+
+    /// <summary>The scale of a panel of <paramref name="panel"/> reference pixels at the player's interface size.</summary>
+    public static float ScaleFor(Vector2 screen, Vector2 panel) => ScaleFor(screen, panel, InterfaceScale);
+
+    /// <summary>
+    /// The scale of a panel of <paramref name="panel"/> reference pixels at interface size
+    /// <paramref name="interfaceScale"/>: grown by it as far as the panel fits in the window, never
+    /// below its 100 % scale.
+    /// </summary>
+    public static float ScaleFor(Vector2 screen, Vector2 panel, float interfaceScale)
+    {
+        float s = ScaleFor(screen);
+        float grown = FloatMath.Min(s * interfaceScale, FloatMath.Min(screen.X * UiSystem.FitShare / panel.X, screen.Y * UiSystem.FitShare / panel.Y));
+        return FloatMath.Max(grown, s);
+    }
 
     /// <summary>The panel's rectangle in window pixels, centred.</summary>
     public static UiRect PanelRect(Vector2 screen)
     {
-        float s = ScaleFor(screen);
+        float s = ScaleFor(screen, PanelSize);
         float w = PanelSize.X * s, h = PanelSize.Y * s;
         return new UiRect((screen.X - w) * 0.5f, (screen.Y - h) * 0.5f, w, h);
     }
@@ -162,7 +180,7 @@ public sealed class PauseMenu
     /// <summary>The rectangle of entry <paramref name="index"/> in window pixels.</summary>
     public static UiRect ItemRect(int index, Vector2 screen)
     {
-        float s = ScaleFor(screen);
+        float s = ScaleFor(screen, PanelSize);
         var panel = PanelRect(screen);
         float w = ItemSize.X * s, h = ItemSize.Y * s;
         return new UiRect(panel.X + (panel.Width - w) * 0.5f, panel.Y + (FirstItemTop + index * ItemStep) * s, w, h);

@@ -51,7 +51,7 @@ internal sealed class ShellRenderer
     public void DrawPause(PauseMenu menu, Vector2 screen, Settings.DesktopSettings settings)
     {
         if (!menu.IsOpen) return;
-        float s = PauseMenu.ScaleFor(screen);
+        float s = PauseMenu.ScaleFor(screen, PauseMenu.PanelSize);
         Raylib.DrawRectangle(0, 0, (int)screen.X + 1, (int)screen.Y + 1, Dim);
 
         var p = ToRect(PauseMenu.PanelRect(screen));
@@ -145,7 +145,7 @@ internal sealed class ShellRenderer
     public void DrawControls(ControlsPage page, Vector2 screen)
     {
         if (!page.IsOpen) return;
-        float s = PauseMenu.ScaleFor(screen);
+        float s = PauseMenu.ScaleFor(screen, ControlsPage.PanelSize);
         var p = ToRect(ControlsPage.PanelRect(screen));
         Raylib.DrawRectangleRounded(new Rectangle(p.X, p.Y + 8f * s, p.Width, p.Height), Round(p, 26f * s), 8, new Color(20, 14, 28, 70));
         Raylib.DrawRectangleRounded(p, Round(p, 26f * s), 8, Panel);
@@ -199,7 +199,7 @@ internal sealed class ShellRenderer
     public void DrawOverlay(DebugOverlay overlay, Vector2 screen)
     {
         if (!overlay.Visible) return;
-        float s = FloatMath.Max(PauseMenu.ScaleFor(screen), 0.75f);
+        float s = FloatMath.Max(PauseMenu.ScaleFor(screen), 0.75f) * PauseMenu.InterfaceScale;
         float size = 18f * s, line = 23f * s, pad = 12f * s;
         float w = 200f * s, h = pad * 2f + line * DebugOverlay.LineCount - (line - size);
         var r = new Rectangle(screen.X - w - 16f * s, 16f * s, w, h);
@@ -226,7 +226,7 @@ internal sealed class ShellRenderer
     {
         string? text = toast.Text;
         if (text is null) return;
-        float s = FloatMath.Max(PauseMenu.ScaleFor(screen), 0.75f);
+        float s = FloatMath.Max(PauseMenu.ScaleFor(screen), 0.75f) * PauseMenu.InterfaceScale;
         float size = 18f * s;
         if (!ReferenceEquals(text, _toastMeasured))
         {
@@ -248,7 +248,7 @@ internal sealed class ShellRenderer
     /// <summary>Draws a question about the progress file with its two answers.</summary>
     public void DrawStorePrompt(StorePrompt prompt, StoreQuestion question, Vector2 screen)
     {
-        float s = PauseMenu.ScaleFor(screen);
+        float s = PauseMenu.ScaleFor(screen, StorePrompt.PanelSize);
         Raylib.DrawRectangle(0, 0, (int)screen.X + 1, (int)screen.Y + 1, Dim);
         var p = ToRect(StorePrompt.PanelRect(screen));
         Raylib.DrawRectangleRounded(new Rectangle(p.X, p.Y + 8f * s, p.Width, p.Height), Round(p, 26f * s), 8, new Color(20, 14, 28, 70));
@@ -281,7 +281,7 @@ internal sealed class ShellRenderer
     public void DrawStoreMark(string? mark, Vector2 screen)
     {
         if (mark is null) return;
-        float s = FloatMath.Max(PauseMenu.ScaleFor(screen), 0.75f);
+        float s = FloatMath.Max(PauseMenu.ScaleFor(screen), 0.75f) * PauseMenu.InterfaceScale;
         float size = 18f * s;
         if (!ReferenceEquals(mark, _markMeasured))
         {

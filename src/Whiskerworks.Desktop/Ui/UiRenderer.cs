@@ -64,7 +64,7 @@ internal sealed class UiRenderer : IDisposable
             {
                 var e = _elements[i];
                 if (!e.IsActiveAndEnabled) continue;
-                if (!WorldRect(canvas, e, view, out var rect, out float scale)) continue;
+                if (!WorldRect(canvas, e, view, out var rect, out float scale, WorldGrowth(_engine.Ui.InterfaceScale))) continue;
                 DrawElement(e, rect, scale);
             }
         }
@@ -76,7 +76,8 @@ internal sealed class UiRenderer : IDisposable
     /// <paramref name="view"/>, in window pixels, and the scale from its reference pixels; false
     /// when it stands behind the camera.
     /// </summary>
-    internal static bool WorldRect(UiCanvas canvas, UiElement e, in FrameView view, out UiRect rect, out float scale)
+    /// <remarks>The player's interface size (<paramref name="interfaceScale"/>) grows the label and its readable band alike.</remarks>
+    internal static bool WorldRect(UiCanvas canvas, UiElement e, in FrameView view, out UiRect rect, out float scale, float interfaceScale = 1f)
     {
         rect = default;
         scale = 0f;
@@ -84,7 +85,7 @@ internal sealed class UiRenderer : IDisposable
         if (depth < view.Near) return false;
         // Reference pixels → window pixels through the world size, held inside a readable band.
         scale = canvas.WorldUnitsPerPixel * ViewMath.PixelsPerUnit(depth, view.Fov, view.Screen.Y);
-        scale = Math.Clamp(scale, MinWorldScale * view.Screen.Y / 720f, MaxWorldScale * view.Screen.Y / 720f);
+        scale = Math.Clamp(scale, MinWorldScale * view.Screen.Y / 720f, MaxWorldScale * view.Screen.Y / 720f) * interfaceScale;
         // An element stretched over its canvas takes the canvas's reference size; its offset
         // moves it in reference pixels from its object's projected point.
         var size = e.Size;
@@ -93,6 +94,12 @@ internal sealed class UiRenderer : IDisposable
         rect = new UiRect(px.X + e.Offset.X * scale - w * e.Pivot.X, px.Y + e.Offset.Y * scale - h * e.Pivot.Y, w, h);
         return true;
     }
+
+    /// <summary>The largest growth of the labels in the world with a larger interface: past it they would crowd the floor.</summary>
+    internal const float MaxWorldGrowth = 1.5f;
+
+    /// <summary>How much the labels in the world grow at interface size <paramref name="interfaceScale"/>.</summary>
+    internal static float WorldGrowth(float interfaceScale) => Math.Clamp(interfaceScale, 1f, MaxWorldGrowth);
 
     /// <summary>The smallest scale a world element is drawn at in a 720-pixel-high window.</summary>
     internal const float SmallestWorldScale = MinWorldScale;
@@ -105,14 +112,13 @@ internal sealed class UiRenderer : IDisposable
         {
             var canvas = canvases[ci];
             if (canvas.Space != CanvasSpace.Screen || !canvas.IsActiveAndEnabled) continue;
-            float scale = UiSystem.ScaleFor(canvas, screen);
             _elements.Clear();
             canvas.Owner.GetComponentsInChildren(_elements);
             for (int i = 0; i < _elements.Count; i++)
             {
                 var e = _elements[i];
                 if (!e.IsActiveAndEnabled) continue;
-                DrawElement(e, _engine.Ui.RectOf(e, screen), scale);
+                DrawElement(e, _engine.Ui.RectOf(e, screen), _engine.Ui.ScaleOf(e, screen));
             }
         }
         _elements.Clear();
@@ -248,7 +254,7 @@ internal sealed class UiRenderer : IDisposable
         if (b is null || !b.IsActiveAndEnabled) return;
         var canvas = b.Owner.GetComponentInParent<UiCanvas>();
         if (canvas is null || !canvas.IsActiveAndEnabled) return;
-        float s = UiSystem.ScaleFor(canvas, screen);
+        float s = _engine.Ui.ScaleOf(b, screen);
         var r = FocusRect(_engine.Ui.RectOf(b, screen), s);
         float t = FloatMath.Max(2f, 4f * s);
         var outer = new Rectangle(r.X, r.Y, r.Width, r.Height);
