@@ -26,9 +26,43 @@ internal sealed class ShellRenderer
     private static readonly Color Edge = Palette.UiPanelEdge.ToColor();
     private static readonly Color Ink = Palette.UiText.ToColor();
     private static readonly Color Light = Palette.UiTextLight.ToColor();
-    private static readonly Color Green = Palette.UiButton.ToColor();
-    private static readonly Color Accent = Palette.UiAccent.ToColor();
-    private static readonly Color OffGrey = Palette.UiButtonDisabled.ToColor();
+    // The window's own buttons carry white text without an outline: their faces are the game's
+    // button colours darkened until white reads on them at 4.5:1 or better.
+    private static readonly Color Green = Palette.UiButton.ToColor().Shade(0.66f);
+    private static readonly Color Accent = Palette.UiAccent.ToColor().Shade(0.68f);
+    private static readonly Color OffGrey = Palette.UiButtonDisabled.ToColor().Shade(0.6f);
+    // Secondary text (hints, the F3 panel's names, the prompt's lines) in the ink, a little lighter.
+    private static readonly Color Soft = Ink.WithAlpha(0.85f);
+    private static readonly Color PillOn = new(255, 255, 255, 235), PillOff = new(255, 255, 255, 150), Row = new(255, 255, 255, 130);
+
+    /// <summary>
+    /// Every text colour the window's layer draws on every backing it draws it on (each opaque
+    /// backing as it shows, a see-through one laid over what is under it), for the contrast check.
+    /// </summary>
+    internal static IEnumerable<(string what, Color text, Color back)> TextPairs()
+    {
+        yield return ("menu title, toast, page line", Ink, Panel);
+        yield return ("hints and secondary lines", Over(Soft, Panel), Panel);
+        yield return ("entry on a green button", Light, Green);
+        yield return ("entry on a grey button", Light, OffGrey);
+        yield return ("entry on the accent button", Light, Accent);
+        yield return ("pressed entry", Light, Green.Shade(0.86f));
+        yield return ("switch pill on", Green.Shade(0.55f), Over(PillOn, Green));
+        yield return ("switch pill off", Ink, Over(PillOff, OffGrey));
+        yield return ("value pill", Green.Shade(0.55f), Over(PillOn, Green));
+        yield return ("controls row", Ink, Over(Row, Panel));
+        yield return ("controls row selected", Ink, Light);
+        yield return ("waiting for a key", Accent.Shade(0.7f), Light);
+        yield return ("F3 first line", Accent.Shade(0.85f), Over(Panel.WithAlpha(0.92f), Ink));
+        yield return ("F3 names", Over(Soft, Panel), Panel);
+        yield return ("store mark", Light, Accent.Shade(0.8f));
+    }
+
+    private static Color Over(Color top, Color under)
+    {
+        float a = top.A / 255f;
+        return new Color((byte)(under.R + (top.R - under.R) * a), (byte)(under.G + (top.G - under.G) * a), (byte)(under.B + (top.B - under.B) * a), (byte)255);
+    }
 
     private readonly Font _font;
     private readonly float[] _valueWidths = new float[DebugOverlay.LineCount];
@@ -87,7 +121,7 @@ internal sealed class ShellRenderer
             Color c = item == PauseItem.Quit ? Accent : state ? Green : OffGrey;
             DrawItem(i, item, PauseMenu.ItemRect(i, screen), screen, s, c, state, value, i == menu.Selected, i == menu.Pressed);
         }
-        Centered(Hint, p.X + p.Width * 0.5f, p.Y + p.Height - 40f * s, FloatMath.Max(12f, 16f * s), Ink.WithAlpha(0.55f));
+        Centered(Hint, p.X + p.Width * 0.5f, p.Y + p.Height - 40f * s, FloatMath.Max(12f, 16f * s), Soft);
     }
 
     private void DrawItem(int index, PauseItem item, UiRect r, Vector2 screen, float s, Color c, bool state, string? value, bool selected, bool pressed)
@@ -103,7 +137,8 @@ internal sealed class ShellRenderer
         }
         // A darker lip below the button, the face over it.
         if (!pressed) Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y + 5f * s, rect.Width, rect.Height), round, 8, c.Shade(0.72f));
-        Color face = pressed ? c.Shade(0.86f) : selected ? c.Shade(1.08f) : c;
+        // The selection shows as the ring round the entry; the face keeps its colour, so its text keeps its contrast.
+        Color face = pressed ? c.Shade(0.86f) : c;
         Raylib.DrawRectangleRounded(rect, round, 8, face);
 
         float size = 26f * s;
@@ -126,7 +161,7 @@ internal sealed class ShellRenderer
         if (value is not null)
         {
             // A value turned with left and right: "-" at its left end, "+" at its right, the value between.
-            Raylib.DrawRectangleRounded(pr, 1f, 8, new Color((byte)255, (byte)255, (byte)255, (byte)235));
+            Raylib.DrawRectangleRounded(pr, 1f, 8, PillOn);
             Color ink = state ? c.Shade(0.55f) : Ink;
             Centered(Minus, pr.X + pr.Height * 0.5f, pr.Y + (pr.Height - size) * 0.5f, size, ink);
             Centered(Plus, pr.X + pr.Width - pr.Height * 0.5f, pr.Y + (pr.Height - size) * 0.5f, size, ink);
@@ -137,7 +172,7 @@ internal sealed class ShellRenderer
         string pill = state ? On : Off;
         float pw = 70f * s;
         pr = new Rectangle(pr.X + pr.Width - pw, pr.Y, pw, pr.Height);
-        Raylib.DrawRectangleRounded(pr, 1f, 8, new Color((byte)255, (byte)255, (byte)255, (byte)(state ? 235 : 150)));
+        Raylib.DrawRectangleRounded(pr, 1f, 8, state ? PillOn : PillOff);
         Centered(pill, pr.X + pr.Width * 0.5f, pr.Y + (pr.Height - ps) * 0.5f, ps, state ? c.Shade(0.55f) : Ink);
     }
 
@@ -166,7 +201,7 @@ internal sealed class ShellRenderer
             var r = ToRect(ControlsPage.RowRect(i, screen));
             bool selected = i == page.Selected;
             if (selected) FocusRing(r, s);
-            Raylib.DrawRectangleRounded(r, Round(r, 10f * s), 6, selected ? Light : new Color((byte)255, (byte)255, (byte)255, (byte)130));
+            Raylib.DrawRectangleRounded(r, Round(r, 10f * s), 6, selected ? Light : Row);
             float ty = r.Y + (r.Height - size) * 0.5f;
             Raylib.DrawTextEx(_font, Input.ControlBindings.NameOf((Input.ControlAction)i), new Vector2(r.X + 14f * s, ty), size, size * TextCache.SpacingFactor, Ink);
             string keys = selected && page.Waiting ? WaitingText : page.KeysText(i);
@@ -180,7 +215,7 @@ internal sealed class ShellRenderer
             if (selected) FocusRing(r, s);
             Color c = row == ControlsPage.ResetRow ? Accent : Green;
             Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + 5f * s, r.Width, r.Height), Round(r, 14f * s), 8, c.Shade(0.72f));
-            Raylib.DrawRectangleRounded(r, Round(r, 14f * s), 8, selected ? c.Shade(1.08f) : c);
+            Raylib.DrawRectangleRounded(r, Round(r, 14f * s), 8, c);
             Centered(row == ControlsPage.ResetRow ? ResetText : BackText, r.X + r.Width * 0.5f, r.Y + (r.Height - 24f * s) * 0.5f, 24f * s, Light);
         }
         var last = ControlsPage.RowRect(ControlsPage.BackRow, screen);
@@ -216,7 +251,7 @@ internal sealed class ShellRenderer
         {
             float y = r.Y + pad + i * line;
             Color c = i == 0 ? Accent.Shade(0.85f) : Ink;
-            Raylib.DrawTextEx(_font, labels[i], new Vector2(r.X + pad, y), size, size * TextCache.SpacingFactor, Ink.WithAlpha(0.6f));
+            Raylib.DrawTextEx(_font, labels[i], new Vector2(r.X + pad, y), size, size * TextCache.SpacingFactor, Soft);
             Raylib.DrawTextEx(_font, lines[i], new Vector2(r.X + w - pad - _valueWidths[i] * size / 18f, y), size, size * TextCache.SpacingFactor, c);
         }
     }
@@ -257,8 +292,8 @@ internal sealed class ShellRenderer
         Centered(question.Title, p.X + p.Width * 0.5f, p.Y + 34f * s, 30f * s, Ink);
         float bar = 64f * s;
         Raylib.DrawRectangleRounded(new Rectangle(p.X + (p.Width - bar) * 0.5f, p.Y + 84f * s, bar, 6f * s), 1f, 6, Accent);
-        Centered(question.Line1, p.X + p.Width * 0.5f, p.Y + 108f * s, 20f * s, Ink.WithAlpha(0.8f));
-        Centered(question.Line2, p.X + p.Width * 0.5f, p.Y + 138f * s, 20f * s, Ink.WithAlpha(0.8f));
+        Centered(question.Line1, p.X + p.Width * 0.5f, p.Y + 108f * s, 20f * s, Soft);
+        Centered(question.Line2, p.X + p.Width * 0.5f, p.Y + 138f * s, 20f * s, Soft);
         for (int i = 0; i < StorePrompt.AnswerCount; i++)
         {
             var r = ToRect(StorePrompt.AnswerRect(i, screen));
@@ -271,7 +306,7 @@ internal sealed class ShellRenderer
                 Raylib.DrawRectangleRounded(ring, Round(ring, 20f * s), 8, Ink.WithAlpha(0.85f));
             }
             Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + 5f * s, r.Width, r.Height), Round(r, 16f * s), 8, c.Shade(0.72f));
-            Raylib.DrawRectangleRounded(r, Round(r, 16f * s), 8, selected ? c.Shade(1.08f) : c);
+            Raylib.DrawRectangleRounded(r, Round(r, 16f * s), 8, c);
             float size = 24f * s;
             Centered(i == 0 ? question.Quit : question.PlayOn, r.X + r.Width * 0.5f, r.Y + (r.Height - size) * 0.5f, size, Light);
         }

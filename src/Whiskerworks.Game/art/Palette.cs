@@ -153,6 +153,8 @@ public static class Palette
     public static readonly Rgba UiText = Rgba.FromHex(0x3D3346);
     public static readonly Rgba UiTextLight = Rgba.FromHex(0xFFFFFF);
     public static readonly Rgba UiAccent = Rgba.FromHex(0xFF8A5B);
+    /// <summary>Text in the accent's hue on the cream panels, dark enough to read at 4.5:1.</summary>
+    public static readonly Rgba UiAccentText = Rgba.FromHex(0xA8563A);
     public static readonly Rgba UiButton = Rgba.FromHex(0x5CC27A);
     public static readonly Rgba UiButtonDisabled = Rgba.FromHex(0xB9B4BD);
     public static readonly Rgba UiCash = Rgba.FromHex(0x4FB85E);

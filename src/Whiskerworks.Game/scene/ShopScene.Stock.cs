@@ -101,7 +101,7 @@ public static partial class ShopScene
         panel.Outline = Palette.UiPanelEdge;
         Label(e, panel.Owner, "Title", "Table upgrade", L.TableUpgradeTitlePlace, 32f, Palette.UiText);
         Label(e, panel.Owner, "Info", "+3 boxes on the table", L.TableUpgradeInfoPlace, 22f, Palette.UiText);
-        up.levelAndMaxText = Label(e, panel.Owner, "Level", "Lv.1", L.TableUpgradeLevelPlace, 30f, Palette.UiAccent);
+        up.levelAndMaxText = Label(e, panel.Owner, "Level", "Lv.1", L.TableUpgradeLevelPlace, 30f, Palette.UiAccentText);
         var buy = Button(e, panel.Owner, "BuyButton", L.TableUpgradeBuyPlace, Palette.UiButton);
         buy.OnClick = up.IncreaseTableCapacity;
         UpgradeBadge(e, s, spot, up, buy);
