@@ -25,6 +25,9 @@ public sealed class TextSizeTests
         inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f
         && inner.X + inner.Width <= outer.X + outer.Width + 0.5f && inner.Y + inner.Height <= outer.Y + outer.Height + 0.5f;
 
+    private static bool Overlap(UiRect a, UiRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
     [Theory]
     [MemberData(nameof(Sizes))]
     public void At_every_text_size_the_shop_panels_grow_but_stay_inside_the_window_with_their_buttons_inside_them(int w, int h, int percent)
@@ -58,6 +61,16 @@ public sealed class TextSizeTests
             Assert.True(Inside(ui.RectOf(e, screen), grown), $"{e.Owner.Name} leaves its panel at {percent} %");
             // What is drawn is what is hit: the centre of each button finds the button.
             if (e is Button b) Assert.Same(b, ui.HitTest(ui.RectOf(b, screen).Center, screen));
+        }
+        // The focus frame round each button stays inside the panel and off every other button.
+        var buttons = elements.OfType<Button>().Where(b => b.IsActiveAndEnabled).ToList();
+        Assert.True(buttons.Count >= 4, "three buy buttons and the close button");
+        foreach (var b in buttons)
+        {
+            var frame = UiRenderer.FocusRect(ui.RectOf(b, screen), ui.ScaleOf(b, screen));
+            Assert.True(Inside(frame, grown), $"the focus frame of {b.Owner.Parent!.Name}/{b.Owner.Name} leaves the panel at {percent} %");
+            foreach (var other in buttons)
+                if (!ReferenceEquals(other, b)) Assert.False(Overlap(frame, ui.RectOf(other, screen)), $"{b.Owner.Parent!.Name}'s frame covers {other.Owner.Parent!.Name}");
         }
         // The rest of the screen UI stays inside the window too.
         foreach (var canvas in ui.Canvases)
