@@ -88,6 +88,10 @@ internal sealed class GameWindow
     private readonly Toast _toast = new();
     private StoreNotices _notices = null!;
     private readonly StorePrompt _storePrompt = new();
+    private readonly ControlsPage _controlsPage = new();
+    private readonly IInputSource _keys = new RaylibInputSource();
+    private ControlBindings _controls = null!;
+    private int _controlsSaved;
     private AudioToggles _toggles = null!;
     private FrameStats? _stats;
     private bool _fixedStep;
@@ -106,6 +110,7 @@ internal sealed class GameWindow
         _shots = options.ScreenshotFolder ?? UserFolders.Current(options.StorePath).Screenshots;
         _settingsPath = DesktopSettings.PathIn(dataFolder ?? UserFolders.Data());
         _settings = DesktopSettings.Load(_settingsPath, log);
+        _controls = ControlBindings.FromFile(_settings.Controls, log);
         _saved = _settings.Copy();
     }
 
@@ -133,7 +138,7 @@ internal sealed class GameWindow
         // A measuring run can play every frame as 1/60 s, so two builds draw the same frames.
         _fixedStep = Environment.GetEnvironmentVariable("WHISKERWORKS_FIXED_STEP") == "1";
         _engine.LoadScene(0);
-        _toggles.Set(_settings.MusicOn, _settings.SoundOn);
+        _toggles.Set(_settings.MusicPercent, _settings.EffectsPercent);
         unsafe { WindowsSession.Watch((IntPtr)Raylib.GetWindowHandle(), SessionEnds); }
     }
 
@@ -201,6 +206,7 @@ internal sealed class GameWindow
         FollowVisibility(Engine, ref _shown);
         ShellKeys();
         if (_notices.Choosing) StorePromptInput(screen);
+        else if (_controlsPage.IsOpen) ControlsInput(screen);
         else if (_menu.IsOpen) PauseMenuInput(screen);
         else GameInput(screen);
         KeepSettings(dt);
@@ -209,22 +215,29 @@ internal sealed class GameWindow
         return Present();
     }
 
-    // The window's own keys work whether or not the game is paused.
+    // The window's own keys work whether or not the game is paused (not while the Controls page
+    // waits for a new key: that key is the page's).
     private void ShellKeys()
     {
-        if (!_notices.Choosing && (Raylib.IsKeyPressed(KeyboardKey.Escape) || (_options.PauseAtFrame > 0 && _frames + 1 == _options.PauseAtFrame && !_menu.IsOpen)))
+        if (_controlsPage.Waiting) return;
+        bool pause = _controls.Pressed(ControlAction.Pause, _keys);
+        bool back = _controls.Pressed(ControlAction.Back, _keys);
+        bool pauseAtFrame = _options.PauseAtFrame > 0 && _frames + 1 == _options.PauseAtFrame && !_menu.IsOpen;
+        if (!_notices.Choosing && !_controlsPage.IsOpen && (pause || back || pauseAtFrame))
         {
             if (_menu.IsOpen) _menu.Close(Engine.Time);
             // An open panel closes first; the next Esc opens the menu.
-            else if (Raylib.IsKeyPressed(KeyboardKey.Escape) && Whiskerworks.Game.Economy.OpenPanels.CloseAll(Engine)) { }
-            else
+            else if ((pause || back) && (Whiskerworks.Game.Economy.OpenPanels.CloseAll(Engine) || Engine.Ui.Focus.Back())) { }
+            else if (pause || pauseAtFrame)
             {
                 _menu.Open(Engine.Time);
                 _input.Cancel();
+                // A capture of the Controls page (WHISKERWORKS_PAUSE_PAGE=controls with --pause-at-frame).
+                if (pauseAtFrame && Environment.GetEnvironmentVariable("WHISKERWORKS_PAUSE_PAGE") == "controls") _controlsPage.Open(_controls);
             }
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) SetFullscreen(!_settings.Fullscreen, _settings);
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (_controls.Pressed(ControlAction.Fullscreen, _keys)) SetFullscreen(!_settings.Fullscreen, _settings);
+        if (_controls.Pressed(ControlAction.DebugPanel, _keys))
         {
             _overlay.Visible = !_overlay.Visible;
             _overlay.Invalidate();
@@ -235,8 +248,8 @@ internal sealed class GameWindow
     private void StorePromptInput(Vector2 screen)
     {
         Engine.Time.TimeScale = 0f;
-        int answer = _storePrompt.Pick(Raylib.IsKeyPressed(KeyboardKey.Left), Raylib.IsKeyPressed(KeyboardKey.Right),
-            Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
+        int answer = _storePrompt.Pick(_controls.Pressed(ControlAction.WalkLeft, _keys), _controls.Pressed(ControlAction.WalkRight, _keys),
+            _controls.Pressed(ControlAction.Confirm, _keys),
             Raylib.GetMousePosition(), Raylib.IsMouseButtonReleased(MouseButton.Left), screen);
         if (answer < 0) return;
         var (quit, say) = _notices.Answer(answer);
@@ -248,17 +261,31 @@ internal sealed class GameWindow
     private void PauseMenuInput(Vector2 screen)
     {
         var picked = _menu.Keys(
-            Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressed(KeyboardKey.W),
-            Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressed(KeyboardKey.S),
-            Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space));
-        picked ??= _menu.Pointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), screen);
+            _controls.Pressed(ControlAction.WalkUp, _keys),
+            _controls.Pressed(ControlAction.WalkDown, _keys),
+            _controls.Pressed(ControlAction.Confirm, _keys));
+        Vector2 pointer = Raylib.GetMousePosition();
+        bool clicked = false;
+        if (picked is null)
+        {
+            picked = _menu.Pointer(pointer, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), screen);
+            clicked = picked is not null;
+        }
+        // Left and right turn the selected value; Confirm or a click turns it up (a click on its "-" down).
+        int step = (_controls.Pressed(ControlAction.WalkRight, _keys) ? 1 : 0) - (_controls.Pressed(ControlAction.WalkLeft, _keys) ? 1 : 0);
+        if (step != 0 && PauseMenu.IsSlider((PauseItem)_menu.Selected)) Turn((PauseItem)_menu.Selected, step);
         if (picked is PauseItem item)
         {
             switch (item)
             {
                 case PauseItem.Resume: _menu.Close(Engine.Time); break;
-                case PauseItem.Music: _settings.MusicOn = !_settings.MusicOn; break;
-                case PauseItem.Sound: _settings.SoundOn = !_settings.SoundOn; break;
+                case PauseItem.Music:
+                case PauseItem.Sound:
+                case PauseItem.TextSize:
+                    Turn(item, clicked ? PauseMenu.ClickStep((int)item, pointer, screen) : 1, wrap: !clicked);
+                    break;
+                case PauseItem.ReduceMotion: _settings.ReduceMotion = !_settings.ReduceMotion; break;
+                case PauseItem.Controls: _controlsPage.Open(_controls); break;
                 case PauseItem.Fullscreen: SetFullscreen(!_settings.Fullscreen, _settings); break;
                 case PauseItem.Quit:
                     // Changes still waiting for a failing disk are not dropped without asking.
@@ -270,7 +297,48 @@ internal sealed class GameWindow
                     }
                     break;
             }
-            if (item is PauseItem.Music or PauseItem.Sound) _toggles.Set(_settings.MusicOn, _settings.SoundOn);
+        }
+        _menu.Hold(Engine.Time);
+    }
+
+    // One step of a value of the menu: volumes by 10 %, the text size to the next offered size.
+    // Confirm wraps round at the top, so one key reaches every value.
+    private void Turn(PauseItem item, int step, bool wrap = false)
+    {
+        switch (item)
+        {
+            case PauseItem.Music:
+                _settings.MusicPercent = Stepped(_settings.MusicPercent, step * 10, 0, 100, wrap);
+                break;
+            case PauseItem.Sound:
+                _settings.EffectsPercent = Stepped(_settings.EffectsPercent, step * 10, 0, 100, wrap);
+                break;
+            case PauseItem.TextSize:
+            {
+                var sizes = DesktopSettings.TextScales;
+                int at = Array.IndexOf(sizes, _settings.TextScale);
+                _settings.TextScale = sizes[Stepped(at < 0 ? 0 : at, step, 0, sizes.Length - 1, wrap)];
+                break;
+            }
+        }
+        if (item is PauseItem.Music or PauseItem.Sound) _toggles.Set(_settings.MusicPercent, _settings.EffectsPercent);
+    }
+
+    private static int Stepped(int value, int step, int min, int max, bool wrap)
+    {
+        int next = value + step;
+        if (wrap && next > max) return min;
+        return Math.Clamp(next, min, max);
+    }
+
+    private void ControlsInput(Vector2 screen)
+    {
+        _controlsPage.Update(_controls, _keys, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left), screen);
+        if (_controlsPage.Changes != _controlsSaved)
+        {
+            _controlsSaved = _controlsPage.Changes;
+            _settings.Controls = _controls.ToFile();
         }
         _menu.Hold(Engine.Time);
     }
@@ -281,18 +349,24 @@ internal sealed class GameWindow
         var demo = _autoplay?.Invoke();
         bool playing = demo is not null && demo.Enabled;
         if (playing && UserTouches()) { demo!.Enabled = false; playing = false; }
-        ReadInput(_input, screen, playing);
+        ReadInput(screen, playing);
     }
 
     private void KeepSettings(float dt)
     {
         _toggles.Follow();
+        Engine.Tweens.ReduceMotion = _settings.ReduceMotion;
+        Engine.Ui.InterfaceScale = _settings.TextScale / 100f;
+        PauseMenu.InterfaceScale = _settings.TextScale / 100f;
         TrackWindowSize(_settings, ref _sizeSettle, dt);
         if (!_capturing && _sizeSettle <= 0f && !_settings.SameAs(_saved) && _settings.Save(_settingsPath, _log)) _saved = _settings.Copy();
     }
 
     private void Tick(float dt)
     {
+        // A capture of the staff office's panel (WHISKERWORKS_SHOW_PANEL=office) opens it as its desk would.
+        if (_frames == 240 && Environment.GetEnvironmentVariable("WHISKERWORKS_SHOW_PANEL") == "office")
+            Whiskerworks.Game.Economy.HRCapacityAndHier.inst?.CapacityPanelOnFunction();
         // The first frames of a software-rendered window can be long; the engine clamps them.
         Engine.Tick(_frames == 0 ? 1f / 60f : dt);
         _overlay.Update(dt);
@@ -316,7 +390,8 @@ internal sealed class GameWindow
         _stats?.Mark(1);
         _ui.DrawScreen(screen);
         _stats?.Mark(2);
-        _shell.DrawPause(_menu, screen, _settings.MusicOn, _settings.SoundOn, _settings.Fullscreen);
+        _shell.DrawPause(_menu, screen, _settings);
+        _shell.DrawControls(_controlsPage, screen);
         _shell.DrawOverlay(_overlay, screen);
         if (_notices.Question is StoreQuestion question) _shell.DrawStorePrompt(_storePrompt, question, screen);
         else _shell.DrawStoreMark(_notices.Mark, screen);
@@ -332,7 +407,14 @@ internal sealed class GameWindow
         _frames++;
         bool last = _capturing && _frames >= _options.Frames;
         if (last) _exitCode = Save(_options.ScreenshotPath!, Engine) ? 0 : 1;
+        // F12 is also the window library's own capture, taken inside EndDrawing and named after it;
+        // another key bound to Screenshot reads the frame here, before the swap.
         bool capture = Raylib.IsKeyPressed(KeyboardKey.F12);
+        if (!capture && !_controlsPage.Waiting && _controls.Pressed(ControlAction.Screenshot, _keys))
+        {
+            string own = Path.Combine(_shots, $"whiskerworks-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png");
+            if (Save(own, Engine)) _toast.Show("Screenshot saved: " + own, 2f);
+        }
         _stats?.BeginSwap();
         Raylib.EndDrawing();
         _stats?.EndSwap();
@@ -451,17 +533,17 @@ internal sealed class GameWindow
         settle = 0.75f;
     }
 
-    private static bool UserTouches()
+    private bool UserTouches()
     {
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) return true;
-        if (Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.D)
-            || Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.Right))
+        if (_controls.Down(ControlAction.WalkUp, _keys) || _controls.Down(ControlAction.WalkDown, _keys)
+            || _controls.Down(ControlAction.WalkLeft, _keys) || _controls.Down(ControlAction.WalkRight, _keys))
             return true;
-        return Raylib.IsGamepadAvailable(0)
-            && (FloatMath.Abs(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)) > 0.3f || FloatMath.Abs(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)) > 0.3f);
+        var stick = _keys.Stick;
+        return FloatMath.Abs(stick.X) > 0.3f || FloatMath.Abs(stick.Y) > 0.3f;
     }
 
-    private static void ReadInput(PointerInput input, Vector2 screen, bool demo)
+    private void ReadInput(Vector2 screen, bool demo)
     {
         // While the demo plays it owns the joystick's axes.
         if (demo) return;
@@ -470,17 +552,8 @@ internal sealed class GameWindow
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        input.Pointer(pos, pressed, down, released, screen);
-
-        Vector2 stick = default;
-        if (Raylib.IsGamepadAvailable(0))
-            stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-        input.Axes(
-            Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up),
-            Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down),
-            Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
-            Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right),
-            stick);
+        _input.Pointer(pos, pressed, down, released, screen);
+        _input.Keys(_controls, _keys, screen);
     }
 
     private static void FollowVisibility(Engine engine, ref bool shown)
@@ -537,7 +610,10 @@ internal sealed class GameWindow
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             Rlgl.DrawRenderBatchActive();
             Image img = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(img, full);
+            // WHISKERWORKS_COLOUR_VISION=1 saves the frame as the colour-vision check picture instead.
+            bool ok = Environment.GetEnvironmentVariable("WHISKERWORKS_COLOUR_VISION") == "1"
+                ? ColourVision.WritePicture(img, full)
+                : Raylib.ExportImage(img, full);
             Raylib.UnloadImage(img);
             if (ok) engine.Log.Info($"screenshot saved to {full}");
             else engine.Log.Error($"screenshot could not be written to {full}");

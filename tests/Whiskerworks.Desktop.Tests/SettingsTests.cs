@@ -74,6 +74,25 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(0, _log.WarningCount);
     }
 
+    [Theory]
+    [InlineData("{ \"musicVolume\": 47, \"effectsVolume\": 0, \"textScale\": 130 }", 50, 0, 125, true, false)]
+    [InlineData("{ \"musicVolume\": -5, \"effectsVolume\": 300, \"textScale\": 999, \"musicOn\": true }", 0, 100, 200, false, true)]
+    [InlineData("{ \"musicOn\": false, \"soundOn\": false, \"textScale\": 0 }", 0, 0, 100, false, false)]
+    [InlineData("{ \"effectsVolume\": 30, \"soundOn\": false }", 100, 30, 100, true, true)]
+    public void Volumes_come_in_steps_of_ten_and_the_old_switches_follow_them(string text, int music, int effects, int scale, bool musicOn, bool soundOn)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, text);
+        var s = DesktopSettings.Load(FilePath, _log);
+        Assert.Equal((music, effects, scale, musicOn, soundOn), (s.MusicPercent, s.EffectsPercent, s.TextScale, s.MusicOn, s.SoundOn));
+        // What is written reads back the same, and a build that knew only the switches reads them right.
+        Assert.True(s.Save(FilePath, _log));
+        string saved = File.ReadAllText(FilePath);
+        Assert.Contains($"\"musicOn\": {(musicOn ? "true" : "false")}", saved);
+        Assert.True(DesktopSettings.Load(FilePath, _log).SameAs(s));
+        Assert.Equal(0, _log.WarningCount);
+    }
+
     [Fact]
     public void A_folder_that_cannot_be_written_is_reported_not_thrown()
     {

@@ -24,13 +24,26 @@ public sealed class AudioToggles
     /// <summary>The sound-effects choice.</summary>
     public bool SoundOn { get; private set; } = true;
 
+    /// <summary>The music volume in percent.</summary>
+    public int MusicPercent { get; private set; } = 100;
+
+    /// <summary>The effects volume in percent.</summary>
+    public int EffectsPercent { get; private set; } = 100;
+
     /// <summary>Sets both choices and applies them at once.</summary>
-    public void Set(bool musicOn, bool soundOn)
+    public void Set(bool musicOn, bool soundOn) => Set(musicOn ? 100 : 0, soundOn ? 100 : 0);
+
+    /// <summary>Sets both volumes (percent; 0 is off) and applies them at once.</summary>
+    public void Set(int musicPercent, int effectsPercent)
     {
-        MusicOn = musicOn;
-        SoundOn = soundOn;
-        _engine.Audio.MusicOn = musicOn;
-        _engine.Audio.EffectsOn = soundOn;
+        MusicPercent = Math.Clamp(musicPercent, 0, 100);
+        EffectsPercent = Math.Clamp(effectsPercent, 0, 100);
+        MusicOn = MusicPercent > 0;
+        SoundOn = EffectsPercent > 0;
+        _engine.Audio.MusicVolume = MusicPercent / 100f;
+        _engine.Audio.EffectsVolume = EffectsPercent / 100f;
+        _engine.Audio.MusicOn = MusicOn;
+        _engine.Audio.EffectsOn = SoundOn;
         _applied = null;
         Follow();
     }

@@ -73,6 +73,31 @@ public sealed class PointerInput
         _engine.Joystick.SetExternalAxes(0f, 0f);
     }
 
+    /// <summary>
+    /// One frame of keys and gamepad in play. While a panel shows buttons the walking keys move
+    /// the focus between them (the player stands), Confirm clicks the focused one and Back clicks
+    /// the panel's close button; the stick still walks. Otherwise the walking keys and the stick
+    /// steer the player. Returns whether Back closed a panel.
+    /// </summary>
+    public bool Keys(ControlBindings controls, IInputSource input, Vector2 screen)
+    {
+        var focus = _engine.Ui.Focus;
+        bool up = controls.Down(ControlAction.WalkUp, input), down = controls.Down(ControlAction.WalkDown, input);
+        bool left = controls.Down(ControlAction.WalkLeft, input), right = controls.Down(ControlAction.WalkRight, input);
+        if (!focus.Refresh())
+        {
+            Axes(up, down, left, right, input.Stick);
+            return false;
+        }
+        int dx = (controls.Pressed(ControlAction.WalkRight, input) ? 1 : 0) - (controls.Pressed(ControlAction.WalkLeft, input) ? 1 : 0);
+        int dy = (controls.Pressed(ControlAction.WalkDown, input) ? 1 : 0) - (controls.Pressed(ControlAction.WalkUp, input) ? 1 : 0);
+        if (dx != 0 || dy != 0) focus.Move(dx, dy, screen);
+        if (controls.Pressed(ControlAction.Confirm, input)) focus.Confirm();
+        bool closed = controls.Pressed(ControlAction.Back, input) && focus.Back();
+        Axes(false, false, false, false, input.Stick);
+        return closed;
+    }
+
     /// <summary>Feeds the keys and stick of one frame to the joystick's external axes.</summary>
     public void Axes(bool up, bool down, bool left, bool right, Vector2 stick)
     {

@@ -32,11 +32,53 @@ public sealed class DesktopSettings
     /// <summary>Whether the window covers the whole screen.</summary>
     public bool Fullscreen { get; set; }
 
-    /// <summary>The music toggle.</summary>
+    /// <summary>The music toggle (kept for files written before the volumes; true while the music volume is above 0).</summary>
     public bool MusicOn { get; set; } = true;
 
-    /// <summary>The sound-effects toggle.</summary>
+    /// <summary>The sound-effects toggle (kept for files written before the volumes; true while the effects volume is above 0).</summary>
     public bool SoundOn { get; set; } = true;
+
+    /// <summary>The text and interface sizes offered, in percent.</summary>
+    public static readonly int[] TextScales = { 100, 125, 150, 200 };
+
+    /// <summary>The music volume in percent as the file keeps it; absent in older files, which had only <see cref="MusicOn"/>.</summary>
+    public int? MusicVolume { get; set; }
+
+    /// <summary>The effects volume in percent as the file keeps it; absent in older files, which had only <see cref="SoundOn"/>.</summary>
+    public int? EffectsVolume { get; set; }
+
+    /// <summary>The music volume, 0 to 100 in steps of 10 (0 is off).</summary>
+    [JsonIgnore]
+    public int MusicPercent
+    {
+        get => MusicVolume ?? (MusicOn ? 100 : 0);
+        set
+        {
+            MusicVolume = StepVolume(value);
+            MusicOn = MusicVolume > 0;
+        }
+    }
+
+    /// <summary>The effects volume, 0 to 100 in steps of 10 (0 is off).</summary>
+    [JsonIgnore]
+    public int EffectsPercent
+    {
+        get => EffectsVolume ?? (SoundOn ? 100 : 0);
+        set
+        {
+            EffectsVolume = StepVolume(value);
+            SoundOn = EffectsVolume > 0;
+        }
+    }
+
+    /// <summary>The text and interface size in percent, one of <see cref="TextScales"/>.</summary>
+    public int TextScale { get; set; } = 100;
+
+    /// <summary>Whether decorative shakes, bobbing and punches are left out.</summary>
+    public bool ReduceMotion { get; set; }
+
+    /// <summary>The keys and gamepad buttons of each action by name; absent (the defaults) in older files.</summary>
+    public Dictionary<string, string[]>? Controls { get; set; }
 
     /// <summary>The settings file inside <paramref name="dataFolder"/>.</summary>
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
@@ -89,20 +131,56 @@ public sealed class DesktopSettings
         }
     }
 
-    /// <summary>Pulls the window size into the kept range.</summary>
+    /// <summary>Pulls the window size, the volumes and the text size into the kept range.</summary>
     public void Clamp()
     {
         Width = Math.Clamp(Width, MinWidth, MaxSide);
         Height = Math.Clamp(Height, MinHeight, MaxSide);
+        if (MusicVolume is int m) MusicPercent = m;
+        if (EffectsVolume is int fx) EffectsPercent = fx;
+        TextScale = NearestTextScale(TextScale);
+    }
+
+    /// <summary>A volume pulled into 0..100 and rounded to a step of 10.</summary>
+    public static int StepVolume(int percent) => Math.Clamp((int)Math.Round(percent / 10.0, MidpointRounding.AwayFromZero) * 10, 0, 100);
+
+    /// <summary>The offered text size nearest to <paramref name="percent"/>.</summary>
+    public static int NearestTextScale(int percent)
+    {
+        int best = TextScales[0];
+        foreach (int t in TextScales)
+            if (Math.Abs((long)t - percent) < Math.Abs((long)best - percent)) best = t;
+        return best;
     }
 
     /// <summary>A copy, to tell later whether anything changed.</summary>
-    public DesktopSettings Copy() => (DesktopSettings)MemberwiseClone();
+    public DesktopSettings Copy()
+    {
+        var c = (DesktopSettings)MemberwiseClone();
+        if (Controls is not null)
+        {
+            c.Controls = new Dictionary<string, string[]>(Controls.Count);
+            foreach (var (k, v) in Controls) c.Controls[k] = v is null ? Array.Empty<string>() : (string[])v.Clone();
+        }
+        return c;
+    }
 
     /// <summary>True when every field equals <paramref name="other"/>'s.</summary>
     public bool SameAs(DesktopSettings other) =>
         Width == other.Width && Height == other.Height && Fullscreen == other.Fullscreen
-        && MusicOn == other.MusicOn && SoundOn == other.SoundOn;
+        && MusicOn == other.MusicOn && SoundOn == other.SoundOn
+        && MusicPercent == other.MusicPercent && EffectsPercent == other.EffectsPercent
+        && TextScale == other.TextScale && ReduceMotion == other.ReduceMotion
+        && SameControls(Controls, other.Controls);
+
+    private static bool SameControls(Dictionary<string, string[]>? a, Dictionary<string, string[]>? b)
+    {
+        if (a is null || b is null) return a is null && b is null;
+        if (a.Count != b.Count) return false;
+        foreach (var (k, v) in a)
+            if (!b.TryGetValue(k, out var w) || !(v ?? Array.Empty<string>()).AsSpan().SequenceEqual(w ?? Array.Empty<string>())) return false;
+        return true;
+    }
 }
 
 [JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,

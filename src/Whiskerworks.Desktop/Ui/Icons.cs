@@ -7,8 +7,99 @@ namespace Whiskerworks.Desktop.Ui;
 /// <summary>The named UI icons, drawn from shapes in code inside a rectangle.</summary>
 internal static class Icons
 {
-    /// <summary>Draws icon <paramref name="name"/> filling <paramref name="r"/>, tinted with <paramref name="c"/>; an unknown name draws a dot.</summary>
+    private static readonly Color SymbolBack = new(46, 36, 56, 255);
+    private static readonly Color SymbolInk = new(255, 255, 255, 255);
+
+    /// <summary>
+    /// Draws icon <paramref name="name"/> filling <paramref name="r"/>, tinted with <paramref name="c"/>;
+    /// an unknown name draws a dot. A name with a kind after a colon ("cat:rare") also draws the
+    /// kind's symbol in the icon's top-right corner: white on a dark disc, so it reads on any backing.
+    /// </summary>
     public static void Draw(string? name, Rectangle r, Color c)
+    {
+        ReadOnlySpan<char> shape = name;
+        int colon = shape.IndexOf(':');
+        if (colon < 0)
+        {
+            DrawShape(shape, r, c);
+            return;
+        }
+        DrawShape(shape[..colon], r, c);
+        float s = FloatMath.Min(r.Width, r.Height);
+        var corner = new Vector2(r.X + r.Width * 0.5f + s * 0.34f, r.Y + r.Height * 0.5f - s * 0.3f);
+        Raylib.DrawCircleV(corner, s * 0.25f, SymbolBack);
+        DrawSymbol(shape[(colon + 1)..], corner, s * 0.19f, SymbolInk);
+    }
+
+    /// <summary>
+    /// The symbol of a kind, <paramref name="radius"/> from its centre to its points: "common" a
+    /// round dot, "rare" a diamond, "epic" a six-pointed star of three crossing bars (the shapes the models carry).
+    /// </summary>
+    public static void DrawSymbol(ReadOnlySpan<char> kind, Vector2 centre, float radius, Color c)
+    {
+        switch (kind)
+        {
+            case "rare":
+            {
+                var top = centre + new Vector2(0f, -radius);
+                var bottom = centre + new Vector2(0f, radius);
+                var left = centre + new Vector2(-radius * 0.78f, 0f);
+                var right = centre + new Vector2(radius * 0.78f, 0f);
+                Triangle(top, left, right, c);
+                Triangle(bottom, right, left, c);
+                break;
+            }
+            case "epic":
+            {
+                // Three bars crossing at 60 degrees.
+                float th = FloatMath.Max(2f, radius * 0.5f);
+                for (int bar = 0; bar < 3; bar++)
+                {
+                    float a = bar * FloatMath.PI / 3f;
+                    var d = new Vector2(FloatMath.Cos(a), FloatMath.Sin(a)) * radius;
+                    Raylib.DrawLineEx(centre - d, centre + d, th, c);
+                }
+                break;
+            }
+            default:
+                Raylib.DrawCircleV(centre, radius * 0.66f, c);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="p"/> (from the symbol's centre, in units of its radius) lies on the
+    /// symbol of <paramref name="kind"/> as <see cref="DrawSymbol"/> draws it.
+    /// </summary>
+    public static bool SymbolCovers(ReadOnlySpan<char> kind, Vector2 p)
+    {
+        switch (kind)
+        {
+            case "rare":
+                return FloatMath.Abs(p.X) / 0.78f + FloatMath.Abs(p.Y) <= 1f;
+            case "epic":
+                for (int bar = 0; bar < 3; bar++)
+                {
+                    float a = bar * FloatMath.PI / 3f;
+                    var d = new Vector2(FloatMath.Cos(a), FloatMath.Sin(a));
+                    float along = Vector2.Dot(p, d), across = FloatMath.Abs(p.X * d.Y - p.Y * d.X);
+                    if (FloatMath.Abs(along) <= 1f && across <= 0.25f) return true;
+                }
+                return false;
+            default:
+                return p.Length() <= 0.66f;
+        }
+    }
+
+    // raylib draws a triangle only with its corners counter-clockwise on screen; this takes either order.
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 d, Color c)
+    {
+        float cross = (b.X - a.X) * (d.Y - a.Y) - (b.Y - a.Y) * (d.X - a.X);
+        if (cross < 0f) Raylib.DrawTriangle(a, b, d, c);
+        else Raylib.DrawTriangle(a, d, b, c);
+    }
+
+    private static void DrawShape(ReadOnlySpan<char> name, Rectangle r, Color c)
     {
         float s = FloatMath.Min(r.Width, r.Height);
         var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);

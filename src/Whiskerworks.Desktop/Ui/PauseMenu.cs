@@ -9,12 +9,18 @@ public enum PauseItem
 {
     /// <summary>Closes the menu.</summary>
     Resume,
-    /// <summary>Switches the music.</summary>
+    /// <summary>The music volume (left and right turn it down and up; 0 % is off).</summary>
     Music,
-    /// <summary>Switches the sound effects.</summary>
+    /// <summary>The sound effects' volume (left and right turn it down and up; 0 % is off).</summary>
     Sound,
     /// <summary>Switches fullscreen.</summary>
     Fullscreen,
+    /// <summary>The text and interface size (100, 125, 150, 200 %).</summary>
+    TextSize,
+    /// <summary>Switches the decorative motion off and on.</summary>
+    ReduceMotion,
+    /// <summary>Opens the Controls page.</summary>
+    Controls,
     /// <summary>Leaves the game.</summary>
     Quit,
 }
@@ -28,19 +34,41 @@ public enum PauseItem
 public sealed class PauseMenu
 {
     /// <summary>How many entries the menu has.</summary>
-    public const int Count = 5;
+    public const int Count = 8;
 
     /// <summary>The layout's reference size, scaled to the window like the game's UI.</summary>
     public static readonly Vector2 Reference = new(1280, 720);
 
     /// <summary>Panel size in reference pixels.</summary>
-    public static readonly Vector2 PanelSize = new(420, 540);
+    public static readonly Vector2 PanelSize = new(460, 680);
 
     /// <summary>Entry size in reference pixels.</summary>
-    public static readonly Vector2 ItemSize = new(320, 60);
+    public static readonly Vector2 ItemSize = new(360, 52);
 
     /// <summary>Top of the first entry below the panel's top, and the step between entries.</summary>
-    public const float FirstItemTop = 112f, ItemStep = 74f;
+    public const float FirstItemTop = 104f, ItemStep = 62f;
+
+    /// <summary>Whether <paramref name="item"/> is a value turned with left and right (a click turns it too).</summary>
+    public static bool IsSlider(PauseItem item) => item is PauseItem.Music or PauseItem.Sound or PauseItem.TextSize;
+
+    /// <summary>
+    /// Which way a click at <paramref name="pointer"/> turns the value of entry <paramref name="index"/>:
+    /// -1 on the "-" end of its value, +1 anywhere else on the entry.
+    /// </summary>
+    public static int ClickStep(int index, Vector2 pointer, Vector2 screen)
+    {
+        var v = ValueRect(index, screen);
+        return pointer.X < v.X + v.Height ? -1 : 1;
+    }
+
+    /// <summary>The value pill of entry <paramref name="index"/> at its right end, in window pixels.</summary>
+    public static UiRect ValueRect(int index, Vector2 screen)
+    {
+        float s = ScaleFor(screen, PanelSize);
+        var r = ItemRect(index, screen);
+        float w = 150f * s, h = r.Height - 14f * s;
+        return new UiRect(r.X + r.Width - w - 10f * s, r.Y + (r.Height - h) * 0.5f, w, h);
+    }
 
     private float _heldScale = 1f;
     private int _pressed = -1;
@@ -120,13 +148,31 @@ public sealed class PauseMenu
         return was >= 0 && was == over ? (PauseItem)was : null;
     }
 
-    /// <summary>The window-pixel scale of the layout.</summary>
+    /// <summary>The window-pixel scale of the layout at 100 %.</summary>
     public static float ScaleFor(Vector2 screen) => FloatMath.Min(screen.X / Reference.X, screen.Y / Reference.Y);
+
+    /// <summary>The player's text and interface size for the window's own layer (1 is 100 %); the window sets it.</summary>
+    public static float InterfaceScale { get; set; } = 1f;
+
+    /// <summary>The scale of a panel of <paramref name="panel"/> reference pixels at the player's interface size.</summary>
+    public static float ScaleFor(Vector2 screen, Vector2 panel) => ScaleFor(screen, panel, InterfaceScale);
+
+    /// <summary>
+    /// The scale of a panel of <paramref name="panel"/> reference pixels at interface size
+    /// <paramref name="interfaceScale"/>: grown by it as far as the panel fits in the window, never
+    /// below its 100 % scale.
+    /// </summary>
+    public static float ScaleFor(Vector2 screen, Vector2 panel, float interfaceScale)
+    {
+        float s = ScaleFor(screen);
+        float grown = FloatMath.Min(s * interfaceScale, FloatMath.Min(screen.X * UiSystem.FitShare / panel.X, screen.Y * UiSystem.FitShare / panel.Y));
+        return FloatMath.Max(grown, s);
+    }
 
     /// <summary>The panel's rectangle in window pixels, centred.</summary>
     public static UiRect PanelRect(Vector2 screen)
     {
-        float s = ScaleFor(screen);
+        float s = ScaleFor(screen, PanelSize);
         float w = PanelSize.X * s, h = PanelSize.Y * s;
         return new UiRect((screen.X - w) * 0.5f, (screen.Y - h) * 0.5f, w, h);
     }
@@ -134,7 +180,7 @@ public sealed class PauseMenu
     /// <summary>The rectangle of entry <paramref name="index"/> in window pixels.</summary>
     public static UiRect ItemRect(int index, Vector2 screen)
     {
-        float s = ScaleFor(screen);
+        float s = ScaleFor(screen, PanelSize);
         var panel = PanelRect(screen);
         float w = ItemSize.X * s, h = ItemSize.Y * s;
         return new UiRect(panel.X + (panel.Width - w) * 0.5f, panel.Y + (FirstItemTop + index * ItemStep) * s, w, h);

@@ -13,18 +13,56 @@ namespace Whiskerworks.Desktop.Ui;
 internal sealed class ShellRenderer
 {
     private const string Title = "Paused";
-    private const string Hint = "Esc: resume     Arrows + Enter: choose";
+    private const string Hint = "Arrows: choose and change     Esc: resume";
     private const string On = "ON", Off = "OFF";
-    private static readonly string[] Names = { "Resume", "Music", "Sound", "Fullscreen", "Quit" };
+    private static readonly string[] Names = { "Resume", "Music", "Effects", "Fullscreen", "Text size", "Reduce motion", "Controls", "Quit" };
+    private static readonly string[] Percents = MakePercents();
+    private const string Minus = "-", Plus = "+", More = ">";
+    private const string ControlsTitle = "Controls", ActionHead = "Action", KeysHead = "Keys", PadHead = "Gamepad";
+    private const string ResetText = "Reset to defaults", BackText = "Back", WaitingText = "Press a key...";
 
     private static readonly Color Dim = new(38, 30, 48, 150);
     private static readonly Color Panel = Palette.UiPanel.ToColor();
     private static readonly Color Edge = Palette.UiPanelEdge.ToColor();
     private static readonly Color Ink = Palette.UiText.ToColor();
     private static readonly Color Light = Palette.UiTextLight.ToColor();
-    private static readonly Color Green = Palette.UiButton.ToColor();
-    private static readonly Color Accent = Palette.UiAccent.ToColor();
-    private static readonly Color OffGrey = Palette.UiButtonDisabled.ToColor();
+    // The window's own buttons carry white text without an outline: their faces are the game's
+    // button colours darkened until white reads on them at 4.5:1 or better.
+    private static readonly Color Green = Palette.UiButton.ToColor().Shade(0.66f);
+    private static readonly Color Accent = Palette.UiAccent.ToColor().Shade(0.68f);
+    private static readonly Color OffGrey = Palette.UiButtonDisabled.ToColor().Shade(0.6f);
+    // Secondary text (hints, the F3 panel's names, the prompt's lines) in the ink, a little lighter.
+    private static readonly Color Soft = Ink.WithAlpha(0.85f);
+    private static readonly Color PillOn = new(255, 255, 255, 235), PillOff = new(255, 255, 255, 150), Row = new(255, 255, 255, 130);
+
+    /// <summary>
+    /// Every text colour the window's layer draws on every backing it draws it on (each opaque
+    /// backing as it shows, a see-through one laid over what is under it), for the contrast check.
+    /// </summary>
+    internal static IEnumerable<(string what, Color text, Color back)> TextPairs()
+    {
+        yield return ("menu title, toast, page line", Ink, Panel);
+        yield return ("hints and secondary lines", Over(Soft, Panel), Panel);
+        yield return ("entry on a green button", Light, Green);
+        yield return ("entry on a grey button", Light, OffGrey);
+        yield return ("entry on the accent button", Light, Accent);
+        yield return ("pressed entry", Light, Green.Shade(0.86f));
+        yield return ("switch pill on", Green.Shade(0.55f), Over(PillOn, Green));
+        yield return ("switch pill off", Ink, Over(PillOff, OffGrey));
+        yield return ("value pill", Green.Shade(0.55f), Over(PillOn, Green));
+        yield return ("controls row", Ink, Over(Row, Panel));
+        yield return ("controls row selected", Ink, Light);
+        yield return ("waiting for a key", Accent.Shade(0.7f), Light);
+        yield return ("F3 first line", Accent.Shade(0.85f), Over(Panel.WithAlpha(0.92f), Ink));
+        yield return ("F3 names", Over(Soft, Panel), Panel);
+        yield return ("store mark", Light, Accent.Shade(0.8f));
+    }
+
+    private static Color Over(Color top, Color under)
+    {
+        float a = top.A / 255f;
+        return new Color((byte)(under.R + (top.R - under.R) * a), (byte)(under.G + (top.G - under.G) * a), (byte)(under.B + (top.B - under.B) * a), (byte)255);
+    }
 
     private readonly Font _font;
     private readonly float[] _valueWidths = new float[DebugOverlay.LineCount];
@@ -36,11 +74,18 @@ internal sealed class ShellRenderer
 
     public ShellRenderer(Font font) => _font = font;
 
-    /// <summary>Draws the pause menu with the toggles' current states.</summary>
-    public void DrawPause(PauseMenu menu, Vector2 screen, bool musicOn, bool soundOn, bool fullscreen)
+    private static string[] MakePercents()
+    {
+        var p = new string[201];
+        for (int i = 0; i < p.Length; i++) p[i] = i + " %";
+        return p;
+    }
+
+    /// <summary>Draws the pause menu with the settings' current values.</summary>
+    public void DrawPause(PauseMenu menu, Vector2 screen, Settings.DesktopSettings settings)
     {
         if (!menu.IsOpen) return;
-        float s = PauseMenu.ScaleFor(screen);
+        float s = PauseMenu.ScaleFor(screen, PauseMenu.PanelSize);
         Raylib.DrawRectangle(0, 0, (int)screen.X + 1, (int)screen.Y + 1, Dim);
 
         var p = ToRect(PauseMenu.PanelRect(screen));
@@ -58,14 +103,28 @@ internal sealed class ShellRenderer
         for (int i = 0; i < PauseMenu.Count; i++)
         {
             var item = (PauseItem)i;
-            bool state = item switch { PauseItem.Music => musicOn, PauseItem.Sound => soundOn, PauseItem.Fullscreen => fullscreen, _ => true };
+            bool state = item switch
+            {
+                PauseItem.Music => settings.MusicPercent > 0,
+                PauseItem.Sound => settings.EffectsPercent > 0,
+                PauseItem.Fullscreen => settings.Fullscreen,
+                PauseItem.ReduceMotion => settings.ReduceMotion,
+                _ => true,
+            };
+            string? value = item switch
+            {
+                PauseItem.Music => Percents[settings.MusicPercent],
+                PauseItem.Sound => Percents[settings.EffectsPercent],
+                PauseItem.TextSize => Percents[Math.Clamp(settings.TextScale, 0, 200)],
+                _ => null,
+            };
             Color c = item == PauseItem.Quit ? Accent : state ? Green : OffGrey;
-            DrawItem(i, item, PauseMenu.ItemRect(i, screen), s, c, state, i == menu.Selected, i == menu.Pressed);
+            DrawItem(i, item, PauseMenu.ItemRect(i, screen), screen, s, c, state, value, i == menu.Selected, i == menu.Pressed);
         }
-        Centered(Hint, p.X + p.Width * 0.5f, p.Y + p.Height - 40f * s, FloatMath.Max(12f, 16f * s), Ink.WithAlpha(0.55f));
+        Centered(Hint, p.X + p.Width * 0.5f, p.Y + p.Height - 40f * s, FloatMath.Max(12f, 16f * s), Soft);
     }
 
-    private void DrawItem(int index, PauseItem item, UiRect r, float s, Color c, bool state, bool selected, bool pressed)
+    private void DrawItem(int index, PauseItem item, UiRect r, Vector2 screen, float s, Color c, bool state, string? value, bool selected, bool pressed)
     {
         float lift = pressed ? 1f * s : 0f;
         var rect = new Rectangle(r.X, r.Y + lift, r.Width, r.Height);
@@ -78,10 +137,11 @@ internal sealed class ShellRenderer
         }
         // A darker lip below the button, the face over it.
         if (!pressed) Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y + 5f * s, rect.Width, rect.Height), round, 8, c.Shade(0.72f));
-        Color face = pressed ? c.Shade(0.86f) : selected ? c.Shade(1.08f) : c;
+        // The selection shows as the ring round the entry; the face keeps its colour, so its text keeps its contrast.
+        Color face = pressed ? c.Shade(0.86f) : c;
         Raylib.DrawRectangleRounded(rect, round, 8, face);
 
-        float size = 28f * s;
+        float size = 26f * s;
         float cy = rect.Y + (rect.Height - size) * 0.5f;
         string name = Names[index];
         if (item is PauseItem.Resume or PauseItem.Quit)
@@ -89,21 +149,92 @@ internal sealed class ShellRenderer
             Centered(name, rect.X + rect.Width * 0.5f, cy, size, Light);
             return;
         }
-        Raylib.DrawTextEx(_font, name, new Vector2(rect.X + 24f * s, cy), size, size * TextCache.SpacingFactor, Light);
-        // The state as a pill on the right.
-        string pill = state ? On : Off;
+        Raylib.DrawTextEx(_font, name, new Vector2(rect.X + 20f * s, cy), size, size * TextCache.SpacingFactor, Light);
         float ps = 20f * s;
-        float pw = 70f * s, ph = 34f * s;
-        var pr = new Rectangle(rect.X + rect.Width - pw - 14f * s, rect.Y + (rect.Height - ph) * 0.5f, pw, ph);
-        Raylib.DrawRectangleRounded(pr, 1f, 8, new Color((byte)255, (byte)255, (byte)255, (byte)(state ? 235 : 150)));
-        Centered(pill, pr.X + pr.Width * 0.5f, pr.Y + (pr.Height - ps) * 0.5f, ps, state ? c.Shade(0.7f) : Ink.WithAlpha(0.7f));
+        if (item == PauseItem.Controls)
+        {
+            Centered(More, rect.X + rect.Width - 30f * s, cy, size, Light);
+            return;
+        }
+        var vr = PauseMenu.ValueRect(index, screen);
+        var pr = new Rectangle(vr.X, vr.Y + lift, vr.Width, vr.Height);
+        if (value is not null)
+        {
+            // A value turned with left and right: "-" at its left end, "+" at its right, the value between.
+            Raylib.DrawRectangleRounded(pr, 1f, 8, PillOn);
+            Color ink = state ? c.Shade(0.55f) : Ink;
+            Centered(Minus, pr.X + pr.Height * 0.5f, pr.Y + (pr.Height - size) * 0.5f, size, ink);
+            Centered(Plus, pr.X + pr.Width - pr.Height * 0.5f, pr.Y + (pr.Height - size) * 0.5f, size, ink);
+            Centered(value, pr.X + pr.Width * 0.5f, pr.Y + (pr.Height - ps) * 0.5f, ps, ink);
+            return;
+        }
+        // A switch: its state as a word on a pill on the right.
+        string pill = state ? On : Off;
+        float pw = 70f * s;
+        pr = new Rectangle(pr.X + pr.Width - pw, pr.Y, pw, pr.Height);
+        Raylib.DrawRectangleRounded(pr, 1f, 8, state ? PillOn : PillOff);
+        Centered(pill, pr.X + pr.Width * 0.5f, pr.Y + (pr.Height - ps) * 0.5f, ps, state ? c.Shade(0.55f) : Ink);
+    }
+
+    /// <summary>Draws the Controls page over the pause menu.</summary>
+    public void DrawControls(ControlsPage page, Vector2 screen)
+    {
+        if (!page.IsOpen) return;
+        float s = PauseMenu.ScaleFor(screen, ControlsPage.PanelSize);
+        var p = ToRect(ControlsPage.PanelRect(screen));
+        Raylib.DrawRectangleRounded(new Rectangle(p.X, p.Y + 8f * s, p.Width, p.Height), Round(p, 26f * s), 8, new Color(20, 14, 28, 70));
+        Raylib.DrawRectangleRounded(p, Round(p, 26f * s), 8, Panel);
+        Raylib.DrawRectangleRoundedLinesEx(p, Round(p, 26f * s), 8, FloatMath.Max(2f, 4f * s), Edge);
+        Centered(ControlsTitle, p.X + p.Width * 0.5f, p.Y + 22f * s, 40f * s, Ink);
+        float bar = 64f * s;
+        Raylib.DrawRectangleRounded(new Rectangle(p.X + (p.Width - bar) * 0.5f, p.Y + 68f * s, bar, 6f * s), 1f, 6, Accent);
+
+        float size = 20f * s;
+        var first = ControlsPage.RowRect(0, screen);
+        float colKeys = first.X + 230f * s, colPad = first.X + 560f * s;
+        float headY = first.Y - 26f * s;
+        Raylib.DrawTextEx(_font, ActionHead, new Vector2(first.X + 14f * s, headY), 18f * s, 18f * s * TextCache.SpacingFactor, Ink);
+        Raylib.DrawTextEx(_font, KeysHead, new Vector2(colKeys, headY), 18f * s, 18f * s * TextCache.SpacingFactor, Ink);
+        Raylib.DrawTextEx(_font, PadHead, new Vector2(colPad, headY), 18f * s, 18f * s * TextCache.SpacingFactor, Ink);
+        for (int i = 0; i < Input.ControlBindings.ActionCount; i++)
+        {
+            var r = ToRect(ControlsPage.RowRect(i, screen));
+            bool selected = i == page.Selected;
+            if (selected) FocusRing(r, s);
+            Raylib.DrawRectangleRounded(r, Round(r, 10f * s), 6, selected ? Light : Row);
+            float ty = r.Y + (r.Height - size) * 0.5f;
+            Raylib.DrawTextEx(_font, Input.ControlBindings.NameOf((Input.ControlAction)i), new Vector2(r.X + 14f * s, ty), size, size * TextCache.SpacingFactor, Ink);
+            string keys = selected && page.Waiting ? WaitingText : page.KeysText(i);
+            Raylib.DrawTextEx(_font, keys, new Vector2(colKeys, ty), size, size * TextCache.SpacingFactor, selected && page.Waiting ? Accent.Shade(0.7f) : Ink);
+            Raylib.DrawTextEx(_font, page.PadText(i), new Vector2(colPad, ty), size, size * TextCache.SpacingFactor, Ink);
+        }
+        for (int row = ControlsPage.ResetRow; row <= ControlsPage.BackRow; row++)
+        {
+            var r = ToRect(ControlsPage.RowRect(row, screen));
+            bool selected = row == page.Selected;
+            if (selected) FocusRing(r, s);
+            Color c = row == ControlsPage.ResetRow ? Accent : Green;
+            Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + 5f * s, r.Width, r.Height), Round(r, 14f * s), 8, c.Shade(0.72f));
+            Raylib.DrawRectangleRounded(r, Round(r, 14f * s), 8, c);
+            Centered(row == ControlsPage.ResetRow ? ResetText : BackText, r.X + r.Width * 0.5f, r.Y + (r.Height - 24f * s) * 0.5f, 24f * s, Light);
+        }
+        var last = ControlsPage.RowRect(ControlsPage.BackRow, screen);
+        Centered(page.Line, p.X + p.Width * 0.5f, last.Y + last.Height + 22f * s, size, Ink);
+    }
+
+    // The focus frame: a dark ring standing out round the selected entry.
+    private static void FocusRing(Rectangle r, float s)
+    {
+        float g = 4f * s;
+        var ring = new Rectangle(r.X - g, r.Y - g, r.Width + 2f * g, r.Height + 2f * g);
+        Raylib.DrawRectangleRoundedLinesEx(ring, Round(ring, 14f * s), 8, FloatMath.Max(2f, 3.5f * s), Ink);
     }
 
     /// <summary>Draws the F3 panel in the top-right corner.</summary>
     public void DrawOverlay(DebugOverlay overlay, Vector2 screen)
     {
         if (!overlay.Visible) return;
-        float s = FloatMath.Max(PauseMenu.ScaleFor(screen), 0.75f);
+        float s = FloatMath.Max(PauseMenu.ScaleFor(screen), 0.75f) * PauseMenu.InterfaceScale;
         float size = 18f * s, line = 23f * s, pad = 12f * s;
         float w = 200f * s, h = pad * 2f + line * DebugOverlay.LineCount - (line - size);
         var r = new Rectangle(screen.X - w - 16f * s, 16f * s, w, h);
@@ -120,7 +251,7 @@ internal sealed class ShellRenderer
         {
             float y = r.Y + pad + i * line;
             Color c = i == 0 ? Accent.Shade(0.85f) : Ink;
-            Raylib.DrawTextEx(_font, labels[i], new Vector2(r.X + pad, y), size, size * TextCache.SpacingFactor, Ink.WithAlpha(0.6f));
+            Raylib.DrawTextEx(_font, labels[i], new Vector2(r.X + pad, y), size, size * TextCache.SpacingFactor, Soft);
             Raylib.DrawTextEx(_font, lines[i], new Vector2(r.X + w - pad - _valueWidths[i] * size / 18f, y), size, size * TextCache.SpacingFactor, c);
         }
     }
@@ -130,7 +261,7 @@ internal sealed class ShellRenderer
     {
         string? text = toast.Text;
         if (text is null) return;
-        float s = FloatMath.Max(PauseMenu.ScaleFor(screen), 0.75f);
+        float s = FloatMath.Max(PauseMenu.ScaleFor(screen), 0.75f) * PauseMenu.InterfaceScale;
         float size = 18f * s;
         if (!ReferenceEquals(text, _toastMeasured))
         {
@@ -152,7 +283,7 @@ internal sealed class ShellRenderer
     /// <summary>Draws a question about the progress file with its two answers.</summary>
     public void DrawStorePrompt(StorePrompt prompt, StoreQuestion question, Vector2 screen)
     {
-        float s = PauseMenu.ScaleFor(screen);
+        float s = PauseMenu.ScaleFor(screen, StorePrompt.PanelSize);
         Raylib.DrawRectangle(0, 0, (int)screen.X + 1, (int)screen.Y + 1, Dim);
         var p = ToRect(StorePrompt.PanelRect(screen));
         Raylib.DrawRectangleRounded(new Rectangle(p.X, p.Y + 8f * s, p.Width, p.Height), Round(p, 26f * s), 8, new Color(20, 14, 28, 70));
@@ -161,8 +292,8 @@ internal sealed class ShellRenderer
         Centered(question.Title, p.X + p.Width * 0.5f, p.Y + 34f * s, 30f * s, Ink);
         float bar = 64f * s;
         Raylib.DrawRectangleRounded(new Rectangle(p.X + (p.Width - bar) * 0.5f, p.Y + 84f * s, bar, 6f * s), 1f, 6, Accent);
-        Centered(question.Line1, p.X + p.Width * 0.5f, p.Y + 108f * s, 20f * s, Ink.WithAlpha(0.8f));
-        Centered(question.Line2, p.X + p.Width * 0.5f, p.Y + 138f * s, 20f * s, Ink.WithAlpha(0.8f));
+        Centered(question.Line1, p.X + p.Width * 0.5f, p.Y + 108f * s, 20f * s, Soft);
+        Centered(question.Line2, p.X + p.Width * 0.5f, p.Y + 138f * s, 20f * s, Soft);
         for (int i = 0; i < StorePrompt.AnswerCount; i++)
         {
             var r = ToRect(StorePrompt.AnswerRect(i, screen));
@@ -175,7 +306,7 @@ internal sealed class ShellRenderer
                 Raylib.DrawRectangleRounded(ring, Round(ring, 20f * s), 8, Ink.WithAlpha(0.85f));
             }
             Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + 5f * s, r.Width, r.Height), Round(r, 16f * s), 8, c.Shade(0.72f));
-            Raylib.DrawRectangleRounded(r, Round(r, 16f * s), 8, selected ? c.Shade(1.08f) : c);
+            Raylib.DrawRectangleRounded(r, Round(r, 16f * s), 8, c);
             float size = 24f * s;
             Centered(i == 0 ? question.Quit : question.PlayOn, r.X + r.Width * 0.5f, r.Y + (r.Height - size) * 0.5f, size, Light);
         }
@@ -185,7 +316,7 @@ internal sealed class ShellRenderer
     public void DrawStoreMark(string? mark, Vector2 screen)
     {
         if (mark is null) return;
-        float s = FloatMath.Max(PauseMenu.ScaleFor(screen), 0.75f);
+        float s = FloatMath.Max(PauseMenu.ScaleFor(screen), 0.75f) * PauseMenu.InterfaceScale;
         float size = 18f * s;
         if (!ReferenceEquals(mark, _markMeasured))
         {

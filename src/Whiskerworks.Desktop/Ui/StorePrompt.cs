@@ -34,7 +34,7 @@ public sealed class StorePrompt
     /// <summary>The panel, centred.</summary>
     public static UiRect PanelRect(Vector2 screen)
     {
-        float s = PauseMenu.ScaleFor(screen);
+        float s = PauseMenu.ScaleFor(screen, PanelSize);
         float w = PanelSize.X * s, h = PanelSize.Y * s;
         return new UiRect((screen.X - w) * 0.5f, (screen.Y - h) * 0.5f, w, h);
     }
@@ -42,7 +42,7 @@ public sealed class StorePrompt
     /// <summary>Answer <paramref name="index"/>'s rectangle, side by side at the panel's foot.</summary>
     public static UiRect AnswerRect(int index, Vector2 screen)
     {
-        float s = PauseMenu.ScaleFor(screen);
+        float s = PauseMenu.ScaleFor(screen, PanelSize);
         var p = PanelRect(screen);
         float w = AnswerSize.X * s, h = AnswerSize.Y * s, gap = 40f * s;
         float x0 = p.X + (p.Width - 2f * w - gap) * 0.5f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Whiskerworks.Desktop.Rendering;
+using Whiskerworks.Game.Art;
 using Whiskerworks.Platform;
 using Whiskerworks.Platform.Input;
 using Whiskerworks.Platform.Rendering;
@@ -77,7 +78,7 @@ internal sealed class UiRenderer : IDisposable
             for (int i = 0; i < _elements.Count; i++)
             {
                 var e = _elements[i];
-                if (!e.IsActiveAndEnabled || !WorldRect(canvas, e, view, out var r, out float s))
+                if (!e.IsActiveAndEnabled || !WorldRect(canvas, e, view, out var r, out float s, WorldGrowth(_engine.Ui.InterfaceScale)))
                 {
                     _scales[i] = 0f;
                     continue;
@@ -103,7 +104,8 @@ internal sealed class UiRenderer : IDisposable
     /// <paramref name="view"/>, in window pixels, and the scale from its reference pixels; false
     /// when it stands behind the camera.
     /// </summary>
-    internal static bool WorldRect(UiCanvas canvas, UiElement e, in FrameView view, out UiRect rect, out float scale)
+    /// <remarks>The player's interface size (<paramref name="interfaceScale"/>) grows the label and its readable band alike.</remarks>
+    internal static bool WorldRect(UiCanvas canvas, UiElement e, in FrameView view, out UiRect rect, out float scale, float interfaceScale = 1f)
     {
         rect = default;
         scale = 0f;
@@ -111,7 +113,7 @@ internal sealed class UiRenderer : IDisposable
         if (depth < view.Near) return false;
         // Reference pixels → window pixels through the world size, held inside a readable band.
         scale = canvas.WorldUnitsPerPixel * ViewMath.PixelsPerUnit(depth, view.Fov, view.Screen.Y);
-        scale = Math.Clamp(scale, MinWorldScale * view.Screen.Y / 720f, MaxWorldScale * view.Screen.Y / 720f);
+        scale = Math.Clamp(scale, MinWorldScale * view.Screen.Y / 720f, MaxWorldScale * view.Screen.Y / 720f) * interfaceScale;
         // An element stretched over its canvas takes the canvas's reference size; its offset
         // moves it in reference pixels from its object's projected point.
         var size = e.Size;
@@ -120,6 +122,12 @@ internal sealed class UiRenderer : IDisposable
         rect = new UiRect(px.X + e.Offset.X * scale - w * e.Pivot.X, px.Y + e.Offset.Y * scale - h * e.Pivot.Y, w, h);
         return true;
     }
+
+    /// <summary>The largest growth of the labels in the world with a larger interface: past it they would crowd the floor.</summary>
+    internal const float MaxWorldGrowth = 1.5f;
+
+    /// <summary>How much the labels in the world grow at interface size <paramref name="interfaceScale"/>.</summary>
+    internal static float WorldGrowth(float interfaceScale) => Math.Clamp(interfaceScale, 1f, MaxWorldGrowth);
 
     /// <summary>The smallest scale a world element is drawn at in a 720-pixel-high window.</summary>
     internal const float SmallestWorldScale = MinWorldScale;
@@ -132,17 +140,17 @@ internal sealed class UiRenderer : IDisposable
         {
             var canvas = canvases[ci];
             if (canvas.Space != CanvasSpace.Screen || !canvas.IsActiveAndEnabled) continue;
-            float scale = UiSystem.ScaleFor(canvas, screen);
             _elements.Clear();
             canvas.Owner.GetComponentsInChildren(_elements);
             for (int i = 0; i < _elements.Count; i++)
             {
                 var e = _elements[i];
                 if (!e.IsActiveAndEnabled) continue;
-                DrawElement(e, _engine.Ui.RectOf(e, screen), scale);
+                DrawElement(e, _engine.Ui.RectOf(e, screen), _engine.Ui.ScaleOf(e, screen));
             }
         }
         _elements.Clear();
+        DrawFocus(screen);
         DrawJoystick(_engine.Joystick);
         _text.EndFrame();
     }
@@ -264,6 +272,30 @@ internal sealed class UiRenderer : IDisposable
             _text.Draw(label, new Vector2(x, y + o), size, oc);
         }
         _text.Draw(label, new Vector2(x, y), size, label.Color.ToColor());
+    }
+
+    // The focus frame: a dark ring with a light ring inside it, standing clear of the button, so it
+    // shows on a light panel and on a dark one alike.
+    private void DrawFocus(Vector2 screen)
+    {
+        var b = _engine.Ui.Focus.Current;
+        if (b is null || !b.IsActiveAndEnabled) return;
+        var canvas = b.Owner.GetComponentInParent<UiCanvas>();
+        if (canvas is null || !canvas.IsActiveAndEnabled) return;
+        float s = _engine.Ui.ScaleOf(b, screen);
+        var r = FocusRect(_engine.Ui.RectOf(b, screen), s);
+        float t = FloatMath.Max(2f, 4f * s);
+        var outer = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        var inner = new Rectangle(r.X + t, r.Y + t, r.Width - 2f * t, r.Height - 2f * t);
+        Raylib.DrawRectangleRoundedLinesEx(outer, Roundness(outer, 18f * s), 8, t, Palette.UiText.ToColor());
+        Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(inner, 14f * s), 8, FloatMath.Max(1.5f, 2f * s), new Color(255, 255, 255, 255));
+    }
+
+    /// <summary>The focus frame round a button drawn at <paramref name="button"/> with UI scale <paramref name="scale"/>.</summary>
+    internal static UiRect FocusRect(UiRect button, float scale)
+    {
+        float g = 7f * scale;
+        return new UiRect(button.X - g, button.Y - g, button.Width + 2f * g, button.Height + 2f * g);
     }
 
     private static void DrawJoystick(Joystick j)

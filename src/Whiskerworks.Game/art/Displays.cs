@@ -28,6 +28,9 @@ public static partial class Models
             float z = i < 2 ? -hz : hz;
             Parts.Mesh(e, root, "Post", Primitive.Cylinder, P.OfKind(kind), new Vector3(x, 0.11f, z), new Vector3(0.1f, 0.22f, 0.1f));
         }
+        // The kind's symbol on the mat in the two front corners, clear of the slots.
+        for (int side = -1; side <= 1; side += 2)
+            KindMark(e, root, kind, new Vector3(side * (hx - 0.22f), 0.045f, hz - 0.2f), 0.24f, MarkFacing.Up, MarkOn(P.PaleOfKind(kind)));
         return root;
     }
 

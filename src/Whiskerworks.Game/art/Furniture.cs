@@ -32,7 +32,10 @@ public static partial class Models
         }
         Parts.Mesh(e, root, "SignPost", Primitive.Cylinder, P.WoodDark, new Vector3(0.7f, 1.25f, -0.52f), new Vector3(0.05f, 0.7f, 0.05f));
         Parts.Mesh(e, root, "Sign", Primitive.Cube, trim, new Vector3(0.7f, 1.72f, -0.52f), new Vector3(0.5f, 0.32f, 0.05f));
-        Parts.Mesh(e, root, "SignMark", Primitive.Sphere, P.Paper, new Vector3(0.7f, 1.72f, -0.49f), new Vector3(0.18f, 0.18f, 0.03f));
+        // The sign shows the kind's symbol for cat boxes, a plain round mark for toys and milk.
+        if (stock is TableStock.Common or TableStock.Rare or TableStock.Epic)
+            KindMark(e, root, stock switch { TableStock.Rare => CatKind.Rare, TableStock.Epic => CatKind.Epic, _ => CatKind.Common }, new Vector3(0.7f, 1.72f, -0.49f), 0.24f, MarkFacing.Front, MarkOn(trim), 0.03f).Name = "SignMark";
+        else Parts.Mesh(e, root, "SignMark", Primitive.Sphere, P.Paper, new Vector3(0.7f, 1.72f, -0.49f), new Vector3(0.18f, 0.18f, 0.03f));
         return root;
     }
 
@@ -90,6 +93,8 @@ public static partial class Models
                 new Vector3(side * 0.245f, eaves + 0.245f, 0f), new Vector3(0.8f, 0.07f, 0.92f), new Vector3(0f, 0f, -side * 45f));
         Parts.Mesh(e, root, "DoorHole", Primitive.Sphere, P.Shadow, new Vector3(0f, 0.32f, 0.375f), new Vector3(0.34f, 0.4f, 0.03f));
         Parts.Mesh(e, root, "Plate", Primitive.Cube, P.DarkOfKind(kind), new Vector3(0f, 0.62f, 0.38f), new Vector3(0.3f, 0.08f, 0.02f));
+        // The kind's symbol in the gable over the door.
+        KindMark(e, root, kind, new Vector3(0f, 0.86f, 0.376f), 0.16f, MarkFacing.Front, MarkOn(P.HouseWall));
         return root;
     }
 

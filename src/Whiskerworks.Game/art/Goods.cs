@@ -20,11 +20,15 @@ public static partial class Models
     /// </summary>
     public static SceneObject CatBox(Engine e, SceneObject? parent = null, CatKind kind = CatKind.Common)
     {
-        var root = Carton(e, parent, "CatBox", P.OfKind(kind), P.DarkOfKind(kind), out _);
+        var root = Carton(e, parent, "CatBox", P.OfKind(kind), P.DarkOfKind(kind), out var lid);
         Parts.Mesh(e, root, "Face", Primitive.Sphere, P.FurWhite, new Vector3(0f, 0.16f, 0.25f), new Vector3(0.2f, 0.17f, 0.02f));
         for (int side = -1; side <= 1; side += 2)
             Parts.Mesh(e, root, side < 0 ? "EarL" : "EarR", Primitive.Cone, P.FurWhite,
                 new Vector3(side * 0.06f, 0.255f, 0.251f), new Vector3(0.065f, 0.075f, 0.015f), new Vector3(0f, 0f, -side * 15f));
+        // The kind's symbol on the lid (what a stack shows from above) and on both sides.
+        KindMark(e, lid, kind, new Vector3(0f, 0.065f, 0.25f), 0.26f, MarkFacing.Up, MarkOn(P.DarkOfKind(kind)));
+        for (int side = -1; side <= 1; side += 2)
+            KindMark(e, root, kind, new Vector3(side * 0.255f, 0.17f, 0f), 0.2f, MarkFacing.Side, MarkOn(P.OfKind(kind)));
         return root;
     }
 

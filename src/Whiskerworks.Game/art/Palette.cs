@@ -33,6 +33,8 @@ public static class Palette
     public static readonly Material Glass = Make("Glass", 0xBFE6F5);
     public static readonly Material DoorFrame = Make("DoorFrame", 0xFFFFFF);
     public static readonly Material Shadow = Make("Shadow", 0x2E2A33);
+    /// <summary>The dark ink of a kind's symbol on light or coloured parts (a box's sides, a rug, a sign, a house's gable).</summary>
+    public static readonly Material MarkInk = Make("MarkInk", 0x2E2A33);
 
     // ------------------------------------------------------------ outside
     public static readonly Material Asphalt = Make("Asphalt", 0x6F7380);
@@ -151,6 +153,8 @@ public static class Palette
     public static readonly Rgba UiText = Rgba.FromHex(0x3D3346);
     public static readonly Rgba UiTextLight = Rgba.FromHex(0xFFFFFF);
     public static readonly Rgba UiAccent = Rgba.FromHex(0xFF8A5B);
+    /// <summary>Text in the accent's hue on the cream panels, dark enough to read at 4.5:1.</summary>
+    public static readonly Rgba UiAccentText = Rgba.FromHex(0xA8563A);
     public static readonly Rgba UiButton = Rgba.FromHex(0x5CC27A);
     /// <summary>A buy button whose price the cash does not cover yet.</summary>
     public static readonly Rgba UiButtonWaiting = Rgba.FromHex(0x8A8196);

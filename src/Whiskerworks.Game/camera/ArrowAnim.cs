@@ -4,7 +4,10 @@ using Whiskerworks.Platform.Tweens;
 
 namespace Whiskerworks.Game.CameraRig;
 
-/// <summary>Bobs the arrow: down to rest and up 0.045 along its local z over 2 s, rocking half a turn and back.</summary>
+/// <summary>
+/// Bobs the arrow: down to rest and up 0.045 along its local z over 2 s, rocking half a turn and
+/// back. With reduced motion the same loop runs with the arrow held at rest.
+/// </summary>
 public sealed class ArrowAnim : Component
 {
     private Action? _down, _up, _rockBack;
@@ -22,13 +25,14 @@ public sealed class ArrowAnim : Component
         if (!IsActiveAndEnabled) return;
         var tw = Engine.Tweens;
         tw.LocalMove(Owner, Vector3.Zero, 1f).SetEase(Ease.InSine).OnComplete(_up!);
-        tw.LocalRotate(Owner, new Vector3(0f, 0f, 180f), 1f).SetEase(Ease.InSine).OnComplete(_rockBack!);
+        tw.LocalRotate(Owner, tw.ReduceMotion ? Vector3.Zero : new Vector3(0f, 0f, 180f), 1f).SetEase(Ease.InSine).OnComplete(_rockBack!);
     }
 
     private void Up()
     {
         if (!IsActiveAndEnabled) return;
-        Engine.Tweens.LocalMove(Owner, new Vector3(0f, 0f, 0.045f), 1f).SetEase(Ease.InSine).OnComplete(_down!);
+        var tw = Engine.Tweens;
+        tw.LocalMove(Owner, tw.ReduceMotion ? Vector3.Zero : new Vector3(0f, 0f, 0.045f), 1f).SetEase(Ease.InSine).OnComplete(_down!);
     }
 
     private void RockBack()

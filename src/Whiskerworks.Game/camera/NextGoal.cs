@@ -69,7 +69,9 @@ public sealed class NextGoal : Component
             {
                 _bob += Engine.Time.DeltaTime;
                 marker.Position = Target!.Position;
-                if (markerBob is not null) markerBob.LocalPosition = new Vector3(0f, 0.25f * FloatMath.Sin(_bob * 4f), 0f);
+                // The marker bobs, unless the player asked for calmer motion.
+                float rise = Engine.Tweens.ReduceMotion ? 0f : 0.25f * FloatMath.Sin(_bob * 4f);
+                if (markerBob is not null) markerBob.LocalPosition = new Vector3(0f, rise, 0f);
             }
         }
         if (arrowRoot is not null && player is not null)

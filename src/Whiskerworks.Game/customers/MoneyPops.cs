@@ -83,7 +83,8 @@ public sealed class MoneyPops : Component
         {
             _pulse = FloatMath.Max(0f, _pulse - dt);
             float k = 1f - _pulse / PulseSeconds;
-            cashLabel.FontSize = _labelSize * (1f + PulseGrowth * FloatMath.Sin(k * FloatMath.PI));
+            float growth = Engine.Tweens.ReduceMotion ? 0f : PulseGrowth;
+            cashLabel.FontSize = _labelSize * (1f + growth * FloatMath.Sin(k * FloatMath.PI));
         }
     }
 

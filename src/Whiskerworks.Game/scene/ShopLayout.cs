@@ -282,6 +282,12 @@ public static class ShopLayout
     /// <summary>An area's mat and the rug on it, smaller than its zone by these widths; the cushions under display cats and kittens.</summary>
     public const float AreaMatInset = 0.3f;
     public const float AreaRugInset = 0.7f;
+
+    /// <summary>A display area's kind symbols: their size, height over the floor and the corner they sit in (x, z from the centre, inside the rug).</summary>
+    public const float AreaMarkSize = 0.36f, AreaMarkHeight = 0.125f;
+
+    /// <summary>Where the symbols sit, mirrored into the rug's four corners.</summary>
+    public static readonly Vector2 AreaMarkCorner = new(1.45f, 1.15f);
     public const float CatCushionSize = 0.8f;
     public const float KittenCushionSize = 0.7f;
 
@@ -516,25 +522,28 @@ public static class ShopLayout
 
     // ---------------------------------------------------------------- offers and guidance
 
-    /// <summary>What a spot's badge calls its item, and the icon beside the name.</summary>
+    /// <summary>
+    /// What a spot's badge calls its item, and the icon beside the name; an icon of a kind of cat
+    /// names the kind after a colon ("cat:rare"), so its symbol is drawn with it.
+    /// </summary>
     public static readonly IReadOnlyDictionary<string, (string Name, string Icon)> Offers = new Dictionary<string, (string, string)>(StringComparer.Ordinal)
     {
         ["RibbonItem"] = ("Ribbon", "ribbon"),
         ["CashierTable"] = ("Counter", "counter"),
-        ["CatBoxTable1"] = ("Cat boxes", "box"),
-        ["CatBoxTable2"] = ("Rare boxes", "box"),
-        ["CatBoxTable3"] = ("Epic boxes", "box"),
+        ["CatBoxTable1"] = ("Cat boxes", "box:common"),
+        ["CatBoxTable2"] = ("Rare boxes", "box:rare"),
+        ["CatBoxTable3"] = ("Epic boxes", "box:epic"),
         ["CatToyBoxTable1"] = ("Toy boxes", "toy"),
         ["CatMilkTable"] = ("Milk table", "milk"),
-        ["CommonCatArea2"] = ("More cats", "cat"),
-        ["RareCatArea1"] = ("Rare cats", "cat"),
-        ["RareCatArea2"] = ("More rare cats", "cat"),
-        ["EpicCatArea1"] = ("Epic cats", "cat"),
-        ["EpicCatArea2"] = ("More epic cats", "cat"),
+        ["CommonCatArea2"] = ("More cats", "cat:common"),
+        ["RareCatArea1"] = ("Rare cats", "cat:rare"),
+        ["RareCatArea2"] = ("More rare cats", "cat:rare"),
+        ["EpicCatArea1"] = ("Epic cats", "cat:epic"),
+        ["EpicCatArea2"] = ("More epic cats", "cat:epic"),
         ["ToyShopArea"] = ("Toy shelf", "toy"),
-        ["CommonCatHouseArea"] = ("Cat house", "house"),
-        ["RareCatHouseArea"] = ("Rare house", "house"),
-        ["EpicCatHouseArea"] = ("Epic house", "house"),
+        ["CommonCatHouseArea"] = ("Cat house", "house:common"),
+        ["RareCatHouseArea"] = ("Rare house", "house:rare"),
+        ["EpicCatHouseArea"] = ("Epic house", "house:epic"),
         ["CashierWorker"] = ("Cashier", "person"),
         ["HR_Hier"] = ("Staff office", "office"),
         ["HR_Capacity"] = ("Upgrade desk", "upgrade"),

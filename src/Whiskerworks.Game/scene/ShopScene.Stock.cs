@@ -98,7 +98,7 @@ public static partial class ShopScene
         panel.Outline = Palette.UiPanelEdge;
         Label(e, panel.Owner, "Title", "Table upgrade", L.TableUpgradeTitlePlace, 32f, Palette.UiText);
         Label(e, panel.Owner, "Info", "+3 boxes on the table", L.TableUpgradeInfoPlace, 22f, Palette.UiText);
-        up.levelAndMaxText = Label(e, panel.Owner, "Level", "Lv.1", L.TableUpgradeLevelPlace, 30f, Palette.UiAccent);
+        up.levelAndMaxText = Label(e, panel.Owner, "Level", "Lv.1", L.TableUpgradeLevelPlace, 30f, Palette.UiAccentText);
         var buy = Button(e, panel.Owner, "BuyButton", L.TableUpgradeBuyPlace, Palette.UiButton);
         buy.OnClick = up.IncreaseTableCapacity;
         UpgradeBadge(e, s, spot, up, buy);
@@ -125,6 +125,13 @@ public static partial class ShopScene
         var mat = plan.IsToy ? Palette.ToyPink : Palette.OfKind(plan.Kind);
         Block(e, obj, "Mat", plan.Position + new Vector3(0f, 0.05f, 0f), new Vector3(L.AreaZoneSize.X - L.AreaMatInset, 0.06f, L.AreaZoneSize.Z - L.AreaMatInset), mat, solid: false);
         Block(e, obj, "MatInner", plan.Position + new Vector3(0f, 0.11f, 0f), new Vector3(L.AreaZoneSize.X - L.AreaRugInset, 0.02f, L.AreaZoneSize.Z - L.AreaRugInset), Palette.Rug, solid: false);
+        // The kind's symbol in the rug's four corners, clear of the slots, so the kind is told by more than colour.
+        if (!plan.IsToy)
+            for (int corner = 0; corner < 4; corner++)
+            {
+                var at = new Vector3((corner & 1) == 0 ? -L.AreaMarkCorner.X : L.AreaMarkCorner.X, L.AreaMarkHeight, corner < 2 ? -L.AreaMarkCorner.Y : L.AreaMarkCorner.Y);
+                Models.KindMark(e, obj, plan.Kind, at, L.AreaMarkSize, MarkFacing.Up, Models.MarkOn(Palette.Rug));
+            }
 
         // A slot has no children of its own (a dropped box becomes its child): the cushions stand beside.
         var slots = e.CreateObject("Slots", obj);

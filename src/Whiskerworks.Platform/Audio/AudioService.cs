@@ -10,6 +10,8 @@ public sealed class AudioService
     private readonly List<AudioSource> _sources = new();
     private bool _musicOn = true;
     private bool _effectsOn = true;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
 
     internal AudioService(IAudioBackend backend) => Backend = backend;
 
@@ -28,6 +30,20 @@ public sealed class AudioService
     {
         get => _effectsOn;
         set { _effectsOn = value; ApplyAll(); }
+    }
+
+    /// <summary>The music group's volume, 0 to 1, multiplied into every music channel's own.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set { _musicVolume = Math.Clamp(value, 0f, 1f); ApplyAll(); }
+    }
+
+    /// <summary>The effects group's volume, 0 to 1, multiplied into every effect channel's own.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set { _effectsVolume = Math.Clamp(value, 0f, 1f); ApplyAll(); }
     }
 
     /// <summary>Every channel.</summary>
@@ -60,12 +76,16 @@ public sealed class AudioService
 
     internal void Apply(AudioSource s) => Backend.Apply(s, EffectiveVolume(s));
 
-    /// <summary>The volume that really sounds: 0 when muted or when the channel's group is toggled off.</summary>
+    /// <summary>
+    /// The volume that really sounds: the channel's own times its group's, 0 when muted or when the
+    /// channel's group is toggled off.
+    /// </summary>
     public float EffectiveVolume(AudioSource s)
     {
         if (s.Mute) return 0f;
-        bool on = s.Group == AudioGroup.Music ? _musicOn : _effectsOn;
-        return on ? s.Volume : 0f;
+        bool music = s.Group == AudioGroup.Music;
+        bool on = music ? _musicOn : _effectsOn;
+        return on ? s.Volume * (music ? _musicVolume : _effectsVolume) : 0f;
     }
 
     private void ApplyAll()

@@ -86,6 +86,8 @@ internal sealed class TweenNode
     public float F0, F1, Power, Elasticity, Randomness;
     public int I0, I1, Count, Axis;
     public bool Snapping, FadeOut, FullRandomness, Relative;
+    // A shake made with reduced motion: its points are drawn as always, then held at rest.
+    public bool Still;
     public Rgba C0, C1;
     public Func<int>? GetInt;
     public Action<int>? SetInt;
@@ -338,7 +340,7 @@ internal sealed class TweenNode
             }
             dir = OnStrengthAxes(dir, random);
             float amp = FadeOut ? (float)(n - i) / n : 1f;
-            Points[i] = dir * V1 * amp;
+            Points[i] = Still ? Vector3.Zero : dir * V1 * amp;
         }
     }
 

@@ -135,7 +135,8 @@ public sealed partial class TweenService
     private TweenHandle Punch(TweenKind kind, SceneObject o, Vector3 punch, float duration, int vibrato, float elasticity)
     {
         var n = Rent(kind, duration, Checked(o));
-        n.V1 = punch;
+        // With reduced motion a punch springs by nothing: it only takes its time.
+        n.V1 = ReduceMotion ? Vector3.Zero : punch;
         n.Count = Math.Max(0, vibrato);
         n.Elasticity = MathUtil.Clamp01(elasticity);
         return new TweenHandle(n);
@@ -179,6 +180,8 @@ public sealed partial class TweenService
     {
         var n = Rent(kind, duration, Checked(o));
         n.V1 = strength;
+        // With reduced motion the points are made as always (the same random draws) and then held at rest.
+        n.Still = ReduceMotion;
         n.Count = Math.Max(1, vibrato);
         n.Randomness = Math.Clamp(randomness, 0f, 180f);
         n.Snapping = snapping;

@@ -43,6 +43,13 @@ public sealed partial class TweenService
     /// <summary>The ease of every tween that is given none; one setting for the whole game.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
 
+    /// <summary>
+    /// Calmer motion: punches and shakes made while this is set keep their length, their random
+    /// draws and their callbacks but move nothing, and decorative loops that read it stand still.
+    /// Off by default; the window sets it from the player's choice.
+    /// </summary>
+    public bool ReduceMotion { get; set; }
+
     /// <summary>How many tweens the pool holds (in use or free).</summary>
     public int Capacity => _tweenCapacity;
 

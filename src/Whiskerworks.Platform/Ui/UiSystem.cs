@@ -14,7 +14,10 @@ public sealed class UiSystem
     private readonly List<UiElement> _scratch = new(64);
     private bool _sortDirty;
 
-    internal UiSystem() { }
+    internal UiSystem() => Focus = new UiFocus(this);
+
+    /// <summary>The button the keys and the gamepad act on.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>The canvases, in drawing order (ascending sort order, then creation order).</summary>
     public IReadOnlyList<UiCanvas> Canvases
@@ -57,13 +60,52 @@ public sealed class UiSystem
     public static float ScaleFor(UiCanvas canvas, Vector2 screen) =>
         FloatMath.Min(screen.X / canvas.ReferenceSize.X, screen.Y / canvas.ReferenceSize.Y);
 
+    /// <summary>The largest share of the window a panel grows to with a larger interface.</summary>
+    public const float FitShare = 0.96f;
+
+    private float _interfaceScale = 1f;
+
+    /// <summary>
+    /// The player's text and interface size (1 is 100 %), one factor every screen element and world
+    /// label is drawn and hit-tested with. A top-level element (a panel, the cash pill, a hint) grows
+    /// by it only as far as it fits in <see cref="FitShare"/> of the window, and its children with it.
+    /// </summary>
+    public float InterfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = Math.Clamp(value, 0.5f, 4f);
+    }
+
     /// <summary>The rectangle of a screen-canvas element in window pixels for a window of size <paramref name="screen"/>.</summary>
     public UiRect RectOf(UiElement e, Vector2 screen)
     {
         var canvas = e.Owner.GetComponentInParent<UiCanvas>();
         if (canvas is null) return new UiRect(0, 0, 0, 0);
+        return Layout(e.Owner, canvas, screen, ScaleIn(e.Owner, canvas, screen));
+    }
+
+    /// <summary>The scale from reference pixels to window pixels element <paramref name="e"/> is drawn with.</summary>
+    public float ScaleOf(UiElement e, Vector2 screen)
+    {
+        var canvas = e.Owner.GetComponentInParent<UiCanvas>();
+        return canvas is null ? 1f : ScaleIn(e.Owner, canvas, screen);
+    }
+
+    // The canvas's scale times the interface size, held so the element's top-level ancestor fits the window.
+    private float ScaleIn(SceneObject o, UiCanvas canvas, Vector2 screen)
+    {
         float s = ScaleFor(canvas, screen);
-        return Layout(e.Owner, canvas, screen, s);
+        if (_interfaceScale == 1f) return s;
+        var top = o;
+        while (top.Parent is { } p && !ReferenceEquals(p, canvas.Owner) && !ReferenceEquals(top, canvas.Owner)) top = p;
+        float grown = s * _interfaceScale;
+        var t = top.GetComponent<UiElement>();
+        if (t is not null && t.AnchorMin == t.AnchorMax)
+        {
+            if (t.Size.X > 0f) grown = FloatMath.Min(grown, screen.X * FitShare / t.Size.X);
+            if (t.Size.Y > 0f) grown = FloatMath.Min(grown, screen.Y * FitShare / t.Size.Y);
+        }
+        return _interfaceScale > 1f ? FloatMath.Max(grown, s) : grown;
     }
 
     private static UiRect Layout(SceneObject o, UiCanvas canvas, Vector2 screen, float s)
@@ -101,13 +143,12 @@ public sealed class UiSystem
             if (!canvas.IsActiveAndEnabled || canvas.Space != CanvasSpace.Screen) continue;
             _scratch.Clear();
             canvas.Owner.GetComponentsInChildren(_scratch);
-            float s = ScaleFor(canvas, screen);
             // Later elements are drawn over earlier ones: the last hit wins.
             for (int i = 0; i < _scratch.Count; i++)
             {
                 var e = _scratch[i];
                 if (!e.BlocksInput || !e.IsActiveAndEnabled) continue;
-                if (Layout(e.Owner, canvas, screen, s).Contains(point)) hit = e;
+                if (Layout(e.Owner, canvas, screen, ScaleIn(e.Owner, canvas, screen)).Contains(point)) hit = e;
             }
         }
         _scratch.Clear();
