@@ -105,10 +105,11 @@ public static class Palette
     public static readonly Material NeonPink = Make("NeonPink", 0xFF8FC2, 0.8f);
     public static readonly Material LampShade = Make("LampShade", 0xFFF1C9, 0.45f);
     public static readonly Material LampGlow = Make("LampGlow", 0xFFE9A8, 0.9f);
+    public static readonly Material StreetLampHead = Make("StreetLampHead", 0xFFF8EC, 0.6f);
 
     // ------------------------------------------------------------ guidance
     /// <summary>The direction arrow: bright and glowing so it reads over any floor.</summary>
-    public static readonly Material Arrow = Make("Arrow", 0xFFD23F, 0.7f);
+    public static readonly Material Arrow = Make("Arrow", 0xFFC400, 0.7f);
     public static readonly Material ArrowEdge = Make("ArrowEdge", 0xFF9F1C, 0.5f);
     public static readonly Material UnlockSpot = Make("UnlockSpot", 0xFFFFFF, 0.35f);
     public static readonly Material UnlockInner = Make("UnlockInner", 0x9ADBA8, 0.15f);
@@ -157,6 +158,9 @@ public static class Palette
     public static readonly Rgba UiProgressBack = Rgba.FromHex(0x4A4153);
     public static readonly Rgba UiProgressFill = Rgba.FromHex(0x7BE08C);
     public static readonly Rgba UiLocked = Rgba.FromHex(0x9AA0A6);
+    /// <summary>The serving pad behind the counter and its rim.</summary>
+    public static readonly Rgba ServingPad = Rgba.FromHex(0x3F8F86);
+    public static readonly Rgba ServingPadEdge = Rgba.FromHex(0xFFFFFF);
     public static readonly Rgba UiMax = Rgba.FromHex(0xF4C542);
     public static readonly Rgba FullSign = Rgba.FromHex(0xE8664F);
     public static readonly Rgba NoCash = new(0.82f, 0.27f, 0.25f, 0.94f);

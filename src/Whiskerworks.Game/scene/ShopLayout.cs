@@ -149,12 +149,11 @@ public static class ShopLayout
     public const float CharacterHeight = 1.8f;
 
     /// <summary>
-    /// The guidance arrows at the player's feet: the lift off the floor of the axis they rock half
-    /// a turn about, their reach ahead of the player and their scale. An arrow's body is centred on
-    /// that axis, so turned over it lies as high as upright, clear of the floor tiles (0.055),
-    /// instead of under them for a quarter of every bob.
+    /// The guidance arrows at the player: the height of the axis they rock about (their round
+    /// body is centred on it, its underside clear of the floor tiles at 0.055), their reach ahead
+    /// of the player and their scale. Over furniture in their way they rise (see ArrowClearance).
     /// </summary>
-    public const float ArrowLift = 0.11f;
+    public const float ArrowLift = 0.46f;
     public const float ArrowReach = 1.3f;
     public const float ArrowScale = 1.4f;
 
@@ -304,12 +303,19 @@ public static class ShopLayout
     public const float AreaFullSignFont = 30f;
     public static readonly Vector3 HouseFullSignOffset = new(0f, 1.6f, -1.4f);
 
-    /// <summary>A display area's name, low on the floor just in front of its mat.</summary>
-    public const float AreaNameHeight = 0.3f;
-    public const float AreaNameOut = 0.1f;
+    /// <summary>
+    /// The names painted on the floor ("Cats", "Staff", "Bin", the desks'): their font in
+    /// hundredths of a unit, so a capital stands about a third of a unit tall, over 14 px at 720p
+    /// anywhere on the screen of the normal framing.
+    /// </summary>
+    public const float FloorLabelFont = 54f;
 
-    /// <summary>The dustbin's "Bin" label over it.</summary>
-    public static readonly Vector3 DustbinLabelOffset = new(0f, 1.2f, 0f);
+    /// <summary>A display area's name, on its rug in the strip between the front edge and the front row of cushions.</summary>
+    public const float AreaNameLift = 0.14f;
+    public const float AreaNameIn = 0.5f;
+
+    /// <summary>The dustbin's "Bin" on the floor in front of it, inside its zone.</summary>
+    public static readonly Vector3 DustbinLabelOffset = new(-0.2f, 0.07f, -0.58f);
 
     // ---------------------------------------------------------------- checkout
 
@@ -317,9 +323,12 @@ public static class ShopLayout
     public static readonly Vector3 CounterPosition = new(-5.2f, 0f, -1.5f);
     public static readonly Vector3 CashierPost = new(-6.5f, 0f, -1.5f);
 
-    /// <summary>The paw print on the floor where the counter is worked: its lift off the floor and its size in reference pixels.</summary>
+    /// <summary>The paw print on the floor where the counter is worked: its lift off the floor and its size in hundredths of a unit.</summary>
     public const float CashierFootprintLift = 0.07f;
-    public static readonly Vector2 CashierFootprintSize = new(44f, 44f);
+    public static readonly Vector2 CashierFootprintSize = new(60f, 60f);
+
+    /// <summary>The serving pad under the paw, in hundredths of a unit: a mat a player stands on.</summary>
+    public static readonly Vector2 ServingPadSize = new(110f, 110f);
 
     /// <summary>The counter's work zone, spanning the counter from the cashier's place to queue place 0.</summary>
     public static readonly Vector3 CounterZoneCenter = new(-5.3f, 0f, -1.5f);
@@ -480,15 +489,12 @@ public static class ShopLayout
     public static readonly Vector3 HireSpotPosition = new(-13.6f, 0f, 1.2f);
     public static readonly Vector3 CapacitySpotPosition = new(-11.1f, 0f, 1.2f);
 
-    /// <summary>How far the "Staff" sign stands above the office wall: over the badges of the spots in front of it.</summary>
-    public const float OfficeSignRise = 1.7f;
+    /// <summary>The "Staff" name on the office floor, just inside its door.</summary>
+    public const float OfficeSignLift = 0.075f;
+    public const float OfficeSignIn = 0.7f;
 
-    /// <summary>The "Staff" sign's distance out from the office wall into the shop, and its font size.</summary>
-    public const float OfficeSignOut = 0.3f;
-    public const float OfficeSignFont = 26f;
-
-    /// <summary>A desk's title over it.</summary>
-    public static readonly Vector3 DeskLabelOffset = new(0f, 1.7f, 0f);
+    /// <summary>A desk's title on the floor in front of it, inside its zone.</summary>
+    public static readonly Vector3 DeskLabelOffset = new(0f, 0.075f, 1.2f);
     public static readonly Vector3[] WorkerStarts = { new(-13f, 0f, -2f), new(-12.2f, 0f, -2.5f), new(-11.4f, 0f, -2f) };
     public static readonly Vector3 CashierStart = new(-8.7f, 0f, -1.5f);
     // Off the counter's end towards the back, so a player on it does not reach the counter's zone.

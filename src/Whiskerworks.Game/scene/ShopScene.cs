@@ -178,7 +178,7 @@ public static partial class ShopScene
         var lamp = e.CreateObject("Lamp", parent);
         lamp.Position = at;
         Block(e, lamp, "Post", at, new Vector3(0.12f, 2.6f, 0.12f), Palette.MetalDark, solid: true).GetComponent<MeshRenderer>()!.Shape = Primitive.Cylinder;
-        var head = Block(e, lamp, "Light", at + new Vector3(0f, 2.55f, 0f), new Vector3(0.4f, 0.3f, 0.4f), Palette.Arrow, solid: false);
+        var head = Block(e, lamp, "Light", at + new Vector3(0f, 2.55f, 0f), new Vector3(0.4f, 0.3f, 0.4f), Palette.StreetLampHead, solid: false);
         head.GetComponent<MeshRenderer>()!.Shape = Primitive.Sphere;
     }
 
@@ -245,10 +245,10 @@ public static partial class ShopScene
     }
 
     /// <summary>
-    /// Builds a guidance arrow at <paramref name="player"/>: a root at the arrow's height, a pivot
-    /// that turns it towards its target and a bob that rocks it. The model stands ahead of the bob
-    /// with its body centred on the rocking axis (the model lies above its own root), so turned
-    /// over by the rock it lies as high as upright instead of under the floor.
+    /// Builds a guidance arrow at <paramref name="player"/>: a root at the arrow's height (raised
+    /// over what stands in its way), a pivot that turns it towards its target and a bob that rocks
+    /// it. The model stands ahead of the bob with its round body centred on the rocking axis, so
+    /// the rock turns it about its own length and it looks the same in every frame of it.
     /// </summary>
     private static (SceneObject Root, SceneObject Pivot) BuildRockingArrow(Engine e, SceneObject player, string rootName, string partPrefix)
     {
@@ -260,6 +260,12 @@ public static partial class ShopScene
         var arrow = Models.Arrow(e, bob);
         arrow.LocalPosition = new Vector3(0f, -Models.ArrowBodyHeight * L.ArrowScale, L.ArrowReach);
         arrow.LocalScale = new Vector3(L.ArrowScale);
+        var clear = root.AddComponent<ArrowClearance>();
+        clear.pivot = pivot;
+        clear.reach = L.ArrowReach;
+        clear.halfLength = Models.ArrowLength * L.ArrowScale * 0.5f;
+        clear.radius = Models.ArrowHeadWidth * L.ArrowScale * 0.5f;
+        clear.restLift = L.ArrowLift;
         return (root, pivot);
     }
 
