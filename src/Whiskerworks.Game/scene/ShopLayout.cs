@@ -308,7 +308,7 @@ public static class ShopLayout
     /// hundredths of a unit, so a capital stands about a third of a unit tall, over 14 px at 720p
     /// anywhere on the screen of the normal framing.
     /// </summary>
-    public const float FloorLabelFont = 54f;
+    public const float FloorLabelFont = 58f;
 
     /// <summary>A display area's name, on its rug in the strip between the front edge and the front row of cushions.</summary>
     public const float AreaNameLift = 0.14f;
@@ -493,8 +493,9 @@ public static class ShopLayout
     public const float OfficeSignLift = 0.075f;
     public const float OfficeSignIn = 0.7f;
 
-    /// <summary>A desk's title on the floor in front of it, inside its zone.</summary>
+    /// <summary>A desk's title on the floor in front of it, inside its zone, a little smaller than the other names so "Upgrades" fits the zone's width.</summary>
     public static readonly Vector3 DeskLabelOffset = new(0f, 0.075f, 1.2f);
+    public const float DeskLabelFont = 44f;
     public static readonly Vector3[] WorkerStarts = { new(-13f, 0f, -2f), new(-12.2f, 0f, -2.5f), new(-11.4f, 0f, -2f) };
     public static readonly Vector3 CashierStart = new(-8.7f, 0f, -1.5f);
     // Off the counter's end towards the back, so a player on it does not reach the counter's zone.

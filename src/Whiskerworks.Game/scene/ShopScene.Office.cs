@@ -89,7 +89,7 @@ public static partial class ShopScene
         var c = body.AddComponent<BoxCollider>();
         c.Size = L.DeskBodySize;
         c.Center = new Vector3(0f, L.DeskBodySize.Y * 0.5f, 0f);
-        FloorLabel(e, desk, "DeskLabel", title, at + L.DeskLabelOffset, L.FloorLabelFont, Palette.WoodDark.Color);
+        FloorLabel(e, desk, "DeskLabel", title, at + L.DeskLabelOffset, L.DeskLabelFont, Palette.WoodDark.Color);
         return desk;
     }
 
