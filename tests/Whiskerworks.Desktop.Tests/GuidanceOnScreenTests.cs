@@ -65,8 +65,8 @@ public sealed class GuidanceOnScreenTests
         _ => Shapes.Cube(),
     };
 
-    /// <summary>The world corners of every triangle of the meshes under <paramref name="root"/>, as they stand now.</summary>
-    private static List<Vector3> Triangles(SceneObject root)
+    /// <summary>The world corners of every triangle of the meshes under <paramref name="root"/> (but not under <paramref name="except"/>), as they stand now.</summary>
+    private static List<Vector3> Triangles(SceneObject root, SceneObject? except = null)
     {
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(renderers);
@@ -74,6 +74,9 @@ public sealed class GuidanceOnScreenTests
         foreach (var r in renderers)
         {
             var o = r.Owner;
+            bool skip = false;
+            for (var up = o; up is not null && !skip; up = up.Parent) skip = ReferenceEquals(up, except);
+            if (skip) continue;
             var world = ViewMath.Trs(o.Position, o.Rotation, o.LossyScale);
             var mesh = ShapeOf(r.Shape);
             foreach (var i in mesh.Indices) corners.Add(Vector3.Transform(mesh.Positions[i], world));
@@ -111,6 +114,55 @@ public sealed class GuidanceOnScreenTests
                 }
         }
         return count;
+    }
+
+    /// <summary>
+    /// The share of the window pixels of <paramref name="item"/>'s meshes that no mesh of
+    /// <paramref name="others"/> stands in front of (each triangle filled with its nearest depth).
+    /// </summary>
+    private static float VisibleShare(SceneObject item, SceneObject others, in Matrix4x4 vp)
+    {
+        int w = (int)Screen.X, h = (int)Screen.Y;
+        var depth = new float[w * h];
+        var owner = new byte[w * h];
+        Array.Fill(depth, float.MaxValue);
+        void Fill(List<Vector3> corners, byte id, in Matrix4x4 m)
+        {
+            for (int t = 0; t + 2 < corners.Count; t += 3)
+            {
+                ViewMath.WorldToScreen(m, corners[t], Screen, out var a, out float da);
+                ViewMath.WorldToScreen(m, corners[t + 1], Screen, out var b, out float db);
+                ViewMath.WorldToScreen(m, corners[t + 2], Screen, out var c, out float dc);
+                float area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+                if (FloatMath.Abs(area) < 1e-6f) continue;
+                int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
+                int x1 = Math.Min(w - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
+                int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
+                int y1 = Math.Min(h - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
+                for (int y = y0; y <= y1; y++)
+                    for (int x = x0; x <= x1; x++)
+                    {
+                        var p = new Vector2(x + 0.5f, y + 0.5f);
+                        float u = ((b.X - p.X) * (c.Y - p.Y) - (b.Y - p.Y) * (c.X - p.X)) / area;
+                        float v = ((c.X - p.X) * (a.Y - p.Y) - (c.Y - p.Y) * (a.X - p.X)) / area;
+                        if (u < 0f || v < 0f || u + v > 1f) continue;
+                        float d = u * da + v * db + (1f - u - v) * dc;
+                        if (d >= depth[y * w + x]) continue;
+                        depth[y * w + x] = d;
+                        owner[y * w + x] = id;
+                    }
+            }
+        }
+        var mine = Triangles(item);
+        Fill(Triangles(others, except: item), 1, vp);
+        Fill(mine, 2, vp);
+        int visible = owner.Count(o => o == 2);
+        // Against all the item covers on its own.
+        Array.Fill(depth, float.MaxValue);
+        Array.Clear(owner);
+        Fill(mine, 2, vp);
+        int total = owner.Count(o => o == 2);
+        return total == 0 ? 0f : visible / (float)total;
     }
 
     private static (Vector2 Min, Vector2 Max) Bounds(SceneObject root, in Matrix4x4 vp)
@@ -399,5 +451,27 @@ public sealed class GuidanceOnScreenTests
         Assert.InRange(local.Y, 0.5f, 1.2f);
         Assert.InRange(local.Z, 0.2f, 0.6f);
         Assert.NotNull(player);
+    }
+
+    // The player carries one box, or three, and walks each of the four ways across the screen.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_players_stack_stays_mostly_in_sight_whichever_way_the_player_walks(int boxes)
+    {
+        using var host = OpenShop(4);
+        var e = host.Engine;
+        var player = e.FindWithTag("Player")!;
+        var keeper = player.FindChild("Shopkeeper")!;
+        var point = keeper.FindChild("CarryPoint")!;
+        var stack = e.CreateObject("TestStack", point);
+        for (int i = 0; i < boxes; i++) Models.CatBox(e, stack, CatKind.Common).LocalPosition = new Vector3(0f, i * Models.StackStep, 0f);
+        foreach (float yaw in new[] { 0f, 90f, 180f, 270f })
+        {
+            keeper.Rotation = Platform.Maths.MathUtil.Euler(0f, yaw, 0f);
+            Snap(e);
+            float share = VisibleShare(stack, keeper, View(e));
+            Assert.True(share >= 0.7f, $"walking with a yaw of {yaw}° only {share:P0} of a stack of {boxes} is in sight");
+        }
     }
 }
