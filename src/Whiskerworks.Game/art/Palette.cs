@@ -43,6 +43,12 @@ public static class Palette
     public static readonly Material Roof = Make("Roof", 0xC98F7A);
     public static readonly Material RoofBack = Make("RoofBack", 0xB7A99A);
     public static readonly Material Facade = Make("Facade", 0xF3E6D3);
+    public static readonly Material Parapet = Make("Parapet", 0xEFE4D8);
+    public static readonly Material RailPaint = Make("RailPaint", 0x3E5C76);
+    public static readonly Material Tyre = Make("Tyre", 0x2F2C33);
+    public static readonly Material CarRed = Make("CarRed", 0xD9534F);
+    public static readonly Material CarBlue = Make("CarBlue", 0x4F7FD9);
+    public static readonly Material CarCream = Make("CarCream", 0xEDE3C8);
     public static readonly Material Awning = Make("Awning", 0x7FB7A8);
 
     // ------------------------------------------------------------ rarities

@@ -97,9 +97,27 @@ public static class ShopLayout
     /// <summary>The door posts either side of the entrance (as high as the walls): width and depth.</summary>
     public static readonly Vector2 DoorPostSize = new(0.4f, 0.6f);
 
-    /// <summary>The low kerb stones round the street's three outer edges that keep everyone on the floor.</summary>
+    /// <summary>The boxes round the street's three outer edges that keep everyone on the floor: their depth and height.</summary>
     public const float StreetEdgeThickness = 0.4f;
-    public const float StreetEdgeHeight = 0.5f;
+    public const float StreetEdgeHeight = 1f;
+
+    /// <summary>
+    /// What shows those edges: a railing along the far kerb (posts this far apart, its height) and,
+    /// across each end of the street, a hedge in a stone planter (its depth, the planter's height, the hedge's top).
+    /// </summary>
+    public const float RailingPostSpacing = 2f;
+    public const float RailingHeight = 1f;
+    public const float HedgeDepth = 0.9f;
+    public const float PlanterHeight = 0.45f;
+    public const float HedgeHeight = 1.3f;
+
+    /// <summary>Past the hedges at the street's ends: a car, a tree and a bench every so often from this far out, the cars this far off the kerb.</summary>
+    public const float BeyondEndFirst = 3f;
+    public const float BeyondEndSpacing = 5f;
+    public const float ParkedCarFromKerb = 1.3f;
+
+    /// <summary>The far pavement's trees, this far from the railing (benches stand between them).</summary>
+    public const float FarTreeFromRailing = 1.6f;
 
     /// <summary>
     /// Trees along the kerb every 7 units, from 3 in at the street's left end to 1 short of its
@@ -659,6 +677,14 @@ public static class ShopLayout
 
     /// <summary>The neighbouring buildings either side of and behind the shop: their roof height.</summary>
     public const float NeighbourHeight = 3.6f;
+
+    /// <summary>
+    /// The neighbours' roofs: a parapet round each (width, height) and a roof garden laid out in
+    /// cells about this wide (lawns with a tree and a bush, decks with planters, paved corners with a skylight and an air-conditioning unit).
+    /// </summary>
+    public const float ParapetWidth = 0.35f;
+    public const float ParapetHeight = 0.45f;
+    public const float RoofCell = 4f;
 
     /// <summary>The pavement across the street, from the street's far edge.</summary>
     public const float FarPavementDepth = 6f;

@@ -95,12 +95,7 @@ public static partial class ShopScene
         Block(e, root, "DoorPostLeft", new Vector3(-half - post.X * 0.5f, 0f, min.Y - t * 0.5f), post, Palette.DoorFrame, solid: true);
         Block(e, root, "DoorPostRight", new Vector3(half + post.X * 0.5f, 0f, min.Y - t * 0.5f), post, Palette.DoorFrame, solid: true);
 
-        // The street's edges keep everyone on the pavement side.
-        float et = L.StreetEdgeThickness, eh = L.StreetEdgeHeight;
-        float streetMidZ = (L.StreetMin.Y + L.StreetMax.Y) * 0.5f, streetDepth = L.StreetMax.Y - L.StreetMin.Y;
-        Block(e, root, "StreetEdgeFar", new Vector3(0f, 0f, L.StreetMin.Y - et * 0.5f), new Vector3(L.StreetMax.X - L.StreetMin.X, eh, et), Palette.Curb, solid: true);
-        Block(e, root, "StreetEdgeLeft", new Vector3(L.StreetMin.X - et * 0.5f, 0f, streetMidZ), new Vector3(et, eh, streetDepth), Palette.Curb, solid: true);
-        Block(e, root, "StreetEdgeRight", new Vector3(L.StreetMax.X + et * 0.5f, 0f, streetMidZ), new Vector3(et, eh, streetDepth), Palette.Curb, solid: true);
+        BuildStreetEdges(e, root);
 
         // The street side: trees and lamps along the kerb, benches by the shop window.
         for (float x = L.StreetMin.X + L.TreeFirstInset; x < L.StreetMax.X - L.TreeLastInset; x += L.TreeSpacing)
