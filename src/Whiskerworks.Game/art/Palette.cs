@@ -46,6 +46,7 @@ public static class Palette
     public static readonly Material Parapet = Make("Parapet", 0xEFE4D8);
     public static readonly Material RailPaint = Make("RailPaint", 0x3E5C76);
     public static readonly Material Tyre = Make("Tyre", 0x2F2C33);
+    public static readonly Material PavingJoint = Make("PavingJoint", 0xD2CCC3);
     public static readonly Material CarRed = Make("CarRed", 0xD9534F);
     public static readonly Material CarBlue = Make("CarBlue", 0x4F7FD9);
     public static readonly Material CarCream = Make("CarCream", 0xEDE3C8);

@@ -116,6 +116,11 @@ public static class ShopLayout
     public const float BeyondEndSpacing = 5f;
     public const float ParkedCarFromKerb = 1.3f;
 
+    /// <summary>The pavements' slabs: their size and the joints between them (width, top just over the pavement).</summary>
+    public const float PavingSlab = 2f;
+    public const float PavingJoint = 0.07f;
+    public const float PavingJointTop = 0.035f;
+
     /// <summary>The far pavement's trees, this far from the railing (benches stand between them).</summary>
     public const float FarTreeFromRailing = 1.6f;
 

@@ -41,6 +41,18 @@ public static partial class ShopScene
         Block(e, root, "NeighbourRight", new Vector3((max.X + t + right) * 0.5f, 0f, (front + back) * 0.5f), new Vector3(right - max.X - t, h, back - front), Palette.Roof, solid: true);
         Block(e, root, "NeighbourBack", new Vector3(0f, 0f, (max.Y + t + back) * 0.5f), new Vector3(max.X - min.X + 2f * t, h, back - max.Y - t), Palette.RoofBack, solid: true);
 
+        // Paving joints on both pavements, so they read as paving slabs and not as bare ground.
+        float j = L.PavingJoint * 0.5f;
+        for (float x = left + L.PavingSlab; x < right; x += L.PavingSlab)
+        {
+            Plate(e, root, "PavingJoint", new Vector2(x - j, L.KerbZ), new Vector2(x + j, front), L.PavingJointTop, Palette.PavingJoint);
+            Plate(e, root, "PavingJoint", new Vector2(x - j, L.StreetMin.Y - L.FarPavementDepth), new Vector2(x + j, L.StreetMin.Y), L.PavingJointTop, Palette.PavingJoint);
+        }
+        for (float z = L.KerbZ + L.PavingSlab; z < front - 0.5f; z += L.PavingSlab)
+            Plate(e, root, "PavingJoint", new Vector2(left, z - j), new Vector2(right, z + j), L.PavingJointTop, Palette.PavingJoint);
+        for (float z = L.StreetMin.Y - L.PavingSlab; z > L.StreetMin.Y - L.FarPavementDepth + 0.5f; z -= L.PavingSlab)
+            Plate(e, root, "PavingJoint", new Vector2(left, z - j), new Vector2(right, z + j), L.PavingJointTop, Palette.PavingJoint);
+
         // Their roofs, seen from the camera over the shop's walls: a parapet and a roof garden.
         float top = h;
         RoofTop(e, root, "RoofLeft", new Vector2(left, front), new Vector2(min.X - t, back), top);
