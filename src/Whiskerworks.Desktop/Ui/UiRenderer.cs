@@ -79,6 +79,9 @@ internal sealed class UiRenderer : IDisposable
     {
         var canvases = _engine.Ui.Canvases;
         bool any = false;
+        // The draw list records screen texts; these lie in the world, so they are left out of it.
+        var recording = DrawList.Pending;
+        DrawList.Pending = null;
         for (int ci = 0; ci < canvases.Count; ci++)
         {
             var canvas = canvases[ci];
@@ -104,6 +107,7 @@ internal sealed class UiRenderer : IDisposable
             }
         }
         _elements.Clear();
+        DrawList.Pending = recording;
         if (!any) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
