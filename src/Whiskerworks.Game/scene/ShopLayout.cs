@@ -584,7 +584,7 @@ public static class ShopLayout
     {
         "Pick up boxes at the table",
         "Set them out in the display area",
-        "Serve from the pad behind the counter",
+        "Stand on the pad to serve",
         "Collect the cash",
     };
 
