@@ -56,7 +56,18 @@ public sealed class GuidanceOnScreenTests
         return ViewMath.ViewProjection(cam.Owner.Position, cam.Owner.Rotation, cam.FieldOfView, Screen.X / Screen.Y, cam.Near, cam.Far);
     }
 
-    private static MeshData ShapeOf(Primitive p) => p switch
+    private static readonly Dictionary<Primitive, MeshData> Built = new();
+
+    private static MeshData ShapeOf(Primitive p)
+    {
+        lock (Built)
+        {
+            if (!Built.TryGetValue(p, out var m)) Built[p] = m = Build(p);
+            return m;
+        }
+    }
+
+    private static MeshData Build(Primitive p) => p switch
     {
         Primitive.Sphere => Shapes.Sphere(),
         Primitive.Cylinder => Shapes.Cylinder(),
@@ -260,13 +271,21 @@ public sealed class GuidanceOnScreenTests
         var arrow = player.FindChild("GoalArrow")!;
         var solids = new List<Collider>();
         int checkedFrames = 0;
-        foreach (var at in new[] { new Vector3(-3.4f, 0f, -0.3f), new Vector3(-4.2f, 0f, -3.3f), new Vector3(-5.2f, 0f, 0.9f) })
+        // Round the counter over a whole bob, then a walk over the whole shop (a few frames at each place).
+        var places = new List<(Vector3 At, int Frames)>
+        {
+            (new Vector3(-3.4f, 0f, -0.3f), 120), (new Vector3(-4.2f, 0f, -3.3f), 120), (new Vector3(-5.2f, 0f, 0.9f), 120),
+        };
+        for (float x = -14f; x <= 14f; x += 3f)
+            for (float z = -5f; z <= 13f; z += 3f)
+                places.Add((new Vector3(x, 0f, z), 3));
+        foreach (var (at, frames) in places)
         {
             player.Position = at;
-            host.Step(40);
-            for (int frame = 0; frame < 120; frame++)
+            host.Step(30);
+            for (int frame = 0; frame < frames; frame++)
             {
-                host.Step(1);
+                host.Step(frames > 3 ? 1 : 20);
                 if (!arrow.ActiveInHierarchy) continue;
                 checkedFrames++;
                 solids.Clear();
@@ -286,7 +305,7 @@ public sealed class GuidanceOnScreenTests
                 }
             }
         }
-        Assert.True(checkedFrames > 200, $"the arrow showed in only {checkedFrames} frames");
+        Assert.True(checkedFrames > 300, $"the arrow showed in only {checkedFrames} frames");
     }
 
     [Fact]
