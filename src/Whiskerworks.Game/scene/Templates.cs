@@ -142,7 +142,7 @@ public static class Templates
         var root = e.CreateObject("CarriedCat");
         var cat = Models.Cat(e, root, kind);
         cat.LocalScale = new Vector3(1.2f);
-        cat.LocalPosition = new Vector3(0f, -0.3f, 0f);
+        cat.LocalPosition = new Vector3(0f, -0.1f, 0f);
         return root;
     });
 
