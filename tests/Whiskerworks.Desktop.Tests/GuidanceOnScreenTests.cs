@@ -95,18 +95,18 @@ public sealed class GuidanceOnScreenTests
         return corners;
     }
 
-    /// <summary>Window pixels covered by the meshes under <paramref name="root"/> (each pixel counted once).</summary>
-    private static int CoveredPixels(SceneObject root, in Matrix4x4 vp)
+    /// <summary>
+    /// Fills the triangles (world corners, three a triangle) into a window-sized depth buffer,
+    /// marking the pixels where they stand nearest with <paramref name="id"/>.
+    /// </summary>
+    private static void Fill(List<Vector3> corners, byte id, in Matrix4x4 vp, float[] depth, byte[] owner)
     {
         int w = (int)Screen.X, h = (int)Screen.Y;
-        var covered = new bool[w * h];
-        int count = 0;
-        var corners = Triangles(root);
         for (int t = 0; t + 2 < corners.Count; t += 3)
         {
-            Assert.True(ViewMath.WorldToScreen(vp, corners[t], Screen, out var a, out _));
-            Assert.True(ViewMath.WorldToScreen(vp, corners[t + 1], Screen, out var b, out _));
-            Assert.True(ViewMath.WorldToScreen(vp, corners[t + 2], Screen, out var c, out _));
+            Assert.True(ViewMath.WorldToScreen(vp, corners[t], Screen, out var a, out float da));
+            Assert.True(ViewMath.WorldToScreen(vp, corners[t + 1], Screen, out var b, out float db));
+            Assert.True(ViewMath.WorldToScreen(vp, corners[t + 2], Screen, out var c, out float dc));
             float area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
             if (FloatMath.Abs(area) < 1e-6f) continue;
             int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
@@ -119,60 +119,43 @@ public sealed class GuidanceOnScreenTests
                     var p = new Vector2(x + 0.5f, y + 0.5f);
                     float u = ((b.X - p.X) * (c.Y - p.Y) - (b.Y - p.Y) * (c.X - p.X)) / area;
                     float v = ((c.X - p.X) * (a.Y - p.Y) - (c.Y - p.Y) * (a.X - p.X)) / area;
-                    if (u < 0f || v < 0f || u + v > 1f || covered[y * w + x]) continue;
-                    covered[y * w + x] = true;
-                    count++;
+                    if (u < 0f || v < 0f || u + v > 1f) continue;
+                    float d = u * da + v * db + (1f - u - v) * dc;
+                    if (d >= depth[y * w + x]) continue;
+                    depth[y * w + x] = d;
+                    owner[y * w + x] = id;
                 }
         }
-        return count;
+    }
+
+    private static (float[] Depth, byte[] Owner) Buffers()
+    {
+        var depth = new float[(int)Screen.X * (int)Screen.Y];
+        Array.Fill(depth, float.MaxValue);
+        return (depth, new byte[depth.Length]);
+    }
+
+    /// <summary>Window pixels covered by the meshes under <paramref name="root"/> (each pixel counted once).</summary>
+    private static int CoveredPixels(SceneObject root, in Matrix4x4 vp)
+    {
+        var (depth, owner) = Buffers();
+        Fill(Triangles(root), 1, vp, depth, owner);
+        return owner.Count(o => o == 1);
     }
 
     /// <summary>
-    /// The share of the window pixels of <paramref name="item"/>'s meshes that no mesh of
-    /// <paramref name="others"/> stands in front of (each triangle filled with its nearest depth).
+    /// The share of the window pixels of <paramref name="item"/>'s meshes that no other mesh of
+    /// <paramref name="others"/> stands in front of.
     /// </summary>
     private static float VisibleShare(SceneObject item, SceneObject others, in Matrix4x4 vp)
     {
-        int w = (int)Screen.X, h = (int)Screen.Y;
-        var depth = new float[w * h];
-        var owner = new byte[w * h];
-        Array.Fill(depth, float.MaxValue);
-        void Fill(List<Vector3> corners, byte id, in Matrix4x4 m)
-        {
-            for (int t = 0; t + 2 < corners.Count; t += 3)
-            {
-                ViewMath.WorldToScreen(m, corners[t], Screen, out var a, out float da);
-                ViewMath.WorldToScreen(m, corners[t + 1], Screen, out var b, out float db);
-                ViewMath.WorldToScreen(m, corners[t + 2], Screen, out var c, out float dc);
-                float area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-                if (FloatMath.Abs(area) < 1e-6f) continue;
-                int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
-                int x1 = Math.Min(w - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
-                int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
-                int y1 = Math.Min(h - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
-                for (int y = y0; y <= y1; y++)
-                    for (int x = x0; x <= x1; x++)
-                    {
-                        var p = new Vector2(x + 0.5f, y + 0.5f);
-                        float u = ((b.X - p.X) * (c.Y - p.Y) - (b.Y - p.Y) * (c.X - p.X)) / area;
-                        float v = ((c.X - p.X) * (a.Y - p.Y) - (c.Y - p.Y) * (a.X - p.X)) / area;
-                        if (u < 0f || v < 0f || u + v > 1f) continue;
-                        float d = u * da + v * db + (1f - u - v) * dc;
-                        if (d >= depth[y * w + x]) continue;
-                        depth[y * w + x] = d;
-                        owner[y * w + x] = id;
-                    }
-            }
-        }
         var mine = Triangles(item);
-        Fill(Triangles(others, except: item), 1, vp);
-        Fill(mine, 2, vp);
+        var (depth, owner) = Buffers();
+        Fill(Triangles(others, except: item), 1, vp, depth, owner);
+        Fill(mine, 2, vp, depth, owner);
         int visible = owner.Count(o => o == 2);
         // Against all the item covers on its own.
-        Array.Fill(depth, float.MaxValue);
-        Array.Clear(owner);
-        Fill(mine, 2, vp);
-        int total = owner.Count(o => o == 2);
+        int total = CoveredPixels(item, vp);
         return total == 0 ? 0f : visible / (float)total;
     }
 
