@@ -63,7 +63,7 @@ public static partial class ShopScene
         float farZ = L.StreetMin.Y - L.FarTreeFromRailing;
         for (float x = left + L.TreeFirstInset; x < right - L.TreeLastInset; x += L.TreeSpacing)
         {
-            Tree(e, root, new Vector3(x, L.PavementTop, farZ));
+            Tree(e, root, new Vector3(x, L.PavementTop, farZ), solid: false);
             Block(e, root, "FarBenchSeat", new Vector3(x + L.TreeSpacing * 0.5f, L.BenchSeatHeight, farZ), L.BenchSeatSize, Palette.Wood, solid: false, shadow: true);
             Block(e, root, "FarBenchLegs", new Vector3(x + L.TreeSpacing * 0.5f, 0f, farZ), L.BenchLegsSize, Palette.MetalDark, solid: false);
         }
@@ -80,7 +80,7 @@ public static partial class ShopScene
                 var car = Models.Car(e, root, cars[n % cars.Length]);
                 car.Position = new Vector3(x, L.StreetTop, L.KerbZ - L.ParkedCarFromKerb);
                 car.Rotation = Platform.Maths.MathUtil.Euler(0f, 90f, 0f);
-                Tree(e, root, new Vector3(x + side * 2f, L.PavementTop, L.KerbZ + L.TreeFromKerb + 1.5f));
+                Tree(e, root, new Vector3(x + side * 2f, L.PavementTop, L.KerbZ + L.TreeFromKerb + 1.5f), solid: false);
                 Block(e, root, "EndBenchSeat", new Vector3(x, L.BenchSeatHeight, front - L.BenchFromWall), L.BenchSeatSize, Palette.Wood, solid: false, shadow: true);
                 Block(e, root, "EndBenchLegs", new Vector3(x, 0f, front - L.BenchFromWall), L.BenchLegsSize, Palette.MetalDark, solid: false);
             }
@@ -177,7 +177,7 @@ public static partial class ShopScene
                     case 4:
                         // A lawn with a tree and a bush.
                         Plate(e, roof, "RoofLawn", lo, hi, top + 0.04f, Palette.Grass);
-                        Tree(e, roof, at + new Vector3(0.4f, 0.04f, 0.3f));
+                        Tree(e, roof, at + new Vector3(0.4f, 0.04f, 0.3f), solid: false);
                         Block(e, roof, "RoofBush", at + new Vector3(-cx * 0.25f, 0.04f, -cz * 0.25f), new Vector3(1.1f, 0.8f, 1.1f), Palette.LeafDark, solid: false)
                             .GetComponent<MeshRenderer>()!.Shape = Primitive.Sphere;
                         break;

@@ -157,11 +157,12 @@ public static partial class ShopScene
         block.Center = new Vector3(0f, L.PlantBlock.Y * 0.5f, 0f);
     }
 
-    private static void Tree(Engine e, SceneObject parent, Vector3 at)
+    /// <summary>A tree; only one that stands where people walk has a solid trunk.</summary>
+    private static void Tree(Engine e, SceneObject parent, Vector3 at, bool solid = true)
     {
         var tree = e.CreateObject("Tree", parent);
         tree.Position = at;
-        Block(e, tree, "Trunk", at, new Vector3(0.25f, 1.4f, 0.25f), Palette.WoodDark, solid: true).GetComponent<MeshRenderer>()!.Shape = Primitive.Cylinder;
+        Block(e, tree, "Trunk", at, new Vector3(0.25f, 1.4f, 0.25f), Palette.WoodDark, solid).GetComponent<MeshRenderer>()!.Shape = Primitive.Cylinder;
         var crown = Block(e, tree, "Crown", at + new Vector3(0f, 1.1f, 0f), new Vector3(1.6f, 1.5f, 1.6f), Palette.Leaf, solid: false, shadow: true);
         crown.GetComponent<MeshRenderer>()!.Shape = Primitive.Sphere;
         var top = Block(e, tree, "CrownTop", at + new Vector3(0.2f, 1.9f, -0.1f), new Vector3(0.9f, 0.8f, 0.9f), Palette.LeafDark, solid: false);
