@@ -383,6 +383,7 @@ internal sealed class GameWindow
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.ToRaylib());
         _scene!.Draw(view, dt);
+        _ui!.DrawFloor();
         Raylib.EndMode3D();
         _stats?.Mark(0);
         _ui!.PressedButton = _menu.IsOpen ? null : _input.PressedButton;

@@ -35,7 +35,7 @@ public sealed class ContrastTests
     /// <summary>
     /// Every label of the shop, drawn panels and all (also those not shown yet), on what is under
     /// it: its own plate, else the nearest coloured element it sits on (a see-through one laid
-    /// over what is under that), and under a label in the world the floor's two tiles. A label
+    /// over what is under that), and under a label in the world the floor's two tiles (under one lying on the floor, also the pale rugs). A label
     /// with an outline reads against the outline or the backing, whichever differs more.
     /// </summary>
     [Fact]
@@ -54,8 +54,13 @@ public sealed class ContrastTests
         foreach (var label in labels)
         {
             var canvas = label.Owner.GetComponentInParent<UiCanvas>();
-            bool world = canvas is { Space: CanvasSpace.World };
-            foreach (var ground in world ? new[] { Palette.Floor.Color, Palette.FloorAlt.Color } : new[] { Palette.Floor.Color, Palette.Shadow.Color })
+            var grounds = canvas?.Space switch
+            {
+                CanvasSpace.World => new[] { Palette.Floor.Color, Palette.FloorAlt.Color },
+                CanvasSpace.Floor => FloorGrounds,
+                _ => new[] { Palette.Floor.Color, Palette.Shadow.Color },
+            };
+            foreach (var ground in grounds)
                 foreach (var back in Backings(label, ground))
                 {
                     float c = Legibility(label, back);
@@ -64,6 +69,13 @@ public sealed class ContrastTests
         }
         Assert.True(weak.Count == 0, string.Join("; ", weak.Distinct()));
     }
+
+    // A name lying on the floor may lie on either tile or on any pale rug of an area or the office.
+    private static readonly Rgba[] FloorGrounds =
+    {
+        Palette.Floor.Color, Palette.FloorAlt.Color, Palette.Rug.Color, Palette.CommonPale.Color,
+        Palette.RarePale.Color, Palette.EpicPale.Color, Palette.ToyPale.Color, Palette.MilkPale.Color,
+    };
 
     // What may stand under a label: its plate, or the elements it sits on laid over the ground;
     // an offer's badge shows both of its states.

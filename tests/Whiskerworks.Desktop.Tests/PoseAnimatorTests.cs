@@ -76,6 +76,27 @@ public sealed class PoseAnimatorTests
         Assert.Equal(before, rig.Hand.Position); // the scene object itself is never moved
     }
 
+    // A customer waiting in the queue with its cat: no walk flag, but the cat is in its hands;
+    // at the counter the holder goes into the bag and the hands are free again.
+    [Fact]
+    public void Standing_with_something_in_the_hand_point_holds_the_arms_out_until_it_is_gone()
+    {
+        var rig = new Rig(90f);
+        var poses = new PoseAnimator();
+        var holder = rig.Engine.CreateObject("HandPoint", rig.Root);
+        holder.LocalPosition = new Vector3(0f, 1f, 0.4f);
+        Run(poses, rig, 1f);
+        Assert.True(rig.Forward(poses, rig.Hand) < 0.05f, "the empty hands are held out");
+        var cat = rig.Engine.CreateObject("Cat", holder);
+        Run(poses, rig, 1f);
+        Assert.True(rig.Forward(poses, rig.Hand) > 0.4f, $"holding a cat the hand is only {rig.Forward(poses, rig.Hand)} in front");
+        var bag = rig.Engine.CreateObject("Bag", rig.Root);
+        holder.SetParent(bag, keepWorldPlacement: true);
+        Run(poses, rig, 1f);
+        Assert.True(rig.Forward(poses, rig.Hand) < 0.05f, "the hands still hold out what went into the bag");
+        Assert.NotNull(cat);
+    }
+
     [Fact]
     public void Running_swings_the_legs_against_each_other_and_blends_back_to_standing()
     {

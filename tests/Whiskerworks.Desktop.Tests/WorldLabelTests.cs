@@ -51,9 +51,11 @@ public sealed class WorldLabelTests
         var badges = new List<(UiCanvas canvas, Image backing)>();
         foreach (var canvas in e.Ui.Canvases)
         {
-            if (canvas.Space != CanvasSpace.World) continue;
+            if (canvas.Space == CanvasSpace.Screen) continue;
             var found = new List<TextLabel>();
             canvas.Owner.GetComponentsInChildren(found, includeInactive: true);
+            // (Names painted on the floor have their glyphs measured in FloorLabelTests.)
+            if (canvas.Space == CanvasSpace.World)
             foreach (var l in found)
                 Assert.True(l.FontSize * UiRenderer.SmallestWorldScale >= 14f, $"'{l.Owner.Name}' ({l.Text}) is {l.FontSize * UiRenderer.SmallestWorldScale:0.0} px at its smallest");
             if (canvas.Owner.Parent?.GetComponent<SpotOffer>() is { } offer && offer.backing is { } back) badges.Add((canvas, back));
@@ -73,10 +75,15 @@ public sealed class WorldLabelTests
                 {
                     if (!label.IsActiveAndEnabled || label.Text.Length == 0) continue;
                     var canvas = label.Owner.GetComponentInParent<UiCanvas>()!;
-                    if (!UiRenderer.WorldRect(canvas, label, view, out var r, out float scale)) continue;
-                    // The glyphs, centred in the label's box.
-                    float h = label.FontSize * scale, w = label.Text.Length * 0.55f * h;
-                    var text = new UiRect(r.Center.X - w * 0.5f, r.Center.Y - h * 0.5f, w, h);
+                    UiRect text;
+                    if (canvas.Space == CanvasSpace.Floor) text = FloorText(canvas, label, view);
+                    else
+                    {
+                        if (!UiRenderer.WorldRect(canvas, label, view, out var r, out float scale)) continue;
+                        // The glyphs, centred in the label's box.
+                        float h = label.FontSize * scale, w = label.Text.Length * 0.55f * h;
+                        text = new UiRect(r.Center.X - w * 0.5f, r.Center.Y - h * 0.5f, w, h);
+                    }
                     if (!OnScreen(text, screen)) continue;
                     foreach (var (bc, back) in badges)
                     {
@@ -87,6 +94,22 @@ public sealed class WorldLabelTests
                 }
             }
         Assert.True(pairs > 100, $"only {pairs} label and badge pairs were seen");
+    }
+
+    /// <summary>The screen box of a floor label's glyphs (about 0.55 of the font size a letter, centred in its box).</summary>
+    private static UiRect FloorText(UiCanvas canvas, TextLabel label, in FrameView view)
+    {
+        var box = UiRenderer.FloorRect(canvas, label);
+        float h = label.FontSize, w = label.Text.Length * 0.55f * h;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var (u, v) in new[] { (-0.5f, -0.5f), (0.5f, -0.5f), (-0.5f, 0.5f), (0.5f, 0.5f) })
+        {
+            var world = UiRenderer.FloorPoint(canvas, label, new Vector2(box.Center.X + u * w, box.Center.Y + v * h));
+            ViewMath.WorldToScreen(view.ViewProjection, world, view.Screen, out var px, out _);
+            min = Vector2.Min(min, px);
+            max = Vector2.Max(max, px);
+        }
+        return new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     private static bool OnScreen(UiRect r, Vector2 s) => r.X + r.Width > 0 && r.Y + r.Height > 0 && r.X < s.X && r.Y < s.Y;

@@ -90,7 +90,8 @@ internal sealed class PoseAnimator
             Turn(rig.Parts[2], -leg, 0f);
             Turn(rig.Parts[3], leg, 0f);
             float armSwing = swing * 35f * Deg * run;
-            float hold = -80f * Deg * carry;
+            // Carrying, or standing with something in the hands: the arms hold it out in front.
+            float hold = -80f * Deg * FloatMath.Max(carry, rig.Held);
             Turn(rig.Parts[0], armSwing * (1f - carry) + hold, 0f);
             Turn(rig.Parts[1], -armSwing * (1f - carry) + hold, 0f);
             float breath = FloatMath.Sin(time * 2.4f + rig.Offset);
@@ -145,6 +146,10 @@ internal sealed class PoseAnimator
         public float W0 { get; private set; }
         public float W1 { get; private set; }
 
+        // A humanoid's point where it holds a carried stack or a bought cat, and how far its arms hold it.
+        private SceneObject? _holder, _holderParent;
+        public float Held { get; private set; }
+
         /// <summary>Takes on <paramref name="animator"/>: finds its parts and starts at rest.</summary>
         public void Attach(Animator animator)
         {
@@ -154,7 +159,9 @@ internal sealed class PoseAnimator
             for (int i = 0; i < Parts.Length; i++) Parts[i] = i < names.Length ? FindDescendant(animator.Owner, names[i]) : null;
             Offset = (animator.Owner.Id * 0.618f) % 6.28f;
             Phase = Offset;
-            W0 = W1 = 0f;
+            W0 = W1 = Held = 0f;
+            _holder = animator.Rig == RigKind.Cat ? null : FindDescendant(animator.Owner, "HandPoint") ?? FindDescendant(animator.Owner, "CarryPoint");
+            _holderParent = _holder?.Parent;
         }
 
         public void Advance(float dt)
@@ -166,6 +173,9 @@ internal sealed class PoseAnimator
             float k = FloatMath.Min(1f, dt / BlendSeconds);
             W0 += (t0 - W0) * k;
             W1 += (t1 - W1) * k;
+            // (A customer's holder goes into the bag at the counter: then the hands are free.)
+            float held = _holder is { ChildCount: > 0 } h && ReferenceEquals(h.Parent, _holderParent) ? 1f : 0f;
+            Held += (held - Held) * k;
             float moving = cat ? W0 : FloatMath.Max(W0, W1);
             if (moving > 0.01f) Phase += dt * SwingRate;
             else Phase += dt * SwingRate * 0.1f;

@@ -166,6 +166,18 @@ internal static class Icons
                 Raylib.DrawLineEx(new Vector2(centre.X - s * 0.3f, centre.Y), new Vector2(centre.X - s * 0.08f, centre.Y + s * 0.24f), FloatMath.Max(2f, s * 0.12f), c);
                 Raylib.DrawLineEx(new Vector2(centre.X - s * 0.08f, centre.Y + s * 0.24f), new Vector2(centre.X + s * 0.34f, centre.Y - s * 0.26f), FloatMath.Max(2f, s * 0.12f), c);
                 break;
+            case "paw":
+            {
+                // A paw print: a round pad and four toes over it.
+                Raylib.DrawEllipse((int)centre.X, (int)(centre.Y + s * 0.14f), s * 0.26f, s * 0.21f, c);
+                for (int i = 0; i < 4; i++)
+                {
+                    float x = (i - 1.5f) * s * 0.2f;
+                    float y = i is 0 or 3 ? -s * 0.1f : -s * 0.24f;
+                    Raylib.DrawCircleV(new Vector2(centre.X + x, centre.Y + y), s * 0.09f, c);
+                }
+                break;
+            }
             case "hand" or "finger":
             {
                 Raylib.DrawRectangleRounded(new Rectangle(centre.X - s * 0.08f, centre.Y - s * 0.42f, s * 0.16f, s * 0.5f), 1f, 4, c);

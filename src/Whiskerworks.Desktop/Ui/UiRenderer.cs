@@ -100,6 +100,87 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>
+    /// Draws the floor canvases: each element flat on the floor at its object's position, inside
+    /// the frame's 3D mode after the scene, tested against the scene's depth but leaving none, so
+    /// whoever stands on a label or pad is drawn in front of it.
+    /// </summary>
+    public unsafe void DrawFloor()
+    {
+        var canvases = _engine.Ui.Canvases;
+        bool any = false;
+        // The draw list records screen texts; these lie in the world, so they are left out of it.
+        var recording = DrawList.Pending;
+        DrawList.Pending = null;
+        for (int ci = 0; ci < canvases.Count; ci++)
+        {
+            var canvas = canvases[ci];
+            if (canvas.Space != CanvasSpace.Floor || !canvas.IsActiveAndEnabled) continue;
+            if (!any)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                any = true;
+            }
+            _elements.Clear();
+            canvas.Owner.GetComponentsInChildren(_elements);
+            for (int i = 0; i < _elements.Count; i++)
+            {
+                var e = _elements[i];
+                if (!e.IsActiveAndEnabled) continue;
+                var place = FloorPlacement(canvas, e);
+                Rlgl.PushMatrix();
+                Rlgl.MultMatrixf(&place.M11);
+                DrawElement(e, FloorRect(canvas, e), 1f);
+                Rlgl.PopMatrix();
+            }
+        }
+        _elements.Clear();
+        DrawList.Pending = recording;
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>An element of a floor canvas in its own reference pixels, round its object's point.</summary>
+    internal static UiRect FloorRect(UiCanvas canvas, UiElement e)
+    {
+        var size = e.Size;
+        if (e.AnchorMin != e.AnchorMax) size += (e.AnchorMax - e.AnchorMin) * canvas.ReferenceSize;
+        return new UiRect(e.Offset.X - size.X * e.Pivot.X, e.Offset.Y - size.Y * e.Pivot.Y, size.X, size.Y);
+    }
+
+    /// <summary>
+    /// The placement (GL side, row-vector form) that carries a floor element's reference pixels
+    /// (x right, y down the page) onto the floor: x along the canvas object's right, y towards its
+    /// back (−z), at the element's object's position.
+    /// </summary>
+    internal static Matrix4x4 FloorPlacement(UiCanvas canvas, UiElement e)
+    {
+        float s = canvas.WorldUnitsPerPixel;
+        var turn = canvas.Owner.Rotation;
+        var right = Vector3.Transform(Vector3.UnitX, turn) * s;
+        var down = -Vector3.Transform(Vector3.UnitZ, turn) * s;
+        var up = Vector3.Transform(Axes.Up, turn) * s;
+        var at = e.Owner.Position;
+        // Row-vector form: a local point (u, v, w) lands at at + u·right + v·down + w·up; x mirrored for GL.
+        return new Matrix4x4(
+            -right.X, right.Y, right.Z, 0f,
+            -down.X, down.Y, down.Z, 0f,
+            -up.X, up.Y, up.Z, 0f,
+            -at.X, at.Y, at.Z, 1f);
+    }
+
+    /// <summary>The world point under reference pixel <paramref name="pixel"/> of a floor element (for checks).</summary>
+    internal static Vector3 FloorPoint(UiCanvas canvas, UiElement e, Vector2 pixel)
+    {
+        var m = FloorPlacement(canvas, e);
+        var gl = Vector3.Transform(new Vector3(pixel, 0f), m);
+        return ViewMath.ToGl(gl);
+    }
+
+    /// <summary>
     /// Where element <paramref name="e"/> of world canvas <paramref name="canvas"/> is drawn in
     /// <paramref name="view"/>, in window pixels, and the scale from its reference pixels; false
     /// when it stands behind the camera.

@@ -18,6 +18,13 @@ public static partial class Models
     /// <summary>Height of a character's carry point above its feet.</summary>
     public const float CarryHeight = 1.0f;
 
+    /// <summary>
+    /// The shopkeeper's carry point: a little higher and further out than the others', held out on
+    /// the hands, so walking away from the camera the bottom box of the stack still shows over the
+    /// head and shoulders instead of hiding behind the back.
+    /// </summary>
+    public static readonly Vector3 KeeperCarryPoint = new(0f, CarryHeight + 0.15f, 0.62f);
+
     private enum HairStyle { Short, Long, Bob }
 
     private enum Headwear { None, StrawHat, Beanie, StaffCap }
@@ -46,7 +53,7 @@ public static partial class Models
         var look = new Look(P.ShirtWhite, P.Denim, P.SkinLight, P.HairBrown, HairStyle.Short, Headwear.None, P.Shoe);
         var root = Humanoid(e, parent, "Shopkeeper", look, out var body, out _);
         Parts.Mesh(e, body, "Apron", Primitive.Cube, P.Apron, new Vector3(0f, 0.14f, 0.18f), new Vector3(0.44f, 0.56f, 0.03f));
-        Parts.Pivot(e, root, "CarryPoint", new Vector3(0f, CarryHeight, 0.45f));
+        Parts.Pivot(e, root, "CarryPoint", KeeperCarryPoint);
         return root;
     }
 

@@ -79,4 +79,17 @@ public static partial class Models
         Block(e, root, "Curb", new Vector3(length, 0.14f, 0.16f), P.Curb, new Vector3(0f, 0.01f, width * 0.5f - 0.08f));
         return root;
     }
+
+    /// <summary>A small parked car about 3.6 long along +z: body, cabin with windows and four wheels.</summary>
+    public static SceneObject Car(Engine e, SceneObject? parent, Material paint)
+    {
+        var root = e.CreateObject("Car", parent);
+        Parts.Mesh(e, root, "Body", Primitive.Cube, paint, new Vector3(0f, 0.55f, 0f), new Vector3(1.6f, 0.6f, 3.6f), shadow: true);
+        Parts.Mesh(e, root, "Cabin", Primitive.Cube, paint, new Vector3(0f, 1.1f, -0.2f), new Vector3(1.4f, 0.55f, 1.9f));
+        Parts.Mesh(e, root, "Windows", Primitive.Cube, P.Glass, new Vector3(0f, 1.1f, -0.2f), new Vector3(1.44f, 0.38f, 1.7f));
+        foreach (float x in new[] { -0.72f, 0.72f })
+            foreach (float z in new[] { -1.15f, 1.15f })
+                Parts.Mesh(e, root, "Wheel", Primitive.Cylinder, P.Tyre, new Vector3(x, 0.3f, z), new Vector3(0.6f, 0.22f, 0.6f), new Vector3(0f, 0f, 90f));
+        return root;
+    }
 }

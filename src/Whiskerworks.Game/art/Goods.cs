@@ -133,19 +133,25 @@ public static partial class Models
         return root;
     }
 
-    /// <summary>Height of the direction arrow's flat body above its root.</summary>
-    public const float ArrowBodyHeight = 0.04f;
+    /// <summary>Height of the direction arrow's axis above its root: its round head clears the floor.</summary>
+    public const float ArrowBodyHeight = 0.3f;
+
+    /// <summary>The direction arrow's length and the diameter of its head (before any scale).</summary>
+    public const float ArrowLength = 0.95f;
+    public const float ArrowHeadWidth = 0.55f;
 
     /// <summary>
-    /// The glowing direction arrow, lying just above the floor and pointing along +z, about 0.85
-    /// long. Its middle sits <paramref name="reach"/> ahead of the root, so an arrow kept at a
-    /// character and turned about y circles round it.
+    /// The glowing direction arrow, pointing along +z, about 0.95 long: a round shaft and a cone,
+    /// solid and the same all round its length, so turned about that axis it never shows an edge.
+    /// Its middle sits <paramref name="reach"/> ahead of the root, so an arrow kept at a character
+    /// and turned about y circles round it.
     /// </summary>
     public static SceneObject Arrow(Engine e, SceneObject? parent = null, float reach = 0f)
     {
         var root = e.CreateObject("Arrow", parent);
-        Parts.Mesh(e, root, "Shaft", Primitive.Cube, P.Arrow, new Vector3(0f, ArrowBodyHeight, reach - 0.13f), new Vector3(0.24f, 0.06f, 0.44f));
-        Parts.Mesh(e, root, "Head", Primitive.Cone, P.Arrow, new Vector3(0f, ArrowBodyHeight, reach + 0.28f), new Vector3(0.6f, 0.44f, 0.06f), new Vector3(90f, 0f, 0f));
+        Parts.Mesh(e, root, "Shaft", Primitive.Cylinder, P.Arrow, new Vector3(0f, ArrowBodyHeight, reach - 0.22f), new Vector3(0.24f, 0.5f, 0.24f), new Vector3(90f, 0f, 0f));
+        Parts.Mesh(e, root, "Head", Primitive.Cone, P.Arrow, new Vector3(0f, ArrowBodyHeight, reach + 0.25f), new Vector3(ArrowHeadWidth, 0.45f, ArrowHeadWidth), new Vector3(90f, 0f, 0f));
+        Parts.Mesh(e, root, "Collar", Primitive.Cylinder, P.ArrowEdge, new Vector3(0f, ArrowBodyHeight, reach + 0.03f), new Vector3(ArrowHeadWidth + 0.02f, 0.03f, ArrowHeadWidth + 0.02f), new Vector3(90f, 0f, 0f));
         return root;
     }
 

@@ -45,6 +45,13 @@ public static class Palette
     public static readonly Material Roof = Make("Roof", 0xC98F7A);
     public static readonly Material RoofBack = Make("RoofBack", 0xB7A99A);
     public static readonly Material Facade = Make("Facade", 0xF3E6D3);
+    public static readonly Material Parapet = Make("Parapet", 0xEFE4D8);
+    public static readonly Material RailPaint = Make("RailPaint", 0x3E5C76);
+    public static readonly Material Tyre = Make("Tyre", 0x2F2C33);
+    public static readonly Material PavingJoint = Make("PavingJoint", 0xD2CCC3);
+    public static readonly Material CarRed = Make("CarRed", 0xD9534F);
+    public static readonly Material CarBlue = Make("CarBlue", 0x4F7FD9);
+    public static readonly Material CarCream = Make("CarCream", 0xEDE3C8);
     public static readonly Material Awning = Make("Awning", 0x7FB7A8);
 
     // ------------------------------------------------------------ rarities
@@ -107,10 +114,11 @@ public static class Palette
     public static readonly Material NeonPink = Make("NeonPink", 0xFF8FC2, 0.8f);
     public static readonly Material LampShade = Make("LampShade", 0xFFF1C9, 0.45f);
     public static readonly Material LampGlow = Make("LampGlow", 0xFFE9A8, 0.9f);
+    public static readonly Material StreetLampHead = Make("StreetLampHead", 0xFFF8EC, 0.6f);
 
     // ------------------------------------------------------------ guidance
     /// <summary>The direction arrow: bright and glowing so it reads over any floor.</summary>
-    public static readonly Material Arrow = Make("Arrow", 0xFFD23F, 0.7f);
+    public static readonly Material Arrow = Make("Arrow", 0xFFC400, 0.7f);
     public static readonly Material ArrowEdge = Make("ArrowEdge", 0xFF9F1C, 0.5f);
     public static readonly Material UnlockSpot = Make("UnlockSpot", 0xFFFFFF, 0.35f);
     public static readonly Material UnlockInner = Make("UnlockInner", 0x9ADBA8, 0.15f);
@@ -155,6 +163,21 @@ public static class Palette
     public static readonly Rgba UiAccent = Rgba.FromHex(0xFF8A5B);
     /// <summary>Text in the accent's hue on the cream panels, dark enough to read at 4.5:1.</summary>
     public static readonly Rgba UiAccentText = Rgba.FromHex(0xA8563A);
+    /// <summary>Names lying on the floor, in a deep shade of what they name: 4.5:1 or better on the floor's tiles and on every pale rug.</summary>
+    public static readonly Rgba FloorInkCommon = Rgba.FromHex(0x87481C);
+    public static readonly Rgba FloorInkRare = Rgba.FromHex(0x305D7E);
+    public static readonly Rgba FloorInkEpic = Rgba.FromHex(0x6947A1);
+    public static readonly Rgba FloorInkToy = Rgba.FromHex(0x864261);
+    public static readonly Rgba FloorInkBin = Rgba.FromHex(0x3C5D6C);
+    public static readonly Rgba FloorInkWood = Rgba.FromHex(0x785032);
+
+    /// <summary>The floor ink of a rarity.</summary>
+    public static Rgba FloorInkOfKind(CatKind kind) => kind switch
+    {
+        CatKind.Rare => FloorInkRare,
+        CatKind.Epic => FloorInkEpic,
+        _ => FloorInkCommon,
+    };
     public static readonly Rgba UiButton = Rgba.FromHex(0x5CC27A);
     /// <summary>A buy button whose price the cash does not cover yet.</summary>
     public static readonly Rgba UiButtonWaiting = Rgba.FromHex(0x8A8196);
@@ -163,6 +186,9 @@ public static class Palette
     public static readonly Rgba UiProgressBack = Rgba.FromHex(0x4A4153);
     public static readonly Rgba UiProgressFill = Rgba.FromHex(0x7BE08C);
     public static readonly Rgba UiLocked = Rgba.FromHex(0x9AA0A6);
+    /// <summary>The serving pad behind the counter and its rim.</summary>
+    public static readonly Rgba ServingPad = Rgba.FromHex(0x3F8F86);
+    public static readonly Rgba ServingPadEdge = Rgba.FromHex(0xFFFFFF);
     public static readonly Rgba UiMax = Rgba.FromHex(0xF4C542);
     public static readonly Rgba FullSign = Rgba.FromHex(0xE8664F);
     public static readonly Rgba SkyBackground = Rgba.FromHex(0xA8DDF0);

@@ -117,6 +117,28 @@ public static class SceneKit
         return l;
     }
 
+    /// <summary>A canvas lying on the floor at <paramref name="position"/>, its top edge towards the back wall (see <see cref="CanvasSpace.Floor"/>).</summary>
+    public static UiCanvas FloorCanvas(Engine e, SceneObject? parent, string name, Vector3 position)
+    {
+        var c = WorldCanvas(e, parent, name, position);
+        c.Space = CanvasSpace.Floor;
+        return c;
+    }
+
+    /// <summary>
+    /// A name painted on the floor, its middle at world <paramref name="at"/>: part of the floor,
+    /// so whoever walks over it is drawn in front. <paramref name="fontSize"/> is in hundredths of a unit.
+    /// </summary>
+    public static TextLabel FloorLabel(Engine e, SceneObject parent, string name, string text, Vector3 at, float fontSize, Rgba color)
+    {
+        var canvas = FloorCanvas(e, parent, name + "Canvas", at);
+        var size = new Vector2(fontSize * (text.Length + 1), fontSize * 1.4f);
+        canvas.ReferenceSize = size;
+        var l = Label(e, canvas.Owner, name, text, new UiPlace(new(0.5f, 0.5f), Vector2.Zero, size), fontSize, color);
+        l.Outline = Rgba.Clear;
+        return l;
+    }
+
     /// <summary>A small icon beside a world label, on the label's canvas.</summary>
     public static Image WorldIcon(Engine e, SceneObject canvas, string name, string icon, Vector2 offset)
     {

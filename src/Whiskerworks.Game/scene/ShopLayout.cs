@@ -97,9 +97,32 @@ public static class ShopLayout
     /// <summary>The door posts either side of the entrance (as high as the walls): width and depth.</summary>
     public static readonly Vector2 DoorPostSize = new(0.4f, 0.6f);
 
-    /// <summary>The low kerb stones round the street's three outer edges that keep everyone on the floor.</summary>
+    /// <summary>The boxes round the street's three outer edges that keep everyone on the floor: their depth and height.</summary>
     public const float StreetEdgeThickness = 0.4f;
-    public const float StreetEdgeHeight = 0.5f;
+    public const float StreetEdgeHeight = 1f;
+
+    /// <summary>
+    /// What shows those edges: a railing along the far kerb (posts this far apart, its height) and,
+    /// across each end of the street, a hedge in a stone planter (its depth, the planter's height, the hedge's top).
+    /// </summary>
+    public const float RailingPostSpacing = 2f;
+    public const float RailingHeight = 1f;
+    public const float HedgeDepth = 0.9f;
+    public const float PlanterHeight = 0.45f;
+    public const float HedgeHeight = 1.3f;
+
+    /// <summary>Past the hedges at the street's ends: a car, a tree and a bench every so often from this far out, the cars this far off the kerb.</summary>
+    public const float BeyondEndFirst = 3f;
+    public const float BeyondEndSpacing = 5f;
+    public const float ParkedCarFromKerb = 1.3f;
+
+    /// <summary>The pavements' slabs: their size and the joints between them (width, top just over the pavement).</summary>
+    public const float PavingSlab = 2f;
+    public const float PavingJoint = 0.07f;
+    public const float PavingJointTop = 0.035f;
+
+    /// <summary>The far pavement's trees, this far from the railing (benches stand between them).</summary>
+    public const float FarTreeFromRailing = 1.6f;
 
     /// <summary>
     /// Trees along the kerb every 7 units, from 3 in at the street's left end to 1 short of its
@@ -149,12 +172,11 @@ public static class ShopLayout
     public const float CharacterHeight = 1.8f;
 
     /// <summary>
-    /// The guidance arrows at the player's feet: the lift off the floor of the axis they rock half
-    /// a turn about, their reach ahead of the player and their scale. An arrow's body is centred on
-    /// that axis, so turned over it lies as high as upright, clear of the floor tiles (0.055),
-    /// instead of under them for a quarter of every bob.
+    /// The guidance arrows at the player: the height of the axis they rock about (their round
+    /// body is centred on it, its underside clear of the floor tiles at 0.055), their reach ahead
+    /// of the player and their scale. Over furniture in their way they rise (see ArrowClearance).
     /// </summary>
-    public const float ArrowLift = 0.11f;
+    public const float ArrowLift = 0.46f;
     public const float ArrowReach = 1.3f;
     public const float ArrowScale = 1.4f;
 
@@ -308,12 +330,19 @@ public static class ShopLayout
     public const float AreaFullSignFont = 30f;
     public static readonly Vector3 HouseFullSignOffset = new(0f, 1.6f, -1.4f);
 
-    /// <summary>A display area's name, low on the floor just in front of its mat.</summary>
-    public const float AreaNameHeight = 0.3f;
-    public const float AreaNameOut = 0.1f;
+    /// <summary>
+    /// The names painted on the floor ("Cats", "Staff", "Bin", the desks'): their font in
+    /// hundredths of a unit, so a capital stands about a third of a unit tall, over 14 px at 720p
+    /// anywhere on the screen of the normal framing.
+    /// </summary>
+    public const float FloorLabelFont = 58f;
 
-    /// <summary>The dustbin's "Bin" label over it.</summary>
-    public static readonly Vector3 DustbinLabelOffset = new(0f, 1.2f, 0f);
+    /// <summary>A display area's name, on its rug in the strip between the front edge and the front row of cushions.</summary>
+    public const float AreaNameLift = 0.14f;
+    public const float AreaNameIn = 0.5f;
+
+    /// <summary>The dustbin's "Bin" on the floor in front of it, inside its zone.</summary>
+    public static readonly Vector3 DustbinLabelOffset = new(-0.2f, 0.07f, -0.58f);
 
     // ---------------------------------------------------------------- checkout
 
@@ -321,9 +350,12 @@ public static class ShopLayout
     public static readonly Vector3 CounterPosition = new(-5.2f, 0f, -1.5f);
     public static readonly Vector3 CashierPost = new(-6.5f, 0f, -1.5f);
 
-    /// <summary>The paw print on the floor where the counter is worked: its lift off the floor and its size in reference pixels.</summary>
+    /// <summary>The paw print on the floor where the counter is worked: its lift off the floor and its size in hundredths of a unit.</summary>
     public const float CashierFootprintLift = 0.07f;
-    public static readonly Vector2 CashierFootprintSize = new(44f, 44f);
+    public static readonly Vector2 CashierFootprintSize = new(60f, 60f);
+
+    /// <summary>The serving pad under the paw, in hundredths of a unit: a mat a player stands on.</summary>
+    public static readonly Vector2 ServingPadSize = new(110f, 110f);
 
     /// <summary>The counter's work zone, spanning the counter from the cashier's place to queue place 0.</summary>
     public static readonly Vector3 CounterZoneCenter = new(-5.3f, 0f, -1.5f);
@@ -484,15 +516,13 @@ public static class ShopLayout
     public static readonly Vector3 HireSpotPosition = new(-13.6f, 0f, 1.2f);
     public static readonly Vector3 CapacitySpotPosition = new(-11.1f, 0f, 1.2f);
 
-    /// <summary>How far the "Staff" sign stands above the office wall: between the price plates of the spots in front of it and those behind.</summary>
-    public const float OfficeSignRise = 0.6f;
+    /// <summary>The "Staff" name on the office floor, just inside its door.</summary>
+    public const float OfficeSignLift = 0.075f;
+    public const float OfficeSignIn = 0.7f;
 
-    /// <summary>The "Staff" sign's distance out from the office wall into the shop, and its font size.</summary>
-    public const float OfficeSignOut = 0.3f;
-    public const float OfficeSignFont = 26f;
-
-    /// <summary>A desk's title over it.</summary>
-    public static readonly Vector3 DeskLabelOffset = new(0f, 1.7f, 0f);
+    /// <summary>A desk's title on the floor in front of it, inside its zone, a little smaller than the other names so "Upgrades" fits the zone's width.</summary>
+    public static readonly Vector3 DeskLabelOffset = new(0f, 0.075f, 1.2f);
+    public const float DeskLabelFont = 44f;
     public static readonly Vector3[] WorkerStarts = { new(-13f, 0f, -2f), new(-12.2f, 0f, -2.5f), new(-11.4f, 0f, -2f) };
     public static readonly Vector3 CashierStart = new(-8.7f, 0f, -1.5f);
     // Off the counter's end towards the back, so a player on it does not reach the counter's zone.
@@ -565,7 +595,7 @@ public static class ShopLayout
     {
         "Pick up boxes at the table",
         "Set them out in the display area",
-        "Serve the customer at the counter",
+        "Stand on the pad to serve",
         "Collect the cash",
     };
 
@@ -680,6 +710,14 @@ public static class ShopLayout
 
     /// <summary>The neighbouring buildings either side of and behind the shop: their roof height.</summary>
     public const float NeighbourHeight = 3.6f;
+
+    /// <summary>
+    /// The neighbours' roofs: a parapet round each (width, height) and a roof garden laid out in
+    /// cells about this wide (lawns with a tree and a bush, decks with planters, paved corners with a skylight and an air-conditioning unit).
+    /// </summary>
+    public const float ParapetWidth = 0.35f;
+    public const float ParapetHeight = 0.45f;
+    public const float RoofCell = 4f;
 
     /// <summary>The pavement across the street, from the street's far edge.</summary>
     public const float FarPavementDepth = 6f;

@@ -42,10 +42,17 @@ public static partial class ShopScene
         counter._catbag = Templates.Bag;
         counter._catbox = Templates.ToyGiftBox;
 
-        // The footprint marker where the counter is worked.
-        var foot = WorldCanvas(e, counterObj, "Footprint", L.CashierPost + new Vector3(0f, L.CashierFootprintLift, 0f));
-        foot.ReferenceSize = L.CashierFootprintSize;
-        var footImg = foot.Owner.AddComponent<Image>();
+        // The serving pad where the counter is worked (by the player or the cashier): a mat lying
+        // on the floor behind the counter with a paw on it, the paw green while somebody serves.
+        var pad = FloorCanvas(e, counterObj, "ServingPad", L.CashierPost + new Vector3(0f, L.CashierFootprintLift, 0f));
+        pad.ReferenceSize = L.ServingPadSize;
+        var mat = pad.Owner.AddComponent<Image>();
+        mat.Size = L.ServingPadSize;
+        mat.Shape = ImageShape.RoundedRect;
+        mat.Color = Palette.ServingPad;
+        mat.Outline = Palette.ServingPadEdge;
+        var paw = e.CreateObject("Footprint", pad.Owner);
+        var footImg = paw.AddComponent<Image>();
         footImg.Size = L.CashierFootprintSize;
         footImg.Shape = ImageShape.Icon;
         footImg.Icon = "paw";

@@ -154,7 +154,7 @@ public static partial class ShopScene
         coach.player = s.Player;
         coach.table = s.Tables[Names.CatBoxTable1].Owner;
         coach.area = s.Unlockables[Names.CommonCatArea1];
-        coach.counter = Require(s.CashierTable, "Guide", "the counter");
+        coach.counter = Require(Require(s.CashierTable, "Guide", "the counter").FindChild("ServingPad"), "Guide", "the serving pad");
         coach.pile = s.CashPile;
         coach.hint = hintBack.Owner;
         coach.walkHint = Require(s.DragHint, "Guide", "the walk hint");

@@ -28,7 +28,7 @@ public static partial class ShopScene
         float doorL = L.OfficeDoorX - L.OfficeDoorWidth * 0.5f, doorR = L.OfficeDoorX + L.OfficeDoorWidth * 0.5f;
         Block(e, room, "OfficeWallNorthLeft", new Vector3((min.X + doorL) * 0.5f, 0f, max.Y + t * 0.5f), new Vector3(doorL - min.X, h, t), Palette.WallTrim, solid: true);
         Block(e, room, "OfficeWallNorthRight", new Vector3((doorR + max.X + t) * 0.5f, 0f, max.Y + t * 0.5f), new Vector3(max.X + t - doorR, h, t), Palette.WallTrim, solid: true);
-        WorldLabel(e, room, "OfficeSign", "Staff", new Vector3(L.OfficeDoorX, h + L.OfficeSignRise, max.Y + L.OfficeSignOut), L.OfficeSignFont, Palette.UiTextLight);
+        FloorLabel(e, room, "OfficeSign", "Staff", new Vector3(L.OfficeDoorX, L.OfficeSignLift, max.Y - L.OfficeSignIn), L.FloorLabelFont, Palette.FloorInkWood);
 
         // The door: its zone is solid while the office is locked and a trigger once bought.
         var doorObj = e.CreateObject("OfficeDoor", room);
@@ -89,7 +89,7 @@ public static partial class ShopScene
         var c = body.AddComponent<BoxCollider>();
         c.Size = L.DeskBodySize;
         c.Center = new Vector3(0f, L.DeskBodySize.Y * 0.5f, 0f);
-        WorldLabel(e, desk, "DeskLabel", title, L.DeskLabelOffset, L.WorldLabelMinFont, Palette.UiTextLight);
+        FloorLabel(e, desk, "DeskLabel", title, at + L.DeskLabelOffset, L.DeskLabelFont, Palette.FloorInkWood);
         return desk;
     }
 

@@ -34,7 +34,7 @@ public static partial class ShopScene
         var c = binBlock.AddComponent<BoxCollider>();
         c.Size = L.DustbinBodySize;
         c.Center = new Vector3(0f, L.DustbinBodySize.Y * 0.5f, 0f);
-        WorldLabel(e, bin, "DustbinLabel", "Bin", L.DustbinLabelOffset, L.WorldLabelMinFont, Palette.UiTextLight);
+        FloorLabel(e, bin, "DustbinLabel", "Bin", L.DustbinPosition + L.DustbinLabelOffset, L.FloorLabelFont, Palette.FloorInkBin);
     }
 
     private static void BuildTable(Engine e, ShopRefs s, TablePlan plan)
@@ -159,7 +159,8 @@ public static partial class ShopScene
         FullSign(max);
         max.Owner.SetActive(false);
         area.maxText = max;
-        WorldLabel(e, obj, "AreaName", AreaTitle(plan), new Vector3(0f, L.AreaNameHeight, -L.AreaZoneSize.Z * 0.5f - L.AreaNameOut), L.WorldLabelMinFont, Palette.UiTextLight);
+        FloorLabel(e, obj, "AreaName", AreaTitle(plan), plan.Position + new Vector3(0f, L.AreaNameLift, -L.AreaZoneSize.Z * 0.5f + L.AreaNameIn), L.FloorLabelFont,
+            plan.IsToy ? Palette.FloorInkToy : Palette.FloorInkOfKind(plan.Kind));
         obj.SetActive(false);
         s.Areas[plan.Name] = area;
         s.Unlockables[plan.Name] = obj;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Whiskerworks.Game.Art;
 using Whiskerworks.Platform;
+using Whiskerworks.Platform.Physics;
+using Whiskerworks.Platform.Rendering;
+using Whiskerworks.Platform.Scenes;
 using static Whiskerworks.Game.Scene.SceneKit;
 using L = Whiskerworks.Game.Scene.ShopLayout;
 
@@ -38,6 +41,51 @@ public static partial class ShopScene
         Block(e, root, "NeighbourRight", new Vector3((max.X + t + right) * 0.5f, 0f, (front + back) * 0.5f), new Vector3(right - max.X - t, h, back - front), Palette.Roof, solid: true);
         Block(e, root, "NeighbourBack", new Vector3(0f, 0f, (max.Y + t + back) * 0.5f), new Vector3(max.X - min.X + 2f * t, h, back - max.Y - t), Palette.RoofBack, solid: true);
 
+        // Paving joints on both pavements, so they read as paving slabs and not as bare ground.
+        float j = L.PavingJoint * 0.5f;
+        for (float x = left + L.PavingSlab; x < right; x += L.PavingSlab)
+        {
+            Plate(e, root, "PavingJoint", new Vector2(x - j, L.KerbZ), new Vector2(x + j, front), L.PavingJointTop, Palette.PavingJoint);
+            Plate(e, root, "PavingJoint", new Vector2(x - j, L.StreetMin.Y - L.FarPavementDepth), new Vector2(x + j, L.StreetMin.Y), L.PavingJointTop, Palette.PavingJoint);
+        }
+        for (float z = L.KerbZ + L.PavingSlab; z < front - 0.5f; z += L.PavingSlab)
+            Plate(e, root, "PavingJoint", new Vector2(left, z - j), new Vector2(right, z + j), L.PavingJointTop, Palette.PavingJoint);
+        for (float z = L.StreetMin.Y - L.PavingSlab; z > L.StreetMin.Y - L.FarPavementDepth + 0.5f; z -= L.PavingSlab)
+            Plate(e, root, "PavingJoint", new Vector2(left, z - j), new Vector2(right, z + j), L.PavingJointTop, Palette.PavingJoint);
+
+        // Their roofs, seen from the camera over the shop's walls: a parapet and a roof garden.
+        float top = h;
+        RoofTop(e, root, "RoofLeft", new Vector2(left, front), new Vector2(min.X - t, back), top);
+        RoofTop(e, root, "RoofRight", new Vector2(max.X + t, front), new Vector2(right, back), top);
+        RoofTop(e, root, "RoofBack", new Vector2(min.X - t, max.Y + t), new Vector2(max.X + t, back), top);
+
+        // Across the street: trees and benches on the far pavement behind the railing.
+        float farZ = L.StreetMin.Y - L.FarTreeFromRailing;
+        for (float x = left + L.TreeFirstInset; x < right - L.TreeLastInset; x += L.TreeSpacing)
+        {
+            Tree(e, root, new Vector3(x, L.PavementTop, farZ), solid: false);
+            Block(e, root, "FarBenchSeat", new Vector3(x + L.TreeSpacing * 0.5f, L.BenchSeatHeight, farZ), L.BenchSeatSize, Palette.Wood, solid: false, shadow: true);
+            Block(e, root, "FarBenchLegs", new Vector3(x + L.TreeSpacing * 0.5f, 0f, farZ), L.BenchLegsSize, Palette.MetalDark, solid: false);
+        }
+
+        // Past the hedges at the street's ends: cars parked on the road and trees on the pavement.
+        var cars = new[] { Palette.CarRed, Palette.CarBlue, Palette.CarCream };
+        int n = 0;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float start = side < 0f ? L.StreetMin.X : L.StreetMax.X;
+            for (float d = L.BeyondEndFirst; d < m - 1f; d += L.BeyondEndSpacing, n++)
+            {
+                float x = start + side * d;
+                var car = Models.Car(e, root, cars[n % cars.Length]);
+                car.Position = new Vector3(x, L.StreetTop, L.KerbZ - L.ParkedCarFromKerb);
+                car.Rotation = Platform.Maths.MathUtil.Euler(0f, 90f, 0f);
+                Tree(e, root, new Vector3(x + side * 2f, L.PavementTop, L.KerbZ + L.TreeFromKerb + 1.5f), solid: false);
+                Block(e, root, "EndBenchSeat", new Vector3(x, L.BenchSeatHeight, front - L.BenchFromWall), L.BenchSeatSize, Palette.Wood, solid: false, shadow: true);
+                Block(e, root, "EndBenchLegs", new Vector3(x, 0f, front - L.BenchFromWall), L.BenchLegsSize, Palette.MetalDark, solid: false);
+            }
+        }
+
         // Their shop fronts on the street: a pale wall, an awning and windows.
         foreach (var (from, to) in new[] { (left, min.X - t), (max.X + t, right) })
         {
@@ -47,5 +95,113 @@ public static partial class ShopScene
             for (float x = from + L.FacadeWindowFirstInset; x < to - L.FacadeWindowLastInset; x += L.FacadeWindowSpacing)
                 Block(e, root, "FacadeWindow", new Vector3(x, L.FacadeWindowSill, front - L.FacadeWindowOut), L.FacadeWindowSize, Palette.Glass, solid: false);
         }
+    }
+
+    /// <summary>
+    /// Where the street ends for walkers: a railing along its far kerb and a hedge in a planter
+    /// across each end, pavement and road alike; each stands on the line where an invisible box
+    /// stops the walkers, so the player is stopped where the eye sees the edge.
+    /// </summary>
+    private static void BuildStreetEdges(Engine e, SceneObject root)
+    {
+        float et = L.StreetEdgeThickness;
+        float midZ = (L.StreetMin.Y + L.StreetMax.Y) * 0.5f, depth = L.StreetMax.Y - L.StreetMin.Y;
+        float farZ = L.StreetMin.Y - et * 0.5f;
+        StopBox(e, root, "StreetEdgeFar", new Vector3(0f, 0f, farZ), new Vector3(L.StreetMax.X - L.StreetMin.X + 2f * et, L.StreetEdgeHeight, et));
+        StopBox(e, root, "StreetEdgeLeft", new Vector3(L.StreetMin.X - et * 0.5f, 0f, midZ), new Vector3(et, L.StreetEdgeHeight, depth));
+        StopBox(e, root, "StreetEdgeRight", new Vector3(L.StreetMax.X + et * 0.5f, 0f, midZ), new Vector3(et, L.StreetEdgeHeight, depth));
+
+        // The railing: posts every so often and two rails between the street's ends.
+        var railing = e.CreateObject("StreetRailing", root);
+        float from = L.StreetMin.X - et * 0.5f, to = L.StreetMax.X + et * 0.5f;
+        int posts = (int)MathF.Round((to - from) / L.RailingPostSpacing);
+        for (int i = 0; i <= posts; i++)
+        {
+            float x = from + (to - from) * i / posts;
+            Block(e, railing, "RailPost", new Vector3(x, 0f, farZ), new Vector3(0.1f, L.RailingHeight, 0.1f), Palette.RailPaint, solid: false)
+                .GetComponent<MeshRenderer>()!.Shape = Primitive.Cylinder;
+        }
+        foreach (float y in new[] { L.RailingHeight - 0.06f, L.RailingHeight * 0.45f })
+            Block(e, railing, "Rail", new Vector3((from + to) * 0.5f, y, farZ), new Vector3(to - from, 0.07f, 0.07f), Palette.RailPaint, solid: false);
+
+        // A hedge in a long planter across each end.
+        foreach (float x in new[] { L.StreetMin.X - et * 0.5f, L.StreetMax.X + et * 0.5f })
+        {
+            float z0 = L.StreetMin.Y - et, z1 = L.StreetMax.Y;
+            Block(e, root, "EndPlanter", new Vector3(x, 0f, (z0 + z1) * 0.5f), new Vector3(L.HedgeDepth, L.PlanterHeight, z1 - z0), Palette.Stone, solid: false, shadow: true);
+            Block(e, root, "EndHedge", new Vector3(x, L.PlanterHeight, (z0 + z1) * 0.5f), new Vector3(L.HedgeDepth - 0.15f, L.HedgeHeight - L.PlanterHeight, z1 - z0 - 0.15f), Palette.LeafDark, solid: false);
+            // Rounded tops along it, so it reads as a hedge and not a wall.
+            for (float z = z0 + 0.6f; z < z1 - 0.3f; z += 1.2f)
+                Block(e, root, "EndHedgeTop", new Vector3(x, L.HedgeHeight - 0.35f, z), new Vector3(L.HedgeDepth, 0.6f, 1.3f), Palette.Leaf, solid: false)
+                    .GetComponent<MeshRenderer>()!.Shape = Primitive.Sphere;
+        }
+    }
+
+    /// <summary>An invisible box that stops walkers (what shows the edge stands on it).</summary>
+    private static void StopBox(Engine e, SceneObject root, string name, Vector3 bottomCentre, Vector3 size)
+    {
+        var o = e.CreateObject(name, root);
+        o.Position = bottomCentre + new Vector3(0f, size.Y * 0.5f, 0f);
+        o.LocalScale = size;
+        o.AddComponent<BoxCollider>();
+    }
+
+    /// <summary>
+    /// A neighbour's flat roof between <paramref name="min"/> and <paramref name="max"/> (x, z) at
+    /// height <paramref name="top"/>: a parapet round it and, in cells of <see cref="ShopLayout.RoofCell"/>,
+    /// a roof garden of planted trees and lawns, skylights and air-conditioning units, so the view over
+    /// the shop's walls is of town and not of a bare roof.
+    /// </summary>
+    private static void RoofTop(Engine e, SceneObject root, string name, Vector2 min, Vector2 max, float top)
+    {
+        var roof = e.CreateObject(name, root);
+        float p = L.ParapetWidth, ph = L.ParapetHeight;
+        Block(e, roof, "Parapet", new Vector3((min.X + max.X) * 0.5f, top, min.Y + p * 0.5f), new Vector3(max.X - min.X, ph, p), Palette.Parapet, solid: false);
+        Block(e, roof, "Parapet", new Vector3((min.X + max.X) * 0.5f, top, max.Y - p * 0.5f), new Vector3(max.X - min.X, ph, p), Palette.Parapet, solid: false);
+        Block(e, roof, "Parapet", new Vector3(min.X + p * 0.5f, top, (min.Y + max.Y) * 0.5f), new Vector3(p, ph, max.Y - min.Y - 2f * p), Palette.Parapet, solid: false);
+        Block(e, roof, "Parapet", new Vector3(max.X - p * 0.5f, top, (min.Y + max.Y) * 0.5f), new Vector3(p, ph, max.Y - min.Y - 2f * p), Palette.Parapet, solid: false);
+
+        float cell = L.RoofCell;
+        int nx = Math.Max(1, (int)((max.X - min.X - 2f * p) / cell)), nz = Math.Max(1, (int)((max.Y - min.Y - 2f * p) / cell));
+        float cx = (max.X - min.X) / nx, cz = (max.Y - min.Y) / nz;
+        for (int i = 0; i < nx; i++)
+            for (int j = 0; j < nz; j++)
+            {
+                var at = new Vector3(min.X + (i + 0.5f) * cx, top, min.Y + (j + 0.5f) * cz);
+                var lo = new Vector2(at.X - cx * 0.46f, at.Z - cz * 0.46f);
+                var hi = new Vector2(at.X + cx * 0.46f, at.Z + cz * 0.46f);
+                switch ((i * 3 + j * 2 + (int)MathF.Abs(min.X)) % 5)
+                {
+                    case 0:
+                    case 2:
+                    case 4:
+                        // A lawn with a tree and a bush.
+                        Plate(e, roof, "RoofLawn", lo, hi, top + 0.04f, Palette.Grass);
+                        Tree(e, roof, at + new Vector3(0.4f, 0.04f, 0.3f), solid: false);
+                        Block(e, roof, "RoofBush", at + new Vector3(-cx * 0.25f, 0.04f, -cz * 0.25f), new Vector3(1.1f, 0.8f, 1.1f), Palette.LeafDark, solid: false)
+                            .GetComponent<MeshRenderer>()!.Shape = Primitive.Sphere;
+                        break;
+                    case 1:
+                        // A deck with planters and a bench.
+                        Plate(e, roof, "RoofDeck", lo, hi, top + 0.04f, Palette.WoodLight);
+                        for (int k = -1; k <= 1; k += 2)
+                        {
+                            var pot = Models.Plant(e, roof);
+                            pot.Position = at + new Vector3(k * cx * 0.3f, 0.04f, cz * 0.22f);
+                        }
+                        Block(e, roof, "RoofBench", at + new Vector3(0f, 0.04f + L.BenchSeatHeight, -cz * 0.15f), L.BenchSeatSize, Palette.Wood, solid: false, shadow: true);
+                        break;
+                    default:
+                        // A paved corner with a skylight and an air-conditioning unit.
+                        Plate(e, roof, "RoofPaving", lo, hi, top + 0.04f, Palette.Stone);
+                        Block(e, roof, "SkylightFrame", at + new Vector3(-cx * 0.18f, 0.04f, 0f), new Vector3(cx * 0.4f, 0.3f, cz * 0.6f), Palette.Parapet, solid: false);
+                        Block(e, roof, "Skylight", at + new Vector3(-cx * 0.18f, 0.34f, 0f), new Vector3(cx * 0.4f - 0.25f, 0.04f, cz * 0.6f - 0.25f), Palette.Glass, solid: false);
+                        var unit = at + new Vector3(cx * 0.25f, 0.04f, 0.2f);
+                        Block(e, roof, "AirUnit", unit, new Vector3(1.1f, 0.7f, 0.9f), Palette.Metal, solid: false, shadow: true);
+                        Block(e, roof, "AirFan", unit + new Vector3(0f, 0.7f, 0f), new Vector3(0.7f, 0.03f, 0.7f), Palette.MetalDark, solid: false)
+                            .GetComponent<MeshRenderer>()!.Shape = Primitive.Cylinder;
+                        break;
+                }
+            }
     }
 }

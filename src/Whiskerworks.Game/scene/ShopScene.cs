@@ -97,12 +97,7 @@ public static partial class ShopScene
         Block(e, root, "DoorPostLeft", new Vector3(-half - post.X * 0.5f, 0f, min.Y - t * 0.5f), post, Palette.DoorFrame, solid: true);
         Block(e, root, "DoorPostRight", new Vector3(half + post.X * 0.5f, 0f, min.Y - t * 0.5f), post, Palette.DoorFrame, solid: true);
 
-        // The street's edges keep everyone on the pavement side.
-        float et = L.StreetEdgeThickness, eh = L.StreetEdgeHeight;
-        float streetMidZ = (L.StreetMin.Y + L.StreetMax.Y) * 0.5f, streetDepth = L.StreetMax.Y - L.StreetMin.Y;
-        Block(e, root, "StreetEdgeFar", new Vector3(0f, 0f, L.StreetMin.Y - et * 0.5f), new Vector3(L.StreetMax.X - L.StreetMin.X, eh, et), Palette.Curb, solid: true);
-        Block(e, root, "StreetEdgeLeft", new Vector3(L.StreetMin.X - et * 0.5f, 0f, streetMidZ), new Vector3(et, eh, streetDepth), Palette.Curb, solid: true);
-        Block(e, root, "StreetEdgeRight", new Vector3(L.StreetMax.X + et * 0.5f, 0f, streetMidZ), new Vector3(et, eh, streetDepth), Palette.Curb, solid: true);
+        BuildStreetEdges(e, root);
 
         // The street side: trees and lamps along the kerb, benches by the shop window.
         for (float x = L.StreetMin.X + L.TreeFirstInset; x < L.StreetMax.X - L.TreeLastInset; x += L.TreeSpacing)
@@ -164,11 +159,12 @@ public static partial class ShopScene
         block.Center = new Vector3(0f, L.PlantBlock.Y * 0.5f, 0f);
     }
 
-    private static void Tree(Engine e, SceneObject parent, Vector3 at)
+    /// <summary>A tree; only one that stands where people walk has a solid trunk.</summary>
+    private static void Tree(Engine e, SceneObject parent, Vector3 at, bool solid = true)
     {
         var tree = e.CreateObject("Tree", parent);
         tree.Position = at;
-        Block(e, tree, "Trunk", at, new Vector3(0.25f, 1.4f, 0.25f), Palette.WoodDark, solid: true).GetComponent<MeshRenderer>()!.Shape = Primitive.Cylinder;
+        Block(e, tree, "Trunk", at, new Vector3(0.25f, 1.4f, 0.25f), Palette.WoodDark, solid).GetComponent<MeshRenderer>()!.Shape = Primitive.Cylinder;
         var crown = Block(e, tree, "Crown", at + new Vector3(0f, 1.1f, 0f), new Vector3(1.6f, 1.5f, 1.6f), Palette.Leaf, solid: false, shadow: true);
         crown.GetComponent<MeshRenderer>()!.Shape = Primitive.Sphere;
         var top = Block(e, tree, "CrownTop", at + new Vector3(0.2f, 1.9f, -0.1f), new Vector3(0.9f, 0.8f, 0.9f), Palette.LeafDark, solid: false);
@@ -180,7 +176,7 @@ public static partial class ShopScene
         var lamp = e.CreateObject("Lamp", parent);
         lamp.Position = at;
         Block(e, lamp, "Post", at, new Vector3(0.12f, 2.6f, 0.12f), Palette.MetalDark, solid: true).GetComponent<MeshRenderer>()!.Shape = Primitive.Cylinder;
-        var head = Block(e, lamp, "Light", at + new Vector3(0f, 2.55f, 0f), new Vector3(0.4f, 0.3f, 0.4f), Palette.Arrow, solid: false);
+        var head = Block(e, lamp, "Light", at + new Vector3(0f, 2.55f, 0f), new Vector3(0.4f, 0.3f, 0.4f), Palette.StreetLampHead, solid: false);
         head.GetComponent<MeshRenderer>()!.Shape = Primitive.Sphere;
     }
 
@@ -247,10 +243,10 @@ public static partial class ShopScene
     }
 
     /// <summary>
-    /// Builds a guidance arrow at <paramref name="player"/>: a root at the arrow's height, a pivot
-    /// that turns it towards its target and a bob that rocks it. The model stands ahead of the bob
-    /// with its body centred on the rocking axis (the model lies above its own root), so turned
-    /// over by the rock it lies as high as upright instead of under the floor.
+    /// Builds a guidance arrow at <paramref name="player"/>: a root at the arrow's height (raised
+    /// over what stands in its way), a pivot that turns it towards its target and a bob that rocks
+    /// it. The model stands ahead of the bob with its round body centred on the rocking axis, so
+    /// the rock turns it about its own length and it looks the same in every frame of it.
     /// </summary>
     private static (SceneObject Root, SceneObject Pivot) BuildRockingArrow(Engine e, SceneObject player, string rootName, string partPrefix)
     {
@@ -262,6 +258,12 @@ public static partial class ShopScene
         var arrow = Models.Arrow(e, bob);
         arrow.LocalPosition = new Vector3(0f, -Models.ArrowBodyHeight * L.ArrowScale, L.ArrowReach);
         arrow.LocalScale = new Vector3(L.ArrowScale);
+        var clear = root.AddComponent<ArrowClearance>();
+        clear.pivot = pivot;
+        clear.reach = L.ArrowReach;
+        clear.halfLength = Models.ArrowLength * L.ArrowScale * 0.5f;
+        clear.radius = Models.ArrowHeadWidth * L.ArrowScale * 0.5f;
+        clear.restLift = L.ArrowLift;
         return (root, pivot);
     }
 

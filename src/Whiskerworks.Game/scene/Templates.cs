@@ -129,9 +129,10 @@ public static class Templates
 
     /// <summary>
     /// The local scale of a customer's holder of the carried cat. Packing grows the holder to 3.5
-    /// (1.5 for a toy) as the cat flies into the bag, and the bag then shrinks to 0.6, so the
-    /// models held are made at 1/2 of their size in the hands: the cat looks about the same in
-    /// the arms and in the bag.
+    /// (1.5 for a toy) as the cat flies into the bag, and the bag then shrinks to 0.6. A held cat
+    /// is made where the holder is and then handed to it keeping its world size, so the models
+    /// held are made at their size in the arms (two thirds of a cat on display, about 50 px at
+    /// 720p), and the cat looks about the same in the arms and in the bag.
     /// </summary>
     public const float HoldScale = 2f;
 
@@ -140,8 +141,8 @@ public static class Templates
     {
         var root = e.CreateObject("CarriedCat");
         var cat = Models.Cat(e, root, kind);
-        cat.LocalScale = new Vector3(1.2f / HoldScale);
-        cat.LocalPosition = new Vector3(0f, -0.15f / HoldScale, 0f);
+        cat.LocalScale = new Vector3(1.2f);
+        cat.LocalPosition = new Vector3(0f, -0.1f, 0f);
         return root;
     });
 
@@ -160,8 +161,8 @@ public static class Templates
     {
         var root = e.CreateObject("CarriedKitten");
         var kitten = Models.Kitten(e, root, kind);
-        kitten.LocalScale = new Vector3(1.4f / HoldScale);
-        kitten.LocalPosition = new Vector3(0f, -0.05f / HoldScale, 0f);
+        kitten.LocalScale = new Vector3(1.4f);
+        kitten.LocalPosition = new Vector3(0f, -0.15f, 0f);
         return root;
     });
 
@@ -182,7 +183,7 @@ public static class Templates
     public static readonly Template CarriedToy = new("CarriedToy", e =>
     {
         var root = e.CreateObject("CarriedToy");
-        Models.Toy(e, root, Models.ToyYarn).LocalScale = new Vector3(1.2f / HoldScale);
+        Models.Toy(e, root, Models.ToyYarn).LocalScale = new Vector3(1.2f);
         return root;
     }) { Reusable = true };
 
