@@ -254,6 +254,11 @@ internal sealed class GameWindow
         var demo = _autoplay?.Invoke();
         bool playing = demo is not null && demo.Enabled;
         if (playing && UserTouches()) { demo!.Enabled = false; playing = false; }
+        // The "While you were away" panel's Collect: Enter, Space or the gamepad's A (a demo reads it a second first).
+        if ((Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space)
+             || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)))
+            || (playing && Engine.FindComponent<Whiskerworks.Game.Start.AwayPanel>() is { Showing: true, ShownFor: >= 1f }))
+            Whiskerworks.Game.Start.AwayPanel.PressCollect(Engine);
         ReadInput(_input, screen, playing);
     }
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Whiskerworks.Game;
+using Whiskerworks.Game.Start;
 using Whiskerworks.Platform;
 using Whiskerworks.Platform.Audio;
 using Whiskerworks.Platform.Diagnostics;
@@ -74,12 +75,16 @@ public static class Program
             }
             options.ApplySets(store);
             ShopLoad.PrepareStore(store, options.Load);
-            var engineOptions = ShopGame.CreateOptions(store, log, options.Seed, null, folder);
+            // Only --away counts an absence here, so a headless run repeats on the same store.
+            options.Away = AwayEarnings.Settle(store, TimeProvider.System.GetUtcNow(), options.Seed, log, options.AwaySeconds ?? 0);
+            var engineOptions = ShopGame.CreateOptions(store, log, options.Seed, null, folder, clock: TimeProvider.System);
             return HeadlessRun.Run(options, engineOptions, Console.Out);
         }
         options.StartNotice = DesktopOptions.NoticeFor(store);
         options.ApplySets(store);
         ShopLoad.PrepareStore(store, options.Load);
+        // A copy that only reads the file settles nothing: the copy that saves does.
+        if (store.Opening == StoreOpening.Saving) AwayEarnings.Settle(store, TimeProvider.System.GetUtcNow(), options.Seed, log);
         options.ScreenshotFolder = folders.Screenshots;
         return GameWindow.Run(options, audio => OptionsFor(options, store, log, audio, folder), folder, log);
     }
@@ -102,7 +107,7 @@ public static class Program
                 Scenes = new SceneRegistry().Register(0, TestScene.Build),
             };
         }
-        return ShopGame.CreateOptions(store, log, o.Seed, audio, folder);
+        return ShopGame.CreateOptions(store, log, o.Seed, audio, folder, clock: TimeProvider.System);
     }
 
     /// <summary>The version printed by --version.</summary>

@@ -76,16 +76,18 @@ public static class ShopGame
             ("cashEarned", Start.GameManager.inst?.CashEarned ?? 0),
             ("customersInShop", customers),
             ("workers", workers),
+            ("awayCollected", engine.FindComponent<Start.AwayPanel>()?.Collected ?? 0),
         };
     }
 
     /// <summary>
     /// Engine options for a run of the game: the scenes, the store (in memory when
     /// <paramref name="store"/> is null), the log, the random seed, the audio backend (silent when
-    /// null) and the folder of the local service files.
+    /// null), the folder of the local service files and the wall clock (the shop's last-seen
+    /// time; null keeps none).
     /// </summary>
     public static EngineOptions CreateOptions(ProgressStore? store, EngineLog? log, ulong seed,
-        IAudioBackend? audio = null, string? dataFolder = null, HookErrorMode errors = HookErrorMode.Log) =>
+        IAudioBackend? audio = null, string? dataFolder = null, HookErrorMode errors = HookErrorMode.Log, TimeProvider? clock = null) =>
         new()
         {
             Seed = seed,
@@ -95,5 +97,6 @@ public static class ShopGame
             AudioBackend = audio,
             DataFolder = dataFolder,
             HookErrors = errors,
+            WallClock = clock,
         };
 }

@@ -20,6 +20,14 @@ public static class ShopPrices
     public const int CashierTable = 100;
     public const int CatBoxTable1 = 150;
 
+    // While the game is closed (start/AwayEarnings): a shop with a cashier and a worker earns
+    // this share of what its staff alone sell in the same time (measured at start), for at
+    // most eight hours and only after a minute away. Active play earns more: the player also
+    // buys, upgrades and stocks (docs/ECONOMY.md compares the two).
+    public const double AwayShare = 0.5;
+    public const int AwayMaxSeconds = 8 * 3600;
+    public const int AwayMinSeconds = 60;
+
     // Sale prices per area kind (before profit upgrades).
     public const int CommonCat = 10;
     public const int RareCat = 20;

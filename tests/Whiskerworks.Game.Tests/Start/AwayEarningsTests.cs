@@ -1,0 +1,175 @@
+using Whiskerworks.Game.Scene;
+using Whiskerworks.Game.Start;
+using Whiskerworks.Platform.Hosting;
+using Whiskerworks.Platform.Scenes;
+using Whiskerworks.Platform.Storage;
+using Whiskerworks.Platform.Ui;
+
+namespace Whiskerworks.Game.Tests.Start;
+
+/// <summary>A wall clock a test sets by hand.</summary>
+public sealed class TestClock(DateTimeOffset now) : TimeProvider
+{
+    public DateTimeOffset Now { get; set; } = now;
+    public override DateTimeOffset GetUtcNow() => Now;
+}
+
+public class AwayEarningsTests
+{
+    private static readonly DateTimeOffset Noon = new(2027, 1, 1, 12, 0, 0, TimeSpan.Zero);
+    private static int T(DateTimeOffset at) => AwayEarnings.StoreTime(at)!.Value;
+
+    /// <summary>A shop past the tutorial with the first table and area, a cashier and one hired worker.</summary>
+    public static MemoryProgressStore StaffedShop(bool cashier = true, int workers = 1) => ShopFixture.Store(
+        (Keys.Tutorial, 1), (Keys.TutorialPoint, 3), (Keys.PlayerPos, 1), (Keys.DoorOpening, 1), (Keys.StartCamera, 1),
+        (Keys.FirstLoopCoach, 4), (Keys.WalkHintDone, 1), ("RibbonItem", 1), ("CashierTable", 1), ("CatBoxTable1", 1),
+        ("CashierWorker", cashier ? 1 : 0), (Keys.CashierEmployee, cashier ? 1 : 0),
+        ("HR_Hier", 1), ("HierEmployee0", workers > 0 ? 1 : 0), (Keys.HiredEmployee, workers), (Keys.TotalCash, 100));
+
+    [Theory]
+    // case, last seen (seconds before now; null: never), cashier, workers, seconds credited
+    [InlineData("no visit on record", null, true, 1, 0)]
+    [InlineData("clock set back an hour", -3600, true, 1, 0)]
+    [InlineData("away 59 s", 59, true, 1, 0)]
+    [InlineData("no cashier", 7200, false, 1, 0)]
+    [InlineData("no worker", 7200, true, 0, 0)]
+    [InlineData("away two hours", 7200, true, 1, 7200)]
+    [InlineData("away twenty hours (capped)", 72000, true, 1, ShopPrices.AwayMaxSeconds)]
+    public void A_start_credits_only_a_real_absence_of_a_staffed_shop(string @case, int? lastSeenAgo, bool cashier, int workers, int credited)
+    {
+        var store = StaffedShop(cashier, workers);
+        if (lastSeenAgo is int ago) store.SetInt(Keys.LastSeen, T(Noon) - ago);
+        var result = AwayEarnings.Settle(store, Noon, seed: 3);
+
+        Assert.True(credited == result.Seconds, @case);
+        Assert.Equal(credited > 0, store.GetInt(Keys.AwayCash) > 0);
+        Assert.Equal(result.Cash, store.GetInt(Keys.AwayCash));
+        Assert.Equal(result.Sold, store.GetInt(Keys.AwaySold));
+        Assert.Equal(credited, store.GetInt(Keys.AwaySeconds));
+        Assert.Equal(100, store.GetInt(Keys.TotalCash));   // nothing paid before Collect
+        // Whatever the case, the next visit counts from now (a clock set back leaves no time ahead of it).
+        Assert.Equal(T(Noon), store.GetInt(Keys.LastSeen));
+        Assert.Equal(credited == 0, result.Why is not null);
+    }
+
+    [Fact]
+    public void The_credit_is_the_share_of_the_staffs_measured_rate_and_the_same_for_the_same_instant_in_any_time_zone()
+    {
+        var rate = AwayEarnings.Measure(StaffedShop(), seed: 3);
+        Assert.True(rate.SoldPerSecond > 0 && rate.CashPerSecond > 0, "the staff-only shop sells");
+        // Staff alone sell at most one customer per 3 s billing tick.
+        Assert.True(rate.SoldPerSecond <= 1.0 / 3.0 + 1e-9, $"{rate.SoldPerSecond} sales/s");
+
+        var utc = StaffedShop();
+        utc.SetInt(Keys.LastSeen, T(Noon) - 7200);
+        var here = AwayEarnings.Settle(utc, Noon, seed: 3);
+        Assert.Equal((int)Math.Floor(rate.CashPerSecond * 7200 * ShopPrices.AwayShare), here.Cash);
+
+        // The same instant read in Tokyo (a store from a machine in another zone).
+        var tokyo = StaffedShop();
+        tokyo.SetInt(Keys.LastSeen, T(Noon.ToOffset(TimeSpan.FromHours(9))) - 7200);
+        var there = AwayEarnings.Settle(tokyo, Noon.ToOffset(TimeSpan.FromHours(9)), seed: 3);
+        Assert.Equal(here, there);
+    }
+
+    [Fact]
+    public void A_clock_before_the_games_time_credits_nothing_and_keeps_the_last_visit()
+    {
+        var store = StaffedShop();
+        store.SetInt(Keys.LastSeen, T(Noon));
+        var result = AwayEarnings.Settle(store, new DateTimeOffset(1970, 1, 1, 0, 0, 0, TimeSpan.Zero), seed: 3);
+        Assert.Equal(0, result.Cash);
+        Assert.Equal(T(Noon), store.GetInt(Keys.LastSeen));
+        // A forward jump of years counts no more than the cap.
+        Assert.Equal(ShopPrices.AwayMaxSeconds, AwayEarnings.Settle(store, Noon.AddYears(30), seed: 3).Seconds);
+    }
+
+    [Fact]
+    public void Collect_pays_through_the_cash_total_once_and_a_close_before_it_shows_the_panel_again()
+    {
+        var store = StaffedShop();
+        store.SetInt(Keys.LastSeen, T(Noon) - 3600);
+        var first = AwayEarnings.Settle(store, Noon, seed: 3);
+        Assert.True(first.Cash > 0);
+
+        // Closed before Collect: the next start (a minute and a half later) adds its own absence to what waits.
+        using (var host = Start(store, Noon))
+        {
+            var away = host.Engine.FindComponent<AwayPanel>()!;
+            Assert.True(away.Showing);
+            Assert.Equal(first.Cash.ToString(), Number(host, "EarnedRow"));
+            Assert.Equal(first.Sold.ToString(), Number(host, "SoldRow"));
+            Assert.Equal("Your shop ran for 1 h", host.Engine.Find("Time").GetComponent<TextLabel>()!.Text);
+            host.Step(30);
+        }
+        var later = Noon.AddSeconds(90);
+        var second = AwayEarnings.Settle(store, later, seed: 3);
+        int waiting = store.GetInt(Keys.AwayCash);
+        Assert.Equal(first.Cash + second.Cash, waiting);
+
+        using (var host = Start(store, later))
+        {
+            int cash = store.GetInt(Keys.TotalCash), earned = store.GetInt(Keys.LifetimeEarnings);
+            var gm = GameManager.inst!;
+            Assert.True(host.Engine.Ui.ClickButton("AwayCollect"));
+            Assert.Equal(cash + waiting, store.GetInt(Keys.TotalCash));
+            Assert.Equal(earned + waiting, store.GetInt(Keys.LifetimeEarnings));
+            Assert.True(gm.IsCounting, "the label counts up as for any collected cash");
+            Assert.Equal(0, store.GetInt(Keys.AwayCash));
+            Assert.Equal(0, store.GetInt(Keys.AwaySeconds));
+            Assert.False(host.Engine.FindComponent<AwayPanel>()!.Showing);
+            Assert.False(host.Engine.Ui.ClickButton("AwayCollect"));
+            Assert.Equal(cash + waiting, store.GetInt(Keys.TotalCash));
+        }
+        using (var host = Start(store, later.AddSeconds(10)))
+            Assert.False(host.Engine.FindComponent<AwayPanel>()!.Showing);
+    }
+
+    [Fact]
+    public void The_last_seen_time_follows_every_write_and_the_open_game_but_only_with_a_clock()
+    {
+        var store = StaffedShop();
+        var clock = new TestClock(Noon);
+        using (var host = Start(store, clock))
+        {
+            Assert.Equal(T(Noon), store.GetInt(Keys.LastSeen));
+            // A frame that writes carries the time it was written.
+            clock.Now = Noon.AddSeconds(3);
+            store.SetInt(Keys.TotalCash, 101);
+            host.Step(1);
+            Assert.Equal(T(Noon) + 3, store.GetInt(Keys.LastSeen));
+            // Standing open, the time is refreshed every few seconds.
+            clock.Now = Noon.AddSeconds(30);
+            host.RunSeconds(LastSeenClock.RefreshSeconds + 0.1);
+            Assert.Equal(T(Noon) + 30, store.GetInt(Keys.LastSeen));
+            // A clock set back during play is followed, so no time stays ahead of it.
+            clock.Now = Noon.AddHours(-2);
+            store.SetInt(Keys.TotalCash, 102);
+            host.Step(1);
+            Assert.Equal(T(Noon) - 7200, store.GetInt(Keys.LastSeen));
+        }
+        var noClock = StaffedShop();
+        using (var host = ShopFixture.Shop(noClock))
+        {
+            host.RunSeconds(12);
+            Assert.False(noClock.HasKey(Keys.LastSeen));
+        }
+    }
+
+    private static HeadlessHost Start(ProgressStore store, DateTimeOffset now) => Start(store, new TestClock(now));
+
+    private static HeadlessHost Start(ProgressStore store, TimeProvider clock)
+    {
+        ShopGame.ResetStatics();
+        var host = new HeadlessHost(ShopGame.CreateOptions(store, null, 7, errors: HookErrorMode.Rethrow, clock: clock));
+        host.Start(ShopGame.ShopSceneIndex);
+        host.Step(1);
+        return host;
+    }
+
+    private static string Number(HeadlessHost host, string row)
+    {
+        var number = host.Engine.Find(row).FindChild("Number") ?? throw new InvalidOperationException("no number in " + row);
+        return number.GetComponent<TextLabel>()!.Text;
+    }
+}
