@@ -83,10 +83,32 @@ public static class Program
         options.StartNotice = DesktopOptions.NoticeFor(store);
         options.ApplySets(store);
         ShopLoad.PrepareStore(store, options.Load);
-        // A copy that only reads the file settles nothing: the copy that saves does.
-        if (store.Opening == StoreOpening.Saving) AwayEarnings.Settle(store, TimeProvider.System.GetUtcNow(), options.Seed, log);
+        // The time away is settled while the window and the sound device open (nothing else
+        // touches the store or the shop until the engine is made); a copy that only reads the
+        // file settles nothing: the copy that saves does.
+        var away = store.Opening == StoreOpening.Saving && !options.Preview && !options.TestScene
+            ? Task.Run(() => SettleAway(store, options.Seed, log))
+            : null;
         options.ScreenshotFolder = folders.Screenshots;
-        return GameWindow.Run(options, audio => OptionsFor(options, store, log, audio, folder), folder, log);
+        try
+        {
+            return GameWindow.Run(options, audio =>
+            {
+                away?.Wait();
+                return OptionsFor(options, store, log, audio, folder);
+            }, folder, log);
+        }
+        finally
+        {
+            // A window that failed to open never waited: the store is not closed under the settling.
+            away?.Wait();
+        }
+    }
+
+    private static void SettleAway(ProgressStore store, ulong seed, EngineLog log)
+    {
+        try { AwayEarnings.Settle(store, TimeProvider.System.GetUtcNow(), seed, log); }
+        catch (Exception e) { log.Error($"the time away could not be settled: {e}"); }
     }
 
     private static EngineOptions OptionsFor(DesktopOptions o, ProgressStore store, EngineLog log, IAudioBackend? audio, string? folder)

@@ -32,10 +32,10 @@ public static class AwayEarnings
     public static readonly DateTimeOffset Epoch = new(2020, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
     /// <summary>Simulated seconds the measuring run plays before it counts (the stock the tables and areas held at the close sells off first, then the shop settles to what its staff keep up).</summary>
-    public const double WarmupSeconds = 240;
+    public const double WarmupSeconds = 180;
 
     /// <summary>Simulated seconds over which the measuring run counts the staff's sales.</summary>
-    public const double MeasureSeconds = 240;
+    public const double MeasureSeconds = 180;
 
     /// <summary>Frame length of the measuring run; the physics keeps its own fixed step.</summary>
     public const float MeasureFrame = 1f / 20f;
@@ -79,7 +79,9 @@ public static class AwayEarnings
         if (why is null)
         {
             int seconds = (int)Math.Min(away, ShopPrices.AwayMaxSeconds);
+            var watch = System.Diagnostics.Stopwatch.StartNew();
             var rate = Measure(store, seed);
+            watch.Stop();
             int sold = (int)Math.Floor(rate.SoldPerSecond * seconds * ShopPrices.AwayShare);
             int cash = (int)Math.Min(int.MaxValue, Math.Floor(rate.CashPerSecond * seconds * ShopPrices.AwayShare));
             if (cash > 0)
@@ -90,7 +92,7 @@ public static class AwayEarnings
                 result = new AwaySettlement(seconds, sold, cash, null);
             }
             else result = new AwaySettlement(0, 0, 0, "the staff sold nothing");
-            log?.Info($"away for {away} s: {(cash > 0 ? $"the staff sold {sold} and earned {cash} in {seconds} s" : "nothing earned")}");
+            log?.Info($"away for {away} s: {(cash > 0 ? $"the staff sold {sold} and earned {cash} in {seconds} s" : "nothing earned")} (measured in {watch.ElapsedMilliseconds} ms)");
         }
         // A clock set back is followed: the stored time never stays ahead of the clock, so the
         // next visit counts from now, not from a moment still to come.
