@@ -111,7 +111,9 @@ public class AwayEarningsTests
         {
             int cash = store.GetInt(Keys.TotalCash), earned = store.GetInt(Keys.LifetimeEarnings);
             var gm = GameManager.inst!;
-            Assert.True(host.Engine.Ui.ClickButton("AwayCollect"));
+            // The window's Enter, Space and gamepad A press the button as a click does.
+            Assert.True(AwayPanel.PressCollect(host.Engine));
+            Assert.Equal(1, host.Engine.Ui.FindButton("AwayCollect")!.ClickCount);
             Assert.Equal(cash + waiting, store.GetInt(Keys.TotalCash));
             Assert.Equal(earned + waiting, store.GetInt(Keys.LifetimeEarnings));
             Assert.True(gm.IsCounting, "the label counts up as for any collected cash");
@@ -171,5 +173,46 @@ public class AwayEarningsTests
     {
         var number = host.Engine.Find(row).FindChild("Number") ?? throw new InvalidOperationException("no number in " + row);
         return number.GetComponent<TextLabel>()!.Text;
+    }
+}
+
+public class AwayPanelLayoutTests
+{
+    [Fact]
+    public void The_panels_pieces_lie_inside_it_and_clear_of_each_other()
+    {
+        using var host = ShopFixture.Shop(AwayEarningsTests.StaffedShop());
+        var e = host.Engine;
+        var screen = new System.Numerics.Vector2(1280, 720);
+        var panel = e.Ui.RectOf(e.Find("AwayPanel").GetComponent<UiElement>()!, screen);
+        var names = new[] { "Title", "Time", "SoldRow", "EarnedRow", "AwayCollect" };
+        var rects = new List<(string Name, UiRect Rect)>();
+        foreach (var n in names)
+        {
+            var o = e.Find("AwayPanel").FindChild(n) ?? throw new InvalidOperationException(n);
+            rects.Add((n, e.Ui.RectOf(o.GetComponent<UiElement>()!, screen)));
+        }
+        foreach (var (n, r) in rects)
+        {
+            Assert.True(r.X >= panel.X && r.Y >= panel.Y && r.X + r.Width <= panel.X + panel.Width && r.Y + r.Height <= panel.Y + panel.Height,
+                $"{n} {r} leaves the panel {panel}");
+        }
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+            {
+                var (a, ra) = rects[i];
+                var (b, rb) = rects[j];
+                float overlap = Math.Min(ra.Y + ra.Height, rb.Y + rb.Height) - Math.Max(ra.Y, rb.Y);
+                Assert.True(overlap <= 0, $"{a} {ra} and {b} {rb} overlap by {overlap} px");
+            }
+        // In each row the icon, the word and the number stand apart.
+        foreach (var row in new[] { "SoldRow", "EarnedRow" })
+        {
+            var r = e.Find("AwayPanel").FindChild(row)!;
+            float Right(string n) { var x = e.Ui.RectOf(r.FindChild(n)!.GetComponent<UiElement>()!, screen); return x.X + x.Width; }
+            float Left(string n) => e.Ui.RectOf(r.FindChild(n)!.GetComponent<UiElement>()!, screen).X;
+            Assert.True(Right("Icon") <= Left("Label"), $"{row}: the icon runs into the word");
+            Assert.True(Right("Number") <= e.Ui.RectOf(r.GetComponent<UiElement>()!, screen).X + e.Ui.RectOf(r.GetComponent<UiElement>()!, screen).Width, $"{row}: the number leaves the row");
+        }
     }
 }
