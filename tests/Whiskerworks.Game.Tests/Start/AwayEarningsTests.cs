@@ -112,8 +112,9 @@ public class AwayEarningsTests
             int cash = store.GetInt(Keys.TotalCash), earned = store.GetInt(Keys.LifetimeEarnings);
             var gm = GameManager.inst!;
             // The window's Enter, Space and gamepad A press the button as a click does.
+            var button = host.Engine.Ui.FindButton("AwayCollect")!;
             Assert.True(AwayPanel.PressCollect(host.Engine));
-            Assert.Equal(1, host.Engine.Ui.FindButton("AwayCollect")!.ClickCount);
+            Assert.Equal(1, button.ClickCount);
             Assert.Equal(cash + waiting, store.GetInt(Keys.TotalCash));
             Assert.Equal(earned + waiting, store.GetInt(Keys.LifetimeEarnings));
             Assert.True(gm.IsCounting, "the label counts up as for any collected cash");
