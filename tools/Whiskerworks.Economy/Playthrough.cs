@@ -9,6 +9,7 @@ using Whiskerworks.Game.Stock;
 using Whiskerworks.Platform.Diagnostics;
 using Whiskerworks.Platform.Hosting;
 using Whiskerworks.Platform.Storage;
+using Whiskerworks.Platform.Ui;
 
 namespace Whiskerworks.Economy;
 
@@ -111,6 +112,7 @@ public sealed class Playthrough
         {
             if (s._mainItem is null || s.isTableCapacity || s.IsUnlockItem) continue;
             _watched.Add(new Watched(s.item_name, s.item_name, 1, s._itemprice));
+            Name(s.item_name, ShopLayout.OfferOf(s.item_name).Name);
         }
         var ups = new List<TableUpgrade>();
         engine.FindComponents(ups, includeInactive: true);
@@ -120,13 +122,31 @@ public sealed class Playthrough
             int first = ShopPrices.UpgradeOf(u.tableName);
             _watched.Add(new Watched($"{u.tableName} upgrade 1", key, 2, first));
             _watched.Add(new Watched($"{u.tableName} upgrade 2", key, 3, 2 * first));
+            string table = ShopLayout.OfferOf(u.tableName).Name;
+            Name($"{u.tableName} upgrade 1", $"{table}: {ShopLayout.UpgradeOfferName} 1");
+            Name($"{u.tableName} upgrade 2", $"{table}: {ShopLayout.UpgradeOfferName} 2");
         }
         foreach (var (line, basePrice) in StaffLines)
+        {
+            // The office panel's own words for the line ("Carry more").
+            string words = engine.FindByName("Line" + line, includeInactive: true)?.FindChild("Text")?.GetComponent<TextLabel>()?.Text ?? line;
             for (int i = 0; i < 3; i++)
+            {
                 _watched.Add(new Watched($"{line} {i + 1}", line + i, 1, basePrice << i));
+                Name($"{line} {i + 1}", $"{words} {i + 1}");
+            }
+        }
         engine.FindComponents(_tables, includeInactive: true);
         // Workers are in the scene from the start, switched on when hired.
         engine.FindComponents(_workers, includeInactive: true);
+    }
+
+    // Two purchases the player reads alike ("Rare cats") are told apart by a number.
+    private void Name(string name, string words)
+    {
+        string label = words;
+        for (int n = 2; _r.Labels.ContainsValue(label); n++) label = $"{words} {n}";
+        _r.Labels[name] = label;
     }
 
     private static readonly (string Line, int Price)[] StaffLines =
@@ -152,7 +172,9 @@ public sealed class Playthrough
             int n = counter.SoldCount - _sold;
             _sold = counter.SoldCount;
             double t = _host.Seconds;
-            for (int i = 0; i < n; i++) _r.Sales.Add(new Sale(Round(t), _headArea ?? ""));
+            // What the counter's pile was given for it: the area's price times "Profit" div 100.
+            int amount = (counter._addcash?.BasePrice(_headArea) ?? 0) * (_host.Engine.Store.GetInt(Keys.Profit) / 100);
+            for (int i = 0; i < n; i++) _r.Sales.Add(new Sale(Round(t), _headArea ?? "", amount));
         }
         _headArea = counter._customers.Count > 0 ? counter._customers[0].targetname : null;
     }

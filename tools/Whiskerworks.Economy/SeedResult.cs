@@ -3,8 +3,8 @@ namespace Whiskerworks.Economy;
 /// <summary>A purchase: when (simulated seconds from launch), what, its price, and the cash left after it.</summary>
 public sealed record Purchase(double T, string Name, int Price, int CashAfter);
 
-/// <summary>A sale at the counter: when, and the area the cat (or toy) came from.</summary>
-public sealed record Sale(double T, string Area);
+/// <summary>A sale at the counter: when, the area the cat (or toy) came from, and the cash it put on the pile.</summary>
+public sealed record Sale(double T, string Area, int Amount);
 
 /// <summary>Cash on hand and lifetime earnings at a moment.</summary>
 public sealed record CashSample(int T, int Cash, int Earned);
@@ -45,6 +45,9 @@ public sealed class SeedResult
 
     /// <summary>Seconds the autoplay spent on each of its activities.</summary>
     public Dictionary<string, double> Activity { get; set; } = new();
+
+    /// <summary>What the player reads for each purchase (the badge's or the panel's words).</summary>
+    public Dictionary<string, string> Labels { get; set; } = new();
 
     /// <summary>Every purchase of the shop and its price.</summary>
     public Dictionary<string, int> Prices { get; set; } = new();
