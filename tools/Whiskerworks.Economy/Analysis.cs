@@ -85,6 +85,26 @@ public sealed class Analysis
 
     public static readonly string[] SaleKinds = { "common", "rare", "epic", "toy", "kitten" };
 
+    /// <summary>The visits' schedule the games played (null: each game in one go).</summary>
+    public string? Visits { get; }
+
+    /// <summary>With visits: cash on hand, lifetime earnings and purchases made over real time (x in seconds from the first launch).</summary>
+    public Band? RealCash { get; }
+    public Band? RealEarned { get; }
+    public Band? RealBought { get; }
+
+    /// <summary>With visits: each start's away credit, the median over seeds (real time of the start, cash, seconds covered).</summary>
+    public List<(double RealT, double Cash, double Seconds, double Sold)> AwayCredits { get; } = new();
+
+    /// <summary>With visits: the median over seeds of what active play earned per hour of play (away credits left out).</summary>
+    public double ActivePerHour { get; }
+
+    /// <summary>With visits: the median over seeds of what the staff earned per hour away, of the hours credited.</summary>
+    public double AwayPerHour { get; }
+
+    /// <summary>With visits: the median over seeds of the away credits' share of all earnings.</summary>
+    public double AwayShareOfEarnings { get; }
+
     public Analysis(IReadOnlyList<SeedResult> seeds, double stallMinutes)
     {
         Seeds = seeds;
@@ -157,6 +177,28 @@ public sealed class Analysis
 
         Cash = BandOf(seeds, c => c.Cash);
         Earned = BandOf(seeds, c => c.Earned);
+        Visits = seeds.Count > 0 ? seeds[0].Visits : null;
+        if (Visits is not null)
+        {
+            RealCash = BandOf(seeds, c => c.Cash, c => c.RealT);
+            RealEarned = BandOf(seeds, c => c.Earned, c => c.RealT);
+            RealBought = BandOf(seeds, c => c.Bought, c => c.RealT);
+            int starts = seeds.Min(s => s.Away.Count);
+            for (int i = 0; i < starts; i++)
+            {
+                int k = i;
+                double M(Func<AwayCredit, double> f) => Median(seeds.Select(s => f(s.Away[k])));
+                AwayCredits.Add((M(c => c.RealT), M(c => c.Cash), M(c => c.Seconds), M(c => c.Sold)));
+            }
+            double playHours = Minutes / 60.0;
+            ActivePerHour = Median(seeds.Select(s => ((s.Samples.Count > 0 ? s.Samples[^1].Earned : 0) - s.Away.Sum(c => (double)c.Cash)) / playHours));
+            AwayPerHour = Median(seeds.Where(s => s.Away.Count > 0).Select(s => s.Away.Sum(c => (double)c.Cash) / (s.Away.Sum(c => (double)c.Seconds) / 3600)));
+            AwayShareOfEarnings = Median(seeds.Select(s =>
+            {
+                double all = s.Samples.Count > 0 ? s.Samples[^1].Earned : 0;
+                return all > 0 ? s.Away.Sum(c => (double)c.Cash) / all : 0;
+            }));
+        }
 
         foreach (var k in SaleKinds) SalesPerMinute[k] = new double[Minutes];
         foreach (var s in seeds)
@@ -249,7 +291,14 @@ public sealed class Analysis
         return Math.Max(longest, until - prev);
     }
 
-    private static Band BandOf(IReadOnlyList<SeedResult> seeds, Func<CashSample, double> value)
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.ToList();
+        sorted.Sort();
+        return Pct(sorted, 50);
+    }
+
+    private static Band BandOf(IReadOnlyList<SeedResult> seeds, Func<CashSample, double> value, Func<CashSample, double>? x = null)
     {
         int n = seeds.Count == 0 ? 0 : seeds.Min(s => s.Samples.Count);
         var t = new double[n];
@@ -262,7 +311,7 @@ public sealed class Analysis
             column.Clear();
             foreach (var s in seeds) column.Add(value(s.Samples[i]));
             column.Sort();
-            t[i] = seeds[0].Samples[i].T;
+            t[i] = x is null ? seeds[0].Samples[i].T : x(seeds[0].Samples[i]);
             lo[i] = Pct(column, 10);
             mid[i] = Pct(column, 50);
             hi[i] = Pct(column, 90);

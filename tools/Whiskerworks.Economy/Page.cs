@@ -59,8 +59,38 @@ public static class Page
         foreach (var w in walls)
             wallRows.Add(new RangeRow($"seed {w.Seed}", w.From / 60, w.To / 60, w.To / 60,
                 $"{(w.To - w.From).ToString("0", Inv)} s → {(w.EndedBy is null ? "nothing by the end" : a.Label(w.EndedBy))}", Faint: w.EndedBy is null));
+        if (a.Visits is not null && a.RealCash is { } rc && a.RealEarned is { } re && a.RealBought is { } rb)
+        {
+            static double[] H(double[] t) => Array.ConvertAll(t, x => x / 3600);
+            var credits = a.AwayCredits;
+            double xh = Math.Ceiling(rc.T.Length > 0 ? rc.T[^1] / 3600 : 1);
+            double[] cx = credits.Select(c => c.RealT / 3600).ToArray();
+            // Each credit marked where it lands: on the earnings line at the start it was settled at.
+            double[] At(Band b) => credits.Select(c => Interpolate(b, c.RealT)).ToArray();
+            charts.Add(("visits-cash", Svg.Lines("Visits: cash and earnings over real time; dots: the away credits collected at a start (median)",
+                "hours from the first launch", "cash", new[]
+                {
+                    new Series("cash on hand", "#2f6fb0", H(rc.T), rc.Median, rc.P10, rc.P90),
+                    new Series("lifetime earnings", "#3a9a5a", H(re.T), re.Median),
+                    new Series("away credit", "#d08a20", cx, At(re), Points: true),
+                }, xMax: xh)));
+            charts.Add(("visits-bought", Svg.Lines("Visits: purchases made over real time; dots: the starts with an away credit (median)",
+                "hours from the first launch", "purchases made", new[]
+                {
+                    new Series("purchases", "#8a3fb0", H(rb.T), rb.Median, rb.P10, rb.P90),
+                    new Series("away credit", "#d08a20", cx, At(rb), Points: true),
+                }, xMax: xh)));
+        }
         charts.Add(("walls", Svg.Ranges("Each seed's longest wait between two purchases (bar), ended at the dot", "minutes from launch", wallRows, xm, labelWidth: 80, colour: "#b03f3f", noteWidth: 260)));
         return charts;
+    }
+
+    // A band's median at real time t (the sample at or just before it).
+    private static double Interpolate(Band b, double t)
+    {
+        double v = b.Median.Length > 0 ? b.Median[0] : 0;
+        for (int i = 0; i < b.T.Length && b.T[i] <= t + 1e-6; i++) v = b.Median[i];
+        return v;
     }
 
     /// <summary>The whole page.</summary>
@@ -98,6 +128,24 @@ public static class Page
         Row("errors in the games' logs", errors.ToString(Inv), errors == 0);
         Row("check", a.Passed ? "passed" : "failed", a.Passed);
         sb.Append("</table>");
+
+        if (a.Visits is not null)
+        {
+            sb.Append(Inv, $"<h2>Visits</h2><p class=\"note\">Each game is played as <code>{E(a.Visits)}</code>: the game is closed while away, and at each start its staff's earnings meanwhile are credited (measured on the shop as it stands, {ShareText()}), collected by the autoplay from the panel. The other charts count minutes of play only.</p>");
+            sb.Append(Chart("visits-cash")).Append(Chart("visits-bought"));
+            sb.Append("<table><tr><th class=\"l\">start after an absence</th><th>at (real time)</th><th>away counted</th><th>sold</th><th>cash credited</th></tr>");
+            for (int i = 0; i < a.AwayCredits.Count; i++)
+            {
+                var c = a.AwayCredits[i];
+                sb.Append(Inv, $"<tr><td class=\"l\">start {i + 2}</td><td>{c.RealT / 3600:0.0} h</td><td>{c.Seconds / 3600:0.0} h</td><td>{c.Sold:0}</td><td>{c.Cash:0}</td></tr>");
+            }
+            sb.Append("</table><table>");
+            sb.Append(Inv, $"<tr><td class=\"l\">active play earns per hour of play (median, away credits left out)</td><td>{a.ActivePerHour:0}</td></tr>");
+            sb.Append(Inv, $"<tr><td class=\"l\">the staff earn per hour away (median, of the hours credited)</td><td>{a.AwayPerHour:0}</td></tr>");
+            sb.Append(Inv, $"<tr><td class=\"l\">an hour away is worth this share of an hour of play</td><td>{(a.ActivePerHour > 0 ? a.AwayPerHour / a.ActivePerHour : 0) * 100:0} %</td></tr>");
+            sb.Append(Inv, $"<tr><td class=\"l\">away credits' share of all earnings (median)</td><td>{a.AwayShareOfEarnings * 100:0} %</td></tr>");
+            sb.Append("</table>");
+        }
 
         sb.Append("<h2>Purchases</h2>").Append(Chart("purchases"));
         sb.Append("<p class=\"note\">Every spot, table upgrade level and staff office level. The band spans the 10th to 90th percentile of the seeds that reached it; the order is by median over all seeds (a seed that never got there counts as after the end). Grey rows: fewer than half the seeds got there.</p>");
@@ -140,6 +188,9 @@ public static class Page
         return sb.ToString();
     }
 
+    private static string ShareText() => string.Create(Inv,
+        $"{Whiskerworks.Game.Scene.ShopPrices.AwayShare * 100:0} % of what its staff alone sell, for at most {Whiskerworks.Game.Scene.ShopPrices.AwayMaxSeconds / 3600} h, after at least {Whiskerworks.Game.Scene.ShopPrices.AwayMinSeconds} s");
+
     /// <summary>The commit the tool was built from (the build records it in the assembly's version), or "unknown".</summary>
     public static string Commit()
     {
@@ -176,6 +227,7 @@ public static class Page
                 lines.Add((p.T, string.Create(Inv, $"{s.Seed},{p.T:0.00},purchase,{p.Name},{p.Price},{p.CashAfter},{Csv(s.Labels.GetValueOrDefault(p.Name, p.Name))}")));
             foreach (var x in s.Sales) lines.Add((x.T, string.Create(Inv, $"{s.Seed},{x.T:0.00},sale,{x.Area},{x.Amount},,{Analysis.KindOf(x.Area)}")));
             foreach (var c in s.Samples) lines.Add((c.T, string.Create(Inv, $"{s.Seed},{c.T:0.00},sample,earned,{c.Earned},{c.Cash},")));
+            foreach (var c in s.Away) lines.Add((c.T, string.Create(Inv, $"{s.Seed},{c.T:0.00},away,{c.Sold},{c.Cash},,{c.Seconds}")));
             foreach (var (_, line) in lines.OrderBy(l => l.T)) w.WriteLine(line);
         }
     }

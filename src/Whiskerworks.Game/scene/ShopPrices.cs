@@ -21,10 +21,11 @@ public static class ShopPrices
     public const int CatBoxTable1 = 150;
 
     // While the game is closed (start/AwayEarnings): a shop with a cashier and a worker earns
-    // this share of what its staff alone sell in the same time (measured at start), for at
-    // most eight hours and only after a minute away. Active play earns more: the player also
-    // buys, upgrades and stocks (docs/ECONOMY.md compares the two).
-    public const double AwayShare = 0.5;
+    // this share of what its staff alone sell in the same time (measured at start; about what
+    // active play sells in that shop), for at most eight hours and only after a minute away. So
+    // an hour of play is worth about ten hours away, and the longest absence at most 48 minutes
+    // of the staff's sales (docs/ECONOMY.md, the three-visits-a-day run).
+    public const double AwayShare = 0.1;
     public const int AwayMaxSeconds = 8 * 3600;
     public const int AwayMinSeconds = 60;
 
