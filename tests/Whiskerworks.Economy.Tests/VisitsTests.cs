@@ -29,6 +29,7 @@ public class VisitsTests
         Assert.Equal(8, r.Minutes);
         Assert.Equal(7 * 60 + 7200 + 60, r.RealSeconds, 1);
         var credit = Assert.Single(r.Away);
+        Assert.Null(credit.Why);
         Assert.InRange(credit.Seconds, 7200, 7200 + 15);
         Assert.True(credit.Cash > 0 && credit.Sold > 0);
         Assert.Equal(420, credit.T, 1);

@@ -192,7 +192,7 @@ public sealed class Analysis
             }
             double playHours = Minutes / 60.0;
             ActivePerHour = Median(seeds.Select(s => ((s.Samples.Count > 0 ? s.Samples[^1].Earned : 0) - s.Away.Sum(c => (double)c.Cash)) / playHours));
-            AwayPerHour = Median(seeds.Where(s => s.Away.Count > 0).Select(s => s.Away.Sum(c => (double)c.Cash) / (s.Away.Sum(c => (double)c.Seconds) / 3600)));
+            AwayPerHour = Median(seeds.Where(s => s.Away.Sum(c => c.Seconds) > 0).Select(s => s.Away.Sum(c => (double)c.Cash) / (s.Away.Sum(c => (double)c.Seconds) / 3600)));
             AwayShareOfEarnings = Median(seeds.Select(s =>
             {
                 double all = s.Samples.Count > 0 ? s.Samples[^1].Earned : 0;

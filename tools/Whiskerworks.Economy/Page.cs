@@ -67,7 +67,7 @@ public static class Page
             double[] cx = credits.Select(c => c.RealT / 3600).ToArray();
             // Each credit marked where it lands: on the earnings line at the start it was settled at.
             double[] At(Band b) => credits.Select(c => Interpolate(b, c.RealT)).ToArray();
-            charts.Add(("visits-cash", Svg.Lines("Visits: cash and earnings over real time; dots: the away credits collected at a start (median)",
+            charts.Add(("visits-cash", Svg.Lines("Visits: cash and earnings over real time; dots: the starts, each with its away credit collected (median)",
                 "hours from the first launch", "cash", new[]
                 {
                     new Series("cash on hand", "#2f6fb0", H(rc.T), rc.Median, rc.P10, rc.P90),
@@ -85,12 +85,11 @@ public static class Page
         return charts;
     }
 
-    // A band's median at real time t (the sample at or just before it).
+    // A band's median just after real time t (the first sample 5 s or more later: the credit collected).
     private static double Interpolate(Band b, double t)
     {
-        double v = b.Median.Length > 0 ? b.Median[0] : 0;
-        for (int i = 0; i < b.T.Length && b.T[i] <= t + 1e-6; i++) v = b.Median[i];
-        return v;
+        for (int i = 0; i < b.T.Length; i++) if (b.T[i] >= t + 5) return b.Median[i];
+        return b.Median.Length > 0 ? b.Median[^1] : 0;
     }
 
     /// <summary>The whole page.</summary>
@@ -126,7 +125,7 @@ public static class Page
         Row("expected purchases missed", a.Misses.Count == 0 ? "none" : string.Join("; ", a.Misses.Select(m => $"{a.Label(m.Expected.Name)} by {m.Expected.ByMinute} min: seeds {string.Join(", ", m.Seeds)}")), a.Misses.Count == 0);
         int errors = a.Seeds.Sum(s => s.Errors);
         Row("errors in the games' logs", errors.ToString(Inv), errors == 0);
-        Row("check", a.Passed ? "passed" : "failed", a.Passed);
+        Row("the check (every row marked check)", a.Passed ? "passed" : "failed", a.Passed);
         sb.Append("</table>");
 
         if (a.Visits is not null)
@@ -228,6 +227,7 @@ public static class Page
             foreach (var x in s.Sales) lines.Add((x.T, string.Create(Inv, $"{s.Seed},{x.T:0.00},sale,{x.Area},{x.Amount},,{Analysis.KindOf(x.Area)}")));
             foreach (var c in s.Samples) lines.Add((c.T, string.Create(Inv, $"{s.Seed},{c.T:0.00},sample,earned,{c.Earned},{c.Cash},")));
             foreach (var c in s.Away) lines.Add((c.T, string.Create(Inv, $"{s.Seed},{c.T:0.00},away,{c.Sold},{c.Cash},,{c.Seconds}")));
+            // (an away line: what = sales, value = cash credited, label = the seconds away it covers)
             foreach (var (_, line) in lines.OrderBy(l => l.T)) w.WriteLine(line);
         }
     }

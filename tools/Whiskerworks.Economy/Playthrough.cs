@@ -111,7 +111,9 @@ public sealed class Playthrough
     private void Settle(MemoryProgressStore store, GameClock clock, EngineLog log)
     {
         var s = AwayEarnings.Settle(store, clock.GetUtcNow(), (ulong)_seed, log);
-        if (s.Cash > 0) _r.Away.Add(new AwayCredit(Round(_playedBefore), Round(_realBefore), s.Seconds, s.Sold, s.Cash));
+        // Every start after the first is written down, one that credits nothing too (a shop whose
+        // staff sell nothing alone), so the seeds' starts line up.
+        if (_playedBefore > 0) _r.Away.Add(new AwayCredit(Round(_playedBefore), Round(_realBefore), s.Seconds, s.Sold, s.Cash, s.Why));
         // The cash as the game was closed, at the moment it opens again.
         if (_playedBefore > 0) Sample(_playedBefore, _realBefore);
     }

@@ -12,8 +12,8 @@ public sealed record Sale(double T, string Area, int Amount);
 /// <summary>Cash on hand, lifetime earnings and purchases made at a moment of play (and of real time).</summary>
 public sealed record CashSample(int T, int Cash, int Earned, double RealT = 0, int Bought = 0);
 
-/// <summary>What a start after an absence credited: when (play and real time), the time away it covers, sales and cash.</summary>
-public sealed record AwayCredit(double T, double RealT, int Seconds, int Sold, int Cash);
+/// <summary>What a start after an absence credited: when (play and real time), the time away it covers, sales and cash, and why nothing (null when something was).</summary>
+public sealed record AwayCredit(double T, double RealT, int Seconds, int Sold, int Cash, string? Why = null);
 
 /// <summary>How long a table was in play and how much of that it stood full (producing nothing).</summary>
 public sealed class TableUse

@@ -1,0 +1,97 @@
+namespace Whiskerworks.Desktop;
+
+/// <summary>What one launch of the desktop game does, as read from its command line.</summary>
+public sealed class DesktopOptions
+{
+    /// <summary>The progress store file; null means the user's default store.</summary>
+    public string? StorePath { get; set; }
+
+    /// <summary>The seed of the game's random source.</summary>
+    public ulong Seed { get; set; } = 1;
+
+    /// <summary>Runs without a window for <see cref="Seconds"/> simulated seconds and prints the store as JSON.</summary>
+    public bool Headless { get; set; }
+
+    /// <summary>Simulated seconds of a headless run.</summary>
+    public double Seconds { get; set; }
+
+    /// <summary>When set, the window runs <see cref="Frames"/> frames, saves the last one here as a PNG and closes.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Frames drawn before the screenshot is taken.</summary>
+    public int Frames { get; set; }
+
+    /// <summary>
+    /// Plays the game by itself (a demo the player takes over by touching the controls).
+    /// </summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>Opens the model gallery instead of the game.</summary>
+    public bool Preview { get; set; }
+
+    /// <summary>Opens the renderer's own check scene (shapes, a running figure, labels, an effect) instead of the game.</summary>
+    public bool TestScene { get; set; }
+
+    /// <summary>Testing aid: opens the pause menu at this frame (0 = never).</summary>
+    public int PauseAtFrame { get; set; }
+
+    /// <summary>
+    /// Measuring aid: the shop at this many times its crowd (<see cref="Whiskerworks.Game.ShopLoad"/>);
+    /// 1 is the game as it is.
+    /// </summary>
+    public int Load { get; set; } = 1;
+
+    /// <summary>Starts with the F3 panel shown.</summary>
+    public bool Overlay { get; set; }
+
+    /// <summary>Window width asked for on the command line (--size), or null for the remembered or default one.</summary>
+    public int? WindowWidth { get; set; }
+
+    /// <summary>Window height asked for on the command line (--size).</summary>
+    public int? WindowHeight { get; set; }
+
+    /// <summary>Where F12 saves its pictures; the folder function's choice when null.</summary>
+    public string? ScreenshotFolder { get; set; }
+
+    /// <summary>A message for the player shown on screen for a while at start (a progress file that could not be used).</summary>
+    public string? StartNotice { get; set; }
+
+    /// <summary>The player's message about a store that had to be set aside or cannot be saved, or null when all is well.</summary>
+    public static string? NoticeFor(Whiskerworks.Platform.Storage.SqliteProgressStore store)
+    {
+        if (store.MovedAsidePath is string aside)
+            return $"Your progress file could not be read. It was kept as {Path.GetFileName(aside)} and a new shop was started.";
+        return store.Opening switch
+        {
+            // The window asks what to do instead (StoreNotices.Choosing).
+            Whiskerworks.Platform.Storage.StoreOpening.HeldByAnother => null,
+            Whiskerworks.Platform.Storage.StoreOpening.Saving => null,
+            _ when store.OpenProblem == Whiskerworks.Platform.Storage.SqliteProgressStore.ReadOnlyFile
+                => $"Your progress file {store.FilePath} is read-only: this game will not be kept.",
+            _ => $"Progress cannot be saved in {Path.GetDirectoryName(Path.GetFullPath(store.FilePath))}: this game will not be kept.",
+        };
+    }
+
+    /// <summary>Whole-number keys stored before the game starts (--set KEY=N).</summary>
+    public List<(string Key, int Value)> IntSets { get; } = new();
+
+    /// <summary>Float keys stored before the game starts (--set KEY=1.5).</summary>
+    public List<(string Key, float Value)> FloatSets { get; } = new();
+
+    /// <summary>Writes the --set values into <paramref name="store"/>.</summary>
+    public void ApplySets(Whiskerworks.Platform.Storage.ProgressStore store)
+    {
+        foreach (var (k, v) in IntSets) store.SetInt(k, v);
+        foreach (var (k, v) in FloatSets) store.SetFloat(k, v);
+        store.Flush();
+    }
+
+    /// <summary>When set, the icon is saved here as a PNG and the game exits.</summary>
+    public string? IconPath { get; set; }
+
+    /// <summary>Prints the usage and exits.</summary>
+    public bool Help { get; set; }
+
+    /// <summary>Prints the version and exits.</summary>
+    public bool Version { get; set; }
+}

@@ -1,0 +1,520 @@
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Whiskerworks.Desktop.Audio;
+using Whiskerworks.Desktop.Input;
+using Whiskerworks.Desktop.Rendering;
+using Whiskerworks.Desktop.Settings;
+using Whiskerworks.Desktop.Ui;
+using Whiskerworks.Platform;
+using Whiskerworks.Platform.Audio;
+using Whiskerworks.Platform.Diagnostics;
+using Whiskerworks.Platform.Storage;
+
+namespace Whiskerworks.Desktop;
+
+/// <summary>
+/// The window: opens it, runs the engine with the real frame time, draws the scene and the UI,
+/// routes input, follows minimising, and saves screenshots. Over the game it keeps the window's
+/// own layer: the pause menu (Esc), fullscreen (F11), the F3 panel, the screenshot toast, and the
+/// remembered settings.
+/// </summary>
+internal sealed class GameWindow
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    /// <summary>Runs the window until it is closed (or the screenshot is taken); returns the exit code.</summary>
+    /// <remarks>
+    /// Whatever a frame throws, the shutdown runs before the exception leaves: the store is
+    /// flushed, the settings saved, the renderers and the sound device let go and the window closed.
+    /// </remarks>
+    public static int Run(DesktopOptions options, Func<IAudioBackend?, EngineOptions> makeOptions, string? dataFolder, EngineLog log)
+    {
+        var window = new GameWindow(options, dataFolder, log);
+        try
+        {
+            window.Open(makeOptions);
+            while (!window._quit && !Raylib.WindowShouldClose() && window.Frame()) { }
+        }
+        catch (Exception e) when (window.LogFailure(e))
+        {
+            throw;   // never reached: the filter only logs, so the failure leaves as it came
+        }
+        finally
+        {
+            window.Shut();
+        }
+        return window._exitCode;
+    }
+
+    private readonly DesktopOptions _options;
+    private readonly EngineLog _log;
+    // A screenshot run is a fixed 1280x720 capture: it reads the sound choices but neither
+    // takes the saved window nor writes the settings.
+    private readonly bool _capturing;
+    private readonly string _settingsPath;
+    private readonly DesktopSettings _settings;
+    private DesktopSettings _saved;
+    private readonly string _shots;
+    // Makes frame N throw (WHISKERWORKS_THROW_AT_FRAME=N), so a test can see the shutdown run after a failure.
+    private readonly int _throwAtFrame = int.TryParse(Environment.GetEnvironmentVariable("WHISKERWORKS_THROW_AT_FRAME"), out int n) ? n : 0;
+
+    private bool _windowOpen;
+    private RaylibAudioBackend? _audio;
+    private Engine? _engine;
+    private Func<Whiskerworks.Game.Player.AutoPlayer?>? _autoplay;
+    private SceneRenderer? _scene;
+    private UiRenderer? _ui;
+    private ShellRenderer _shell = null!;
+    private PointerInput _input = null!;
+    private readonly PauseMenu _menu = new();
+    private DebugOverlay _overlay = null!;
+    private readonly Toast _toast = new();
+    private StoreNotices _notices = null!;
+    private readonly StorePrompt _storePrompt = new();
+    private AudioToggles _toggles = null!;
+    private FrameStats? _stats;
+    private bool _fixedStep;
+
+    private bool _shown = true;
+    private bool _quit;
+    private int _frames;
+    private int _exitCode;
+    private float _sizeSettle;
+
+    private GameWindow(DesktopOptions options, string? dataFolder, EngineLog log)
+    {
+        _options = options;
+        _log = log;
+        _capturing = options.ScreenshotPath is not null;
+        _shots = options.ScreenshotFolder ?? UserFolders.Current(options.StorePath).Screenshots;
+        _settingsPath = DesktopSettings.PathIn(dataFolder ?? UserFolders.Data());
+        _settings = DesktopSettings.Load(_settingsPath, log);
+        _saved = _settings.Copy();
+    }
+
+    private Engine Engine => _engine!;
+
+    // ---------------------------------------------------------------- opening
+
+    private void Open(Func<IAudioBackend?, EngineOptions> makeOptions)
+    {
+        OpenWindow();
+        _audio = RaylibAudioBackend.TryOpen();
+        _engine = new Engine(makeOptions(_audio));
+        if (_audio is null) _engine.Log.Info("no sound device: the game runs silently");
+        Whiskerworks.Game.ShopLoad.Attach(_engine, _options.Load);
+        _autoplay = _options.Autoplay ? Whiskerworks.Game.ShopGame.EnableAutoplay(_engine) : null;
+        _scene = new SceneRenderer(_engine);
+        _ui = new UiRenderer(_engine);
+        _shell = new ShellRenderer(_ui.Font);
+        _input = new PointerInput(_engine);
+        _overlay = new DebugOverlay(_engine) { Visible = _options.Overlay };
+        if (_options.StartNotice is string notice) _toast.Show(notice, 8f);
+        _notices = new StoreNotices(_engine.Store);
+        _toggles = new AudioToggles(_engine);
+        _stats = Environment.GetEnvironmentVariable("WHISKERWORKS_FRAME_STATS") == "1" ? new FrameStats() : null;
+        // A measuring run can play every frame as 1/60 s, so two builds draw the same frames.
+        _fixedStep = Environment.GetEnvironmentVariable("WHISKERWORKS_FIXED_STEP") == "1";
+        _engine.LoadScene(0);
+        _toggles.Set(_settings.MusicOn, _settings.SoundOn);
+    }
+
+    private void OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // An uncapped window (WHISKERWORKS_UNCAPPED=1) neither waits for the display nor holds 60
+        // frames per second, so the frame statistics show what a frame costs.
+        bool uncapped = Environment.GetEnvironmentVariable("WHISKERWORKS_UNCAPPED") == "1";
+        var flags = ConfigFlags.ResizableWindow;
+        if (!uncapped) flags |= ConfigFlags.VSyncHint;
+        if (Multisampling(Environment.GetEnvironmentVariable("WHISKERWORKS_MSAA"), HasGpuDevice())) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        // raylib itself saves a capture on F12 into the folder that is current when the window
+        // opens; opening it from the screenshots folder keeps those captures out of the user's way.
+        string cwd = Directory.GetCurrentDirectory();
+        try
+        {
+            Directory.CreateDirectory(_shots);
+            Directory.SetCurrentDirectory(_shots);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        int w0 = _capturing ? _options.WindowWidth ?? Width : _options.WindowWidth ?? _settings.Width;
+        int h0 = _capturing ? _options.WindowHeight ?? Height : _options.WindowHeight ?? _settings.Height;
+        try
+        {
+            Raylib.InitWindow(w0, h0, "Whiskerworks");
+            _windowOpen = true;
+            GameIcon.SetOnWindow();
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(cwd);
+        }
+        Raylib.SetTargetFPS(uncapped ? 0 : 60);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (!_capturing)
+        {
+            FitToMonitor();
+            if (_settings.Fullscreen) SetFullscreen(true, _settings);
+        }
+    }
+
+    // ---------------------------------------------------------------- one frame
+
+    /// <summary>One frame of the window; false when it was the last (the screenshot is taken).</summary>
+    private bool Frame()
+    {
+        if (_throwAtFrame > 0 && _frames + 1 == _throwAtFrame) throw new InvalidOperationException($"frame {_throwAtFrame} throws, as WHISKERWORKS_THROW_AT_FRAME asks");
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        float dt = _fixedStep ? 1f / 60f : Raylib.GetFrameTime();
+        FollowVisibility(Engine, ref _shown);
+        ShellKeys();
+        if (_notices.Choosing) StorePromptInput(screen);
+        else if (_menu.IsOpen) PauseMenuInput(screen);
+        else GameInput(screen);
+        KeepSettings(dt);
+        Tick(dt);
+        Draw(screen, dt);
+        return Present();
+    }
+
+    // The window's own keys work whether or not the game is paused.
+    private void ShellKeys()
+    {
+        if (!_notices.Choosing && (Raylib.IsKeyPressed(KeyboardKey.Escape) || (_options.PauseAtFrame > 0 && _frames + 1 == _options.PauseAtFrame && !_menu.IsOpen)))
+        {
+            if (_menu.IsOpen) _menu.Close(Engine.Time);
+            // An open panel closes first; the next Esc opens the menu.
+            else if (Raylib.IsKeyPressed(KeyboardKey.Escape) && Whiskerworks.Game.Economy.OpenPanels.CloseAll(Engine)) { }
+            else
+            {
+                _menu.Open(Engine.Time);
+                _input.Cancel();
+            }
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) SetFullscreen(!_settings.Fullscreen, _settings);
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            _overlay.Visible = !_overlay.Visible;
+            _overlay.Invalidate();
+        }
+    }
+
+    // A question about the save (another copy holds it, or a quit would lose changes): nothing moves until it is answered.
+    private void StorePromptInput(Vector2 screen)
+    {
+        Engine.Time.TimeScale = 0f;
+        int answer = _storePrompt.Pick(Raylib.IsKeyPressed(KeyboardKey.Left), Raylib.IsKeyPressed(KeyboardKey.Right),
+            Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
+            Raylib.GetMousePosition(), Raylib.IsMouseButtonReleased(MouseButton.Left), screen);
+        if (answer == 0) _quit = true;
+        else if (answer == 1)
+        {
+            _notices.PlayOn();
+            Engine.Time.TimeScale = _shown ? 1f : 0f;
+        }
+    }
+
+    private void PauseMenuInput(Vector2 screen)
+    {
+        var picked = _menu.Keys(
+            Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressed(KeyboardKey.W),
+            Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressed(KeyboardKey.S),
+            Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space));
+        picked ??= _menu.Pointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), screen);
+        if (picked is PauseItem item)
+        {
+            switch (item)
+            {
+                case PauseItem.Resume: _menu.Close(Engine.Time); break;
+                case PauseItem.Music: _settings.MusicOn = !_settings.MusicOn; break;
+                case PauseItem.Sound: _settings.SoundOn = !_settings.SoundOn; break;
+                case PauseItem.Fullscreen: SetFullscreen(!_settings.Fullscreen, _settings); break;
+                case PauseItem.Quit:
+                    // Changes still waiting for a failing disk are not dropped without asking.
+                    if (_notices.MayQuit()) _quit = true;
+                    else
+                    {
+                        _menu.Close(Engine.Time);
+                        _storePrompt.Selected = 1;
+                    }
+                    break;
+            }
+            if (item is PauseItem.Music or PauseItem.Sound) _toggles.Set(_settings.MusicOn, _settings.SoundOn);
+        }
+        _menu.Hold(Engine.Time);
+    }
+
+    // A demo plays until the player touches the controls; then they are the player's.
+    private void GameInput(Vector2 screen)
+    {
+        var demo = _autoplay?.Invoke();
+        bool playing = demo is not null && demo.Enabled;
+        if (playing && UserTouches()) { demo!.Enabled = false; playing = false; }
+        ReadInput(_input, screen, playing);
+    }
+
+    private void KeepSettings(float dt)
+    {
+        _toggles.Follow();
+        TrackWindowSize(_settings, ref _sizeSettle, dt);
+        if (!_capturing && _sizeSettle <= 0f && !_settings.SameAs(_saved) && _settings.Save(_settingsPath, _log)) _saved = _settings.Copy();
+    }
+
+    private void Tick(float dt)
+    {
+        // The first frames of a software-rendered window can be long; the engine clamps them.
+        Engine.Tick(_frames == 0 ? 1f / 60f : dt);
+        _overlay.Update(dt);
+        _toast.Update(dt);
+        if (_notices.Update(dt) is string told) _toast.Show(told, 8f);
+    }
+
+    private void Draw(Vector2 screen, float dt)
+    {
+        _stats?.BeginDraw();
+        var view = FrameView.From(Engine, screen);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(view.Background.ToColor());
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        Raylib.BeginMode3D(view.ToRaylib());
+        _scene!.Draw(view, dt);
+        Raylib.EndMode3D();
+        _stats?.Mark(0);
+        _ui!.PressedButton = _menu.IsOpen ? null : _input.PressedButton;
+        _ui.DrawWorld(view);
+        _stats?.Mark(1);
+        _ui.DrawScreen(screen);
+        _stats?.Mark(2);
+        _shell.DrawPause(_menu, screen, _settings.MusicOn, _settings.SoundOn, _settings.Fullscreen);
+        _shell.DrawOverlay(_overlay, screen);
+        if (_notices.Question is StoreQuestion question) _shell.DrawStorePrompt(_storePrompt, question, screen);
+        else _shell.DrawStoreMark(_notices.Mark, screen);
+        _shell.DrawToast(_toast, screen);
+        Rlgl.DrawRenderBatchActive();
+        _stats?.Mark(3);
+        _stats?.EndDraw(_scene.LastDrawCalls, _scene.LastTriangles, _scene.LastShadows);
+    }
+
+    // Ends the frame: the --screenshot capture is read before the swap, an F12 capture named after it.
+    private bool Present()
+    {
+        _frames++;
+        bool last = _capturing && _frames >= _options.Frames;
+        if (last) _exitCode = Save(_options.ScreenshotPath!, Engine) ? 0 : 1;
+        bool capture = Raylib.IsKeyPressed(KeyboardKey.F12);
+        _stats?.BeginSwap();
+        Raylib.EndDrawing();
+        _stats?.EndSwap();
+        if (capture && NameCapture(_shots, Engine) is string path) _toast.Show("Screenshot saved: " + path, 2f);
+        return !last;
+    }
+
+    // ---------------------------------------------------------------- shutting down
+
+    // Every step runs even when one before it fails (each failure is logged), so a failing
+    // renderer never keeps the store from its flush or the window from closing.
+    private void Shut()
+    {
+        Attempt("frame statistics", () =>
+        {
+            if (_stats is null || _scene is null) return;
+            _stats.Rebuilds = _scene.Still.Rebuilds;
+            _stats.Report(Console.Error);
+            Console.Error.WriteLine("frame stats: " + _scene.PhaseReport());
+        });
+        Attempt("store flush", () => _engine?.Store.Flush());
+        Attempt("unsaved progress", () =>
+        {
+            if (_engine is { } engine && StoreNotices.AtExit(engine.Store) is string unsaved && engine.Store is SqliteProgressStore { Opening: StoreOpening.Saving })
+            {
+                engine.Log.Error(unsaved);
+                if (_exitCode == 0) _exitCode = 1;
+            }
+        });
+        if (!_capturing) Attempt("settings", () => _settings.Save(_settingsPath, _log));
+        Attempt("interface renderer", () => _ui?.Dispose());
+        Attempt("scene renderer", () => _scene?.Dispose());
+        Attempt("sound device", () => _audio?.Dispose());
+        if (_windowOpen) Attempt("window", Raylib.CloseWindow);
+        // The folder was made for a capture that may never come; a run without one leaves none behind.
+        try
+        {
+            if (Directory.Exists(_shots) && !Directory.EnumerateFileSystemEntries(_shots).Any()) Directory.Delete(_shots);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    private bool LogFailure(Exception e)
+    {
+        _log.Error($"the window stopped: {e}");
+        return false;
+    }
+
+    private void Attempt(string what, Action step)
+    {
+        try { step(); }
+        catch (Exception e) { _log.Error($"shutting down: {what} failed: {e}"); }
+    }
+
+    /// <summary>
+    /// Whether edges are smoothed with 4x multisampling: WHISKERWORKS_MSAA=1 or 0 decides; else on
+    /// where a graphics device is present. Without one the software renderer does the pixel work on
+    /// the CPU, where four samples a pixel cost several times the frame (see docs/PERFORMANCE.md).
+    /// </summary>
+    internal static bool Multisampling(string? setting, bool gpu) => setting switch
+    {
+        "1" => true,
+        "0" => false,
+        _ => gpu,
+    };
+
+    // On Linux a render node under /dev/dri is what a hardware GL driver opens; other desktops
+    // are taken to have a graphics device.
+    private static bool HasGpuDevice()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        try { return Directory.Exists("/dev/dri") && Directory.EnumerateFiles("/dev/dri", "renderD*").Any(); }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
+    // A saved size bigger than this screen is brought back inside it.
+    private static void FitToMonitor()
+    {
+        int m = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+        if (mw <= 0 || mh <= 0) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w <= mw && h <= mh) return;
+        Raylib.SetWindowSize(Math.Min(w, mw), Math.Min(h, mh));
+    }
+
+    // Borderless fullscreen on the window's monitor: it works the same on every X11 server,
+    // also a virtual one, and leaving it gives back the window as it was.
+    private static void SetFullscreen(bool on, DesktopSettings settings)
+    {
+        bool now = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (now != on) Raylib.ToggleBorderlessWindowed();
+        settings.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    // The windowed size is remembered once it has stayed put for a moment (a drag resizes every frame).
+    private static void TrackWindowSize(DesktopSettings settings, ref float settle, float dt)
+    {
+        if (settle > 0f) settle -= dt;
+        if (!Raylib.IsWindowResized() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        settings.Width = Raylib.GetScreenWidth();
+        settings.Height = Raylib.GetScreenHeight();
+        settings.Clamp();
+        settle = 0.75f;
+    }
+
+    private static bool UserTouches()
+    {
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) return true;
+        if (Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.D)
+            || Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.Right))
+            return true;
+        return Raylib.IsGamepadAvailable(0)
+            && (FloatMath.Abs(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)) > 0.3f || FloatMath.Abs(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)) > 0.3f);
+    }
+
+    private static void ReadInput(PointerInput input, Vector2 screen, bool demo)
+    {
+        // While the demo plays it owns the joystick's axes.
+        if (demo) return;
+        // Touch screens reach raylib as the left mouse button on the desktop.
+        Vector2 pos = Raylib.GetMousePosition();
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        input.Pointer(pos, pressed, down, released, screen);
+
+        Vector2 stick = default;
+        if (Raylib.IsGamepadAvailable(0))
+            stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        input.Axes(
+            Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up),
+            Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down),
+            Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
+            Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right),
+            stick);
+    }
+
+    private static void FollowVisibility(Engine engine, ref bool shown)
+    {
+        bool now = !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
+        if (now == shown) return;
+        shown = now;
+        engine.Time.TimeScale = now ? 1f : 0f;
+        engine.Social.ReportVisibility(now);
+    }
+
+    // F12: raylib has just written screenshotNNN.png of the frame into the screenshots folder
+    // (inside EndDrawing, before the swap); it gets the game's name with the time, and the path is logged.
+    private static string? NameCapture(string folder, Engine engine)
+    {
+        try
+        {
+            string? newest = null;
+            DateTime when = DateTime.MinValue;
+            foreach (var f in Directory.EnumerateFiles(folder, "screenshot*.png"))
+            {
+                var t = File.GetLastWriteTimeUtc(f);
+                if (t >= when) { when = t; newest = f; }
+            }
+            if (newest is null)
+            {
+                engine.Log.Warning($"F12: no capture appeared in {folder}");
+                return null;
+            }
+            string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+            string target = Path.Combine(folder, $"whiskerworks-{stamp}.png");
+            File.Move(newest, target, overwrite: true);
+            engine.Log.Info($"screenshot saved to {target}");
+            return target;
+        }
+        catch (IOException e)
+        {
+            engine.Log.Error($"screenshot failed: {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            engine.Log.Error($"screenshot failed: {e.Message}");
+        }
+        return null;
+    }
+
+    // Reads the frame before it is swapped away, so the picture is the one just drawn.
+    private static bool Save(string path, Engine engine)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            Image img = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(img, full);
+            Raylib.UnloadImage(img);
+            if (ok) engine.Log.Info($"screenshot saved to {full}");
+            else engine.Log.Error($"screenshot could not be written to {full}");
+            return ok;
+        }
+        catch (IOException e)
+        {
+            engine.Log.Error($"screenshot failed: {e.Message}");
+            return false;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            engine.Log.Error($"screenshot failed: {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using System.Reflection;
+using Whiskerworks.Game;
+using Whiskerworks.Platform;
+using Whiskerworks.Platform.Audio;
+using Whiskerworks.Platform.Diagnostics;
+using Whiskerworks.Platform.Scenes;
+using Whiskerworks.Platform.Storage;
+
+namespace Whiskerworks.Desktop;
+
+/// <summary>The desktop game's entry point.</summary>
+public static class Program
+{
+    /// <summary>Exit code of a bad command line.</summary>
+    public const int UsageError = 2;
+
+    /// <summary>Exit code of a headless run whose progress file another copy of the game holds.</summary>
+    public const int StoreInUse = 3;
+
+    /// <summary>Exit code of a run that ended with progress not saved (a commit that failed, a file that cannot be written).</summary>
+    public const int NotSaved = 1;
+
+    /// <summary>Parses the command line and runs the game, headless or in a window.</summary>
+    public static int Main(string[] args)
+    {
+        WindowsConsole.AttachToParent();
+        var options = CommandLine.Parse(args, out string? error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Whiskerworks: {error}");
+            Console.Error.Write(CommandLine.Usage);
+            return UsageError;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(CommandLine.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"Whiskerworks {VersionText()}");
+            return 0;
+        }
+
+        if (options.IconPath is string iconPath)
+        {
+            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            if (GameIcon.Save(iconPath)) return 0;
+            Console.Error.WriteLine($"Whiskerworks: the icon could not be written to {iconPath}");
+            return 1;
+        }
+
+        var folders = UserFolders.Current(options.StorePath);
+        string storePath = options.StorePath ?? Path.Combine(folders.Data, "progress.db");
+        // The store creates the folder itself, or plays in memory when it cannot.
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(storePath));
+
+        using var log = RunLog.Open(folders, storePath, options.Headless, Environment.GetEnvironmentVariable(RunLog.LevelVariable));
+        var policy = options.Headless ? CommitPolicy.Grouped() : CommitPolicy.EveryFrame;
+        using var store = new SqliteProgressStore(storePath, log, policy, pathChosenByUser: options.StorePath is not null);
+        if (store.Opening == StoreOpening.NotAProgressFile)
+        {
+            Console.Error.WriteLine($"Whiskerworks: --store '{storePath}' is not a progress file ({store.OpenProblem}); it was left as it is. " +
+                "Give the path of a progress file, or of one that does not exist yet.");
+            return UsageError;
+        }
+        if (options.Headless)
+        {
+            if (store.Opening == StoreOpening.HeldByAnother)
+            {
+                Console.Error.WriteLine($"Whiskerworks: the progress file '{store.FilePath}' is in use by another copy of the game; " +
+                    "a run here could not save, so it does not start. Close the other copy, or give another --store.");
+                return StoreInUse;
+            }
+            options.ApplySets(store);
+            ShopLoad.PrepareStore(store, options.Load);
+            var engineOptions = ShopGame.CreateOptions(store, log, options.Seed, null, folder);
+            return HeadlessRun.Run(options, engineOptions, Console.Out);
+        }
+        options.StartNotice = DesktopOptions.NoticeFor(store);
+        options.ApplySets(store);
+        ShopLoad.PrepareStore(store, options.Load);
+        options.ScreenshotFolder = folders.Screenshots;
+        return GameWindow.Run(options, audio => OptionsFor(options, store, log, audio, folder), folder, log);
+    }
+
+    private static EngineOptions OptionsFor(DesktopOptions o, ProgressStore store, EngineLog log, IAudioBackend? audio, string? folder)
+    {
+        if (o.Preview)
+        {
+            return new EngineOptions
+            {
+                Seed = o.Seed, Store = new MemoryProgressStore(), Log = log, AudioBackend = audio, HookErrors = HookErrorMode.Log,
+                Scenes = new SceneRegistry().Register(0, Whiskerworks.Game.Art.ArtGallery.Build),
+            };
+        }
+        if (o.TestScene)
+        {
+            return new EngineOptions
+            {
+                Seed = o.Seed, Store = new MemoryProgressStore(), Log = log, AudioBackend = audio, HookErrors = HookErrorMode.Log,
+                Scenes = new SceneRegistry().Register(0, TestScene.Build),
+            };
+        }
+        return ShopGame.CreateOptions(store, log, o.Seed, audio, folder);
+    }
+
+    /// <summary>The version printed by --version.</summary>
+    public static string VersionText() =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
+}

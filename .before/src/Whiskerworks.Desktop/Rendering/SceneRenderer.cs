@@ -1,0 +1,425 @@
+using System.Numerics;
+using Raylib_cs;
+using Whiskerworks.Platform;
+using Whiskerworks.Platform.Rendering;
+
+namespace Whiskerworks.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene's mesh renderers, their soft shadows and the live particle effects. Still
+/// parts are merged into a few meshes (<see cref="StillParts"/>); everything that moves is placed
+/// and lit on the CPU into one batch, nearest first, so the GPU draws a handful of meshes a frame.
+/// Shadows are gathered into one batch drawn over the floor; see-through parts come last, farthest
+/// first. Reads the scene, never writes it; allocates nothing per frame once warm.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    /// <summary>How many levels of detail the round shapes have (0 the finest).</summary>
+    public const int Levels = 4;
+
+    /// <summary>How many tear steps of the ribbon are built (0, 10, … 100).</summary>
+    public const int RibbonSteps = 11;
+
+    // Shadows lie this far above the floor plate under them, so the floor never hides them.
+    private const float ShadowLift = 0.012f;
+
+    private readonly Engine _engine;
+    private readonly ColourShader _shader = new();
+    private readonly PoseAnimator _poses = new();
+    private readonly EffectRenderer _effects = new();
+    private readonly ShapeData[,] _shapes = new ShapeData[Enum.GetValues<Primitive>().Length, Levels];
+    private readonly ShapeData[] _ribbon = new ShapeData[RibbonSteps];
+    private readonly StillParts _still;
+    private readonly ColourTriangles _moving = new(32_768, 65_536);
+    private readonly ColourTriangles _seeThrough = new(1024, 2048);
+    private readonly ColourTriangles _shadows = new(4096, 12_288);
+    private readonly GpuBatch _movingGpu = new(dynamic: true);
+    private readonly GpuBatch _seeThroughGpu = new(dynamic: true);
+    private readonly GpuBatch _shadowGpu = new(dynamic: true);
+    private readonly ColourTriangles _extra = new(256, 512);
+    private readonly GpuBatch _extraGpu = new(dynamic: true);
+    private SceneLight _light;
+    private readonly Color _shadowColor = new(20, 24, 40, 150);
+
+    // This frame's parts drawn on their own, with their sort keys.
+    private Part[] _parts = new Part[1024];
+    private float[] _keys = new float[1024];
+    private int[] _order = new int[1024];
+    private int _partCount;
+    private readonly List<(Vector3 pos, Quaternion rotation, Vector3 scale, bool round)> _casters = new(256);
+    private float[] _chunkKeys = new float[64];
+    private int[] _chunkOrder = new int[64];
+
+    private struct Part
+    {
+        public ShapeData Shape;
+        public Matrix4x4 GlWorld;
+        public Rgba Colour;
+        public float Emission;
+        public float Depth;
+    }
+
+    public SceneRenderer(Engine engine)
+    {
+        _engine = engine;
+        engine.SceneBuilt += _ => _poses.Clear();
+        int[] sides = { 12, 8, 6, 5 };
+        (int slices, int rings)[] round = { (12, 8), (8, 6), (6, 4), (5, 3) };
+        var cube = new ShapeData(Shapes.Cube());
+        var plane = new ShapeData(Shapes.Plane());
+        for (int l = 0; l < Levels; l++)
+        {
+            _shapes[(int)Primitive.Cube, l] = cube;
+            _shapes[(int)Primitive.Plane, l] = plane;
+            _shapes[(int)Primitive.Sphere, l] = new ShapeData(Shapes.Sphere(round[l].slices, round[l].rings));
+            _shapes[(int)Primitive.Capsule, l] = new ShapeData(Shapes.Capsule(round[l].slices, round[l].rings));
+            _shapes[(int)Primitive.Cylinder, l] = new ShapeData(Shapes.Cylinder(sides[l]));
+            _shapes[(int)Primitive.Cone, l] = new ShapeData(Shapes.Cone(sides[l]));
+        }
+        for (int i = 0; i < _ribbon.Length; i++) _ribbon[i] = new ShapeData(Shapes.Ribbon(i / (float)(_ribbon.Length - 1)));
+        for (int l = 0; l < Levels; l++) _shapes[(int)Primitive.Ribbon, l] = _ribbon[0];
+        _still = new StillParts(Shape);
+    }
+
+    /// <summary>Scene draw calls of the last frame (merged meshes, the moving batch, shadows, see-through parts).</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Triangles the last frame sent.</summary>
+    public int LastTriangles { get; private set; }
+
+    /// <summary>Shadows the last frame drew.</summary>
+    public int LastShadows { get; private set; }
+
+    /// <summary>Parts the last frame drew (merged or on their own), for the debug overlay and checks.</summary>
+    public int LastDrawCount { get; private set; }
+
+    /// <summary>The merged still parts (for checks).</summary>
+    internal StillParts Still => _still;
+
+    /// <summary>When set, draw lists are written here (see <see cref="DrawList"/>).</summary>
+    public string? RecordTo { get; set; } = Environment.GetEnvironmentVariable("WHISKERWORKS_DRAW_LIST");
+
+    // The frames whose draw lists are written: 600 (ten seconds in), or WHISKERWORKS_DRAW_LIST_FRAME,
+    // a frame or a comma-separated list of them (each list then goes to its own file, see DrawList.PathFor).
+    private readonly int[] _recordFrames = DrawList.FramesFrom(Environment.GetEnvironmentVariable("WHISKERWORKS_DRAW_LIST_FRAME"));
+    private int _nextRecord;
+    private int _frame;
+
+    /// <summary>Draws the 3D part of the frame (inside the raylib 3D mode of <paramref name="view"/>).</summary>
+    public void Draw(in FrameView view, float dt)
+    {
+        DrawList.Finish();
+        _frame++;
+        _phaseStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        var anims = _poses.Scratch;
+        anims.Clear();
+        _engine.FindComponents(anims);
+        // Scaled time, so the pause (and a minimised window) holds every pose where it is.
+        _poses.Update(anims, dt * _engine.Time.TimeScale, (float)_engine.Time.Time);
+        anims.Clear();
+        Phase(7);
+
+        var light = _light = FindLight();
+        _still.SetLight(light);
+        var list = _engine.Renderables;
+        int merged = 0;
+        _partCount = 0;
+        _casters.Clear();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var m = r.Material;
+            if (!r.IsActiveAndEnabled || m is null)
+            {
+                _still.Off(r);
+                continue;
+            }
+            if (_still.Track(r, m))
+            {
+                merged++;
+                continue;
+            }
+            var o = r.Owner;
+            Vector3 pos = o.Position, scale = o.LossyScale;
+            if (r.CastsShadow) _casters.Add((pos, o.Rotation, scale, IsRound(r.Shape)));
+            int level = DetailFor(view, pos, scale);
+            if (level < 0) continue;
+            var world = ViewMath.Trs(pos, o.Rotation, scale);
+            _poses.Apply(o, ref world);
+            var shape = r.Shape == Primitive.Ribbon && r is SkinnedMeshRenderer s ? Ribbon(s.GetBlendShapeWeight(0)) : Shape(r.Shape, level);
+            AddPart(shape, ViewMath.ToGlRow(world), m.Color, m.Emission, Vector3.Dot(pos - view.Position, view.Forward));
+        }
+        Phase(0);
+        _still.Refresh();
+        Phase(1);
+
+        int calls = 0, triangles = 0;
+        // Opaque moving parts, nearest first, then the merged squares nearest first, then the
+        // floor: what stands in front is drawn before what it hides.
+        _moving.Clear();
+        _seeThrough.Clear();
+        SortParts();
+        for (int k = 0; k < _partCount; k++)
+        {
+            ref var p = ref _parts[_order[k]];
+            (p.Colour.A < 0.999f ? _seeThrough : _moving).AddShape(p.Shape, p.GlWorld, p.Colour, p.Emission, light);
+        }
+        Phase(2);
+        _movingGpu.Upload(_moving);
+        Phase(3);
+        _movingGpu.Draw(_shader.Material);
+        Phase(4);
+        calls += _movingGpu.DrawCalls;
+        triangles += _movingGpu.Triangles;
+
+        var chunks = _still.Chunks;
+        int visible = SortChunks(view);
+        for (int k = 0; k < visible; k++)
+        {
+            var c = chunks[_chunkOrder[k]];
+            c.Gpu.Draw(_shader.Material);
+            calls += c.Gpu.DrawCalls;
+            triangles += c.Triangles;
+        }
+        var plates = chunks[0];
+        plates.Gpu.Draw(_shader.Material);
+        calls += plates.Gpu.DrawCalls;
+        triangles += plates.Triangles;
+
+        Phase(5);
+        // Shadows: one batch over the floor, tested against what stands on it but leaving no depth.
+        _shadows.Clear();
+        int shadows = 0;
+        for (int k = 0; k < visible; k++)
+        {
+            var blots = chunks[_chunkOrder[k]].Shadows;
+            for (int b = 0; b < blots.Count; b++) shadows += AddShadow(blots[b], view) ? 1 : 0;
+        }
+        for (int i = 0; i < _casters.Count; i++) shadows += AddShadow(BlotOf(_casters[i].pos, _casters[i].rotation, _casters[i].scale, _casters[i].round), view) ? 1 : 0;
+        _shadowGpu.Upload(_shadows);
+        Rlgl.DisableDepthMask();
+        _shadowGpu.Draw(_shader.Material);
+        _seeThroughGpu.Upload(_seeThrough);
+        _seeThroughGpu.Draw(_shader.Material);
+        Rlgl.EnableDepthMask();
+        Phase(6);
+        calls += _shadowGpu.DrawCalls + _seeThroughGpu.DrawCalls;
+        triangles += _shadowGpu.Triangles + _seeThroughGpu.Triangles;
+
+        if (RecordTo is string path && _nextRecord < _recordFrames.Length && _frame >= _recordFrames[_nextRecord])
+        {
+            DrawList.Begin(DrawList.PathFor(path, _recordFrames, _nextRecord), view, this, visible);
+            if (++_nextRecord == _recordFrames.Length) RecordTo = null;
+        }
+
+        LastDrawCalls = calls;
+        LastTriangles = triangles;
+        LastShadows = shadows;
+        LastDrawCount = merged + _partCount;
+        _effects.Draw(_engine.Effects, view);
+    }
+
+    /// <summary>
+    /// Draws one unit shape now, placed by <paramref name="world"/> (world space, row-vector form)
+    /// in <paramref name="colour"/>, lit by the scene's light: for drawn things that are not scene
+    /// objects. Call it inside the frame's 3D mode, after <see cref="Draw"/>; each call is a draw call.
+    /// </summary>
+    public void DrawMesh(Primitive shape, in Matrix4x4 world, Rgba colour, float emission = 0f)
+    {
+        _extra.Clear();
+        _extra.AddShape(Shape(shape, 0), ViewMath.ToGlRow(world), colour, emission, _light);
+        _extraGpu.Upload(_extra);
+        _extraGpu.Draw(_shader.Material);
+    }
+
+    /// <summary>
+    /// The blot a shadow-casting part of world placement <paramref name="pos"/>, turn
+    /// <paramref name="rotation"/> and size <paramref name="scale"/> leaves on the floor: its
+    /// footprint (the box's sides laid flat, a leaning part's lean added), dark to its edge and
+    /// fading over a soft band a little wider, so a shadow stays the size of what casts it.
+    /// </summary>
+    internal static Blot BlotOf(Vector3 pos, Quaternion rotation, Vector3 scale, bool round = false)
+    {
+        float height = FloatMath.Max(pos.Y, 0f);
+        // Fades and shrinks a little as the part rises, so something lifted high casts only a faint blot.
+        float fade = 1f / (1f + height * 0.35f);
+        float shrink = 0.8f + 0.2f * fade;
+        var right = Vector3.Transform(Vector3.UnitX, rotation) * (FloatMath.Abs(scale.X) * 0.5f);
+        var up = Vector3.Transform(new Vector3(0f, 1f, 0f), rotation) * (FloatMath.Abs(scale.Y) * 0.5f);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation) * (FloatMath.Abs(scale.Z) * 0.5f);
+        var a = new Vector2(right.X, right.Z);
+        var b = new Vector2(forward.X, forward.Z);
+        float lean = new Vector2(up.X, up.Z).Length();
+        a = Widen(a, b, lean) * shrink;
+        b = Widen(b, a, lean) * shrink;
+        float soft = FloatMath.Min(ShadowSoftMax, ShadowSoftMin + ShadowSoftShare * FloatMath.Max(a.Length(), b.Length()));
+        return new Blot(pos.X, pos.Z, a, b, soft, fade, round);
+    }
+
+    /// <summary>Whether a part of this shape stands on a round footprint (its shadow an ellipse).</summary>
+    internal static bool IsRound(Primitive shape) =>
+        shape is Primitive.Sphere or Primitive.Cylinder or Primitive.Cone or Primitive.Capsule;
+
+    // The soft band beyond a footprint: 6 cm plus a fifth of its longer half-axis, at most 25 cm.
+    internal const float ShadowSoftMin = 0.06f;
+    internal const float ShadowSoftShare = 0.2f;
+    internal const float ShadowSoftMax = 0.25f;
+    private const float ShadowHalfMin = 0.08f;
+
+    // A half-axis lengthened by a leaning part's lean, never shorter than a few centimetres; one that
+    // lies flat along the other (a part turned on its side) stands across it instead.
+    private static Vector2 Widen(Vector2 axis, Vector2 other, float lean)
+    {
+        float len = axis.Length();
+        Vector2 dir;
+        if (len > 1e-4f) dir = axis / len;
+        else if (other.LengthSquared() > 1e-8f) dir = Vector2.Normalize(new Vector2(-other.Y, other.X));
+        else dir = Vector2.UnitX;
+        return dir * FloatMath.Max(len + lean, ShadowHalfMin);
+    }
+
+    private bool AddShadow(in Blot b, in FrameView view)
+    {
+        float top = _still.FloorTop(b.X, b.Z);
+        var at = new Vector3(b.X, top + ShadowLift, b.Z);
+        float reach = b.Reach;
+        if (DetailFor(view, at, new Vector3(reach * 2f, 0.1f, reach * 2f)) < 0) return false;
+        AddBlot(_shadows, at, b, _shadowColor.WithAlpha(b.Alpha));
+        return true;
+    }
+
+    /// <summary>The blot's triangles into <paramref name="into"/>, at world point <paramref name="at"/>.</summary>
+    internal static void AddBlot(ColourTriangles into, Vector3 at, in Blot b, Color colour)
+    {
+        // GL mirrors x: the half-axes turn with it.
+        var a = new Vector2(-b.HalfA.X, b.HalfA.Y);
+        var c = new Vector2(-b.HalfB.X, b.HalfB.Y);
+        into.AddSoftRectangle(ViewMath.ToGl(at), a, c, b.Soft, colour, round: b.Round);
+    }
+
+    private void AddPart(ShapeData shape, in Matrix4x4 glWorld, Rgba colour, float emission, float depth)
+    {
+        if (_partCount == _parts.Length)
+        {
+            Array.Resize(ref _parts, _parts.Length * 2);
+            Array.Resize(ref _keys, _parts.Length);
+            Array.Resize(ref _order, _parts.Length);
+        }
+        _parts[_partCount++] = new Part { Shape = shape, GlWorld = glWorld, Colour = colour, Emission = emission, Depth = depth };
+    }
+
+    // Opaque parts nearest first; see-through ones farthest first (they go to their own batch).
+    private void SortParts()
+    {
+        for (int i = 0; i < _partCount; i++)
+        {
+            _order[i] = i;
+            _keys[i] = _parts[i].Colour.A < 0.999f ? -_parts[i].Depth : _parts[i].Depth;
+        }
+        Array.Sort(_keys, _order, 0, _partCount);
+    }
+
+    // The merged squares in view, nearest first; returns how many.
+    private int SortChunks(in FrameView view)
+    {
+        var chunks = _still.Chunks;
+        if (_chunkKeys.Length < chunks.Count)
+        {
+            Array.Resize(ref _chunkKeys, chunks.Count * 2);
+            Array.Resize(ref _chunkOrder, chunks.Count * 2);
+        }
+        int n = 0;
+        for (int i = 1; i < chunks.Count; i++)
+        {
+            var c = chunks[i];
+            if (c.Triangles == 0) continue;
+            Vector3 centre = (c.Min + c.Max) * 0.5f, size = c.Max - c.Min;
+            if (DetailFor(view, centre, size) < 0) continue;
+            _chunkKeys[n] = Vector3.Dot(centre - view.Position, view.Forward);
+            _chunkOrder[n] = i;
+            n++;
+        }
+        Array.Sort(_chunkKeys, _chunkOrder, 0, n);
+        return n;
+    }
+
+    private ShapeData Shape(Primitive shape, int level) =>
+        (uint)shape < (uint)_shapes.GetLength(0) ? _shapes[(int)shape, Math.Clamp(level, 0, Levels - 1)] : _shapes[0, 0];
+
+    private ShapeData Ribbon(float weight)
+    {
+        int i = (int)FloatMath.Round(Math.Clamp(weight, 0f, 100f) / 100f * (_ribbon.Length - 1));
+        return _ribbon[i];
+    }
+
+    /// <summary>
+    /// The level of detail for a part of world size <paramref name="scale"/> at <paramref name="pos"/>:
+    /// fewer triangles for parts that cover few pixels (the CPU rasteriser pays per vertex), −1
+    /// for parts wholly outside the view.
+    /// </summary>
+    internal static int DetailFor(in FrameView view, Vector3 pos, Vector3 scale)
+    {
+        float radius = 0.87f * FloatMath.Max(FloatMath.Abs(scale.X), FloatMath.Max(FloatMath.Abs(scale.Y), FloatMath.Abs(scale.Z)));
+        float depth = Vector3.Dot(pos - view.Position, view.Forward);
+        if (depth < -radius || depth - radius > view.Far) return -1;
+        if (depth <= radius) return 0;
+        var c = Vector4.Transform(new Vector4(ViewMath.ToGl(pos), 1f), view.ViewProjection);
+        float ppu = ViewMath.PixelsPerUnit(depth, view.Fov, view.Screen.Y);
+        float rx = radius * ppu * 2f / FloatMath.Max(view.Screen.X, 1f), ry = radius * ppu * 2f / FloatMath.Max(view.Screen.Y, 1f);
+        if (FloatMath.Abs(c.X / c.W) > 1f + rx || FloatMath.Abs(c.Y / c.W) > 1f + ry) return -1;
+        return LevelFor(radius * ppu);
+    }
+
+    /// <summary>
+    /// The level of detail for a round part whose radius covers <paramref name="pixels"/> on
+    /// screen: its finest shape only when it is large; the shopkeeper's head (about 19 pixels at
+    /// 1280x720) looks the same with the second level.
+    /// </summary>
+    internal static int LevelFor(float pixels) => pixels > 80f ? 0 : pixels > 24f ? 1 : pixels > 8f ? 2 : 3;
+
+    private SceneLight FindLight()
+    {
+        var light = _engine.FindComponent<DirectionalLight>();
+        Vector3 dir = light is not null ? light.Owner.Forward : Vector3.Normalize(new Vector3(0.35f, -1f, 0.5f));
+        Rgba c = light?.Color ?? new Rgba(1f, 0.97f, 0.9f);
+        Rgba a = light?.Ambient ?? new Rgba(0.45f, 0.47f, 0.55f);
+        return new SceneLight(ViewMath.ToGl(Vector3.Normalize(dir)), new Vector3(c.R, c.G, c.B), new Vector3(a.R, a.G, a.B));
+    }
+
+    // What the draw list needs of the frame just drawn.
+    internal ColourTriangles MovingTriangles => _moving;
+    internal ColourTriangles ShadowTriangles => _shadows;
+    internal ColourTriangles SeeThroughTriangles => _seeThrough;
+    internal IReadOnlyList<int> VisibleChunks(int count) => new ArraySegment<int>(_chunkOrder, 0, count);
+
+    // Time spent in each step of the scene's drawing, over the run (printed with the frame statistics).
+    private readonly long[] _phases = new long[8];
+    private long _phaseStart;
+    private static readonly string[] PhaseNames = { "walk", "merge", "place and light", "upload", "draw moving", "draw still", "shadows", "poses" };
+
+    private void Phase(int i)
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        _phases[i] += now - _phaseStart;
+        _phaseStart = now;
+    }
+
+    /// <summary>The time each step of the scene's drawing took over the run, per frame.</summary>
+    public string PhaseReport()
+    {
+        var sb = new System.Text.StringBuilder("scene steps per frame:");
+        for (int i = 0; i < _phases.Length; i++)
+            sb.Append(System.Globalization.CultureInfo.InvariantCulture, $" {PhaseNames[i]} {_phases[i] * 1000.0 / System.Diagnostics.Stopwatch.Frequency / Math.Max(_frame, 1):F3} ms;");
+        return sb.ToString();
+    }
+
+    public void Dispose()
+    {
+        _still.Dispose();
+        _movingGpu.Dispose();
+        _seeThroughGpu.Dispose();
+        _shadowGpu.Dispose();
+        _extraGpu.Dispose();
+        _shader.Dispose();
+    }
+}

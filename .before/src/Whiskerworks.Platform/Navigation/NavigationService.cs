@@ -1,0 +1,413 @@
+using System.Numerics;
+using Whiskerworks.Platform.Maths;
+using Whiskerworks.Platform.Physics;
+using Whiskerworks.Platform.Scenes;
+
+namespace Whiskerworks.Platform.Navigation;
+
+/// <summary>
+/// Navigation of one engine: the walkable floor, its obstacle map and the agents on it.
+/// <para>The floor is a rectangle on the x/z plane (<see cref="SetFloor"/>) cut into square
+/// cells. Solid colliders whose vertical range reaches into the two units above the floor block
+/// the cells under their footprint, grown by the agent radius. The map is rebuilt lazily, at the
+/// next step or query after the physics reports that solids may have changed, so a door whose
+/// collider turns into a zone opens the way and a table switched on blocks it.</para>
+/// <para>Every fixed step, after the physics-step hooks and before the bodies move, each active
+/// agent, in the order the agents were added: takes its requested path, walks it, turns to face
+/// its motion; then agents that crowd each other (or an object added with
+/// <see cref="AddSeparationObstacle"/>) are pushed apart, never into a blocked cell. Each agent
+/// is checked only against the agents in its own cell of a grid as wide as the separation
+/// distance and the eight cells around it, in the order of adding, so a crowd costs in
+/// proportion to its size.</para>
+/// </summary>
+public sealed class NavigationService
+{
+    private readonly Engine _engine;
+    private readonly NavGrid _grid = new();
+    private readonly PathFinder _finder;
+    private readonly List<NavAgent> _agents = new(64);
+    private readonly List<SceneObject> _obstacles = new(4);
+    private readonly List<Collider> _solids = new(256);
+
+    // What the map was last built from, to tell a real change from a mover merely walking.
+    private Collider[] _builtFrom = new Collider[64];
+    private int[] _builtShape = new int[64];
+    private int[] _builtPlace = new int[64];
+    private int _builtCount = -1;
+    private int _seenSolidVersion;
+    private bool _gridDirty;
+
+    private Vector3[] _pos = new Vector3[64];
+    private Vector3[] _push = new Vector3[64];
+    private bool[] _idle = new bool[64];            // not taking part this step (switched off)
+    private readonly SeparationGrid _crowd = new();
+    private float _crowdCell;                         // the separation distance the crowd grid was laid out for
+    private readonly List<int> _near = new(32);
+
+    internal NavigationService(Engine engine)
+    {
+        _engine = engine;
+        _finder = new PathFinder(_grid);
+    }
+
+    /// <summary>True once <see cref="SetFloor"/> has been called.</summary>
+    public bool HasFloor { get; private set; }
+
+    /// <summary>The height of the floor; agents are kept at it.</summary>
+    public float FloorY => _grid.FloorY;
+
+    /// <summary>The number of agents known to the service (active or not).</summary>
+    public int AgentCount => _agents.Count;
+
+    /// <summary>How many times the obstacle map has been built.</summary>
+    public int RebuildCount { get; private set; }
+
+    /// <summary>Agents (and separation obstacles) are pushed apart when their centres come closer than this.</summary>
+    public float SeparationDistance { get; set; } = 0.6f;
+
+    /// <summary>
+    /// Sets the walkable floor: the x/z rectangle between <paramref name="min"/> and
+    /// <paramref name="max"/> at height <c>min.Y</c>, in cells of <paramref name="cellSize"/>,
+    /// with obstacles grown by <paramref name="agentRadius"/>. Agents walking now look for new paths.
+    /// </summary>
+    public void SetFloor(Vector3 min, Vector3 max, float cellSize = 0.25f, float agentRadius = 0.35f)
+    {
+        _grid.Configure(min, max, cellSize, agentRadius);
+        _finder.Resize();
+        _crowdCell = 0f;
+        HasFloor = true;
+        _gridDirty = true;
+        for (int i = 0; i < _agents.Count; i++)
+            if (_agents[i]._hasPath && !_agents[i]._arrived) _agents[i]._repath = true;
+    }
+
+    /// <summary>True when <paramref name="p"/> lies on the floor outside every obstacle.</summary>
+    public bool IsWalkable(Vector3 p)
+    {
+        if (!HasFloor) return false;
+        EnsureGrid();
+        return _grid.Inside(p) && !_grid.Blocked[_grid.CellOf(p)];
+    }
+
+    /// <summary>
+    /// <paramref name="p"/> itself on the floor when it is walkable, otherwise the centre of the
+    /// nearest walkable cell (<paramref name="p"/> unchanged when there is no floor or no free cell).
+    /// </summary>
+    public Vector3 NearestWalkable(Vector3 p)
+    {
+        if (!HasFloor) return p;
+        EnsureGrid();
+        var q = _grid.ClampToFloor(p);
+        if (!_grid.Blocked[_grid.CellOf(q)]) return q;
+        int cell = _grid.NearestFree(q, 0);
+        return cell < 0 ? p : _grid.Center(cell);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="corners"/> with the path an agent at <paramref name="from"/> would
+    /// walk towards <paramref name="to"/>: its start, its corners and its end, all at floor height.
+    /// Returns true when the path reaches <paramref name="to"/>; false when there is no floor
+    /// (corners left empty) or the destination is blocked or cut off, in which case the path ends
+    /// at the reachable point nearest to it.
+    /// </summary>
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
+    {
+        ArgumentNullException.ThrowIfNull(corners);
+        corners.Clear();
+        if (!HasFloor) return false;
+        EnsureGrid();
+        return _finder.Find(from, to, corners);
+    }
+
+    /// <summary>
+    /// Makes agents keep <see cref="SeparationDistance"/> from <paramref name="obj"/> (the player,
+    /// say) without ever moving it. Adding it twice has no effect.
+    /// </summary>
+    public void AddSeparationObstacle(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (!_obstacles.Contains(obj)) _obstacles.Add(obj);
+    }
+
+    /// <summary>Stops agents keeping their distance from <paramref name="obj"/>.</summary>
+    public void RemoveSeparationObstacle(SceneObject obj) => _obstacles.Remove(obj);
+
+    internal void Register(NavAgent agent) => _agents.Add(agent);
+
+    internal void Unregister(NavAgent agent) => _agents.Remove(agent);
+
+    // ---------------------------------------------------------------- obstacle map
+
+    private void EnsureGrid()
+    {
+        int v = _engine.Physics.SolidVersion;
+        if (!_gridDirty && v == _seenSolidVersion) return;
+        _seenSolidVersion = v;
+
+        _solids.Clear();
+        _engine.Physics.GetSolidColliders(_solids);
+        // Colliders on agents move with them and never block the map.
+        int n = 0;
+        for (int i = 0; i < _solids.Count; i++)
+        {
+            var c = _solids[i];
+            if (CarriedByAgent(c.Owner) || !_grid.TouchesWalkBand(c)) continue;
+            _solids[n++] = c;
+        }
+        _solids.RemoveRange(n, _solids.Count - n);
+
+        if (!_gridDirty && SameAsBuilt()) return;
+        _gridDirty = false;
+        RememberBuilt();
+        _grid.Rebuild(_solids);
+        RebuildCount++;
+        for (int i = 0; i < _agents.Count; i++)
+            if (_agents[i]._hasPath && !_agents[i]._arrived) _agents[i]._repath = true;
+    }
+
+    private static bool CarriedByAgent(SceneObject o)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+            if (p.GetComponent<NavAgent>() is not null) return true;
+        return false;
+    }
+
+    private bool SameAsBuilt()
+    {
+        if (_builtCount != _solids.Count) return false;
+        for (int i = 0; i < _solids.Count; i++)
+        {
+            var c = _solids[i];
+            if (!ReferenceEquals(_builtFrom[i], c) || _builtShape[i] != c.ShapeVersion || _builtPlace[i] != PlacementOf(c.Owner))
+                return false;
+        }
+        return true;
+    }
+
+    private void RememberBuilt()
+    {
+        int n = _solids.Count;
+        if (_builtFrom.Length < n)
+        {
+            int size = Math.Max(n, _builtFrom.Length * 2);
+            _builtFrom = new Collider[size];
+            _builtShape = new int[size];
+            _builtPlace = new int[size];
+        }
+        Array.Clear(_builtFrom);
+        for (int i = 0; i < n; i++)
+        {
+            var c = _solids[i];
+            _builtFrom[i] = c;
+            _builtShape[i] = c.ShapeVersion;
+            _builtPlace[i] = PlacementOf(c.Owner);
+        }
+        _builtCount = n;
+    }
+
+    /// <summary>A number that changes when the object or any parent above it moves.</summary>
+    private static int PlacementOf(SceneObject o)
+    {
+        int v = 0;
+        for (var p = o; p is not null; p = p.Parent) v = v * 31 + p.PlacementVersion;
+        return v;
+    }
+
+    // ---------------------------------------------------------------- step
+
+    /// <summary>Moves every active agent by one fixed step of <paramref name="dt"/> seconds.</summary>
+    internal void Step(float dt)
+    {
+        if (!HasFloor || _agents.Count == 0) return;
+        EnsureGrid();
+        int count = _agents.Count;
+        if (_pos.Length < count)
+        {
+            _pos = new Vector3[Math.Max(count, _pos.Length * 2)];
+            _push = new Vector3[_pos.Length];
+            _idle = new bool[_pos.Length];
+        }
+
+        float y = _grid.FloorY;
+        for (int i = 0; i < count; i++)
+        {
+            var a = _agents[i];
+            if (!a.IsActiveAndEnabled) continue;
+            var start = a.Owner.Position;
+            var pos = new Vector3(start.X, y, start.Z);
+            if (a._pending || a._repath)
+            {
+                _finder.Find(pos, a._destination, a._corners);
+                if (a._pending) a.PathComputed();
+                else RepathQuietly(a);
+            }
+            pos = a.Walk(pos, dt);
+            _pos[i] = pos;
+            a.Turn(dt);
+        }
+
+        Separate(dt, count);
+
+        for (int i = 0; i < count; i++)
+        {
+            var a = _agents[i];
+            if (!a.IsActiveAndEnabled) continue;
+            var p = _pos[i];
+            var o = a.Owner;
+            if (o.Position != p) o.Position = p;
+        }
+    }
+
+    /// <summary>Takes a fresh path to the same destination without showing a pending state.</summary>
+    private static void RepathQuietly(NavAgent a)
+    {
+        bool arrived = a._arrived;
+        float speed = a._speedNow;
+        a.PathComputed();
+        a._speedNow = speed;
+        a._arrived = arrived;
+    }
+
+    /// <summary>
+    /// Checks every pair of agents for crowding instead of only the neighbours on the crowd grid;
+    /// the two give the same pushes, and tests compare them.
+    /// </summary>
+    internal bool AllPairsSeparation { get; set; }
+
+    /// <summary>
+    /// Pushes crowding agents apart. Two walking agents share the push (or the one with the
+    /// higher avoidance value takes all of it); an agent that has arrived is not pushed by one
+    /// still walking, so a walker that reaches a spot already taken stops beside it. Two that
+    /// have arrived share the push, so waiting agents never stand on one spot. Pushes go only
+    /// into free cells.
+    /// </summary>
+    private void Separate(float dt, int count)
+    {
+        float sep = SeparationDistance;
+        if (sep <= 0f) return;
+        float sep2 = sep * sep;
+        float soft = FloatMath.Min(1f, 10f * dt);
+        for (int i = 0; i < count; i++)
+        {
+            _push[i] = Vector3.Zero;
+            _idle[i] = !_agents[i].IsActiveAndEnabled;
+        }
+        if (_crowdCell != sep)
+        {
+            _crowdCell = sep;
+            _crowd.Configure(_grid.MinX, _grid.MinZ, _grid.MaxX, _grid.MaxZ, sep);
+        }
+        _crowd.Build(_pos, _idle, count);
+
+        for (int i = 0; i < count; i++)
+        {
+            if (_idle[i]) continue;
+            var a = _agents[i];
+            var pa = _pos[i];
+            // Only the agents in the cells around can be closer than the distance; they come in
+            // ascending order, as an all-pairs check would meet them.
+            _near.Clear();
+            if (AllPairsSeparation)
+            {
+                for (int j = i + 1; j < count; j++)
+                    if (!_idle[j]) _near.Add(j);
+            }
+            else _crowd.NeighboursAbove(i, _near);
+            for (int n = 0; n < _near.Count; n++)
+            {
+                int j = _near[n];
+                var b = _agents[j];
+                var pb = _pos[j];
+                float dx = pa.X - pb.X, dz = pa.Z - pb.Z;
+                float d2 = dx * dx + dz * dz;
+                if (d2 >= sep2) continue;
+                float d = FloatMath.Sqrt(d2);
+                Vector3 away; // from b towards a
+                if (d > 1e-4f) away = new Vector3(dx / d, 0f, dz / d);
+                else
+                {
+                    // On the very same spot: split along a fixed direction that depends on the pair.
+                    float ang = (i * 7 + j * 13) * 0.7853982f;
+                    away = new Vector3(FloatMath.Cos(ang), 0f, FloatMath.Sin(ang));
+                }
+                float overlap = (sep - d) * soft;
+                bool aStill = a.Arrived || !a._hasPath, bStill = b.Arrived || !b._hasPath;
+                float wa, wb;
+                if (aStill != bStill) { wa = aStill ? 0f : 1f; wb = 1f - wa; }
+                else if (!aStill && a.AvoidancePriority != b.AvoidancePriority)
+                {
+                    wa = a.AvoidancePriority > b.AvoidancePriority ? 1f : 0f;
+                    wb = 1f - wa;
+                }
+                else { wa = 0.5f; wb = 0.5f; }
+                _push[i] += Slide(a, away, overlap * wa, aStill);
+                _push[j] += Slide(b, -away, overlap * wb, bStill);
+                if (wa > 0f && !aStill) SettleIfCrowded(a, b, pa, d);
+                if (wb > 0f && !bStill) SettleIfCrowded(b, a, pb, d);
+            }
+
+            for (int k = 0; k < _obstacles.Count; k++)
+            {
+                var ob = _obstacles[k];
+                if (ob.IsDestroyed || !ob.ActiveInHierarchy) continue;
+                var po = ob.Position;
+                float dx = pa.X - po.X, dz = pa.Z - po.Z;
+                float d2 = dx * dx + dz * dz;
+                if (d2 >= sep2 || d2 < 1e-8f) continue;
+                float d = FloatMath.Sqrt(d2);
+                _push[i] += Slide(a, new Vector3(dx / d, 0f, dz / d), (sep - d) * soft, a.Arrived || !a._hasPath);
+            }
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            var push = _push[i];
+            if (push == Vector3.Zero) continue;
+            var a = _agents[i];
+            var p = _pos[i];
+            var moved = FreeOrNull(p + push) ?? FreeOrNull(new Vector3(p.X + push.X, p.Y, p.Z)) ?? FreeOrNull(new Vector3(p.X, p.Y, p.Z + push.Z));
+            if (moved is not { } q) continue;
+            _pos[i] = q;
+            // A walker nudged off its line looks for a new way when the corner ahead is hidden.
+            if (a._hasPath && !a._arrived && a._cornerIndex < a._corners.Count && !_grid.LineOfSight(q, a._corners[a._cornerIndex]))
+                a._repath = true;
+        }
+    }
+
+    /// <summary>
+    /// The push of <paramref name="amount"/> along <paramref name="away"/>; for a walker pushed
+    /// against its motion it also slides to the walker's right, so one walking straight at
+    /// another gets round it instead of stalling in front of it.
+    /// </summary>
+    private static Vector3 Slide(NavAgent agent, Vector3 away, float amount, bool still)
+    {
+        if (amount <= 0f) return Vector3.Zero;
+        var push = away * amount;
+        if (still) return push;
+        var v = agent._velocity;
+        float speed = FloatMath.Sqrt(v.X * v.X + v.Z * v.Z);
+        if (speed < 1e-4f) return push;
+        float vx = v.X / speed, vz = v.Z / speed;
+        float against = -(away.X * vx + away.Z * vz);
+        if (against <= 0.2f) return push;
+        // Right of the motion on the x/z plane (seen from above, x right and z up).
+        return push + new Vector3(vz, 0f, -vx) * (amount * 1.5f * against);
+    }
+
+    /// <summary>
+    /// A walker close to its end that runs into an agent already standing there, at an end near
+    /// its own, stops where it is: the spot is taken.
+    /// </summary>
+    private void SettleIfCrowded(NavAgent walker, NavAgent other, Vector3 walkerPos, float gap)
+    {
+        if (!other.Arrived || walker._corners.Count == 0 || other._corners.Count == 0) return;
+        float sep = SeparationDistance;
+        var end = walker._corners[^1];
+        if (MathUtil.DistanceXZ(end, other._corners[^1]) > sep) return;
+        if (MathUtil.DistanceXZ(walkerPos, end) > sep + gap + walker.StoppingDistance) return;
+        walker.Arrive();
+    }
+
+    private Vector3? FreeOrNull(Vector3 p) =>
+        _grid.Inside(p) && !_grid.Blocked[_grid.CellOf(p)] ? p : null;
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+
+namespace Whiskerworks.Platform.Navigation;
+
+/// <summary>
+/// A uniform grid on the floor plane over the agents of one step, so each agent looks for crowding
+/// only among the agents in its own cell and the eight around it. Cells are at least the
+/// separation distance wide, so two agents closer than that are always in neighbouring cells;
+/// a point off the rectangle counts in the edge cell nearest to it, which keeps that true.
+/// Neighbours come back in ascending agent index, the order an all-pairs check visits them, so
+/// pushes add up in the same order and, for agents at finite positions, the result is the same
+/// to the last bit.
+/// Built once per step in time linear in the agents; nothing allocates once its buffers are grown.
+/// </summary>
+internal sealed class SeparationGrid
+{
+    private float _x0, _z0, _inv = 1f;
+    private int _nx = 1, _nz = 1;
+    private int[] _head = new int[1];     // first agent of each cell, -1 for none
+    private int[] _next = new int[64];    // next agent in the same cell, ascending, -1 at the end
+    private int[] _cellOf = new int[64];
+    private readonly List<int> _touched = new(64);
+
+    /// <summary>Sets the rectangle and the cell width (at least the distance looked for).</summary>
+    public void Configure(float minX, float minZ, float maxX, float maxZ, float cell)
+    {
+        if (!(cell > 0f)) throw new ArgumentOutOfRangeException(nameof(cell));
+        _x0 = minX;
+        _z0 = minZ;
+        _inv = 1f / cell;
+        _nx = Math.Max(1, (int)FloatMath.Ceiling((maxX - minX) * _inv));
+        _nz = Math.Max(1, (int)FloatMath.Ceiling((maxZ - minZ) * _inv));
+        if (_head.Length < _nx * _nz) _head = new int[_nx * _nz];
+        Array.Fill(_head, -1);
+        _touched.Clear();
+    }
+
+    /// <summary>
+    /// Files agents 0 … <paramref name="count"/> − 1 at <paramref name="positions"/>, leaving out
+    /// those whose <paramref name="skip"/> entry is set.
+    /// </summary>
+    public void Build(Vector3[] positions, bool[] skip, int count)
+    {
+        for (int i = 0; i < _touched.Count; i++) _head[_touched[i]] = -1;
+        _touched.Clear();
+        if (_next.Length < count)
+        {
+            _next = new int[Math.Max(count, _next.Length * 2)];
+            _cellOf = new int[_next.Length];
+        }
+        // From the last agent down, so every cell's list runs in ascending index.
+        for (int i = count - 1; i >= 0; i--)
+        {
+            if (skip[i])
+            {
+                _cellOf[i] = -1;
+                continue;
+            }
+            int cell = CellOf(positions[i]);
+            _cellOf[i] = cell;
+            if (_head[cell] < 0) _touched.Add(cell);
+            _next[i] = _head[cell];
+            _head[cell] = i;
+        }
+    }
+
+    /// <summary>
+    /// Appends to <paramref name="into"/>, in ascending order, every filed agent above
+    /// <paramref name="i"/> in its cell or the eight around it.
+    /// </summary>
+    public void NeighboursAbove(int i, List<int> into)
+    {
+        int start = into.Count;
+        int cell = _cellOf[i];
+        if (cell < 0) return;
+        int cx = cell % _nx, cz = cell / _nx;
+        for (int z = Math.Max(0, cz - 1); z <= Math.Min(_nz - 1, cz + 1); z++)
+        {
+            for (int x = Math.Max(0, cx - 1); x <= Math.Min(_nx - 1, cx + 1); x++)
+            {
+                for (int j = _head[z * _nx + x]; j >= 0; j = _next[j])
+                {
+                    if (j <= i) continue;
+                    // Insertion into the sorted tail: a handful of agents per neighbourhood.
+                    int k = into.Count;
+                    into.Add(j);
+                    while (k > start && into[k - 1] > j)
+                    {
+                        into[k] = into[k - 1];
+                        k--;
+                    }
+                    into[k] = j;
+                }
+            }
+        }
+    }
+
+    private int CellOf(Vector3 p)
+    {
+        int x = Clamp((p.X - _x0) * _inv, _nx);
+        int z = Clamp((p.Z - _z0) * _inv, _nz);
+        return z * _nx + x;
+    }
+
+    private static int Clamp(float f, int count)
+    {
+        // NaN and far-off points land in an edge cell; the comparison form keeps NaN at 0.
+        if (!(f >= 0f)) return 0;
+        if (f >= count) return count - 1;
+        return Math.Min((int)f, count - 1);
+    }
+}

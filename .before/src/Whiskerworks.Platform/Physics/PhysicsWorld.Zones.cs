@@ -1,0 +1,277 @@
+namespace Whiskerworks.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Two overlapping colliders, the earlier created first; ordered by creation of both.</summary>
+    private struct Pair : IComparable<Pair>
+    {
+        public long Key;
+        public Collider A, B;
+        public bool Dropped;   // its enter never went out: forget it
+        public bool Again;     // (last step's list) found again this step
+        public int Seq;        // the order it was found in at its step
+        public int NextSeq;    // (last step's list) the order it was found in again this step
+
+        public readonly int CompareTo(Pair other) => Key.CompareTo(other.Key);
+    }
+
+    private Pair[] _now = new Pair[128];
+    private Pair[] _before = new Pair[128];
+    private Pair[] _fresh = new Pair[32];   // this step's pairs that the last step did not have
+    private int _nowCount, _beforeCount, _freshCount;
+    // The sweep finds nearly the same pairs in nearly the same order every step: the last step's
+    // pair found just after the one matched last is tried first, before a binary search.
+    private int[] _beforeAtSeq = new int[128];   // last step's finding order → place in _before (−1: dropped)
+    private int _beforeSeqCount, _found, _cursor;
+    private readonly List<Collider> _nearby = new(64);
+    private SweepBounds[] _sweepBounds = new SweepBounds[128];
+
+    private readonly record struct SweepBounds(float MinX, float MaxX, float MinZ, float MaxZ);
+
+    /// <summary>The number of overlapping pairs that produced zone events at the last step.</summary>
+    public int ZonePairCount => _beforeCount;
+
+    private void SortSweep()
+    {
+        // Insertion sort: the order barely changes between steps, so this is close to one pass.
+        for (int i = 1; i < _sweep.Count; i++)
+        {
+            var c = _sweep[i];
+            float x = c._shape.MinX;
+            int j = i - 1;
+            while (j >= 0 && _sweep[j]._shape.MinX > x)
+            {
+                _sweep[j + 1] = _sweep[j];
+                j--;
+            }
+            _sweep[j + 1] = c;
+        }
+    }
+
+    /// <summary>Collects this step's qualifying overlaps into <see cref="_now"/>, sorted.</summary>
+    private void FindPairs()
+    {
+        // The movers' bounds side by side, so the sweep reads them in a row rather than from
+        // every collider it passes.
+        int n = _sweep.Count;
+        if (_sweepBounds.Length < n) _sweepBounds = new SweepBounds[Math.Max(n, _sweepBounds.Length * 2)];
+        var bounds = _sweepBounds;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var sh = ref _sweep[i]._shape;
+            bounds[i] = new SweepBounds(sh.MinX, sh.MaxX, sh.MinZ, sh.MaxZ);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var a = _sweep[i];
+            ref readonly var sa = ref a._shape;
+            // Other movers, by sweeping along x; those clear of it along z are passed over at once.
+            for (int j = i + 1; j < n; j++)
+            {
+                ref readonly var bb = ref bounds[j];
+                if (bb.MinX >= sa.MaxX) break;
+                if (bb.MaxZ < sa.MinZ || bb.MinZ > sa.MaxZ) continue;
+                var b = _sweep[j];
+                if (!a.IsTrigger && !b.IsTrigger) continue;
+                if (a.InCrowd && b.InCrowd) continue;
+                if (ReferenceEquals(a._group, b._group)) continue;
+                if (ShapeMath.Overlaps(sa, b._shape)) AddPair(a, b);
+            }
+            // Colliders that stay put, through the grid.
+            _nearby.Clear();
+            QueryStatics(sa.MinX, sa.MaxX, sa.MinZ, sa.MaxZ, _nearby);
+            for (int k = 0; k < _nearby.Count; k++)
+            {
+                var s = _nearby[k];
+                if (!a.IsTrigger && !s.IsTrigger) continue;
+                if (ShapeMath.Overlaps(sa, s._shape)) AddPair(a, s);
+            }
+        }
+        SortPairs();
+    }
+
+    /// <summary>
+    /// Sorts all of the step's pairs in one full sort instead of keeping the last step's order
+    /// and sorting only the new ones; the two give the same list, and tests compare them.
+    /// </summary>
+    internal bool FullPairSort { get; set; }
+
+    /// <summary>
+    /// A pair found this step: one the last step had is marked there (that list is sorted, so a
+    /// binary search finds it); a new one waits in <see cref="_fresh"/>.
+    /// </summary>
+    private void AddPair(Collider a, Collider b)
+    {
+        if (a._serial > b._serial) (a, b) = (b, a);
+        long key = ((long)a._serial << 32) | (uint)b._serial;
+        int seq = _found++;
+        if (!FullPairSort)
+        {
+            int at = -1;
+            if (_cursor < _beforeSeqCount)
+            {
+                int guess = _beforeAtSeq[_cursor];
+                if (guess >= 0 && _before[guess].Key == key) at = guess;
+            }
+            if (at < 0) at = FindBefore(key);
+            if (at >= 0)
+            {
+                ref var p = ref _before[at];
+                p.Again = true;
+                p.NextSeq = seq;
+                _cursor = p.Seq + 1;
+                return;
+            }
+        }
+        if (_freshCount == _fresh.Length) Array.Resize(ref _fresh, _fresh.Length * 2);
+        _fresh[_freshCount++] = new Pair { Key = key, A = a, B = b, Seq = seq };
+    }
+
+    private int FindBefore(long key)
+    {
+        var before = _before;
+        int lo = 0, hi = _beforeCount - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            long k = before[mid].Key;
+            if (k == key) return mid;
+            if (k < key) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Puts this step's pairs into <see cref="_now"/> in key order: the last step's pairs found
+    /// again are in order already, the new ones (a handful a step) are sorted on their own, and
+    /// the two are merged.
+    /// </summary>
+    private void SortPairs()
+    {
+        int nf = _freshCount;
+        var fresh = _fresh;
+        if (nf > 16) Array.Sort(fresh, 0, nf);
+        else
+        {
+            for (int i = 1; i < nf; i++)
+            {
+                var p = fresh[i];
+                int j = i - 1;
+                while (j >= 0 && fresh[j].Key > p.Key)
+                {
+                    fresh[j + 1] = fresh[j];
+                    j--;
+                }
+                fresh[j + 1] = p;
+            }
+        }
+        int need = nf + _beforeCount;
+        if (_now.Length < need) _now = new Pair[Math.Max(need, _now.Length * 2)];
+        var now = _now;
+        var before = _before;
+        int n = 0, f = 0;
+        for (int i = 0; i < _beforeCount; i++)
+        {
+            // (The marks go when the last step's list is cleared after the events.)
+            if (!before[i].Again) continue;
+            long key = before[i].Key;
+            while (f < nf && fresh[f].Key < key) now[n++] = fresh[f++];
+            now[n++] = new Pair { Key = key, A = before[i].A, B = before[i].B, Seq = before[i].NextSeq };
+        }
+        while (f < nf) now[n++] = fresh[f++];
+        _nowCount = n;
+        Array.Clear(fresh, 0, nf);
+        _freshCount = 0;
+    }
+
+    /// <summary>
+    /// Compares this step's pairs with the last step's and delivers exits, enters and stays in key
+    /// order. Hooks may create, move, switch off or destroy anything: the pair lists are not
+    /// touched by them, and the state each event needs is checked just before it goes out.
+    /// </summary>
+    private void DeliverEvents()
+    {
+        var before = _before;
+        var now = _now;
+        int nb = _beforeCount, nn = _nowCount;
+        try
+        {
+            DeliverMerged(before, nb, now, nn);
+        }
+        finally
+        {
+            // Even when a hook throws, this step's pairs become the last step's, so nothing is
+            // entered twice; drop what must not send an exit later.
+            int w = 0;
+            for (int k = 0; k < nn; k++)
+                if (!now[k].Dropped) now[w++] = now[k];
+            Array.Clear(before, 0, nb);
+            if (w < nn) Array.Clear(now, w, nn - w);
+            _before = now;
+            _beforeCount = w;
+            _now = before;
+            _nowCount = 0;
+            RememberFindingOrder();
+        }
+    }
+
+    private void RememberFindingOrder()
+    {
+        int found = _found;
+        if (_beforeAtSeq.Length < found) _beforeAtSeq = new int[Math.Max(found, _beforeAtSeq.Length * 2)];
+        Array.Fill(_beforeAtSeq, -1, 0, found);
+        for (int k = 0; k < _beforeCount; k++) _beforeAtSeq[_before[k].Seq] = k;
+        _beforeSeqCount = found;
+        _found = 0;
+        _cursor = 0;
+    }
+
+    private void DeliverMerged(Pair[] before, int nb, Pair[] now, int nn)
+    {
+        int i = 0, j = 0;
+        while (i < nb || j < nn)
+        {
+            if (j >= nn || (i < nb && before[i].Key < now[j].Key))
+            {
+                Send(before[i], ZoneEvent.Exit);
+                i++;
+            }
+            else if (i >= nb || now[j].Key < before[i].Key)
+            {
+                // Something earlier in this step may have switched a side off already.
+                ref var p = ref now[j];
+                if (p.A.IsActiveAndEnabled && p.B.IsActiveAndEnabled) Send(p, ZoneEvent.Enter);
+                else p.Dropped = true;
+                j++;
+            }
+            else
+            {
+                ref var p = ref now[j];
+                if (p.A.IsActiveAndEnabled && p.B.IsActiveAndEnabled) Send(p, ZoneEvent.Stay);
+                i++;
+                j++;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Each side's event goes to the object its collider is on (not up to a body above it), so a
+    /// character whose blocking capsule sits on a child hears zones only through its own zone.
+    /// </summary>
+    private void Send(in Pair p, ZoneEvent kind)
+    {
+        Collider a = p.A, b = p.B;
+        var oa = a.OwnerOrNull;
+        var ob = b.OwnerOrNull;
+        // A collider that came back in a reused tree registered anew: the pair's exit belongs to
+        // its earlier life, so only the other side hears it.
+        if (kind == ZoneEvent.Exit)
+        {
+            if (a._serial != (int)(p.Key >> 32)) oa = null;
+            if (b._serial != (int)(uint)p.Key) ob = null;
+        }
+        if (oa is not null) _engine.DispatchZoneEvent(oa, b, kind);
+        if (ob is not null) _engine.DispatchZoneEvent(ob, a, kind);
+    }
+}
