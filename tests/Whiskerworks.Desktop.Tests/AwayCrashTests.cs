@@ -54,7 +54,9 @@ public sealed class AwayCrashTests
                 File.Copy(seedDb, db);
                 var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = dir };
                 psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Whiskerworks.dll"));
-                foreach (var a in new[] { "--headless", "--seconds", "5", "--autoplay", "--away", "7200", "--seed", "5", "--store", db }) psi.ArgumentList.Add(a);
+                foreach (var a in new[] { "--headless", "--seconds", "5", "--away", "7200", "--seed", "5", "--store", db }) psi.ArgumentList.Add(a);
+                // Every other start leaves the panel alone, so the credit waits to the end of the run.
+                if (run % 2 == 0) psi.ArgumentList.Add("--autoplay");
                 using (var p = Process.Start(psi)!)
                 {
                     _ = p.StandardError.ReadToEndAsync();
