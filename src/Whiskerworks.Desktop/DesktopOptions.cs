@@ -18,8 +18,8 @@ public sealed class DesktopOptions
     /// <summary>Headless: seconds the game counts as closed before this start (--away), or null for none.</summary>
     public double? AwaySeconds { get; set; }
 
-    /// <summary>Headless: what the start credited for the absence (set before the run).</summary>
-    public Whiskerworks.Game.Start.AwaySettlement Away { get; set; }
+    /// <summary>The absence being settled at this start (measured during the splash, credited as the shop starts), or null.</summary>
+    public Whiskerworks.Game.Start.AwayEarnings.Settling? Away { get; set; }
 
     /// <summary>When set, the window runs <see cref="Frames"/> frames, saves the last one here as a PNG and closes.</summary>
     public string? ScreenshotPath { get; set; }

@@ -26,11 +26,12 @@ public static class HeadlessRun
         host.Start(0);
         host.RunSeconds(options.Seconds);
         host.Engine.Store.Flush();
+        var away = options.Away?.Result ?? default;
         var shop = new List<(string, long)>(Whiskerworks.Game.ShopGame.Counters(host.Engine))
         {
-            ("awaySeconds", options.Away.Seconds),
-            ("awaySold", options.Away.Sold),
-            ("awayCash", options.Away.Cash),
+            ("awaySeconds", away.Seconds),
+            ("awaySold", away.Sold),
+            ("awayCash", away.Cash),
         };
         output.Write(ToJson(host.Engine.Store, host.Frames, host.Engine.LiveObjectCount, shop));
         output.WriteLine();

@@ -76,39 +76,19 @@ public static class Program
             options.ApplySets(store);
             ShopLoad.PrepareStore(store, options.Load);
             // Only --away counts an absence here, so a headless run repeats on the same store.
-            options.Away = AwayEarnings.Settle(store, TimeProvider.System.GetUtcNow(), options.Seed, log, options.AwaySeconds ?? 0);
-            var engineOptions = ShopGame.CreateOptions(store, log, options.Seed, null, folder, clock: TimeProvider.System);
+            options.Away = AwayEarnings.Begin(store, TimeProvider.System.GetUtcNow(), options.Seed, log, options.AwaySeconds ?? 0);
+            var engineOptions = ShopGame.CreateOptions(store, log, options.Seed, null, folder, clock: TimeProvider.System, away: options.Away);
             return HeadlessRun.Run(options, engineOptions, Console.Out);
         }
         options.StartNotice = DesktopOptions.NoticeFor(store);
         options.ApplySets(store);
         ShopLoad.PrepareStore(store, options.Load);
-        // The time away is settled while the window and the sound device open (nothing else
-        // touches the store or the shop until the engine is made); a copy that only reads the
-        // file settles nothing: the copy that saves does.
-        var away = store.Opening == StoreOpening.Saving && !options.Preview && !options.TestScene
-            ? Task.Run(() => SettleAway(store, options.Seed, log))
-            : null;
+        // The time away is measured during the splash and credited as the shop starts; a copy
+        // that only reads the file settles nothing: the copy that saves does.
+        if (store.Opening == StoreOpening.Saving && !options.Preview && !options.TestScene)
+            options.Away = AwayEarnings.Begin(store, TimeProvider.System.GetUtcNow(), options.Seed, log);
         options.ScreenshotFolder = folders.Screenshots;
-        try
-        {
-            return GameWindow.Run(options, audio =>
-            {
-                away?.Wait();
-                return OptionsFor(options, store, log, audio, folder);
-            }, folder, log);
-        }
-        finally
-        {
-            // A window that failed to open never waited: the store is not closed under the settling.
-            away?.Wait();
-        }
-    }
-
-    private static void SettleAway(ProgressStore store, ulong seed, EngineLog log)
-    {
-        try { AwayEarnings.Settle(store, TimeProvider.System.GetUtcNow(), seed, log); }
-        catch (Exception e) { log.Error($"the time away could not be settled: {e}"); }
+        return GameWindow.Run(options, audio => OptionsFor(options, store, log, audio, folder), folder, log);
     }
 
     private static EngineOptions OptionsFor(DesktopOptions o, ProgressStore store, EngineLog log, IAudioBackend? audio, string? folder)
@@ -129,7 +109,7 @@ public static class Program
                 Scenes = new SceneRegistry().Register(0, TestScene.Build),
             };
         }
-        return ShopGame.CreateOptions(store, log, o.Seed, audio, folder, clock: TimeProvider.System);
+        return ShopGame.CreateOptions(store, log, o.Seed, audio, folder, clock: TimeProvider.System, away: o.Away);
     }
 
     /// <summary>The version printed by --version.</summary>

@@ -13,6 +13,8 @@ namespace Whiskerworks.Desktop.Tests;
 /// in "AwayCash", nothing paid yet), or paid (in the cash total and the earnings, nothing
 /// waiting); never half of one, and a later Collect pays what waits exactly once.
 /// </summary>
+// Plays a shop in this process after each kill: it shares the shop's singletons with the in-process runs of the console collection.
+[Collection("Console")]
 public sealed class AwayCrashTests
 {
     private readonly Xunit.Abstractions.ITestOutputHelper _out;

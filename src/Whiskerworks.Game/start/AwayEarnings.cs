@@ -60,12 +60,27 @@ public static class AwayEarnings
     /// </summary>
     public static AwaySettlement Settle(ProgressStore store, DateTimeOffset now, ulong seed, EngineLog? log = null, double? absence = null)
     {
+        var settling = Begin(store, now, seed, log, absence);
+        var result = settling.Finish();
+        store.Flush();
+        return result;
+    }
+
+    /// <summary>
+    /// Starts settling the absence at launch without blocking: works out whether anything is to
+    /// be credited and, if so, builds the measuring run. <see cref="Settling.Step"/> advances it a
+    /// little at a time (the splash does, frame by frame) and <see cref="Settling.Finish"/> ends it
+    /// and writes the credit and the new last-seen time into the store, to be committed with the
+    /// frame that calls it (the shop's build). Nothing is written before Finish.
+    /// </summary>
+    public static Settling Begin(ProgressStore store, DateTimeOffset now, ulong seed, EngineLog? log = null, double? absence = null)
+    {
         int? nowS = StoreTime(now);
         if (nowS is not int t)
         {
             // The last-seen time is kept for when the clock is right again.
             log?.Warning($"the clock reads {now:u}, before the game existed: no time away is counted");
-            return new AwaySettlement(0, 0, 0, "the clock is wrong");
+            return new Settling(store, null, 0, 0, seed, log, "the clock is wrong");
         }
         bool known = store.HasKey(Keys.LastSeen) && store.GetInt(Keys.LastSeen) > 0;
         long away = absence is double a ? (long)Math.Floor(a) : known ? (long)t - store.GetInt(Keys.LastSeen) : 0;
@@ -74,31 +89,94 @@ public static class AwayEarnings
         else if (away < 0) why = "the clock was set back";
         else if (away < ShopPrices.AwayMinSeconds) why = "away for less than a minute";
         else if (!HasStaff(store)) why = "no cashier and worker to run the shop";
+        return new Settling(store, t, away, (int)Math.Min(Math.Max(away, 0), ShopPrices.AwayMaxSeconds), seed, log, why);
+    }
 
-        var result = new AwaySettlement(0, 0, 0, why);
-        if (why is null)
+    /// <summary>An absence being settled: the measuring run in progress, then the credit written (see <see cref="Begin"/>).</summary>
+    public sealed class Settling
+    {
+        private readonly ProgressStore _store;
+        private readonly int? _now;
+        private readonly long _away;
+        private readonly int _seconds;
+        private readonly EngineLog? _log;
+        private readonly string? _why;
+        private readonly ulong _seed;
+        private Measuring? _measuring;
+        private bool _measured;
+        private readonly System.Diagnostics.Stopwatch _watch = new();
+
+        internal Settling(ProgressStore store, int? now, long away, int seconds, ulong seed, EngineLog? log, string? why)
         {
-            int seconds = (int)Math.Min(away, ShopPrices.AwayMaxSeconds);
-            var watch = System.Diagnostics.Stopwatch.StartNew();
-            var rate = Measure(store, seed);
-            watch.Stop();
-            int sold = (int)Math.Floor(rate.SoldPerSecond * seconds * ShopPrices.AwayShare);
-            int cash = (int)Math.Min(int.MaxValue, Math.Floor(rate.CashPerSecond * seconds * ShopPrices.AwayShare));
-            if (cash > 0)
-            {
-                store.SetInt(Keys.AwayCash, Add(store.GetInt(Keys.AwayCash), cash));
-                store.SetInt(Keys.AwaySeconds, Add(store.GetInt(Keys.AwaySeconds), seconds));
-                store.SetInt(Keys.AwaySold, Add(store.GetInt(Keys.AwaySold), sold));
-                result = new AwaySettlement(seconds, sold, cash, null);
-            }
-            else result = new AwaySettlement(0, 0, 0, "the staff sold nothing");
-            log?.Info($"away for {away} s: {(cash > 0 ? $"the staff sold {sold} and earned {cash} in {seconds} s" : "nothing earned")} (measured in {watch.ElapsedMilliseconds} ms)");
+            _store = store;
+            _now = now;
+            _away = away;
+            _seconds = seconds;
+            _log = log;
+            _why = why;
+            _seed = seed;
         }
-        // A clock set back is followed: the stored time never stays ahead of the clock, so the
-        // next visit counts from now, not from a moment still to come.
-        store.SetInt(Keys.LastSeen, t);
-        store.Flush();
-        return result;
+
+        // The measuring run is built at its first step, from the store as it stands then.
+        private Measuring? Run()
+        {
+            if (_why is not null || _measured) return _measuring;
+            _measured = true;
+            _watch.Start();
+            _measuring = new Measuring(_store, _seed);
+            _watch.Stop();
+            return _measuring;
+        }
+
+        /// <summary>What was credited, once <see cref="Finish"/> has run.</summary>
+        public AwaySettlement? Result { get; private set; }
+
+        /// <summary>Runs the measuring for about <paramref name="budgetMs"/> of wall time; false once it has nothing left to run.</summary>
+        public bool Step(double budgetMs)
+        {
+            if (Run() is not { } m || m.Done) return false;
+            _watch.Start();
+            long until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(budgetMs * System.Diagnostics.Stopwatch.Frequency / 1000);
+            while (!m.Done && System.Diagnostics.Stopwatch.GetTimestamp() < until) m.Step();
+            _watch.Stop();
+            return !m.Done;
+        }
+
+        /// <summary>
+        /// Ends the measuring (running what is left), writes the credit ("AwayCash", "AwaySeconds",
+        /// "AwaySold") and the last-seen time into the store and returns what was credited; a
+        /// second call returns the same without writing again. Leaves the shop's singletons cleared.
+        /// </summary>
+        public AwaySettlement Finish()
+        {
+            if (Result is { } done) return done;
+            var result = new AwaySettlement(0, 0, 0, _why);
+            if (Run() is { } m)
+            {
+                _watch.Start();
+                while (!m.Done) m.Step();
+                var rate = m.Rate;
+                m.Dispose();
+                _watch.Stop();
+                _measuring = null;
+                int sold = (int)Math.Floor(rate.SoldPerSecond * _seconds * ShopPrices.AwayShare);
+                int cash = (int)Math.Min(int.MaxValue, Math.Floor(rate.CashPerSecond * _seconds * ShopPrices.AwayShare));
+                if (cash > 0)
+                {
+                    _store.SetInt(Keys.AwayCash, Add(_store.GetInt(Keys.AwayCash), cash));
+                    _store.SetInt(Keys.AwaySeconds, Add(_store.GetInt(Keys.AwaySeconds), _seconds));
+                    _store.SetInt(Keys.AwaySold, Add(_store.GetInt(Keys.AwaySold), sold));
+                    result = new AwaySettlement(_seconds, sold, cash, null);
+                }
+                else result = new AwaySettlement(0, 0, 0, "the staff sold nothing");
+                _log?.Info($"away for {_away} s: {(cash > 0 ? $"the staff sold {sold} and earned {cash} in {_seconds} s" : "nothing earned")} (measured in {_watch.ElapsedMilliseconds} ms)");
+            }
+            // A clock set back is followed: the stored time never stays ahead of the clock, so the
+            // next visit counts from now, not from a moment still to come.
+            if (_now is int t) _store.SetInt(Keys.LastSeen, t);
+            Result = result;
+            return result;
+        }
     }
 
     /// <summary>What the staff-only shop sells per simulated second.</summary>
@@ -106,45 +184,59 @@ public static class AwayEarnings
 
     /// <summary>
     /// Plays the shop of <paramref name="store"/> on a copy in memory, with nobody at the
-    /// controls, and measures the staff's sales. Runs before the real shop's engine exists (the
-    /// shop's singletons are one per process) and leaves them cleared.
+    /// controls, and measures the staff's sales. Runs while the real shop's engine has no shop
+    /// (the shop's singletons are one per process) and leaves them cleared.
     /// </summary>
     public static Rate Measure(ProgressStore store, ulong seed)
     {
-        var copy = new MemoryProgressStore();
-        var entries = new List<StoreEntry>();
-        store.CopyEntriesTo(entries);
-        foreach (var e in entries)
+        using var m = new Measuring(store, seed);
+        while (!m.Done) m.Step();
+        return m.Rate;
+    }
+
+    /// <summary>The measuring run: the staffed shop on a copy of the store, stepped a frame at a time.</summary>
+    private sealed class Measuring : IDisposable
+    {
+        private readonly HeadlessHost _host;
+        private readonly long _warmFrames = (long)Math.Ceiling(WarmupSeconds / MeasureFrame);
+        private readonly long _frames = (long)Math.Ceiling((WarmupSeconds + MeasureSeconds) / MeasureFrame);
+        private long _frame;
+        private int _soldBefore, _pile;
+        private long _cash;
+
+        public Measuring(ProgressStore store, ulong seed)
         {
-            if (e.Kind == StoreValueKind.Int) copy.SetInt(e.Key, e.IntValue);
-            else copy.SetFloat(e.Key, e.FloatValue);
-        }
-        ShopGame.ResetStatics();
-        try
-        {
-            var quiet = new EngineLog(new EngineLogOptions { Folder = null, WriteToStderr = false });
-            using var host = new HeadlessHost(ShopGame.CreateOptions(copy, quiet, seed), MeasureFrame);
-            host.Start(ShopGame.ShopSceneIndex);
-            host.RunSeconds(WarmupSeconds);
-            int soldBefore = CashierTable.inst?.SoldCount ?? 0;
-            long cash = 0;
-            int pile = CashierTable.inst?._addcash?.havecash ?? 0;
-            long frames = (long)Math.Ceiling(MeasureSeconds / MeasureFrame);
-            for (long i = 0; i < frames; i++)
+            var copy = new MemoryProgressStore();
+            var entries = new List<StoreEntry>();
+            store.CopyEntriesTo(entries);
+            foreach (var e in entries)
             {
-                host.Step();
-                // What lands on the counter's pile: the pile only grows, as nobody collects it.
-                int now = CashierTable.inst?._addcash?.havecash ?? 0;
-                if (now > pile) cash += now - pile;
-                pile = now;
+                if (e.Kind == StoreValueKind.Int) copy.SetInt(e.Key, e.IntValue);
+                else copy.SetFloat(e.Key, e.FloatValue);
             }
-            int sold = (CashierTable.inst?.SoldCount ?? 0) - soldBefore;
-            return new Rate(cash / MeasureSeconds, sold / MeasureSeconds);
-        }
-        finally
-        {
             ShopGame.ResetStatics();
+            var quiet = new EngineLog(new EngineLogOptions { Folder = null, WriteToStderr = false });
+            _host = new HeadlessHost(ShopGame.CreateOptions(copy, quiet, seed), MeasureFrame);
+            _host.Start(ShopGame.ShopSceneIndex);
         }
+
+        public bool Done => _frame >= _frames;
+
+        public void Step()
+        {
+            _host.Step();
+            _frame++;
+            var counter = CashierTable.inst;
+            int pile = counter?._addcash?.havecash ?? 0;
+            if (_frame == _warmFrames) _soldBefore = counter?.SoldCount ?? 0;
+            // What lands on the counter's pile: the pile only grows, as nobody collects it.
+            else if (_frame > _warmFrames && pile > _pile) _cash += pile - _pile;
+            _pile = pile;
+        }
+
+        public Rate Rate => new(_cash / MeasureSeconds, ((CashierTable.inst?.SoldCount ?? 0) - _soldBefore) / MeasureSeconds);
+
+        public void Dispose() => ShopGame.ResetStatics();
     }
 
     private static int Add(int a, long b) => (int)Math.Min(int.MaxValue, Math.Max(0, a + b));

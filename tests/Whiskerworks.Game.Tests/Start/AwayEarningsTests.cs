@@ -73,6 +73,38 @@ public class AwayEarningsTests
     }
 
     [Fact]
+    public void Measured_during_the_splash_the_credit_is_written_only_as_the_shop_starts()
+    {
+        var store = StaffedShop();
+        store.SetInt(Keys.LastSeen, T(Noon) - 7200);
+        var expected = AwayEarnings.Settle(StaffedCopy(store), Noon, seed: 3);
+
+        var settling = AwayEarnings.Begin(store, Noon, seed: 3);
+        ShopGame.ResetStatics();
+        using var host = new HeadlessHost(ShopGame.CreateOptions(store, null, 3, errors: HookErrorMode.Rethrow, clock: new TestClock(Noon), away: settling));
+        host.Start(ShopGame.SplashSceneIndex);
+        host.RunSeconds(1);
+        // The splash measures; the store is as it was.
+        Assert.Null(settling.Result);
+        Assert.Equal(0, store.GetInt(Keys.AwayCash));
+        Assert.Equal(T(Noon) - 7200, store.GetInt(Keys.LastSeen));
+        Assert.True(host.RunUntil(() => host.Engine.CurrentSceneIndex == ShopGame.ShopSceneIndex, 5));
+        host.Step(1);
+        Assert.Equal(expected, settling.Result);
+        Assert.Equal(expected.Cash, store.GetInt(Keys.AwayCash));
+        Assert.True(host.Engine.FindComponent<AwayPanel>()!.Showing);
+    }
+
+    private static MemoryProgressStore StaffedCopy(ProgressStore from)
+    {
+        var copy = new MemoryProgressStore();
+        var entries = new List<StoreEntry>();
+        from.CopyEntriesTo(entries);
+        foreach (var e in entries) copy.SetInt(e.Key, e.IntValue);
+        return copy;
+    }
+
+    [Fact]
     public void A_clock_before_the_games_time_credits_nothing_and_keeps_the_last_visit()
     {
         var store = StaffedShop();
