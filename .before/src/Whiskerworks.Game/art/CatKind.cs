@@ -1,9 +1,0 @@
-namespace Whiskerworks.Game.Art;
-
-/// <summary>The three rarities of cat the shop sells; each has its own fur, box and table colour.</summary>
-public enum CatKind
-{
-    Common,
-    Rare,
-    Epic,
-}
