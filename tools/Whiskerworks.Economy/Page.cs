@@ -26,17 +26,19 @@ public static class Page
     {
         double xm = a.Minutes;
         var charts = new List<(string, string)>();
+        // With visits these charts count minutes of play; the visits' own charts count real time.
+        string axis = a.Visits is null ? "minutes from launch" : "minutes of play";
         var rows = new List<RangeRow>();
         foreach (var p in a.Purchases)
             rows.Add(new RangeRow(p.Label, p.P10 / 60, p.Median / 60, p.P90 / 60,
                 $"{p.Reached}/{a.Seeds.Count} · {Clock(p.Median)}", Faint: p.Reached * 2 < a.Seeds.Count));
         charts.Add(("purchases", Svg.Ranges($"Purchases in the order reached: median (dot) and 10–90 % band, {a.Seeds.Count} seeds",
-            "minutes from launch", rows, xm)));
+            axis, rows, xm)));
 
         static double[] Min(double[] t) => Array.ConvertAll(t, x => x / 60);
-        charts.Add(("cash", Svg.Lines("Cash on hand: median and 10–90 % band", "minutes from launch", "cash",
+        charts.Add(("cash", Svg.Lines("Cash on hand: median and 10–90 % band", axis, "cash",
             new[] { new Series("cash on hand", "#2f6fb0", Min(a.Cash.T), a.Cash.Median, a.Cash.P10, a.Cash.P90) }, xMax: xm)));
-        charts.Add(("earned", Svg.Lines("Lifetime earnings: median and 10–90 % band", "minutes from launch", "cash earned",
+        charts.Add(("earned", Svg.Lines("Lifetime earnings: median and 10–90 % band", axis, "cash earned",
             new[] { new Series("lifetime earnings", "#3a9a5a", Min(a.Earned.T), a.Earned.Median, a.Earned.P10, a.Earned.P90) }, xMax: xm)));
 
         var colours = new Dictionary<string, string> { ["common"] = "#7a7a7a", ["rare"] = "#2f6fb0", ["epic"] = "#8a3fb0", ["toy"] = "#d08a20", ["kitten"] = "#d0457a" };
@@ -81,7 +83,7 @@ public static class Page
                     new Series("away credit", "#d08a20", cx, At(rb), Points: true),
                 }, xMax: xh)));
         }
-        charts.Add(("walls", Svg.Ranges("Each seed's longest wait between two purchases (bar), ended at the dot", "minutes from launch", wallRows, xm, labelWidth: 80, colour: "#b03f3f", noteWidth: 260)));
+        charts.Add(("walls", Svg.Ranges("Each seed's longest wait between two purchases (bar), ended at the dot", axis, wallRows, xm, labelWidth: 80, colour: "#b03f3f", noteWidth: 260)));
         return charts;
     }
 
