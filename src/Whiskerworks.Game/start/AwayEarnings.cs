@@ -134,12 +134,41 @@ public static class AwayEarnings
         /// <summary>Runs the measuring for about <paramref name="budgetMs"/> of wall time; false once it has nothing left to run.</summary>
         public bool Step(double budgetMs)
         {
-            if (Run() is not { } m || m.Done) return false;
+            if (_failed || Measure() is not { } m || m.Done) return false;
             _watch.Start();
             long until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(budgetMs * System.Diagnostics.Stopwatch.Frequency / 1000);
-            while (!m.Done && System.Diagnostics.Stopwatch.GetTimestamp() < until) m.Step();
+            try
+            {
+                while (!m.Done && System.Diagnostics.Stopwatch.GetTimestamp() < until) m.Step();
+            }
+            catch (Exception e)
+            {
+                Fail(e);
+            }
             _watch.Stop();
-            return !m.Done;
+            return !_failed && !m.Done;
+        }
+
+        private bool _failed;
+
+        // A measuring run that breaks is logged and credits nothing: the shop starts as if nobody
+        // had been away (and its first write moves the last-seen time on).
+        private void Fail(Exception e)
+        {
+            _failed = true;
+            _log?.Error($"the time away could not be measured: {e}");
+            try { _measuring?.Dispose(); } catch (Exception) { }
+            _measuring = null;
+        }
+
+        private Measuring? Measure()
+        {
+            try { return Run(); }
+            catch (Exception e)
+            {
+                Fail(e);
+                return null;
+            }
         }
 
         /// <summary>
@@ -151,12 +180,21 @@ public static class AwayEarnings
         {
             if (Result is { } done) return done;
             var result = new AwaySettlement(0, 0, 0, _why);
-            if (Run() is { } m)
+            if (!_failed && Measure() is { } m)
             {
                 _watch.Start();
-                while (!m.Done) m.Step();
-                var rate = m.Rate;
-                m.Dispose();
+                Rate rate;
+                try
+                {
+                    while (!m.Done) m.Step();
+                    rate = m.Rate;
+                    m.Dispose();
+                }
+                catch (Exception e)
+                {
+                    Fail(e);
+                    return (Result = new AwaySettlement(0, 0, 0, "the measuring failed")).Value;
+                }
                 _watch.Stop();
                 _measuring = null;
                 int sold = (int)Math.Floor(rate.SoldPerSecond * _seconds * ShopPrices.AwayShare);
@@ -171,6 +209,7 @@ public static class AwayEarnings
                 else result = new AwaySettlement(0, 0, 0, "the staff sold nothing");
                 _log?.Info($"away for {_away} s: {(cash > 0 ? $"the staff sold {sold} and earned {cash} in {_seconds} s" : "nothing earned")} (measured in {_watch.ElapsedMilliseconds} ms)");
             }
+            if (_failed) return (Result = new AwaySettlement(0, 0, 0, "the measuring failed")).Value;
             // A clock set back is followed: the stored time never stays ahead of the clock, so the
             // next visit counts from now, not from a moment still to come.
             if (_now is int t) _store.SetInt(Keys.LastSeen, t);
