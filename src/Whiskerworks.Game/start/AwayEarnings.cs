@@ -15,11 +15,12 @@ public readonly record struct AwaySettlement(int Seconds, int Sold, int Cash, st
 
 /// <summary>
 /// Earnings while the game is closed. The store remembers when it was last written ("LastSeen",
-/// UTC seconds since 2020); at the next start, before the shop scene exists, <see cref="Settle"/>
-/// works out how long the shop stood closed and, when it has a cashier and at least one hired
-/// worker, plays the shop as it stands for a few simulated minutes on a copy of the store with
-/// nobody at the controls, measures what the staff sell, and credits a share of that rate for the
-/// time away. The credit and the new last-seen time go into the store in one commit, as
+/// UTC seconds since 2020); at the next start <see cref="Begin"/> works out how long the shop
+/// stood closed and, when it has a cashier and at least one hired worker, plays the shop as it
+/// stands for a few simulated minutes on a copy of the store with nobody at the controls (during
+/// the splash), measures what the staff sell, and credits a share of that rate for the time away
+/// (<see cref="Settle"/> does it all at once). The credit and the new last-seen time go into the
+/// store in one commit, as
 /// "AwayCash" waiting to be collected; the "While you were away" panel moves it into the cash
 /// total through <see cref="GameManager.TotalCashUpdate"/> and clears it in one frame. So a
 /// crash at any moment either leaves the absence unsettled (the next start settles it) or the
@@ -31,7 +32,7 @@ public static class AwayEarnings
     /// <summary>The game's own epoch: stored times are whole seconds of UTC since this moment (an int lasts past 2088).</summary>
     public static readonly DateTimeOffset Epoch = new(2020, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
-    /// <summary>Simulated seconds the measuring run plays before it counts (the stock the tables and areas held at the close sells off first, then the shop settles to what its staff keep up).</summary>
+    /// <summary>Simulated seconds the measuring run plays before it counts (the shop starts with empty displays and sells in a burst while they fill, then settles to what its staff keep up).</summary>
     public const double WarmupSeconds = 180;
 
     /// <summary>Simulated seconds over which the measuring run counts the staff's sales.</summary>
