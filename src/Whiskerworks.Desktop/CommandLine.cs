@@ -17,6 +17,7 @@ public static class CommandLine
         "  --store PATH           progress store file (default: the user's data folder)\n" +
         "  --seed N               seed of the random source (default 1)\n" +
         "  --headless --seconds N run N simulated seconds without a window, print the store as JSON\n" +
+        "  --away SECONDS         with --headless: start as after SECONDS with the game closed (the staff's away earnings)\n" +
         "  --screenshot PATH --frames N  draw N frames, save the last as a PNG, exit\n" +
         "  --size WxH             open the window at this size (e.g. 1920x1080)\n" +
         "  --set KEY=VALUE        store VALUE (whole number, or decimal for a float key) under KEY before the game starts; repeatable\n" +
@@ -69,6 +70,13 @@ public static class CommandLine
                         return Fail($"--seconds needs simulated seconds above 0 and at most {MaxSeconds:0} (one day), not '{secs}'", out error);
                     o.Seconds = d;
                     haveSeconds = true;
+                    break;
+                case "--away":
+                    if (!TakeValue(args, ref i, a, out string? aw, out error)) return null;
+                    if (!double.TryParse(aw, NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out double ad)
+                        || !double.IsFinite(ad) || ad <= 0 || ad > MaxSeconds)
+                        return Fail($"--away needs seconds above 0 and at most {MaxSeconds:0} (one day), not '{aw}'", out error);
+                    o.AwaySeconds = ad;
                     break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, a, out string? shot, out error)) return null;
@@ -128,6 +136,7 @@ public static class CommandLine
         if (o.Help || o.Version || o.IconPath is not null) return o;
         if (o.Headless && !haveSeconds) return Fail("--headless needs --seconds N", out error);
         if (!o.Headless && haveSeconds) return Fail("--seconds is only for --headless", out error);
+        if (!o.Headless && o.AwaySeconds is not null) return Fail("--away is only for --headless (the window counts the real time away)", out error);
         if (o.ScreenshotPath is not null && !haveFrames) return Fail("--screenshot needs --frames N", out error);
         if (o.ScreenshotPath is null && haveFrames) return Fail("--frames is only for --screenshot", out error);
         if (o.Headless && o.ScreenshotPath is not null) return Fail("--headless has no window to take a screenshot of", out error);

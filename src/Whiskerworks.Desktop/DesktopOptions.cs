@@ -15,6 +15,12 @@ public sealed class DesktopOptions
     /// <summary>Simulated seconds of a headless run.</summary>
     public double Seconds { get; set; }
 
+    /// <summary>Headless: seconds the game counts as closed before this start (--away), or null for none.</summary>
+    public double? AwaySeconds { get; set; }
+
+    /// <summary>The absence being settled at this start (measured during the splash, credited as the shop starts), or null.</summary>
+    public Whiskerworks.Game.Start.AwayEarnings.Settling? Away { get; set; }
+
     /// <summary>When set, the window runs <see cref="Frames"/> frames, saves the last one here as a PNG and closes.</summary>
     public string? ScreenshotPath { get; set; }
 

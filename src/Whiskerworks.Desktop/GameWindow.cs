@@ -349,6 +349,10 @@ internal sealed class GameWindow
         var demo = _autoplay?.Invoke();
         bool playing = demo is not null && demo.Enabled;
         if (playing && UserTouches()) { demo!.Enabled = false; playing = false; }
+        // The "While you were away" panel's Collect is a button like any other: the focus frame
+        // takes it, so Enter, Space and the gamepad's A press it; a demo presses it after a second.
+        if (playing && Engine.FindComponent<Whiskerworks.Game.Start.AwayPanel>() is { Showing: true, ShownFor: >= 1f })
+            Whiskerworks.Game.Start.AwayPanel.PressCollect(Engine);
         ReadInput(screen, playing);
     }
 

@@ -17,7 +17,15 @@ public static class HeadlessRun
     {
         using var host = new HeadlessHost(engineOptions, 1f / 60f);
         Whiskerworks.Game.ShopLoad.Attach(host.Engine, options.Load);
-        if (options.Autoplay) Whiskerworks.Game.ShopGame.EnableAutoplay(host.Engine);
+        if (options.Autoplay)
+        {
+            Whiskerworks.Game.ShopGame.EnableAutoplay(host.Engine);
+            // The autoplay reads the "While you were away" panel for a second, then collects.
+            host.OnBeforeFrame(h =>
+            {
+                if (h.Engine.FindComponent<Whiskerworks.Game.Start.AwayPanel>() is { Showing: true, ShownFor: >= 1f } away) away.collect?.Click();
+            });
+        }
         host.Start(0);
         if (signals is null) host.RunSeconds(options.Seconds);
         else
@@ -26,7 +34,13 @@ public static class HeadlessRun
             for (long i = 0; i < frames && !signals.Requested; i++) host.Step();
         }
         host.Engine.Store.Flush();
-        var shop = Whiskerworks.Game.ShopGame.Counters(host.Engine);
+        var away = options.Away?.Result ?? default;
+        var shop = new List<(string, long)>(Whiskerworks.Game.ShopGame.Counters(host.Engine))
+        {
+            ("awaySeconds", away.Seconds),
+            ("awaySold", away.Sold),
+            ("awayCash", away.Cash),
+        };
         output.Write(ToJson(host.Engine.Store, host.Frames, host.Engine.LiveObjectCount, shop));
         output.WriteLine();
         output.Flush();

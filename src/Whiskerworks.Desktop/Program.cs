@@ -1,5 +1,6 @@
 using System.Reflection;
 using Whiskerworks.Game;
+using Whiskerworks.Game.Start;
 using Whiskerworks.Platform;
 using Whiskerworks.Platform.Audio;
 using Whiskerworks.Platform.Diagnostics;
@@ -140,7 +141,9 @@ public static class Program
             }
             options.ApplySets(store);
             ShopLoad.PrepareStore(store, options.Load);
-            var engineOptions = ShopGame.CreateOptions(store, log, options.Seed, null, folder);
+            // Only --away counts an absence here, so a headless run repeats on the same store.
+            options.Away = AwayEarnings.Begin(store, TimeProvider.System.GetUtcNow(), options.Seed, log, options.AwaySeconds ?? 0);
+            var engineOptions = ShopGame.CreateOptions(store, log, options.Seed, null, folder, clock: TimeProvider.System, away: options.Away);
             _done = "run done";
             return HeadlessRun.Run(options, engineOptions, Console.Out, signals);
         }
@@ -148,6 +151,10 @@ public static class Program
         options.StartNotice = store.OfferedBackup is null ? DesktopOptions.NoticeFor(store) : null;
         options.ApplySets(store);
         ShopLoad.PrepareStore(store, options.Load);
+        // The time away is measured during the splash and credited as the shop starts; a copy
+        // that only reads the file settles nothing: the copy that saves does.
+        if (store.Opening == StoreOpening.Saving && !options.Preview && !options.TestScene)
+            options.Away = AwayEarnings.Begin(store, TimeProvider.System.GetUtcNow(), options.Seed, log);
         options.ScreenshotFolder = folders.Screenshots;
         if (options.ScreenshotPath is not null) _done = "screenshot taken";
         return GameWindow.Run(options, audio => OptionsFor(options, store, log, audio, folder), folder, log, signals);
@@ -171,7 +178,7 @@ public static class Program
                 Scenes = new SceneRegistry().Register(0, TestScene.Build),
             };
         }
-        return ShopGame.CreateOptions(store, log, o.Seed, audio, folder);
+        return ShopGame.CreateOptions(store, log, o.Seed, audio, folder, clock: TimeProvider.System, away: o.Away);
     }
 
     /// <summary>The version printed by --version.</summary>

@@ -16,11 +16,23 @@ public static class ShopGame
     /// <summary>Index of the shop scene.</summary>
     public const int ShopSceneIndex = 1;
 
-    /// <summary>The scene builders: 0 the splash, 1 the shop.</summary>
-    public static SceneRegistry CreateScenes() =>
+    /// <summary>
+    /// The scene builders: 0 the splash, 1 the shop. With <paramref name="away"/> the splash runs
+    /// the away earnings' measuring a little each frame and the shop's build first ends it, so the
+    /// credit is written in the frame the shop starts (and committed with it).
+    /// </summary>
+    public static SceneRegistry CreateScenes(Start.AwayEarnings.Settling? away = null) =>
         new SceneRegistry()
-            .Register(SplashSceneIndex, SplashScene.Build)
-            .Register(ShopSceneIndex, ShopScene.Build);
+            .Register(SplashSceneIndex, e =>
+            {
+                SplashScene.Build(e);
+                if (away is not null) e.CreateObject("AwayMeasure").AddComponent<Start.AwayMeasure>().settling = away;
+            })
+            .Register(ShopSceneIndex, e =>
+            {
+                away?.Finish();
+                ShopScene.Build(e);
+            });
 
     /// <summary>
     /// Forgets the singletons of an earlier run in this process (a host that starts a new engine
@@ -76,24 +88,28 @@ public static class ShopGame
             ("cashEarned", Start.GameManager.inst?.CashEarned ?? 0),
             ("customersInShop", customers),
             ("workers", workers),
+            ("awayCollected", engine.FindComponent<Start.AwayPanel>()?.Collected ?? 0),
         };
     }
 
     /// <summary>
     /// Engine options for a run of the game: the scenes, the store (in memory when
     /// <paramref name="store"/> is null), the log, the random seed, the audio backend (silent when
-    /// null) and the folder of the local service files.
+    /// null), the folder of the local service files, the wall clock (the shop's last-seen
+    /// time; null keeps none) and the absence being settled at this start (see <see cref="CreateScenes"/>).
     /// </summary>
     public static EngineOptions CreateOptions(ProgressStore? store, EngineLog? log, ulong seed,
-        IAudioBackend? audio = null, string? dataFolder = null, HookErrorMode errors = HookErrorMode.Log) =>
+        IAudioBackend? audio = null, string? dataFolder = null, HookErrorMode errors = HookErrorMode.Log, TimeProvider? clock = null,
+        Start.AwayEarnings.Settling? away = null) =>
         new()
         {
             Seed = seed,
             Store = store,
             Log = log,
-            Scenes = CreateScenes(),
+            Scenes = CreateScenes(away),
             AudioBackend = audio,
             DataFolder = dataFolder,
             HookErrors = errors,
+            WallClock = clock,
         };
 }

@@ -34,4 +34,10 @@ public sealed class EngineOptions
 
     /// <summary>The folder for the services' local files (analytics, social); null keeps them in memory.</summary>
     public string? DataFolder { get; init; }
+
+    /// <summary>
+    /// The wall clock the game may read the date and time from (the shop's last-seen time);
+    /// null when the host gives none, and then nothing in play reads the time of day.
+    /// </summary>
+    public TimeProvider? WallClock { get; init; }
 }

@@ -103,4 +103,59 @@ public sealed class HeadlessRunTests
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
+
+    [Fact]
+    public void A_run_after_away_settles_the_staffs_earnings_once_and_the_autoplay_collects_them()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ww-away-" + Guid.NewGuid().ToString("N"));
+        string db = Path.Combine(dir, "away.db");
+        var staffed = new[]
+        {
+            "--set", "Tutorial=1", "--set", "TutorialPoint=3", "--set", "PlayerPos=1", "--set", "DoorOpening=1",
+            "--set", "RibbonItem=1", "--set", "CashierTable=1", "--set", "CatBoxTable1=1", "--set", "CashierWorker=1",
+            "--set", "CashierEmployee=1", "--set", "HR_Hier=1", "--set", "HierEmployee0=1", "--set", "HiredEmployee=1",
+            "--set", "TotalCash=100",
+        };
+        JsonElement Run(params string[] extra)
+        {
+            var oldOut = Console.Out;
+            var output = new StringWriter();
+            int code;
+            try
+            {
+                Console.SetOut(output);
+                code = Program.Main(new[] { "--headless", "--seconds", "5", "--store", db, "--autoplay" }.Concat(extra).ToArray());
+            }
+            finally
+            {
+                Console.SetOut(oldOut);
+            }
+            Assert.Equal(0, code);
+            using var doc = JsonDocument.Parse(output.ToString().Trim());
+            return doc.RootElement.Clone();
+        }
+        try
+        {
+            var away = Run(staffed.Concat(new[] { "--away", "7200" }).ToArray());
+            var counters = away.GetProperty("counters");
+            int cash = counters.GetProperty("awayCash").GetInt32();
+            Assert.Equal(7200, counters.GetProperty("awaySeconds").GetInt32());
+            Assert.True(cash > 0 && counters.GetProperty("awaySold").GetInt32() > 0);
+            Assert.Equal(cash, counters.GetProperty("awayCollected").GetInt32());
+            var keys = away.GetProperty("keys");
+            Assert.True(keys.GetProperty("TotalCash").GetInt32() >= 100 + cash);
+            Assert.Equal(0, keys.GetProperty("AwayCash").GetInt32());
+            Assert.True(keys.GetProperty("LastSeen").GetInt32() > 0);
+
+            // The next run without --away counts no absence: nothing is paid twice.
+            var again = Run();
+            Assert.Equal(0, again.GetProperty("counters").GetProperty("awayCash").GetInt32());
+            Assert.Equal(0, again.GetProperty("counters").GetProperty("awayCollected").GetInt32());
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
 }

@@ -15,7 +15,7 @@ public class AnalysisTests
     }
 
     [Fact]
-    public void A_seed_s_wall_is_its_longest_wait_and_an_open_end_counts_only_with_something_left()
+    public void A_seed_s_wall_is_its_longest_wait_and_its_quiet_end_counts_whether_or_not_anything_is_left()
     {
         var bought = new[] { (30.0, "RibbonItem"), (100.0, "CashierTable"), (400.0, "CatBoxTable1") };
         var busy = Game(1, 10, bought, "CommonCatArea2");
@@ -36,6 +36,11 @@ public class AnalysisTests
         Assert.Empty(shorter.Stalls);
         var open = new Analysis(new[] { Game(1, 20, bought, "CommonCatArea2") }, stallMinutes: 30);
         Assert.Equal(new Wall(1, 400, 1200, null, "CatBoxTable1"), open.Walls[0]);
+        // A seed that bought everything by 6:40 and then stood quiet for 13 minutes waited that long too.
+        var finished = new Analysis(new[] { Game(2, 20, bought) }, stallMinutes: 30);
+        Assert.Equal(new Wall(2, 400, 1200, null, "CatBoxTable1"), finished.Walls[0]);
+        Assert.Equal(800, finished.MedianLongestGap);
+        Assert.Empty(finished.Stalls);
     }
 
     [Fact]
@@ -51,6 +56,18 @@ public class AnalysisTests
         Assert.Equal(new[] { 2 }, miss.Seeds);
         Assert.Equal(new[] { 2 }, a.LateWorker);
         Assert.False(a.Passed);
+        // A cashier is staff: hired by 3:20 it keeps the game from being late for staff, but the
+        // late first worker is still a missed purchase.
+        var cashier = Game(3, 20, new[] { (6.0, "RibbonItem"), (15.0, "CashierTable"), (25.0, "CatBoxTable1"), (100.0, "CommonCatArea2"),
+            (200.0, "CashierWorker"), (210.0, "CatMilkTable"), (300.0, "CommonCatHouseArea"), (400.0, "HR_Hier"), (901.0, "HierEmployee 1") });
+        var withCashier = new Analysis(new[] { onTime, cashier }, stallMinutes: 30);
+        Assert.Empty(withCashier.LateWorker);
+        Assert.Equal(new[] { 3 }, Assert.Single(withCashier.Misses).Seeds);
+        // Staff missing by the goal's minute fails the check on its own.
+        var noStaff = Game(4, 20, new[] { (6.0, "RibbonItem"), (15.0, "CashierTable"), (25.0, "CatBoxTable1") });
+        var alone = new Analysis(new[] { noStaff }, stallMinutes: 30);
+        Assert.Equal(new[] { 4 }, alone.LateWorker);
+        Assert.False(alone.Passed);
         // A run shorter than an expectation's minute does not judge it.
         Assert.Empty(new Analysis(new[] { Game(3, 4, new[] { (6.0, "RibbonItem"), (15.0, "CashierTable"), (25.0, "CatBoxTable1") }) }, 30).Misses);
     }

@@ -9,10 +9,12 @@ namespace Whiskerworks.Economy.Tests;
 public class PacingCheckTests
 {
     [Fact]
-    public void Four_fresh_games_of_twenty_minutes_make_every_expected_purchase_and_none_stalls()
+    public void Four_fresh_games_of_an_hour_make_every_expected_purchase_and_none_stalls()
     {
-        // The short form of the report's check, on worker processes as the tool runs it.
-        var results = Runner.Run(new[] { 1, 2, 3, 4 }, minutes: 20, jobs: 4);
+        // The report's check on four seeds, on worker processes as the tool runs it: a whole
+        // hour, so a price out of place late in the game (an epic area a hundred times dearer)
+        // stalls a game and fails it.
+        var results = Runner.Run(new[] { 1, 2, 3, 4 }, minutes: 60, jobs: 4);
         var a = new Analysis(results, stallMinutes: 5);
         string why = string.Join("; ", a.Stalls.Select(s => $"seed {s.Seed} stalled after {s.LastPurchase} (next {s.Next}, cash {s.Cash})")
             .Concat(a.Misses.Select(m => $"{m.Expected.Name} by minute {m.Expected.ByMinute} missed by seeds {string.Join(",", m.Seeds)}"))

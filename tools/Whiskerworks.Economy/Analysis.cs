@@ -2,8 +2,8 @@ using Whiskerworks.Game.Scene;
 
 namespace Whiskerworks.Economy;
 
-/// <summary>A purchase across seeds: how many reached it and when (10th, 50th, 90th percentile of those that did).</summary>
-public sealed record PurchaseStat(string Name, int Reached, double P10, double Median, double P90, int Price);
+/// <summary>A purchase across seeds: how many reached it and when (10th, 50th, 90th percentile of those that did); <paramref name="Label"/> is what the player reads.</summary>
+public sealed record PurchaseStat(string Name, int Reached, double P10, double Median, double P90, int Price, string Label);
 
 /// <summary>A seed's longest wait between two purchases (from launch for the first), and what ended it (null: nothing by the end).</summary>
 public sealed record Wall(int Seed, double From, double To, string? EndedBy, string? After);
@@ -34,10 +34,26 @@ public sealed class Analysis
         new("HR_Hier", 15), new("HierEmployee 1", 15),
     };
 
-    /// <summary>The pacing goals: a purchase at least this often in the median game, and a worker by this minute in every game.</summary>
+    /// <summary>
+    /// The pacing goals: a purchase at least this often (advice: the report shows it, the check
+    /// does not fail on it), and staff (a cashier or a hired worker) by this minute in every game
+    /// (part of the check).
+    /// </summary>
     public const double GoalGapSeconds = 90, GoalWorkerMinutes = 15;
 
     public const string FirstWorker = "HierEmployee 1";
+
+    /// <summary>The cashier's spot: the cashier is staff as much as the hired workers are.</summary>
+    public const string Cashier = "CashierWorker";
+
+    /// <summary>What the player reads for each purchase (from the games; a name without one reads as itself).</summary>
+    public Dictionary<string, string> Labels { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The player's name of a purchase.</summary>
+    public string Label(string name) => Labels.TryGetValue(name, out var l) ? l : name;
+
+    /// <summary>The median over seeds of the first staff member's hiring (cashier or worker), in seconds.</summary>
+    public double FirstStaffMedian { get; }
 
     public IReadOnlyList<SeedResult> Seeds { get; }
     public int Minutes { get; }
@@ -69,12 +85,33 @@ public sealed class Analysis
 
     public static readonly string[] SaleKinds = { "common", "rare", "epic", "toy", "kitten" };
 
+    /// <summary>The visits' schedule the games played (null: each game in one go).</summary>
+    public string? Visits { get; }
+
+    /// <summary>With visits: cash on hand, lifetime earnings and purchases made over real time (x in seconds from the first launch).</summary>
+    public Band? RealCash { get; }
+    public Band? RealEarned { get; }
+    public Band? RealBought { get; }
+
+    /// <summary>With visits: each start's away credit, the median over seeds (real time of the start, cash, seconds covered).</summary>
+    public List<(double RealT, double Cash, double Seconds, double Sold)> AwayCredits { get; } = new();
+
+    /// <summary>With visits: the median over seeds of what active play earned per hour of play (away credits left out).</summary>
+    public double ActivePerHour { get; }
+
+    /// <summary>With visits: the median over seeds of what the staff earned per hour away, of the hours credited.</summary>
+    public double AwayPerHour { get; }
+
+    /// <summary>With visits: the median over seeds of the away credits' share of all earnings.</summary>
+    public double AwayShareOfEarnings { get; }
+
     public Analysis(IReadOnlyList<SeedResult> seeds, double stallMinutes)
     {
         Seeds = seeds;
         Minutes = seeds.Count == 0 ? 0 : seeds[0].Minutes;
         StallMinutes = stallMinutes;
         double end = Minutes * 60.0;
+        foreach (var s in seeds) foreach (var (k, v) in s.Labels) Labels.TryAdd(k, v);
 
         // Purchases in the order reached: by median time, the ones most seeds never reach last.
         var names = new List<string>();
@@ -91,7 +128,7 @@ public sealed class Analysis
             // The median of all seeds counts the ones that never got there as "after the end".
             var all = new List<double>(times);
             while (all.Count < seeds.Count) all.Add(double.PositiveInfinity);
-            Purchases.Add(new PurchaseStat(name, times.Count, Pct(times, 10), Pct(all, 50), Pct(times, 90), price));
+            Purchases.Add(new PurchaseStat(name, times.Count, Pct(times, 10), Pct(all, 50), Pct(times, 90), price, Label(name)));
         }
         Purchases.Sort((a, b) => a.Median != b.Median ? a.Median.CompareTo(b.Median) : b.Reached.CompareTo(a.Reached));
 
@@ -109,11 +146,14 @@ public sealed class Analysis
         MedianCurveLongestGap = longest;
 
         var gaps = new List<double>();
+        var staff = new List<double>();
         foreach (var s in seeds)
         {
             Walls.Add(WallOf(s, end));
             gaps.Add(LongestGap(s, Math.Min(end, 3600)));
-            if (Minutes >= GoalWorkerMinutes && !s.Purchases.Exists(p => p.Name == FirstWorker && p.T <= GoalWorkerMinutes * 60)) LateWorker.Add(s.Seed);
+            double first = FirstStaff(s);
+            staff.Add(first);
+            if (Minutes >= GoalWorkerMinutes && first > GoalWorkerMinutes * 60) LateWorker.Add(s.Seed);
             if (s.Left.Count > 0)
             {
                 var last = s.Purchases.Count > 0 ? s.Purchases[^1] : null;
@@ -123,6 +163,8 @@ public sealed class Analysis
         }
         gaps.Sort();
         MedianLongestGap = Pct(gaps, 50);
+        staff.Sort();
+        FirstStaffMedian = Pct(staff, 50);
 
         foreach (var e in Expected)
         {
@@ -135,6 +177,28 @@ public sealed class Analysis
 
         Cash = BandOf(seeds, c => c.Cash);
         Earned = BandOf(seeds, c => c.Earned);
+        Visits = seeds.Count > 0 ? seeds[0].Visits : null;
+        if (Visits is not null)
+        {
+            RealCash = BandOf(seeds, c => c.Cash, c => c.RealT);
+            RealEarned = BandOf(seeds, c => c.Earned, c => c.RealT);
+            RealBought = BandOf(seeds, c => c.Bought, c => c.RealT);
+            int starts = seeds.Min(s => s.Away.Count);
+            for (int i = 0; i < starts; i++)
+            {
+                int k = i;
+                double M(Func<AwayCredit, double> f) => Median(seeds.Select(s => f(s.Away[k])));
+                AwayCredits.Add((M(c => c.RealT), M(c => c.Cash), M(c => c.Seconds), M(c => c.Sold)));
+            }
+            double playHours = Minutes / 60.0;
+            ActivePerHour = Median(seeds.Select(s => ((s.Samples.Count > 0 ? s.Samples[^1].Earned : 0) - s.Away.Sum(c => (double)c.Cash)) / playHours));
+            AwayPerHour = Median(seeds.Where(s => s.Away.Sum(c => c.Seconds) > 0).Select(s => s.Away.Sum(c => (double)c.Cash) / (s.Away.Sum(c => (double)c.Seconds) / 3600)));
+            AwayShareOfEarnings = Median(seeds.Select(s =>
+            {
+                double all = s.Samples.Count > 0 ? s.Samples[^1].Earned : 0;
+                return all > 0 ? s.Away.Sum(c => (double)c.Cash) / all : 0;
+            }));
+        }
 
         foreach (var k in SaleKinds) SalesPerMinute[k] = new double[Minutes];
         foreach (var s in seeds)
@@ -189,6 +253,15 @@ public sealed class Analysis
         return "common";
     }
 
+    // When the game first had staff: its cashier or its first hired worker, whichever came first.
+    private static double FirstStaff(SeedResult s)
+    {
+        double first = double.PositiveInfinity;
+        foreach (var p in s.Purchases)
+            if (p.Name is Cashier or FirstWorker) first = Math.Min(first, p.T);
+        return first;
+    }
+
     private static Wall WallOf(SeedResult s, double end)
     {
         var best = new Wall(s.Seed, 0, s.Purchases.Count > 0 ? s.Purchases[0].T : end, s.Purchases.Count > 0 ? s.Purchases[0].Name : null, null);
@@ -198,12 +271,14 @@ public sealed class Analysis
             var b = s.Purchases[i];
             if (b.T - a.T > best.To - best.From) best = new Wall(s.Seed, a.T, b.T, b.Name, a.Name);
         }
-        if (s.Left.Count > 0 && s.Purchases.Count > 0 && end - s.Purchases[^1].T > best.To - best.From)
+        // The quiet end counts whether or not anything is left to buy, as on the median curve:
+        // a shop with nothing to buy keeps no pace either.
+        if (s.Purchases.Count > 0 && end - s.Purchases[^1].T > best.To - best.From)
             best = new Wall(s.Seed, s.Purchases[^1].T, end, null, s.Purchases[^1].Name);
         return best;
     }
 
-    // The longest wait up to `until`, the open end included while something is left to buy.
+    // The longest wait up to `until`, the quiet end up to it included (something left or not).
     private static double LongestGap(SeedResult s, double until)
     {
         double prev = 0, longest = 0;
@@ -213,12 +288,17 @@ public sealed class Analysis
             longest = Math.Max(longest, p.T - prev);
             prev = p.T;
         }
-        bool more = s.Left.Count > 0 || s.Purchases.Exists(p => p.T > until);
-        if (more) longest = Math.Max(longest, until - prev);
-        return longest;
+        return Math.Max(longest, until - prev);
     }
 
-    private static Band BandOf(IReadOnlyList<SeedResult> seeds, Func<CashSample, double> value)
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.ToList();
+        sorted.Sort();
+        return Pct(sorted, 50);
+    }
+
+    private static Band BandOf(IReadOnlyList<SeedResult> seeds, Func<CashSample, double> value, Func<CashSample, double>? x = null)
     {
         int n = seeds.Count == 0 ? 0 : seeds.Min(s => s.Samples.Count);
         var t = new double[n];
@@ -231,7 +311,7 @@ public sealed class Analysis
             column.Clear();
             foreach (var s in seeds) column.Add(value(s.Samples[i]));
             column.Sort();
-            t[i] = seeds[0].Samples[i].T;
+            t[i] = x is null ? seeds[0].Samples[i].T : x(seeds[0].Samples[i]);
             lo[i] = Pct(column, 10);
             mid[i] = Pct(column, 50);
             hi[i] = Pct(column, 90);
@@ -251,6 +331,9 @@ public sealed class Analysis
         return a + (b - a) * (at - i);
     }
 
-    /// <summary>Whether the check passes: no stall, no expected purchase missed, no error in any game's log.</summary>
-    public bool Passed => Stalls.Count == 0 && Misses.Count == 0 && Seeds.All(s => s.Errors == 0);
+    /// <summary>
+    /// Whether the check passes: no stall, no expected purchase missed, staff in every game by
+    /// its minute, no error in any game's log. The gap goals are advice and do not fail it.
+    /// </summary>
+    public bool Passed => Stalls.Count == 0 && Misses.Count == 0 && LateWorker.Count == 0 && Seeds.All(s => s.Errors == 0);
 }

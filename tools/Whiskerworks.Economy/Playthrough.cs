@@ -9,12 +9,13 @@ using Whiskerworks.Game.Stock;
 using Whiskerworks.Platform.Diagnostics;
 using Whiskerworks.Platform.Hosting;
 using Whiskerworks.Platform.Storage;
+using Whiskerworks.Platform.Ui;
 
 namespace Whiskerworks.Economy;
 
 /// <summary>
-/// Plays one fresh game with the autoplay, from the splash, for a number of simulated minutes,
-/// and writes down what a designer looks at: every purchase, every sale, cash over time, how
+/// Plays one fresh game with the autoplay, from the splash, for a number of simulated minutes
+/// (or a schedule of visits: play, close the game for a while, start it again), and writes down what a designer looks at: every purchase, every sale, cash over time, how
 /// long the counter, the tables and the workers stand idle, and what the autoplay spends its time
 /// on. It only reads the game (the store and the components' fields); the same seed plays the
 /// same game.
@@ -30,9 +31,17 @@ public sealed class Playthrough
     private const int PollFrames = 6;
     private const float Poll = PollFrames * Frame;
 
+    /// <summary>Where the wall clock of a game with visits starts (a Monday morning, UTC).</summary>
+    public static readonly DateTimeOffset FirstLaunch = new(2027, 1, 4, 8, 0, 0, TimeSpan.Zero);
+
     private readonly int _seed;
     private readonly int _minutes;
+    private readonly List<Visit> _visits;
     private readonly SeedResult _r;
+    // Play and real seconds before the visit being played; frames of play so far.
+    private double _playedBefore, _realBefore;
+    private long _frame;
+    private AwayPanel? _away;
     private HeadlessHost _host = null!;
     private Func<AutoPlayer?> _auto = null!;
     private readonly List<Watched> _watched = new();
@@ -55,30 +64,37 @@ public sealed class Playthrough
         public double ChangedAt;
     }
 
-    public Playthrough(int seed, int minutes)
+    /// <summary>
+    /// A game of <paramref name="minutes"/> of play in one go, or, with <paramref name="visits"/>
+    /// (see <see cref="Visits"/>), of those visits, the game closed in between and its staff's
+    /// earnings while away settled at each start, on a wall clock that runs with the game.
+    /// </summary>
+    public Playthrough(int seed, int minutes, string? visits = null)
     {
         _seed = seed;
-        _minutes = minutes;
-        _r = new SeedResult { Seed = seed, Minutes = minutes };
+        _visits = visits is null ? new List<Visit> { new(true, minutes * 60.0) } : Visits.Parse(visits);
+        _minutes = (int)Math.Round(Visits.PlaySeconds(_visits) / 60);
+        _r = new SeedResult { Seed = seed, Minutes = _minutes, Visits = visits };
     }
 
-    /// <summary>Plays the game; <paramref name="minuteDone"/> hears each simulated minute that ends.</summary>
+    /// <summary>Plays the game; <paramref name="minuteDone"/> hears each simulated minute of play that ends.</summary>
     public SeedResult Play(Action<int>? minuteDone = null)
     {
         ForgetSingletons();
         var log = new EngineLog(new EngineLogOptions { Folder = null, WriteToStderr = false });
-        _host = new HeadlessHost(ShopGame.CreateOptions(new MemoryProgressStore(), log, (ulong)_seed), Frame);
-        _auto = ShopGame.EnableAutoplay(_host.Engine);
-        _host.Start(ShopGame.SplashSceneIndex);
-        long frames = (long)_minutes * 60 * FramesPerSecond;
-        for (long f = 1; f <= frames; f++)
+        var store = new MemoryProgressStore();
+        // Only a game with visits has a wall clock: one game in one go plays as it always did.
+        var clock = _r.Visits is null ? null : new GameClock(FirstLaunch);
+        foreach (var visit in _visits)
         {
-            _host.Step();
-            double t = f * (double)Frame;
-            WatchSales();
-            if (f % PollFrames == 0) PollState(t);
-            if (f % (SampleEvery * FramesPerSecond) == 0) Sample(t);
-            if (f % (60 * FramesPerSecond) == 0) minuteDone?.Invoke((int)(f / (60 * FramesPerSecond)));
+            if (!visit.Play)
+            {
+                _realBefore += visit.Seconds;
+                clock!.Advance(visit.Seconds);
+                continue;
+            }
+            if (clock is not null) Settle(store, clock, log);
+            PlayVisit(store, clock, log, visit.Seconds, minuteDone);
         }
         _r.Errors = log.ErrorCount;
         foreach (var w in _watched)
@@ -86,11 +102,59 @@ public sealed class Playthrough
             _r.Prices[w.Name] = w.Price;
             if (!w.Seen) _r.Left.Add(w.Name);
         }
+        _r.RealSeconds = Round(_realBefore);
+        ForgetSingletons();
+        return _r;
+    }
+
+    // A start after an absence: what the staff earned meanwhile waits for the panel's Collect.
+    private void Settle(MemoryProgressStore store, GameClock clock, EngineLog log)
+    {
+        var s = AwayEarnings.Settle(store, clock.GetUtcNow(), (ulong)_seed, log);
+        // Every start after the first is written down, one that credits nothing too (a shop whose
+        // staff sell nothing alone), so the seeds' starts line up.
+        if (_playedBefore > 0) _r.Away.Add(new AwayCredit(Round(_playedBefore), Round(_realBefore), s.Seconds, s.Sold, s.Cash, s.Why));
+        // The cash as the game was closed, at the moment it opens again.
+        if (_playedBefore > 0) Sample(_playedBefore, _realBefore);
+    }
+
+    private void PlayVisit(MemoryProgressStore store, GameClock? clock, EngineLog log, double seconds, Action<int>? minuteDone)
+    {
+        _host = new HeadlessHost(ShopGame.CreateOptions(store, log, (ulong)_seed, clock: clock), Frame);
+        _auto = ShopGame.EnableAutoplay(_host.Engine);
+        _host.Start(ShopGame.SplashSceneIndex);
+        _shopSeen = false;
+        _sold = 0;
+        _headArea = null;
+        _away = null;
+        _workerSeen.Clear();
+        long frames = (long)Math.Round(seconds * FramesPerSecond);
+        for (long f = 1; f <= frames; f++)
+        {
+            _host.Step();
+            clock?.Advance(Frame);
+            _frame++;
+            double t = _playedBefore + f * (double)Frame, real = _realBefore + f * (double)Frame;
+            WatchSales();
+            CollectAway();
+            if (_frame % PollFrames == 0) PollState(t, real);
+            if (_frame % (SampleEvery * FramesPerSecond) == 0) Sample(t, real);
+            if (_frame % (60 * FramesPerSecond) == 0) minuteDone?.Invoke((int)(_frame / (60 * FramesPerSecond)));
+        }
+        _playedBefore += frames * (double)Frame;
+        _realBefore += frames * (double)Frame;
         _r.NextPlanned = _auto()?.NextPurchase;
         _r.CashAtEnd = _host.Engine.Store.GetInt(Keys.TotalCash);
         _host.Dispose();
         ForgetSingletons();
-        return _r;
+    }
+
+    // The autoplay reads the "While you were away" panel for a second, then collects, as a person would.
+    private void CollectAway()
+    {
+        if (!_shopSeen) return;
+        _away ??= _host.Engine.FindComponent<AwayPanel>();
+        if (_away is { Showing: true, ShownFor: >= 1f }) _away.collect?.Click();
     }
 
     // A worker plays several games one after another: nothing of the last one may steer the next.
@@ -105,12 +169,20 @@ public sealed class Playthrough
     private void FindPurchases()
     {
         var engine = _host.Engine;
+        _tables.Clear();
+        _workers.Clear();
+        engine.FindComponents(_tables, includeInactive: true);
+        // Workers are in the scene from the start, switched on when hired.
+        engine.FindComponents(_workers, includeInactive: true);
+        // A later visit's shop has new objects but the same purchases.
+        if (_watched.Count > 0) return;
         var spots = new List<ItemCurrentStatus>();
         engine.FindComponents(spots, includeInactive: true);
         foreach (var s in spots)
         {
             if (s._mainItem is null || s.isTableCapacity || s.IsUnlockItem) continue;
             _watched.Add(new Watched(s.item_name, s.item_name, 1, s._itemprice));
+            Name(s.item_name, ShopLayout.OfferOf(s.item_name).Name);
         }
         var ups = new List<TableUpgrade>();
         engine.FindComponents(ups, includeInactive: true);
@@ -120,13 +192,28 @@ public sealed class Playthrough
             int first = ShopPrices.UpgradeOf(u.tableName);
             _watched.Add(new Watched($"{u.tableName} upgrade 1", key, 2, first));
             _watched.Add(new Watched($"{u.tableName} upgrade 2", key, 3, 2 * first));
+            string table = ShopLayout.OfferOf(u.tableName).Name;
+            Name($"{u.tableName} upgrade 1", $"{table}: {ShopLayout.UpgradeOfferName} 1");
+            Name($"{u.tableName} upgrade 2", $"{table}: {ShopLayout.UpgradeOfferName} 2");
         }
         foreach (var (line, basePrice) in StaffLines)
+        {
+            // The office panel's own words for the line ("Carry more").
+            string words = engine.FindByName("Line" + line, includeInactive: true)?.FindChild("Text")?.GetComponent<TextLabel>()?.Text ?? line;
             for (int i = 0; i < 3; i++)
+            {
                 _watched.Add(new Watched($"{line} {i + 1}", line + i, 1, basePrice << i));
-        engine.FindComponents(_tables, includeInactive: true);
-        // Workers are in the scene from the start, switched on when hired.
-        engine.FindComponents(_workers, includeInactive: true);
+                Name($"{line} {i + 1}", $"{words} {i + 1}");
+            }
+        }
+    }
+
+    // Two purchases the player reads alike ("Rare cats") are told apart by a number.
+    private void Name(string name, string words)
+    {
+        string label = words;
+        for (int n = 2; _r.Labels.ContainsValue(label); n++) label = $"{words} {n}";
+        _r.Labels[name] = label;
     }
 
     private static readonly (string Line, int Price)[] StaffLines =
@@ -151,15 +238,17 @@ public sealed class Playthrough
         {
             int n = counter.SoldCount - _sold;
             _sold = counter.SoldCount;
-            double t = _host.Seconds;
-            for (int i = 0; i < n; i++) _r.Sales.Add(new Sale(Round(t), _headArea ?? ""));
+            double t = _playedBefore + _host.Seconds;
+            // What the counter's pile was given for it: the area's price times "Profit" div 100.
+            int amount = (counter._addcash?.BasePrice(_headArea) ?? 0) * (_host.Engine.Store.GetInt(Keys.Profit) / 100);
+            for (int i = 0; i < n; i++) _r.Sales.Add(new Sale(Round(t), _headArea ?? "", amount));
         }
         _headArea = counter._customers.Count > 0 ? counter._customers[0].targetname : null;
     }
 
     // ---------------------------------------------------------------- every 0.1 s: purchases, idle time
 
-    private void PollState(double t)
+    private void PollState(double t, double real)
     {
         var engine = _host.Engine;
         var store = engine.Store;
@@ -174,7 +263,7 @@ public sealed class Playthrough
             var w = _watched[i];
             if (w.Seen || store.GetInt(w.Key) < w.Value) continue;
             w.Seen = true;
-            _r.Purchases.Add(new Purchase(Round(t), w.Name, w.Price, store.GetInt(Keys.TotalCash)));
+            _r.Purchases.Add(new Purchase(Round(t), w.Name, w.Price, store.GetInt(Keys.TotalCash), Round(real)));
         }
 
         var idle = _r.Idle;
@@ -217,11 +306,21 @@ public sealed class Playthrough
         }
     }
 
-    private void Sample(double t)
+    private void Sample(double t, double real)
     {
         var store = _host.Engine.Store;
-        _r.Samples.Add(new CashSample((int)Math.Round(t), store.GetInt(Keys.TotalCash), store.GetInt(Keys.LifetimeEarnings)));
+        _r.Samples.Add(new CashSample((int)Math.Round(t), store.GetInt(Keys.TotalCash), store.GetInt(Keys.LifetimeEarnings), Round(real), _r.Purchases.Count));
     }
 
     private static double Round(double t) => Math.Round(t, 2);
+}
+
+/// <summary>The wall clock of a game with visits: it runs with the simulated frames and jumps over the time away.</summary>
+public sealed class GameClock(DateTimeOffset start) : TimeProvider
+{
+    private DateTimeOffset _now = start;
+
+    public void Advance(double seconds) => _now = _now.AddSeconds(seconds);
+
+    public override DateTimeOffset GetUtcNow() => _now;
 }

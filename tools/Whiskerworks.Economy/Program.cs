@@ -19,7 +19,11 @@ public static class Program
           --out DIR           where report.html and events.csv go (default economy-report)
           --svg PREFIX        also write each chart as PREFIXname.svg (e.g. docs/economy/after-)
           --stall-minutes S   a game that bought nothing in its last S minutes stalls (default 5)
-          --check             exit with 1 when a game stalls, misses an expected purchase or logs an error
+          --visits SCHEDULE   play visits instead of one game in one go, e.g. "10m play, 2h away, 10m play"
+                              (h, m, s; the game is closed while away and its staff's earnings are
+                              credited at the next start), or a preset: three-a-day, hourly
+          --check             exit with 1 when a game stalls, misses an expected purchase, has no
+                              staff by minute 15 or logs an error
         """;
 
     public static int Main(string[] args)
@@ -29,6 +33,7 @@ public static class Program
         string outDir = "economy-report";
         string? svg = null;
         bool check = false, worker = false;
+        string? visits = null;
         try
         {
             for (int i = 0; i < args.Length; i++)
@@ -49,6 +54,10 @@ public static class Program
                             ? s : throw new ArgumentException("--stall-minutes needs a number above 0");
                         break;
                     case "--check": check = true; break;
+                    case "--visits":
+                        visits = Next();
+                        Visits.Parse(visits);
+                        break;
                     case Runner.WorkerFlag: worker = true; break;
                     case "--help" or "-h": Console.WriteLine(Usage); return 0;
                     default: throw new ArgumentException($"unknown option '{args[i]}'");
@@ -61,7 +70,9 @@ public static class Program
             Console.Error.WriteLine(Usage);
             return 2;
         }
-        if (worker) return Runner.Work(minutes);
+        // With visits the games last their visits' play.
+        if (visits is not null) minutes = (int)Math.Round(Visits.PlaySeconds(Visits.Parse(visits)) / 60);
+        if (worker) return Runner.Work(minutes, visits);
 
         var list = Enumerable.Range(first, seeds).ToList();
         var clock = Stopwatch.StartNew();
@@ -70,7 +81,7 @@ public static class Program
         {
             try
             {
-                results = Runner.Run(list, minutes, jobs, bar.Advance);
+                results = Runner.Run(list, minutes, jobs, bar.Advance, visits);
             }
             catch (InvalidOperationException e)
             {
@@ -95,7 +106,7 @@ public static class Program
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{seeds} games × {minutes} min in {wall:0.0} s on {Math.Min(jobs, seeds)} worker(s); wrote {html} and {csv}"));
+            $"{seeds} games × {minutes} min{(visits is null ? "" : $" of play in visits ({visits})")} in {wall:0.0} s on {Math.Min(jobs, seeds)} worker(s); wrote {html} and {csv}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"median longest wait between purchases: {analysis.MedianLongestGap:0} s; median curve's longest step: {analysis.MedianCurveLongestGap:0} s; stalled: {analysis.Stalls.Count}; late worker: {analysis.LateWorker.Count}"));
         foreach (var m in analysis.Misses)

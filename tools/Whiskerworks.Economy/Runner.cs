@@ -22,9 +22,9 @@ public static class Runner
     /// <paramref name="jobs"/> worker processes (1: in this process), and returns the results in
     /// seed order. <paramref name="minuteDone"/> hears every simulated minute played (from any thread).
     /// </summary>
-    public static List<SeedResult> Run(IReadOnlyList<int> seeds, int minutes, int jobs, Action? minuteDone = null)
+    public static List<SeedResult> Run(IReadOnlyList<int> seeds, int minutes, int jobs, Action? minuteDone = null, string? visits = null)
     {
-        if (jobs <= 1 || seeds.Count <= 1) return RunHere(seeds, minutes, minuteDone);
+        if (jobs <= 1 || seeds.Count <= 1) return RunHere(seeds, minutes, minuteDone, visits);
         var results = new SeedResult?[seeds.Count];
         var queue = new Queue<int>();
         for (int i = 0; i < seeds.Count; i++) queue.Enqueue(i);
@@ -34,7 +34,7 @@ public static class Runner
         {
             var thread = new Thread(() =>
             {
-                try { Feed(seeds, minutes, queue, results, failures, minuteDone); }
+                try { Feed(seeds, minutes, visits, queue, results, failures, minuteDone); }
                 catch (Exception e) { lock (failures) failures.Add("a worker could not run: " + e.Message); }
             }) { IsBackground = true };
             thread.Start();
@@ -47,26 +47,26 @@ public static class Runner
         return list;
     }
 
-    private static List<SeedResult> RunHere(IReadOnlyList<int> seeds, int minutes, Action? minuteDone)
+    private static List<SeedResult> RunHere(IReadOnlyList<int> seeds, int minutes, Action? minuteDone, string? visits)
     {
         var list = new List<SeedResult>(seeds.Count);
-        foreach (var seed in seeds) list.Add(PlayTimed(seed, minutes, minuteDone is null ? null : _ => minuteDone()));
+        foreach (var seed in seeds) list.Add(PlayTimed(seed, minutes, visits, minuteDone is null ? null : _ => minuteDone()));
         return list;
     }
 
-    private static SeedResult PlayTimed(int seed, int minutes, Action<int>? minuteDone)
+    private static SeedResult PlayTimed(int seed, int minutes, string? visits, Action<int>? minuteDone)
     {
         var clock = Stopwatch.StartNew();
-        var r = new Playthrough(seed, minutes).Play(minuteDone);
+        var r = new Playthrough(seed, minutes, visits).Play(minuteDone);
         r.WallSeconds = Math.Round(clock.Elapsed.TotalSeconds, 2);
         return r;
     }
 
     // One worker process, fed seeds from the shared queue until it is empty.
-    private static void Feed(IReadOnlyList<int> seeds, int minutes, Queue<int> queue, SeedResult?[] results,
+    private static void Feed(IReadOnlyList<int> seeds, int minutes, string? visits, Queue<int> queue, SeedResult?[] results,
         List<string> failures, Action? minuteDone)
     {
-        using var p = Process.Start(SelfStart(minutes)) ?? throw new InvalidOperationException("could not start a worker");
+        using var p = Process.Start(SelfStart(minutes, visits)) ?? throw new InvalidOperationException("could not start a worker");
         var errors = new System.Text.StringBuilder();
         p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };
         p.BeginErrorReadLine();
@@ -107,7 +107,7 @@ public static class Runner
         }
     }
 
-    private static ProcessStartInfo SelfStart(int minutes)
+    private static ProcessStartInfo SelfStart(int minutes, string? visits)
     {
         var psi = new ProcessStartInfo
         {
@@ -130,18 +130,23 @@ public static class Runner
         psi.ArgumentList.Add(WorkerFlag);
         psi.ArgumentList.Add("--minutes");
         psi.ArgumentList.Add(minutes.ToString(CultureInfo.InvariantCulture));
+        if (visits is not null)
+        {
+            psi.ArgumentList.Add("--visits");
+            psi.ArgumentList.Add(visits);
+        }
         return psi;
     }
 
     /// <summary>The worker's side: plays each seed read from standard input and writes its lines.</summary>
-    public static int Work(int minutes)
+    public static int Work(int minutes, string? visits = null)
     {
         var output = Console.Out;
         string? line;
         while ((line = Console.In.ReadLine()) is not null)
         {
             if (!int.TryParse(line.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) continue;
-            var r = PlayTimed(seed, minutes, m =>
+            var r = PlayTimed(seed, minutes, visits, m =>
             {
                 output.WriteLine("M " + m.ToString(CultureInfo.InvariantCulture));
                 output.Flush();

@@ -5,7 +5,7 @@ using System.Text;
 namespace Whiskerworks.Economy;
 
 /// <summary>A line of a chart: its name, colour, points, and optionally a band (low and high per point).</summary>
-public sealed record Series(string Name, string Colour, double[] X, double[] Y, double[]? Low = null, double[]? High = null, bool Dashed = false);
+public sealed record Series(string Name, string Colour, double[] X, double[] Y, double[]? Low = null, double[]? High = null, bool Dashed = false, bool Points = false);
 
 /// <summary>A row of a range chart: a label, a middle value, a band, and a note after it.</summary>
 public sealed record RangeRow(string Label, double Low, double Mid, double High, string Note, bool Faint = false);
@@ -90,6 +90,15 @@ public static class Svg
         foreach (var s in series)
         {
             if (s.X.Length == 0) continue;
+            if (s.Points)
+            {
+                for (int i = 0; i < s.X.Length; i++)
+                {
+                    var at = P(s.X[i], s.Y[i]).Split(',');
+                    sb.Append(Inv, $"<circle cx=\"{at[0]}\" cy=\"{at[1]}\" r=\"4.5\" fill=\"{s.Colour}\" stroke=\"#fff\"/>");
+                }
+                continue;
+            }
             var pts = new StringBuilder();
             for (int i = 0; i < s.X.Length; i++) pts.Append(P(s.X[i], s.Y[i])).Append(' ');
             string dash = s.Dashed ? " stroke-dasharray=\"5 4\"" : "";

@@ -680,6 +680,21 @@ public static class ShopLayout
     public static readonly UiPlace OfficeClosePlace = new(new Vector2(1f, 0f), new Vector2(-34f, 34f), new Vector2(48f, 48f));
     public static readonly UiPlace OfficeCloseXPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
 
+    // The "While you were away" panel in the middle of the screen (each piece placed from the
+    // panel edge its anchor names): title, how long the shop ran,
+    // two rows (sales and cash, each an icon and a number) and the Collect button at the bottom.
+    public static readonly UiPlace AwayPanelPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 400f));
+    public static readonly UiPlace AwayTitlePlace = new(new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(480f, 52f));
+    public static readonly UiPlace AwayTimePlace = new(new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(480f, 36f));
+    // A row's label at its left, its number at its right; the second row sits AwayRowStep lower.
+    public static readonly UiPlace AwayRowPlace = new(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(400f, 50f));
+    public static readonly Vector2 AwayRowStep = new(0f, 60f);
+    public static readonly UiPlace AwayRowIconPlace = new(new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(40f, 32f));
+    public static readonly UiPlace AwayRowLabelPlace = new(new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(180f, 44f));
+    public static readonly UiPlace AwayRowNumberPlace = new(new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(160f, 44f));
+    public static readonly UiPlace AwayCollectPlace = new(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(240f, 66f));
+    public static readonly UiPlace AwayCollectTextPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 56f));
+
     // A table's upgrade panel in the middle of the screen: title, what the upgrade gives, and the level.
     public static readonly UiPlace TableUpgradePanelPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 260f));
     public static readonly UiPlace TableUpgradeTitlePlace = new(new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(380f, 44f));

@@ -20,6 +20,16 @@ public static class ShopPrices
     public const int CashierTable = 100;
     public const int CatBoxTable1 = 150;
 
+    // While the game is closed (start/AwayEarnings): a shop with a cashier and a worker earns
+    // this share of what its staff alone sell in the same time (measured at start; about what
+    // active play sells in that shop), for at most eight hours and only after a minute away. So
+    // an hour of play is worth about twenty hours away, the longest absence at most 24 minutes
+    // of the staff's sales, and a player who looks in three times a day still earns most of
+    // their cash playing (docs/ECONOMY.md, the three-visits-a-day run).
+    public const double AwayShare = 0.05;
+    public const int AwayMaxSeconds = 8 * 3600;
+    public const int AwayMinSeconds = 60;
+
     // Sale prices per area kind (before profit upgrades).
     public const int CommonCat = 10;
     public const int RareCat = 20;

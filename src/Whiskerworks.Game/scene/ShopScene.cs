@@ -43,6 +43,7 @@ public static partial class ShopScene
         BuildSpots(e, s);
         BuildTutorial(e, s);
         BuildGuide(e, s);
+        BuildAway(e, s);
         BuildManagers(e, s);
         s.Check();
         e.Navigation.SetFloor(new Vector3(L.WalkMin.X, 0f, L.WalkMin.Y), new Vector3(L.WalkMax.X, 0f, L.WalkMax.Y));

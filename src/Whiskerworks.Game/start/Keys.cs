@@ -32,6 +32,21 @@ public static class Keys
     /// </summary>
     public const string LifetimeEarnings = "LifetimeEarnings";
 
+    /// <summary>
+    /// When this store was last written, in whole seconds of UTC since 2020-01-01 00:00 (see
+    /// <see cref="AwayEarnings"/>); refreshed in every frame that writes and every few seconds.
+    /// </summary>
+    public const string LastSeen = "LastSeen";
+
+    /// <summary>Cash the staff earned while the game was closed, not yet collected from the "While you were away" panel.</summary>
+    public const string AwayCash = "AwayCash";
+
+    /// <summary>Seconds of absence the uncollected <see cref="AwayCash"/> covers.</summary>
+    public const string AwaySeconds = "AwaySeconds";
+
+    /// <summary>Sales the uncollected <see cref="AwayCash"/> comes from.</summary>
+    public const string AwaySold = "AwaySold";
+
     /// <summary>Suffix of an area's slot count and of a table's stack size.</summary>
     public const string CapacitySuffix = "Capacity";
 

@@ -31,6 +31,9 @@ public abstract class ProgressStore : IDisposable
     public static ProgressStore OpenDefault(EngineLog log, string? pathOverride, CommitPolicy policy) =>
         new SqliteProgressStore(pathOverride ?? UserFolders.DefaultStorePath(), log, policy);
 
+    /// <summary>How many writes changed a value or a type since the store was made (a write of the same value again does not count).</summary>
+    public long ChangeCount { get; private set; }
+
     /// <summary>The number of keys stored.</summary>
     public int Count => _values.Count;
 
@@ -101,6 +104,7 @@ public abstract class ProgressStore : IDisposable
         // Writing the same value again every frame is common in game code and must not cause a commit.
         if (existed && stored == slot) return;
         stored = slot;
+        ChangeCount++;
         OnChanged(key);
     }
 
