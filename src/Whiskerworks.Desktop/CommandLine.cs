@@ -38,8 +38,15 @@ public static class CommandLine
     /// Parses <paramref name="args"/>. Returns the options, or null with <paramref name="error"/>
     /// set when an argument is unknown, lacks its value, has a malformed value, or the
     /// combination makes no sense (--headless without --seconds, --screenshot without --frames).
+    /// No environment variable is read: the options are as if none were set.
     /// </summary>
-    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error) => Parse(args, static _ => null, out error);
+
+    /// <summary>
+    /// Parses <paramref name="args"/> as above and reads the game's environment variables from
+    /// <paramref name="environment"/> (a variable's value, or null when it is not set), each once.
+    /// </summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, Func<string, string?> environment, out string? error)
     {
         var o = new DesktopOptions();
         bool haveSeconds = false, haveFrames = false;
@@ -127,12 +134,14 @@ public static class CommandLine
                 case "--autoplay": o.Autoplay = true; break;
                 case "--preview": o.Preview = true; break;
                 case "--test-scene": o.TestScene = true; break;
+                case "--test-faults": o.TestFaults = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 default:
                     return Fail($"unknown argument '{a}'", out error);
             }
         }
+        ReadEnvironment(o, environment);
         if (o.Help || o.Version || o.IconPath is not null) return o;
         if (o.Headless && !haveSeconds) return Fail("--headless needs --seconds N", out error);
         if (!o.Headless && haveSeconds) return Fail("--seconds is only for --headless", out error);
@@ -146,6 +155,23 @@ public static class CommandLine
         if (o.Load > 1 && o.StorePath is null) return Fail("--load changes the progress file's keys: give it a --store of its own", out error);
         if (o.Load > 1 && (o.Preview || o.TestScene)) return Fail("--load is for the shop, not --preview or --test-scene", out error);
         return o;
+    }
+
+    // Every variable the game reads, read here once; a value that does not parse leaves the default.
+    // The fault switch is a test's: a variable alone (one left set in a shell, inherited by every
+    // program started from it) must not make a player's game throw, so it takes the --test-faults
+    // flag on the same command line as well, which the help does not offer.
+    private static void ReadEnvironment(DesktopOptions o, Func<string, string?> environment)
+    {
+        o.FrameStats = environment("WHISKERWORKS_FRAME_STATS") == "1";
+        if (int.TryParse(environment("WHISKERWORKS_FRAME_STATS_SKIP"), out int skip) && skip >= 0) o.FrameStatsSkip = skip;
+        o.FixedStep = environment("WHISKERWORKS_FIXED_STEP") == "1";
+        o.Uncapped = environment("WHISKERWORKS_UNCAPPED") == "1";
+        o.Multisampling = environment("WHISKERWORKS_MSAA");
+        o.DrawListPath = environment("WHISKERWORKS_DRAW_LIST");
+        o.DrawListFrames = Rendering.DrawList.FramesFrom(environment("WHISKERWORKS_DRAW_LIST_FRAME"));
+        o.LogLevel = environment(RunLog.LevelVariable);
+        if (int.TryParse(environment("WHISKERWORKS_THROW_AT_FRAME"), out int throwAt) && o.TestFaults) o.ThrowAtFrame = throwAt;
     }
 
     // A fixed key takes its own type and must lie in its range; any other key is a whole number

@@ -96,6 +96,42 @@ public sealed class DesktopOptions
         store.Flush();
     }
 
+    // What the environment sets (CommandLine.Parse reads it, once, at start): measuring and
+    // testing aids the window and its renderers are handed, and the log's level.
+
+    /// <summary>WHISKERWORKS_FRAME_STATS=1: the window's frame statistics, printed at exit.</summary>
+    public bool FrameStats { get; set; }
+
+    /// <summary>WHISKERWORKS_FRAME_STATS_SKIP=N: the frames the statistics leave out at the start (30 unless set).</summary>
+    public int FrameStatsSkip { get; set; } = 30;
+
+    /// <summary>WHISKERWORKS_FIXED_STEP=1: every window frame plays 1/60 s, so two builds draw the same frames.</summary>
+    public bool FixedStep { get; set; }
+
+    /// <summary>WHISKERWORKS_UNCAPPED=1: no vsync and no 60 fps hold, so the statistics show what a frame costs.</summary>
+    public bool Uncapped { get; set; }
+
+    /// <summary>WHISKERWORKS_MSAA as given: "1" or "0" decides the multisampling, anything else leaves it to the graphics device.</summary>
+    public string? Multisampling { get; set; }
+
+    /// <summary>WHISKERWORKS_DRAW_LIST=PATH: where the scene's draw lists are written (none when null).</summary>
+    public string? DrawListPath { get; set; }
+
+    /// <summary>WHISKERWORKS_DRAW_LIST_FRAME: the frames whose draw lists are written (frame 600 unless set).</summary>
+    public int[] DrawListFrames { get; set; } = Rendering.DrawList.FramesFrom(null);
+
+    /// <summary>WHISKERWORKS_LOG: the log file's level (null for the default).</summary>
+    public string? LogLevel { get; set; }
+
+    /// <summary>
+    /// Test aid: the window frame that throws (0 = none), so a test can see the shutdown run after a
+    /// failure. WHISKERWORKS_THROW_AT_FRAME=N sets it only together with the --test-faults flag.
+    /// </summary>
+    public int ThrowAtFrame { get; set; }
+
+    /// <summary>--test-faults, a test's flag left out of the help: lets the environment make a frame throw.</summary>
+    public bool TestFaults { get; set; }
+
     /// <summary>When set, the icon is saved here as a PNG and the game exits.</summary>
     public string? IconPath { get; set; }
 

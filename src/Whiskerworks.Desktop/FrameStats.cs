@@ -13,9 +13,8 @@ namespace Whiskerworks.Desktop;
 /// </summary>
 internal sealed class FrameStats
 {
-    // Frames left out at the start: 30, or WHISKERWORKS_FRAME_STATS_SKIP.
-    private static readonly int WarmUp =
-        int.TryParse(Environment.GetEnvironmentVariable("WHISKERWORKS_FRAME_STATS_SKIP"), out int n) && n >= 0 ? n : 30;
+    // Frames left out at the start (WHISKERWORKS_FRAME_STATS_SKIP, 30 unless set).
+    private int WarmUp { get; }
 
     // Room for ten minutes at 60 frames per second before a list grows.
     private readonly List<double> _draw = new(36_000);
@@ -39,6 +38,8 @@ internal sealed class FrameStats
     private readonly List<double>[] _partMs = Array.ConvertAll(Parts, _ => new List<double>(36_000));
     private readonly List<double> _outside = new(36_000);
     private long _partStart;
+
+    public FrameStats(int warmUp) => WarmUp = warmUp;
 
     /// <summary>The parts of a frame's drawing, in order, as <see cref="Mark"/> closes them.</summary>
     public static readonly string[] Parts = { "scene", "world labels", "screen UI", "menus and overlay" };

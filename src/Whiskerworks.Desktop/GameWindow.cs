@@ -71,8 +71,6 @@ internal sealed class GameWindow
     private readonly DesktopSettings _settings;
     private DesktopSettings _saved;
     private readonly string _shots;
-    // Makes frame N throw (WHISKERWORKS_THROW_AT_FRAME=N), so a test can see the shutdown run after a failure.
-    private readonly int _throwAtFrame = int.TryParse(Environment.GetEnvironmentVariable("WHISKERWORKS_THROW_AT_FRAME"), out int n) ? n : 0;
 
     private bool _windowOpen;
     private ShutdownSignals? _signals;
@@ -126,7 +124,7 @@ internal sealed class GameWindow
         if (_audio is null) _engine.Log.Info("no sound device: the game runs silently");
         Whiskerworks.Game.ShopLoad.Attach(_engine, _options.Load);
         _autoplay = _options.Autoplay ? Whiskerworks.Game.ShopGame.EnableAutoplay(_engine) : null;
-        _scene = new SceneRenderer(_engine);
+        _scene = new SceneRenderer(_engine, _options.DrawListPath, _options.DrawListFrames);
         _ui = new UiRenderer(_engine);
         _shell = new ShellRenderer(_ui.Font);
         _input = new PointerInput(_engine);
@@ -134,9 +132,9 @@ internal sealed class GameWindow
         if (_options.StartNotice is string notice) _toast.Show(notice, 8f);
         _notices = new StoreNotices(_engine.Store);
         _toggles = new AudioToggles(_engine);
-        _stats = Environment.GetEnvironmentVariable("WHISKERWORKS_FRAME_STATS") == "1" ? new FrameStats() : null;
+        _stats = _options.FrameStats ? new FrameStats(_options.FrameStatsSkip) : null;
         // A measuring run can play every frame as 1/60 s, so two builds draw the same frames.
-        _fixedStep = Environment.GetEnvironmentVariable("WHISKERWORKS_FIXED_STEP") == "1";
+        _fixedStep = _options.FixedStep;
         _engine.LoadScene(0);
         _toggles.Set(_settings.MusicPercent, _settings.EffectsPercent);
         unsafe { WindowsSession.Watch((IntPtr)Raylib.GetWindowHandle(), SessionEnds); }
@@ -157,10 +155,10 @@ internal sealed class GameWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // An uncapped window (WHISKERWORKS_UNCAPPED=1) neither waits for the display nor holds 60
         // frames per second, so the frame statistics show what a frame costs.
-        bool uncapped = Environment.GetEnvironmentVariable("WHISKERWORKS_UNCAPPED") == "1";
+        bool uncapped = _options.Uncapped;
         var flags = ConfigFlags.ResizableWindow;
         if (!uncapped) flags |= ConfigFlags.VSyncHint;
-        if (Multisampling(Environment.GetEnvironmentVariable("WHISKERWORKS_MSAA"), HasGpuDevice())) flags |= ConfigFlags.Msaa4xHint;
+        if (Multisampling(_options.Multisampling, HasGpuDevice())) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         // raylib itself saves a capture on F12 into the folder that is current when the window
         // opens; opening it from the screenshots folder keeps those captures out of the user's way.
@@ -200,7 +198,7 @@ internal sealed class GameWindow
     /// <summary>One frame of the window; false when it was the last (the screenshot is taken).</summary>
     private bool Frame()
     {
-        if (_throwAtFrame > 0 && _frames + 1 == _throwAtFrame) throw new InvalidOperationException($"frame {_throwAtFrame} throws, as WHISKERWORKS_THROW_AT_FRAME asks");
+        if (_options.ThrowAtFrame > 0 && _frames + 1 == _options.ThrowAtFrame) throw new InvalidOperationException($"frame {_options.ThrowAtFrame} throws, as WHISKERWORKS_THROW_AT_FRAME asks");
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         float dt = _fixedStep ? 1f / 60f : Raylib.GetFrameTime();
         FollowVisibility(Engine, ref _shown);

@@ -79,7 +79,7 @@ public static class Program
     private static int Play(string[] args, ShutdownSignals signals)
     {
         WindowsConsole.AttachToParent();
-        var options = CommandLine.Parse(args, out string? error);
+        var options = CommandLine.Parse(args, Environment.GetEnvironmentVariable, out string? error);
         if (options is null)
         {
             Console.Error.WriteLine($"Whiskerworks: {error}");
@@ -110,7 +110,7 @@ public static class Program
         // The store creates the folder itself, or plays in memory when it cannot.
         string? folder = Path.GetDirectoryName(Path.GetFullPath(storePath));
 
-        var log = _log = RunLog.Open(folders, storePath, options.Headless, Environment.GetEnvironmentVariable(RunLog.LevelVariable));
+        var log = _log = RunLog.Open(folders, storePath, options.Headless, options.LogLevel);
         var policy = options.Headless ? CommitPolicy.Grouped() : CommitPolicy.EveryFrame;
         using var store = new SqliteProgressStore(storePath, log, policy, pathChosenByUser: options.StorePath is not null);
         if (store.Opening == StoreOpening.NotAProgressFile)

@@ -74,9 +74,10 @@ public sealed class RenderSmokeTests : IDisposable
         Assert.True(store.GetInt("TutorialPoint") >= 1 || store.GetInt("TotalCash") > 0, "the player never reached the starting pile");
     }
 
-    // A frame that throws (the game's test switch makes frame 90 do so) still runs the window's
-    // shutdown: the failure is logged once, the settings file is written beside the store, and the
-    // process ends with its code and the log's end line instead of hanging on an open window.
+    // A frame that throws (the game's test switch, WHISKERWORKS_THROW_AT_FRAME with --test-faults,
+    // makes frame 90 do so) still runs the window's shutdown: the failure is logged once, the
+    // settings file is written beside the store, and the process ends with its code and the log's
+    // end line instead of hanging on an open window.
     [DisplayFact]
     [Trait("Category", "Slow")]
     public async Task A_frame_that_throws_still_shuts_the_window_down_and_saves_the_settings()
@@ -88,7 +89,7 @@ public sealed class RenderSmokeTests : IDisposable
             ["XDG_STATE_HOME"] = _dir,
             ["DOTNET_DbgEnableMiniDump"] = "0",
         };
-        var (code, stderr) = await RunGame(new[] { "--store", In("t.db"), "--set", "TotalCash=42" }, env: env);
+        var (code, stderr) = await RunGame(new[] { "--store", In("t.db"), "--set", "TotalCash=42", "--test-faults" }, env: env);
         Assert.Equal(Program.StoppedOnError, code);
         Assert.Contains("the window stopped: System.InvalidOperationException: frame 90 throws", stderr);
         Assert.DoesNotContain("the game stopped:", stderr);

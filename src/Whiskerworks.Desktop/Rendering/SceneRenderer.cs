@@ -59,9 +59,15 @@ internal sealed class SceneRenderer : IDisposable
         public float Depth;
     }
 
-    public SceneRenderer(Engine engine)
+    /// <summary>
+    /// A renderer of <paramref name="engine"/>'s scene; with <paramref name="drawListPath"/> it writes the
+    /// draw lists of <paramref name="drawListFrames"/> there (frame 600 when null, see <see cref="DrawList"/>).
+    /// </summary>
+    public SceneRenderer(Engine engine, string? drawListPath = null, int[]? drawListFrames = null)
     {
         _engine = engine;
+        RecordTo = drawListPath;
+        _recordFrames = drawListFrames ?? DrawList.FramesFrom(null);
         engine.SceneBuilt += _ => _poses.Clear();
         int[] sides = { 12, 8, 6, 5 };
         (int slices, int rings)[] round = { (12, 8), (8, 6), (6, 4), (5, 3) };
@@ -97,11 +103,11 @@ internal sealed class SceneRenderer : IDisposable
     internal StillParts Still => _still;
 
     /// <summary>When set, draw lists are written here (see <see cref="DrawList"/>).</summary>
-    public string? RecordTo { get; set; } = Environment.GetEnvironmentVariable("WHISKERWORKS_DRAW_LIST");
+    public string? RecordTo { get; set; }
 
     // The frames whose draw lists are written: 600 (ten seconds in), or WHISKERWORKS_DRAW_LIST_FRAME,
     // a frame or a comma-separated list of them (each list then goes to its own file, see DrawList.PathFor).
-    private readonly int[] _recordFrames = DrawList.FramesFrom(Environment.GetEnvironmentVariable("WHISKERWORKS_DRAW_LIST_FRAME"));
+    private readonly int[] _recordFrames;
     private int _nextRecord;
     private int _frame;
 
