@@ -172,6 +172,9 @@ public static class CommandLine
         o.DrawListFrames = Rendering.DrawList.FramesFrom(environment("WHISKERWORKS_DRAW_LIST_FRAME"));
         o.LogLevel = environment(RunLog.LevelVariable);
         if (int.TryParse(environment("WHISKERWORKS_THROW_AT_FRAME"), out int throwAt) && o.TestFaults) o.ThrowAtFrame = throwAt;
+        o.PausePageControls = environment("WHISKERWORKS_PAUSE_PAGE") == "controls";
+        o.ShowOfficePanel = environment("WHISKERWORKS_SHOW_PANEL") == "office";
+        o.ColourVisionPicture = environment("WHISKERWORKS_COLOUR_VISION") == "1";
     }
 
     // A fixed key takes its own type and must lie in its range; any other key is a whole number

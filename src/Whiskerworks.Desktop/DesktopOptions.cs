@@ -132,6 +132,15 @@ public sealed class DesktopOptions
     /// <summary>--test-faults, a test's flag left out of the help: lets the environment make a frame throw.</summary>
     public bool TestFaults { get; set; }
 
+    /// <summary>Screenshot aid: WHISKERWORKS_PAUSE_PAGE=controls opens the Controls page with --pause-at-frame.</summary>
+    public bool PausePageControls { get; set; }
+
+    /// <summary>Screenshot aid: WHISKERWORKS_SHOW_PANEL=office opens the staff office's panel at frame 240.</summary>
+    public bool ShowOfficePanel { get; set; }
+
+    /// <summary>Screenshot aid: WHISKERWORKS_COLOUR_VISION=1 saves the --screenshot picture as the colour-vision check.</summary>
+    public bool ColourVisionPicture { get; set; }
+
     /// <summary>When set, the icon is saved here as a PNG and the game exits.</summary>
     public string? IconPath { get; set; }
 

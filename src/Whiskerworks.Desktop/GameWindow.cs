@@ -231,7 +231,7 @@ internal sealed class GameWindow
                 _menu.Open(Engine.Time);
                 _input.Cancel();
                 // A capture of the Controls page (WHISKERWORKS_PAUSE_PAGE=controls with --pause-at-frame).
-                if (pauseAtFrame && Environment.GetEnvironmentVariable("WHISKERWORKS_PAUSE_PAGE") == "controls") _controlsPage.Open(_controls);
+                if (pauseAtFrame && _options.PausePageControls) _controlsPage.Open(_controls);
             }
         }
         if (_controls.Pressed(ControlAction.Fullscreen, _keys)) SetFullscreen(!_settings.Fullscreen, _settings);
@@ -367,7 +367,7 @@ internal sealed class GameWindow
     private void Tick(float dt)
     {
         // A capture of the staff office's panel (WHISKERWORKS_SHOW_PANEL=office) opens it as its desk would.
-        if (_frames == 240 && Environment.GetEnvironmentVariable("WHISKERWORKS_SHOW_PANEL") == "office")
+        if (_frames == 240 && _options.ShowOfficePanel)
             Whiskerworks.Game.Economy.HRCapacityAndHier.inst?.CapacityPanelOnFunction();
         // The first frames of a software-rendered window can be long; the engine clamps them.
         Engine.Tick(_frames == 0 ? 1f / 60f : dt);
@@ -409,14 +409,14 @@ internal sealed class GameWindow
     {
         _frames++;
         bool last = _capturing && _frames >= _options.Frames;
-        if (last) _exitCode = Save(_options.ScreenshotPath!, Engine) ? 0 : 1;
+        if (last) _exitCode = Save(_options.ScreenshotPath!, Engine, _options.ColourVisionPicture) ? 0 : 1;
         // F12 is also the window library's own capture, taken inside EndDrawing and named after it;
         // another key bound to Screenshot reads the frame here, before the swap.
         bool capture = Raylib.IsKeyPressed(KeyboardKey.F12);
         if (!capture && !_controlsPage.Waiting && _controls.Pressed(ControlAction.Screenshot, _keys))
         {
             string own = Path.Combine(_shots, $"whiskerworks-{DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}.png");
-            if (Save(own, Engine)) _toast.Show("Screenshot saved: " + own, 2f);
+            if (Save(own, Engine, colourVision: false)) _toast.Show("Screenshot saved: " + own, 2f);
         }
         _stats?.BeginSwap();
         Raylib.EndDrawing();
@@ -604,7 +604,7 @@ internal sealed class GameWindow
     }
 
     // Reads the frame before it is swapped away, so the picture is the one just drawn.
-    private static bool Save(string path, Engine engine)
+    private static bool Save(string path, Engine engine, bool colourVision)
     {
         try
         {
@@ -613,8 +613,8 @@ internal sealed class GameWindow
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             Rlgl.DrawRenderBatchActive();
             Image img = Raylib.LoadImageFromScreen();
-            // WHISKERWORKS_COLOUR_VISION=1 saves the frame as the colour-vision check picture instead.
-            bool ok = Environment.GetEnvironmentVariable("WHISKERWORKS_COLOUR_VISION") == "1"
+            // A --screenshot run with WHISKERWORKS_COLOUR_VISION=1 saves the frame as the colour-vision check picture instead.
+            bool ok = colourVision
                 ? ColourVision.WritePicture(img, full)
                 : Raylib.ExportImage(img, full);
             Raylib.UnloadImage(img);

@@ -13,6 +13,9 @@ public sealed class EnvironmentOptionsTests
         ["WHISKERWORKS_DRAW_LIST_FRAME"] = "525,375",
         ["WHISKERWORKS_LOG"] = "debug",
         ["WHISKERWORKS_THROW_AT_FRAME"] = "90",
+        ["WHISKERWORKS_PAUSE_PAGE"] = "controls",
+        ["WHISKERWORKS_SHOW_PANEL"] = "office",
+        ["WHISKERWORKS_COLOUR_VISION"] = "1",
     };
 
     // Parses a command line against an environment of its own, counting what is read of it.
@@ -44,6 +47,9 @@ public sealed class EnvironmentOptionsTests
         Assert.Equal(new[] { 375, 525 }, o.DrawListFrames);
         Assert.Equal("debug", o.LogLevel);
         Assert.Equal(90, o.ThrowAtFrame);
+        Assert.True(o.PausePageControls);
+        Assert.True(o.ShowOfficePanel);
+        Assert.True(o.ColourVisionPicture);
     }
 
     // Unset, or set to what does not parse: the run is a plain one.
