@@ -20,6 +20,8 @@ internal sealed class SeparationGrid
     private int[] _next = new int[64];    // next agent in the same cell, ascending, -1 at the end
     private int[] _cellOf = new int[64];
     private readonly List<int> _touched = new(64);
+    private int[] _stir = new int[1];     // per cell: the last mark of something moving or changing in or next to it
+    private int[] _awake = new int[1];    // per cell: the last mark of an agent awake in or next to it
 
     /// <summary>Sets the rectangle and the cell width (at least the distance looked for).</summary>
     public void Configure(float minX, float minZ, float maxX, float maxZ, float cell)
@@ -30,8 +32,15 @@ internal sealed class SeparationGrid
         _inv = 1f / cell;
         _nx = Math.Max(1, (int)FloatMath.Ceiling((maxX - minX) * _inv));
         _nz = Math.Max(1, (int)FloatMath.Ceiling((maxZ - minZ) * _inv));
-        if (_head.Length < _nx * _nz) _head = new int[_nx * _nz];
+        if (_head.Length < _nx * _nz)
+        {
+            _head = new int[_nx * _nz];
+            _stir = new int[_nx * _nz];
+            _awake = new int[_nx * _nz];
+        }
         Array.Fill(_head, -1);
+        Array.Clear(_stir);
+        Array.Clear(_awake);
         _touched.Clear();
     }
 
@@ -70,9 +79,17 @@ internal sealed class SeparationGrid
     /// </summary>
     public void NeighboursAbove(int i, List<int> into)
     {
-        int start = into.Count;
         int cell = _cellOf[i];
-        if (cell < 0) return;
+        if (cell >= 0) NeighboursAbove(i, cell, into);
+    }
+
+    /// <summary>
+    /// As <see cref="NeighboursAbove(int, List{int})"/> for agent <paramref name="i"/> standing in
+    /// <paramref name="cell"/>, which need not be filed itself.
+    /// </summary>
+    public void NeighboursAbove(int i, int cell, List<int> into)
+    {
+        int start = into.Count;
         int cx = cell % _nx, cz = cell / _nx;
         for (int z = Math.Max(0, cz - 1); z <= Math.Min(_nz - 1, cz + 1); z++)
         {
@@ -95,7 +112,31 @@ internal sealed class SeparationGrid
         }
     }
 
-    private int CellOf(Vector3 p)
+    /// <summary>
+    /// Marks the cell of <paramref name="p"/> and the eight around it with <paramref name="mark"/>
+    /// (a number above 0 that changes every step): something there moved or changed.
+    /// </summary>
+    public void Stir(Vector3 p, int mark) => Spread(_stir, CellOf(p), mark);
+
+    /// <summary>True when nothing was stirred with <paramref name="mark"/> in <paramref name="cell"/> or the eight around it.</summary>
+    public bool StillAround(int cell, int mark) => _stir[cell] != mark;
+
+    /// <summary>Marks <paramref name="cell"/> and the eight around it: an agent awake stands in it.</summary>
+    public void Wake(int cell, int mark) => Spread(_awake, cell, mark);
+
+    /// <summary>True when an agent marked with <see cref="Wake"/> stands in <paramref name="cell"/> or the eight around it.</summary>
+    public bool AwakeAround(int cell, int mark) => _awake[cell] == mark;
+
+    private void Spread(int[] marks, int cell, int mark)
+    {
+        int cx = cell % _nx, cz = cell / _nx;
+        for (int z = Math.Max(0, cz - 1); z <= Math.Min(_nz - 1, cz + 1); z++)
+            for (int x = Math.Max(0, cx - 1); x <= Math.Min(_nx - 1, cx + 1); x++)
+                marks[z * _nx + x] = mark;
+    }
+
+    /// <summary>The cell a point counts in.</summary>
+    public int CellOf(Vector3 p)
     {
         int x = Clamp((p.X - _x0) * _inv, _nx);
         int z = Clamp((p.Z - _z0) * _inv, _nz);
