@@ -282,6 +282,7 @@ internal sealed class GameWindow
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.ToRaylib());
         _scene!.Draw(view, dt);
+        DrawList.Pending?.TakeBatch(world: true, _ui!.Font.Texture);
         Raylib.EndMode3D();
         _stats?.Mark(0);
         _ui!.PressedButton = _menu.IsOpen ? null : _input.PressedButton;
@@ -294,6 +295,7 @@ internal sealed class GameWindow
         if (_notices.Question is StoreQuestion question) _shell.DrawStorePrompt(_storePrompt, question, screen);
         else _shell.DrawStoreMark(_notices.Mark, screen);
         _shell.DrawToast(_toast, screen);
+        DrawList.Pending?.TakeBatch(world: false, _ui.Font.Texture);
         Rlgl.DrawRenderBatchActive();
         _stats?.Mark(3);
         _stats?.EndDraw(_scene.LastDrawCalls, _scene.LastTriangles, _scene.LastShadows);
