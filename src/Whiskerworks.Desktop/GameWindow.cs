@@ -114,7 +114,7 @@ internal sealed class GameWindow
         if (_options.StartNotice is string notice) _toast.Show(notice, 8f);
         _notices = new StoreNotices(_engine.Store);
         _toggles = new AudioToggles(_engine);
-        _stats = Environment.GetEnvironmentVariable("WHISKERWORKS_FRAME_STATS") == "1" ? new FrameStats() : null;
+        _stats = Environment.GetEnvironmentVariable("WHISKERWORKS_FRAME_STATS") == "1" ? new FrameStats(_options.Frames) : null;
         // A measuring run can play every frame as 1/60 s, so two builds draw the same frames.
         _fixedStep = Environment.GetEnvironmentVariable("WHISKERWORKS_FIXED_STEP") == "1";
         _engine.LoadScene(0);

@@ -381,6 +381,7 @@ public sealed class NavigationService
         int dormantCount = 0;
         for (int i = 0; i < count; i++)
         {
+            // (Wake marks only an agent's own cell, so the dormant look at the cells around.)
             if (_idle[i])
             {
                 _dormant[i] = false;

@@ -113,26 +113,32 @@ internal sealed class SeparationGrid
     }
 
     /// <summary>
-    /// Marks the cell of <paramref name="p"/> and the eight around it with <paramref name="mark"/>
-    /// (a number above 0 that changes every step): something there moved or changed.
+    /// Marks the cell of <paramref name="p"/> with <paramref name="mark"/> (a number above 0 that
+    /// changes every step): something there moved or changed.
     /// </summary>
-    public void Stir(Vector3 p, int mark) => Spread(_stir, CellOf(p), mark);
+    public void Stir(Vector3 p, int mark) => _stir[CellOf(p)] = mark;
 
     /// <summary>True when nothing was stirred with <paramref name="mark"/> in <paramref name="cell"/> or the eight around it.</summary>
-    public bool StillAround(int cell, int mark) => _stir[cell] != mark;
+    public bool StillAround(int cell, int mark) => !AnyAround(_stir, cell, mark);
 
-    /// <summary>Marks <paramref name="cell"/> and the eight around it: an agent awake stands in it.</summary>
-    public void Wake(int cell, int mark) => Spread(_awake, cell, mark);
+    /// <summary>Marks <paramref name="cell"/>: an agent awake stands in it.</summary>
+    public void Wake(int cell, int mark) => _awake[cell] = mark;
 
     /// <summary>True when an agent marked with <see cref="Wake"/> stands in <paramref name="cell"/> or the eight around it.</summary>
-    public bool AwakeAround(int cell, int mark) => _awake[cell] == mark;
+    public bool AwakeAround(int cell, int mark) => AnyAround(_awake, cell, mark);
 
-    private void Spread(int[] marks, int cell, int mark)
+    private bool AnyAround(int[] marks, int cell, int mark)
     {
         int cx = cell % _nx, cz = cell / _nx;
-        for (int z = Math.Max(0, cz - 1); z <= Math.Min(_nz - 1, cz + 1); z++)
-            for (int x = Math.Max(0, cx - 1); x <= Math.Min(_nx - 1, cx + 1); x++)
-                marks[z * _nx + x] = mark;
+        int x0 = cx > 0 ? cx - 1 : 0, x1 = cx < _nx - 1 ? cx + 1 : cx;
+        int z0 = cz > 0 ? cz - 1 : 0, z1 = cz < _nz - 1 ? cz + 1 : cz;
+        for (int z = z0; z <= z1; z++)
+        {
+            int row = z * _nx;
+            for (int x = x0; x <= x1; x++)
+                if (marks[row + x] == mark) return true;
+        }
+        return false;
     }
 
     /// <summary>The cell a point counts in.</summary>
