@@ -46,6 +46,7 @@ public sealed class NavigationService
     // Sleeping agents (see Separate): those not asleep, on a grid of their own.
     private readonly SeparationGrid _awake = new();
     private int[] _cellAt = new int[64];            // the crowd grid's cell of each agent this step
+    private int[] _markAt = new int[64];            // where that cell's marks are kept
     private bool[] _still = new bool[64];           // standing (arrived or no path) as the step's pushes begin
     private bool[] _asleep = new bool[64];
     private bool[] _dormant = new bool[64];
@@ -256,6 +257,7 @@ public sealed class NavigationService
             _notAwake = new bool[_pos.Length];
             _clean = new bool[_pos.Length];
             _cellAt = new int[_pos.Length];
+            _markAt = new int[_pos.Length];
         }
 
         float y = _grid.FloorY;
@@ -388,13 +390,17 @@ public sealed class NavigationService
                 _notAwake[i] = true;
                 continue;
             }
-            int cell = _crowd.CellOf(_pos[i]);
-            _cellAt[i] = cell;
-            bool dormant = _asleep[i] && _crowd.StillAround(cell, mark);
+            int at = _crowd.MarkOf(_pos[i]);
+            _markAt[i] = at;
+            bool dormant = _asleep[i] && _crowd.StillAround(at, mark);
             _dormant[i] = dormant;
             _notAwake[i] = dormant;
-            if (dormant) dormantCount++;
-            else _crowd.Wake(cell, mark);
+            if (dormant)
+            {
+                dormantCount++;
+                _cellAt[i] = _crowd.CellOf(_pos[i]);
+            }
+            else _crowd.Wake(at, mark);
         }
         DormantCount = dormantCount;
         _crowd.Build(_pos, _idle, count);
@@ -417,7 +423,7 @@ public sealed class NavigationService
             }
             else if (dormant)
             {
-                if (!_crowd.AwakeAround(_cellAt[i], mark)) continue;
+                if (!_crowd.AwakeAround(_markAt[i], mark)) continue;
                 _awake.NeighboursAbove(i, _cellAt[i], _near);
             }
             else _crowd.NeighboursAbove(i, _near);
