@@ -177,8 +177,13 @@ internal sealed unsafe class DrawList
             }
             first += n + dc.VertexAlignment;
         }
-        if (world) return;
-        // Draws the frame's batch and goes back to raylib's own.
+        if (!world) ReleaseBatch();
+    }
+
+    // Draws what the list's batch holds and hands raylib its own batch back.
+    private void ReleaseBatch()
+    {
+        if (_batch is null) return;
         Rlgl.SetRenderBatchActive(null);
         Rlgl.UnloadRenderBatch(*_batch);
         NativeMemory.Free(_batch);
@@ -191,14 +196,7 @@ internal sealed unsafe class DrawList
         var d = Pending;
         if (d is null) return;
         Pending = null;
-        if (d._batch is not null)
-        {
-            // The frame ended without its screen part taken: raylib gets its batch back.
-            Rlgl.SetRenderBatchActive(null);
-            Rlgl.UnloadRenderBatch(*d._batch);
-            NativeMemory.Free(d._batch);
-            d._batch = null;
-        }
+        d.ReleaseBatch();   // (when the frame ended without its screen part taken)
         d._partWriter.Flush();
         string? dir = Path.GetDirectoryName(Path.GetFullPath(d._path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
