@@ -11,12 +11,16 @@ namespace Whiskerworks.BareDraw;
 /// (WHISKERWORKS_DRAW_LIST=PATH) with the least work raylib allows. Every mesh of the list is
 /// uploaded once and drawn each frame in the list's order with a shader that only projects and
 /// writes the vertex colour; the shadows and see-through parts are drawn blended without depth
-/// writes, as the game draws them; the texts are drawn with raylib's own font. No scene is walked,
-/// nothing is placed, lit or uploaded per frame. Given several lists (frames of one run, so that
+/// writes, as the game draws them; what the game drew through raylib's immediate batch (particles
+/// in the world; world labels, panels, buttons, icons and texts in the game's own font atlas on
+/// the screen) is replayed from the batch's own vertices, uploaded once, consecutive draws of one
+/// texture merged into one mesh. No scene is walked, nothing is placed, lit, laid out or uploaded
+/// per frame. Given several lists (frames of one run, so that
 /// the replay holds what the game's measured frames held on average, not one frame's share), frame
 /// f draws list f mod their number, each with its own camera. Prints the drawing time (start of
 /// drawing to the flushed batch), the buffer swap and the whole frame, median and 99th percentile.
-/// Usage: BareDraw --list PATH [--list PATH ...] [--frames F (3600)] [--uncapped] [--msaa]
+/// Usage: BareDraw --list PATH [--list PATH ...] [--frames F (3600)] [--uncapped] [--msaa] [--screenshot PNG]
+/// (--screenshot saves the last frame, which draws the first list when F is a multiple of their number).
 /// </summary>
 public static unsafe class Program
 {
@@ -40,7 +44,9 @@ public static unsafe class Program
         void main() { finalColor = fragColor; }
         """;
 
-    private sealed record Text(int[] Codepoints, Vector2 At, float Size, Color Color);
+    // A run of the recorded batch: one texture (0: raylib's 1-pixel default texture, 1: the game's
+    // font, 2: raylib's shapes texture, a white pixel of its default font).
+    private sealed record BatchMesh(Mesh Mesh, int Texture, bool World, int Triangles);
 
     // One recorded frame, uploaded.
     private sealed class Frame
@@ -50,15 +56,17 @@ public static unsafe class Program
         public Color Background;
         public Mesh[] Meshes = Array.Empty<Mesh>();
         public bool[] Blended = Array.Empty<bool>();
-        public Text[] Texts = Array.Empty<Text>();
+        public BatchMesh[] Batch = Array.Empty<BatchMesh>();
+        public Texture2D Font;
+        public int Texts, Glyphs, BatchTriangles, MostDraws, OtherTextures, Lines;
         public long Triangles;
-        public int Glyphs;
     }
 
     public static int Main(string[] args)
     {
         int frames = 3600;
         bool uncapped = false, msaa = false;
+        string? screenshot = null;
         var lists = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -68,6 +76,7 @@ public static unsafe class Program
                 case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--uncapped": uncapped = true; break;
                 case "--msaa": msaa = true; break;
+                case "--screenshot": screenshot = args[++i]; break;
                 default: Console.Error.WriteLine($"unknown option '{args[i]}'"); return 2;
             }
         }
@@ -82,7 +91,7 @@ public static unsafe class Program
         foreach (var list in lists)
         {
             var r = new BinaryReader(File.OpenRead(list), Encoding.UTF8);
-            if (r.ReadUInt32() != 0x4C445757 || r.ReadInt32() != 1)
+            if (r.ReadUInt32() != 0x4C445757 || r.ReadInt32() != 2)
             {
                 Console.Error.WriteLine($"{list} is not a draw list of this version");
                 return 2;
@@ -116,7 +125,10 @@ public static unsafe class Program
         material.Shader = shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
-        var font = Raylib.GetFontDefault();
+        var fontMaterial = Raylib.LoadMaterialDefault();
+        var white = Raylib.LoadMaterialDefault();
+        var shapes = Raylib.LoadMaterialDefault();
+        shapes.Maps[(int)MaterialMapIndex.Albedo].Texture = Raylib.GetShapesTexture();
 
         const int warmUp = 30;
         var draw = new List<double>(frames);
@@ -139,16 +151,18 @@ public static unsafe class Program
                 Raylib.DrawMesh(fr.Meshes[m], material, Matrix4x4.Identity);
                 if (fr.Blended[m]) Rlgl.EnableDepthMask();
             }
+            DrawBatch(fr, world: true, white, fontMaterial, shapes);
             Raylib.EndMode3D();
-            for (int t = 0; t < fr.Texts.Length; t++)
-            {
-                var x = fr.Texts[t];
-                fixed (int* cp = x.Codepoints)
-                    Raylib.DrawTextCodepoints(font, cp, x.Codepoints.Length, x.At, x.Size, x.Size * 0.05f, x.Color);
-            }
+            DrawBatch(fr, world: false, white, fontMaterial, shapes);
             Rlgl.DrawRenderBatchActive();
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             long used = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (screenshot is not null && f == frames + warmUp - 1)
+            {
+                var shot = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(shot, screenshot);
+                Raylib.UnloadImage(shot);
+            }
             long swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             long now = Stopwatch.GetTimestamp();
@@ -167,7 +181,8 @@ public static unsafe class Program
         swap.Sort();
         whole.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bare draw: {draw.Count} frames of {Mean(recorded, x => x.Meshes.Length):F0} meshes ({Mean(recorded, x => x.Triangles):F0} triangles) and {Mean(recorded, x => x.Texts.Length):F0} texts ({Mean(recorded, x => x.Glyphs):F0} glyphs) at {width}x{height}{(msaa ? ", 4x multisampling" : "")}" +
+            $"bare draw: {draw.Count} frames of {Mean(recorded, x => x.Meshes.Length):F0} meshes ({Mean(recorded, x => x.Triangles):F0} triangles) and {Mean(recorded, x => x.Texts):F0} texts ({Mean(recorded, x => x.Glyphs):F0} glyphs), " +
+            $"the immediate batch as {Mean(recorded, x => x.Batch.Length):F0} meshes ({Mean(recorded, x => x.BatchTriangles):F0} triangles; the game's batch held at most {recorded.Max(x => x.MostDraws)} draws of 256, {recorded.Sum(x => x.OtherTextures)} of another texture, {recorded.Sum(x => x.Lines)} of lines left out) at {width}x{height}{(msaa ? ", 4x multisampling" : "")}" +
             $"{(recorded.Length > 1 ? $", means over {recorded.Length} recorded frames" : "")}; " +
             $"whole frame median {Pick(whole, 0.5):F2} ms, p99 {Pick(whole, 0.99):F2} ms; draw median {Pick(draw, 0.5):F2} ms, p99 {Pick(draw, 0.99):F2} ms; " +
             $"swap median {Pick(swap, 0.5):F2} ms, p99 {Pick(swap, 0.99):F2} ms{(uncapped ? " (uncapped)" : " (60 fps target)")}; " +
@@ -208,17 +223,102 @@ public static unsafe class Program
             fr.Meshes[m] = mesh;
             fr.Triangles += ic / 3;
         }
-        int textCount = r.ReadInt32();
-        fr.Texts = new Text[textCount];
-        for (int t = 0; t < textCount; t++)
+        fr.Texts = r.ReadInt32();
+        fr.Glyphs = r.ReadInt32();
+        fr.MostDraws = r.ReadInt32();
+        fr.OtherTextures = r.ReadInt32();
+        fr.Lines = r.ReadInt32();
+        int fw = r.ReadInt32(), fh = r.ReadInt32();
+        if (fw > 0 && fh > 0)
         {
-            int n = r.ReadInt32();
-            var cps = new int[n];
-            for (int i = 0; i < n; i++) cps[i] = r.ReadInt32();
-            fr.Texts[t] = new Text(cps, new Vector2(r.ReadSingle(), r.ReadSingle()), r.ReadSingle(), ReadC(r));
-            fr.Glyphs += n;
+            var pixels = r.ReadBytes(fw * fh * 4);
+            fixed (byte* px = pixels)
+            {
+                var image = new Image { Data = px, Width = fw, Height = fh, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                fr.Font = Raylib.LoadTextureFromImage(image);
+            }
+            Raylib.SetTextureFilter(fr.Font, TextureFilter.Bilinear);
         }
+        fr.Batch = ReadBatch(r, fr);
         return fr;
+    }
+
+    // The batch's parts, each a run of draws: consecutive draws of one texture in one part become
+    // one mesh of triangles (quads split as rlgl splits them), at most 65,535 vertices each.
+    private static BatchMesh[] ReadBatch(BinaryReader r, Frame fr)
+    {
+        var meshes = new List<BatchMesh>();
+        var pos = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var col = new List<Color>();
+        var idx = new List<ushort>();
+        int texture = -1;
+        bool world = false;
+        void Flush()
+        {
+            if (idx.Count == 0) { pos.Clear(); uv.Clear(); col.Clear(); return; }
+            var mesh = new Mesh(pos.Count, idx.Count / 3);
+            mesh.AllocVertices();
+            mesh.AllocTexCoords();
+            mesh.AllocColors();
+            mesh.AllocIndices();
+            var v = mesh.VerticesAs<Vector3>();
+            var t = mesh.TexCoordsAs<Vector2>();
+            var c = mesh.ColorsAs<Color>();
+            var ix = mesh.IndicesAs<ushort>();
+            for (int i = 0; i < pos.Count; i++) { v[i] = pos[i]; t[i] = uv[i]; c[i] = col[i]; }
+            for (int i = 0; i < idx.Count; i++) ix[i] = idx[i];
+            Raylib.UploadMesh(&mesh, false);
+            meshes.Add(new BatchMesh(mesh, texture, world, idx.Count / 3));
+            fr.BatchTriangles += idx.Count / 3;
+            pos.Clear(); uv.Clear(); col.Clear(); idx.Clear();
+        }
+        while (r.BaseStream.Position < r.BaseStream.Length)
+        {
+            bool partWorld = r.ReadBoolean();
+            int draws = r.ReadInt32();
+            for (int d = 0; d < draws; d++)
+            {
+                int mode = r.ReadInt32(), tex = r.ReadInt32(), n = r.ReadInt32();
+                if (tex != texture || partWorld != world || pos.Count + n > ushort.MaxValue) Flush();
+                texture = tex;
+                world = partWorld;
+                int first = pos.Count;
+                for (int i = 0; i < n; i++)
+                {
+                    pos.Add(ReadV(r));
+                    uv.Add(new Vector2(r.ReadSingle(), r.ReadSingle()));
+                    col.Add(ReadC(r));
+                }
+                if (mode == 0x0007)
+                    for (int q = 0; q + 3 < n; q += 4)
+                    {
+                        int a = first + q;
+                        idx.Add((ushort)a); idx.Add((ushort)(a + 1)); idx.Add((ushort)(a + 2));
+                        idx.Add((ushort)a); idx.Add((ushort)(a + 2)); idx.Add((ushort)(a + 3));
+                    }
+                else if (mode == 0x0004)
+                    for (int i = 0; i < n - n % 3; i++) idx.Add((ushort)(first + i));
+                // Lines (none in the game's frames) are left out and counted by the game.
+            }
+            Flush();
+        }
+        return meshes.ToArray();
+    }
+
+    private static void DrawBatch(Frame fr, bool world, Material white, Material font, Material shapes)
+    {
+        for (int i = 0; i < fr.Batch.Length; i++)
+        {
+            var b = fr.Batch[i];
+            if (b.World != world) continue;
+            if (b.Texture == 1)
+            {
+                font.Maps[(int)MaterialMapIndex.Albedo].Texture = fr.Font;
+                Raylib.DrawMesh(b.Mesh, font, Matrix4x4.Identity);
+            }
+            else Raylib.DrawMesh(b.Mesh, b.Texture == 2 ? shapes : white, Matrix4x4.Identity);
+        }
     }
 
     private static Vector3 ReadV(BinaryReader r) => new(r.ReadSingle(), r.ReadSingle(), r.ReadSingle());

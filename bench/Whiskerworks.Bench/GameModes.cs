@@ -60,7 +60,7 @@ public static class GameModes
         int customersBefore = Customers(host.Engine);
         long frames = (long)Math.Ceiling(seconds / Frame);
         int minCustomers = int.MaxValue, maxCustomers = 0;
-        long sumCustomers = 0, sumWalkers = 0, samples = 0;
+        long sumCustomers = 0, sumWalkers = 0, sumDormant = 0, samples = 0;
         var agents = new List<Whiskerworks.Platform.Navigation.NavAgent>(1024);
         int served = CashierTable.inst?.SoldCount ?? 0;
         var auto = host.Engine.FindComponent<Whiskerworks.Game.Player.AutoPlayer>();
@@ -80,6 +80,7 @@ public static class GameModes
                 agents.Clear();
                 host.Engine.FindComponents(agents);
                 for (int i = 0; i < agents.Count; i++) if (agents[i].Enabled) sumWalkers++;
+                sumDormant += host.Engine.Navigation.DormantCount;
                 samples++;
                 sw.Start();
             }
@@ -92,7 +93,7 @@ public static class GameModes
         double usPerFrame = sw.Elapsed.TotalMilliseconds * 1000 / frames;
         double walkers = (double)sumWalkers / samples;
         Console.WriteLine($"sim-speed load {load}, autoplay {(autoplay ? "on" : "off")}: {simulated:F0} simulated s in {sw.Elapsed.TotalSeconds:F2} wall s = {simulated / sw.Elapsed.TotalSeconds:F0} simulated s per wall s " +
-                          $"({usPerFrame:F1} µs/frame, {usPerFrame / walkers:F3} µs/frame per walking character, {walkers:F1} walking); " +
+                          $"({usPerFrame:F1} µs/frame, {usPerFrame / walkers:F3} µs/frame per walking character, {walkers:F1} walking, {(double)sumDormant / samples:F1} of them asleep); " +
                           $"on the thread's CPU clock {simulated / cpu:F0} simulated s per CPU s, {cpu * 1e6 / frames:F1} µs/frame, {cpu * 1e6 / frames / walkers:F3} per walking character; " +
                           $"customers in the shop {minCustomers}..{maxCustomers} (mean {(double)sumCustomers / samples:F1}, {customersBefore} after warm-up), {served} served; " +
                           (autoplay ? $"autoplay path searches {searches * 60 / simulated:F0} per simulated minute; " : "") +

@@ -9,17 +9,20 @@ namespace Whiskerworks.Desktop;
 /// warm-up: the drawing time (start of drawing to the flushed batch), the buffer swap (where a
 /// software renderer finishes its pixel work, and where a capped window waits for its next
 /// frame), the whole frame from one frame's end to the next, the draw calls and triangles the
-/// scene sent, and the managed bytes allocated while drawing.
+/// scene sent, and the managed bytes allocated while drawing; over the measured span, the whole
+/// window process's managed allocation (every thread: the tick, input, sound, drawing) and its
+/// garbage collections by generation.
 /// </summary>
 internal sealed class FrameStats
 {
     // Frames left out at the start (WHISKERWORKS_FRAME_STATS_SKIP, 30 unless set).
     private int WarmUp { get; }
 
-    // Room for ten minutes at 60 frames per second before a list grows.
-    private readonly List<double> _draw = new(36_000);
-    private readonly List<double> _swap = new(36_000);
-    private readonly List<double> _whole = new(36_000);
+    // Room for the run's frames (ten minutes at 60 frames per second when not known), so the
+    // statistics themselves allocate nothing while they are measured.
+    private readonly List<double> _draw;
+    private readonly List<double> _swap;
+    private readonly List<double> _whole;
     private long _start;
     private long _swapStart;
     private long _lastEnd;
@@ -35,11 +38,29 @@ internal sealed class FrameStats
     private readonly long[] _byPart = new long[Parts.Length];
     // Each part's time per measured frame, and the time outside drawing and swapping (the tick,
     // input, sound and the settings), from the end of one frame's swap to the next drawing.
-    private readonly List<double>[] _partMs = Array.ConvertAll(Parts, _ => new List<double>(36_000));
-    private readonly List<double> _outside = new(36_000);
+    private readonly List<double>[] _partMs;
+    private readonly List<double> _outside;
     private long _partStart;
+    // The whole process over the measured span: collections by generation and bytes allocated.
+    private readonly int[] _collections = new int[3];
+    private long _processBytes;
+    private long _measuredFrom;
 
-    public FrameStats(int warmUp) => WarmUp = warmUp;
+    /// <summary>
+    /// Statistics for a run of about <paramref name="frames"/> frames (0: not known), leaving the
+    /// first <paramref name="warmUp"/> frames out.
+    /// </summary>
+    public FrameStats(int warmUp, int frames = 0)
+    {
+        WarmUp = warmUp;
+        int room = Math.Max(36_000, frames + 16);
+        _draw = new List<double>(room);
+        _swap = new List<double>(room);
+        _whole = new List<double>(room);
+        _partMs = Array.ConvertAll(Parts, _ => new List<double>(room));
+        _outside = new List<double>(room);
+    }
+
 
     /// <summary>The parts of a frame's drawing, in order, as <see cref="Mark"/> closes them.</summary>
     public static readonly string[] Parts = { "scene", "world labels", "screen UI", "menus and overlay" };
@@ -94,6 +115,12 @@ internal sealed class FrameStats
     {
         long now = Stopwatch.GetTimestamp();
         bool measured = ++_frames > WarmUp;
+        if (_frames == WarmUp + 1)
+        {
+            for (int g = 0; g < 3; g++) _collections[g] = GC.CollectionCount(g);
+            _processBytes = GC.GetTotalAllocatedBytes(precise: false);
+            _measuredFrom = now;
+        }
         if (measured && _lastEnd != 0)
         {
             _draw.Add(_drawMs);
@@ -109,6 +136,10 @@ internal sealed class FrameStats
 
     public void Report(TextWriter to)
     {
+        // The process's figures first, before the report itself allocates.
+        long processBytes = GC.GetTotalAllocatedBytes(precise: false) - _processBytes;
+        int gen0 = GC.CollectionCount(0) - _collections[0], gen1 = GC.CollectionCount(1) - _collections[1], gen2 = GC.CollectionCount(2) - _collections[2];
+        double minutes = _measuredFrom != 0 ? Stopwatch.GetElapsedTime(_measuredFrom).TotalMinutes : 0;
         int count = _draw.Count;
         if (count == 0) return;
         _draw.Sort();
@@ -129,6 +160,10 @@ internal sealed class FrameStats
         _outside.Sort();
         times.Append(CultureInfo.InvariantCulture, $" outside drawing and swap {Pick(_outside, 0.5):F2} (p99 {Pick(_outside, 0.99):F2})");
         to.WriteLine(times.ToString());
+        if (_measuredFrom != 0)
+            to.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"frame stats: the window process over the measured {count} frames ({count / 3600.0:F1} minutes of play at 60 frames a second, {minutes:F1} minutes of wall time): " +
+                $"collections gen0 {gen0}, gen1 {gen1}, gen2 {gen2}; {processBytes} B allocated on all threads ({processBytes / (double)count:F1} B per frame)"));
         for (int i = 0; i < Parts.Length; i++)
             if (_byPart[i] > 0) to.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame stats: {Parts[i]} allocated {_byPart[i]} B in all"));
     }

@@ -132,7 +132,7 @@ internal sealed class GameWindow
         if (_options.StartNotice is string notice) _toast.Show(notice, 8f);
         _notices = new StoreNotices(_engine.Store);
         _toggles = new AudioToggles(_engine);
-        _stats = _options.FrameStats ? new FrameStats(_options.FrameStatsSkip) : null;
+        _stats = _options.FrameStats ? new FrameStats(_options.FrameStatsSkip, _options.Frames) : null;
         // A measuring run can play every frame as 1/60 s, so two builds draw the same frames.
         _fixedStep = _options.FixedStep;
         _engine.LoadScene(0);
@@ -385,6 +385,7 @@ internal sealed class GameWindow
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.ToRaylib());
         _scene!.Draw(view, dt);
+        DrawList.Pending?.TakeBatch(world: true, _ui!.Font.Texture);
         _ui!.DrawFloor();
         Raylib.EndMode3D();
         _stats?.Mark(0);
@@ -399,6 +400,7 @@ internal sealed class GameWindow
         if (_notices.Question is StoreQuestion question) _shell.DrawStorePrompt(_storePrompt, question, screen);
         else _shell.DrawStoreMark(_notices.Mark, screen);
         _shell.DrawToast(_toast, screen);
+        DrawList.Pending?.TakeBatch(world: false, _ui.Font.Texture);
         Rlgl.DrawRenderBatchActive();
         _stats?.Mark(3);
         _stats?.EndDraw(_scene.LastDrawCalls, _scene.LastTriangles, _scene.LastShadows);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 
@@ -8,20 +9,31 @@ namespace Whiskerworks.Desktop.Rendering;
 /// One frame's draw list written to a file (WHISKERWORKS_DRAW_LIST=PATH, at frame
 /// WHISKERWORKS_DRAW_LIST_FRAME, 600 unless given): the camera, every mesh the scene sent in
 /// order (vertices, colours, indices; opaque, then the shadows and see-through parts drawn
-/// without depth writes) and every text drawn. bench/Whiskerworks.BareDraw replays it with the
-/// least work raylib allows, which makes it the honest reference for the game's own cost.
+/// without depth writes), then everything else the frame drew through raylib's immediate batch:
+/// in the world (particles), then on the screen (world labels, panels, buttons, icons, texts in
+/// the game's own font), each as the batch held it (vertices, texture coordinates, colours, per
+/// draw its mode and texture), with the font's atlas. bench/Whiskerworks.BareDraw replays it with
+/// the least work raylib allows, which makes it the honest reference for the game's whole frame.
 /// </summary>
-internal sealed class DrawList
+internal sealed unsafe class DrawList
 {
     public const uint Magic = 0x4C445757; // "WWDL"
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
+
+    // The recorded frame's immediate batch: large enough that nothing the frame draws makes it
+    // flush before it is read (rlgl flushes a batch when its vertices or its 256 draws run out).
+    private const int BatchQuads = 1 << 16;
+    private const int RlLines = 0x0001, RlTriangles = 0x0004, RlQuads = 0x0007;
+    private RenderBatch* _batch;
+    private readonly MemoryStream _parts = new();
+    private readonly BinaryWriter _partWriter;
+    private int _glyphs, _mostDraws, _otherTextures, _lines;
+    private Texture2D _font;
 
     /// <summary>The list being completed: the texts of its frame are added as they are drawn.</summary>
     internal static DrawList? Pending;
 
     private readonly string _path;
-    private readonly MemoryStream _texts = new();
-    private readonly BinaryWriter _textWriter;
     private readonly byte[] _scene;
     private int _textCount;
 
@@ -29,7 +41,12 @@ internal sealed class DrawList
     {
         _path = path;
         _scene = scene;
-        _textWriter = new BinaryWriter(_texts, Encoding.UTF8, leaveOpen: true);
+        _partWriter = new BinaryWriter(_parts, Encoding.UTF8, leaveOpen: true);
+        // From here to the end of the frame's drawing, raylib's immediate drawing goes into a
+        // batch of the list's own, read before each flush (see TakeBatch).
+        _batch = (RenderBatch*)NativeMemory.AllocZeroed((nuint)sizeof(RenderBatch));
+        *_batch = Rlgl.LoadRenderBatch(1, BatchQuads);
+        Rlgl.SetRenderBatchActive(_batch);
     }
 
     /// <summary>
@@ -107,16 +124,70 @@ internal sealed class DrawList
         Pending = new DrawList(path, ms.ToArray());
     }
 
-    /// <summary>A text drawn in the recorded frame.</summary>
+    /// <summary>A text drawn in the recorded frame (counted; its glyphs come with the batch).</summary>
     public void AddText(int[] codepoints, int count, Vector2 at, float size, Color color)
     {
-        _textWriter.Write(count);
-        for (int i = 0; i < count; i++) _textWriter.Write(codepoints[i]);
-        _textWriter.Write(at.X);
-        _textWriter.Write(at.Y);
-        _textWriter.Write(size);
-        _textWriter.Write(color.R); _textWriter.Write(color.G); _textWriter.Write(color.B); _textWriter.Write(color.A);
+        _ = codepoints; _ = at; _ = size; _ = color;
+        _glyphs += count;
         _textCount++;
+    }
+
+    /// <summary>
+    /// Takes what the frame's immediate batch holds now: call it just before the batch is drawn,
+    /// with <paramref name="world"/> set before the end of the 3D mode (particles) and clear at
+    /// the end of the frame's screen drawing (labels, panels, texts in <paramref name="font"/>);
+    /// the second call also hands raylib its own batch back, drawing what the list's held.
+    /// </summary>
+    public void TakeBatch(bool world, Texture2D font)
+    {
+        if (_batch is null) return;
+        _font = font;
+        var b = _batch;
+        var vb = &b->VertexBuffer[b->CurrentBuffer];
+        // raylib draws its shapes either untextured (its 1-pixel default texture) or from a white
+        // pixel of its own default font's atlas.
+        uint white = Rlgl.GetTextureIdDefault();
+        uint shapes = Raylib.GetShapesTexture().Id;
+        int draws = 0;
+        for (int d = 0; d < b->DrawCounter; d++) if (b->Draws[d].VertexCount > 0) draws++;
+        _mostDraws = Math.Max(_mostDraws, b->DrawCounter);
+        var w = _partWriter;
+        w.Write(world);
+        w.Write(draws);
+        int first = 0;
+        for (int d = 0; d < b->DrawCounter; d++)
+        {
+            var dc = b->Draws[d];
+            int n = dc.VertexCount;
+            if (n > 0)
+            {
+                int texture = dc.TextureId == white ? 0 : dc.TextureId == font.Id ? 1 : dc.TextureId == shapes ? 2 : -1;
+                if (texture < 0) { _otherTextures++; texture = 0; }
+                int mode = (int)dc.Mode;
+                if (mode == RlLines) _lines++;
+                w.Write(mode == RlQuads ? RlQuads : mode == RlTriangles ? RlTriangles : RlLines);
+                w.Write(texture);
+                w.Write(n);
+                for (int i = first; i < first + n; i++)
+                {
+                    w.Write(vb->Vertices[3 * i]); w.Write(vb->Vertices[3 * i + 1]); w.Write(vb->Vertices[3 * i + 2]);
+                    w.Write(vb->TexCoords[2 * i]); w.Write(vb->TexCoords[2 * i + 1]);
+                    w.Write(vb->Colors[4 * i]); w.Write(vb->Colors[4 * i + 1]); w.Write(vb->Colors[4 * i + 2]); w.Write(vb->Colors[4 * i + 3]);
+                }
+            }
+            first += n + dc.VertexAlignment;
+        }
+        if (!world) ReleaseBatch();
+    }
+
+    // Draws what the list's batch holds and hands raylib its own batch back.
+    private void ReleaseBatch()
+    {
+        if (_batch is null) return;
+        Rlgl.SetRenderBatchActive(null);
+        Rlgl.UnloadRenderBatch(*_batch);
+        NativeMemory.Free(_batch);
+        _batch = null;
     }
 
     /// <summary>Writes the pending list, if any (called at the next frame, once its texts were drawn).</summary>
@@ -125,16 +196,36 @@ internal sealed class DrawList
         var d = Pending;
         if (d is null) return;
         Pending = null;
-        d._textWriter.Flush();
+        d.ReleaseBatch();   // (when the frame ended without its screen part taken)
+        d._partWriter.Flush();
         string? dir = Path.GetDirectoryName(Path.GetFullPath(d._path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         using var f = File.Create(d._path);
         f.Write(d._scene);
         using var w = new BinaryWriter(f);
         w.Write(d._textCount);
+        w.Write(d._glyphs);
+        w.Write(d._mostDraws);
+        w.Write(d._otherTextures);
+        w.Write(d._lines);
+        // The font's atlas, as the replay needs it for the texts' quads.
+        if (d._font.Id != 0)
+        {
+            var image = Raylib.LoadImageFromTexture(d._font);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            w.Write(image.Width);
+            w.Write(image.Height);
+            w.Write(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4));
+            Raylib.UnloadImage(image);
+        }
+        else
+        {
+            w.Write(0);
+            w.Write(0);
+        }
         w.Flush();
-        d._texts.Position = 0;
-        d._texts.CopyTo(f);
+        d._parts.Position = 0;
+        d._parts.CopyTo(f);
     }
 
     private static void Write(BinaryWriter w, Vector3 v)

@@ -59,6 +59,7 @@ internal sealed class StillParts : IDisposable
     private ColourTriangles _scratch = null!;
     private readonly Func<Primitive, int, ShapeData> _shape;
     private readonly List<Plate> _plates = new(256);
+    private readonly PlateGrid _plateGrid = new();
     private readonly List<(float minX, float minZ, float maxX, float maxZ)> _pieces = new(64), _next = new(64);
     private SceneLight _light;
 
@@ -78,19 +79,7 @@ internal sealed class StillParts : IDisposable
     public IReadOnlyList<Plate> Plates => _plates;
 
     /// <summary>The top of the highest floor plate at (x, z), or 0 where there is none.</summary>
-    public float FloorTop(float x, float z)
-    {
-        float top = 0f;
-        bool any = false;
-        for (int i = 0; i < _plates.Count; i++)
-        {
-            var p = _plates[i];
-            if (x < p.MinX || x > p.MaxX || z < p.MinZ || z > p.MaxZ) continue;
-            if (!any || p.Top > top) top = p.Top;
-            any = true;
-        }
-        return top;
-    }
+    public float FloorTop(float x, float z) => _plateGrid.TopAt(x, z);
 
     /// <summary>The light changed: everything merged is lit again.</summary>
     public void SetLight(in SceneLight light)
@@ -283,6 +272,7 @@ internal sealed class StillParts : IDisposable
             _plates.Add(new Plate(p.X - hx, p.Z - hz, p.X + hx, p.Z + hz, p.Y + hy, p.Y - hy, st.Colour, st.Emission));
         }
         MergePlates(_plates, _scratch, _light, _pieces, _next);
+        _plateGrid.Build(_plates);
         for (int i = 0; i < _scratch.VertexCount; i++)
         {
             min = Vector3.Min(min, _scratch.Positions[i]);

@@ -43,6 +43,20 @@ public sealed class NavigationService
     private readonly SeparationGrid _crowd = new();
     private float _crowdCell;                         // the separation distance the crowd grid was laid out for
     private readonly List<int> _near = new(32);
+    // Sleeping agents (see Separate): those not asleep, on a grid of their own.
+    private readonly SeparationGrid _awake = new();
+    private int[] _cellAt = new int[64];            // the crowd grid's cell of each agent this step
+    private int[] _markAt = new int[64];            // where that cell's marks are kept
+    private bool[] _still = new bool[64];           // standing (arrived or no path) as the step's pushes begin
+    private bool[] _asleep = new bool[64];
+    private bool[] _dormant = new bool[64];
+    private bool[] _notAwake = new bool[64];        // left off the awake grid: switched off or dormant
+    private bool[] _clean = new bool[64];           // no other agent on its very spot this step
+    private int _sepStep;                             // separation steps so far: the marks of stirred cells
+    private bool _wakeAll = true;
+    private int _seenRebuild = -1;
+    private readonly List<Vector3> _gone = new(16);   // last-step places of agents removed since
+    private Vector3[] _obstacleWas = new Vector3[4];
 
     internal NavigationService(Engine engine)
     {
@@ -127,14 +141,25 @@ public sealed class NavigationService
     {
         ArgumentNullException.ThrowIfNull(obj);
         if (!_obstacles.Contains(obj)) _obstacles.Add(obj);
+        _wakeAll = true;
     }
 
     /// <summary>Stops agents keeping their distance from <paramref name="obj"/>.</summary>
-    public void RemoveSeparationObstacle(SceneObject obj) => _obstacles.Remove(obj);
+    public void RemoveSeparationObstacle(SceneObject obj)
+    {
+        _obstacles.Remove(obj);
+        _wakeAll = true;
+    }
 
     internal void Register(NavAgent agent) => _agents.Add(agent);
 
-    internal void Unregister(NavAgent agent) => _agents.Remove(agent);
+    internal void Unregister(NavAgent agent)
+    {
+        // Its neighbours of the last step felt it there: they wake.
+        if (agent._restStep == _sepStep && _sepStep > 0) _gone.Add(agent._restPos);
+        agent._restStep = 0;
+        _agents.Remove(agent);
+    }
 
     // ---------------------------------------------------------------- obstacle map
 
@@ -226,6 +251,13 @@ public sealed class NavigationService
             _pos = new Vector3[Math.Max(count, _pos.Length * 2)];
             _push = new Vector3[_pos.Length];
             _idle = new bool[_pos.Length];
+            _still = new bool[_pos.Length];
+            _asleep = new bool[_pos.Length];
+            _dormant = new bool[_pos.Length];
+            _notAwake = new bool[_pos.Length];
+            _clean = new bool[_pos.Length];
+            _cellAt = new int[_pos.Length];
+            _markAt = new int[_pos.Length];
         }
 
         float y = _grid.FloorY;
@@ -275,11 +307,29 @@ public sealed class NavigationService
     internal bool AllPairsSeparation { get; set; }
 
     /// <summary>
+    /// Lets agents that stand still sleep (the default): an agent asleep in a quiet neighbourhood
+    /// is neither pushed nor looked at. Off, every agent is checked at every step; the two give
+    /// the same positions and paths, and tests compare them.
+    /// </summary>
+    internal bool KeepSleeping { get; set; } = true;
+
+    /// <summary>The agents left dormant (not looked at) by the last step's separation.</summary>
+    public int DormantCount { get; private set; }
+
+    /// <summary>
     /// Pushes crowding agents apart. Two walking agents share the push (or the one with the
     /// higher avoidance value takes all of it); an agent that has arrived is not pushed by one
     /// still walking, so a walker that reaches a spot already taken stops beside it. Two that
     /// have arrived share the push, so waiting agents never stand on one spot. Pushes go only
     /// into free cells.
+    /// <para>Sleep: an agent is asleep when it stands still now and stood still at the last step,
+    /// at the same place, no push moved it then and no other stood on its very spot. Its push
+    /// depends only on where the agents near it stand and whether they stand still, so when
+    /// nothing in the crowd grid's cells around it stirred since the last step (every agent there
+    /// asleep, none came or went, no separation obstacle near) its push is the last step's and
+    /// leaves it where it is: it is dormant, and the pairs between two dormant agents are not
+    /// looked at. A pair with an agent that is not dormant is worked out as before, in the same
+    /// order, so that agent's pushes add up to the same bits.</para>
     /// </summary>
     private void Separate(float dt, int count)
     {
@@ -287,30 +337,94 @@ public sealed class NavigationService
         if (sep <= 0f) return;
         float sep2 = sep * sep;
         float soft = FloatMath.Min(1f, 10f * dt);
-        for (int i = 0; i < count; i++)
-        {
-            _push[i] = Vector3.Zero;
-            _idle[i] = !_agents[i].IsActiveAndEnabled;
-        }
+        bool wake = _wakeAll || !KeepSleeping || _seenRebuild != RebuildCount || _crowdCell != sep;
+        _wakeAll = false;
+        _seenRebuild = RebuildCount;
         if (_crowdCell != sep)
         {
             _crowdCell = sep;
             _crowd.Configure(_grid.MinX, _grid.MinZ, _grid.MaxX, _grid.MaxZ, sep);
+            _awake.Configure(_grid.MinX, _grid.MinZ, _grid.MaxX, _grid.MaxZ, sep);
         }
+        int mark = ++_sepStep;
+        for (int i = 0; i < count; i++)
+        {
+            var a = _agents[i];
+            _push[i] = Vector3.Zero;
+            _clean[i] = true;
+            bool idle = !a.IsActiveAndEnabled;
+            bool wasHere = a._restStep == mark - 1;
+            _idle[i] = idle;
+            _asleep[i] = false;
+            if (idle)
+            {
+                if (wasHere) _crowd.Stir(a._restPos, mark);
+                continue;
+            }
+            bool still = a.Arrived || !a._hasPath;
+            _still[i] = still;
+            bool asleep = !wake && wasHere && still && a._restStill && !a._restMoved && _pos[i] == a._restPos;
+            _asleep[i] = asleep;
+            if (asleep) continue;
+            _crowd.Stir(_pos[i], mark);
+            if (wasHere) _crowd.Stir(a._restPos, mark);
+        }
+        for (int k = 0; k < _gone.Count; k++) _crowd.Stir(_gone[k], mark);
+        _gone.Clear();
+        if (_obstacleWas.Length < _obstacles.Count) _obstacleWas = new Vector3[Math.Max(_obstacles.Count, _obstacleWas.Length * 2)];
+        for (int k = 0; k < _obstacles.Count; k++)
+        {
+            var ob = _obstacles[k];
+            _crowd.Stir(_obstacleWas[k], mark);
+            if (ob.IsDestroyed) continue;
+            _obstacleWas[k] = ob.Position;
+            _crowd.Stir(_obstacleWas[k], mark);
+        }
+        int dormantCount = 0;
+        for (int i = 0; i < count; i++)
+        {
+            // (Wake marks only an agent's own cell, so the dormant look at the cells around.)
+            if (_idle[i])
+            {
+                _dormant[i] = false;
+                _notAwake[i] = true;
+                continue;
+            }
+            int at = _crowd.MarkOf(_pos[i]);
+            _markAt[i] = at;
+            bool dormant = _asleep[i] && _crowd.StillAround(at, mark);
+            _dormant[i] = dormant;
+            _notAwake[i] = dormant;
+            if (dormant)
+            {
+                dormantCount++;
+                _cellAt[i] = _crowd.CellOf(_pos[i]);
+            }
+            else _crowd.Wake(at, mark);
+        }
+        DormantCount = dormantCount;
         _crowd.Build(_pos, _idle, count);
+        _awake.Build(_pos, _notAwake, count);
 
         for (int i = 0; i < count; i++)
         {
             if (_idle[i]) continue;
             var a = _agents[i];
             var pa = _pos[i];
+            bool dormant = _dormant[i];
             // Only the agents in the cells around can be closer than the distance; they come in
-            // ascending order, as an all-pairs check would meet them.
+            // ascending order, as an all-pairs check would meet them. A dormant agent looks only
+            // at those awake: its own push is known.
             _near.Clear();
             if (AllPairsSeparation)
             {
                 for (int j = i + 1; j < count; j++)
-                    if (!_idle[j]) _near.Add(j);
+                    if (!_idle[j] && !(dormant && _dormant[j])) _near.Add(j);
+            }
+            else if (dormant)
+            {
+                if (!_crowd.AwakeAround(_markAt[i], mark)) continue;
+                _awake.NeighboursAbove(i, _cellAt[i], _near);
             }
             else _crowd.NeighboursAbove(i, _near);
             for (int n = 0; n < _near.Count; n++)
@@ -329,6 +443,7 @@ public sealed class NavigationService
                     // On the very same spot: split along a fixed direction that depends on the pair.
                     float ang = (i * 7 + j * 13) * 0.7853982f;
                     away = new Vector3(FloatMath.Cos(ang), 0f, FloatMath.Sin(ang));
+                    _clean[i] = _clean[j] = false;
                 }
                 float overlap = (sep - d) * soft;
                 bool aStill = a.Arrived || !a._hasPath, bStill = b.Arrived || !b._hasPath;
@@ -345,6 +460,7 @@ public sealed class NavigationService
                 if (wa > 0f && !aStill) SettleIfCrowded(a, b, pa, d);
                 if (wb > 0f && !bStill) SettleIfCrowded(b, a, pb, d);
             }
+            if (dormant) continue;
 
             for (int k = 0; k < _obstacles.Count; k++)
             {
@@ -361,13 +477,24 @@ public sealed class NavigationService
 
         for (int i = 0; i < count; i++)
         {
-            var push = _push[i];
-            if (push == Vector3.Zero) continue;
+            if (_idle[i]) continue;
             var a = _agents[i];
             var p = _pos[i];
+            if (_dormant[i])
+            {
+                a._restStep = mark;
+                continue;
+            }
+            a._restStep = mark;
+            a._restPos = p;
+            a._restStill = _still[i] && _clean[i];
+            a._restMoved = false;
+            var push = _push[i];
+            if (push == Vector3.Zero) continue;
             var moved = FreeOrNull(p + push) ?? FreeOrNull(new Vector3(p.X + push.X, p.Y, p.Z)) ?? FreeOrNull(new Vector3(p.X, p.Y, p.Z + push.Z));
             if (moved is not { } q) continue;
             _pos[i] = q;
+            a._restMoved = q != p;
             // A walker nudged off its line looks for a new way when the corner ahead is hidden.
             if (a._hasPath && !a._arrived && a._cornerIndex < a._corners.Count && !_grid.LineOfSight(q, a._corners[a._cornerIndex]))
                 a._repath = true;

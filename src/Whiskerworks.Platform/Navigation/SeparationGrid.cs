@@ -20,6 +20,10 @@ internal sealed class SeparationGrid
     private int[] _next = new int[64];    // next agent in the same cell, ascending, -1 at the end
     private int[] _cellOf = new int[64];
     private readonly List<int> _touched = new(64);
+    // Marks per cell, on the grid with a border of one cell all round so the cells around any
+    // cell are at fixed offsets (see MarkOf).
+    private int[] _stir = new int[9];     // the last mark of something that moved or changed in the cell
+    private int[] _awake = new int[9];    // the last mark of an agent awake in the cell
 
     /// <summary>Sets the rectangle and the cell width (at least the distance looked for).</summary>
     public void Configure(float minX, float minZ, float maxX, float maxZ, float cell)
@@ -31,7 +35,14 @@ internal sealed class SeparationGrid
         _nx = Math.Max(1, (int)FloatMath.Ceiling((maxX - minX) * _inv));
         _nz = Math.Max(1, (int)FloatMath.Ceiling((maxZ - minZ) * _inv));
         if (_head.Length < _nx * _nz) _head = new int[_nx * _nz];
+        if (_stir.Length < (_nx + 2) * (_nz + 2))
+        {
+            _stir = new int[(_nx + 2) * (_nz + 2)];
+            _awake = new int[_stir.Length];
+        }
         Array.Fill(_head, -1);
+        Array.Clear(_stir);
+        Array.Clear(_awake);
         _touched.Clear();
     }
 
@@ -70,9 +81,17 @@ internal sealed class SeparationGrid
     /// </summary>
     public void NeighboursAbove(int i, List<int> into)
     {
-        int start = into.Count;
         int cell = _cellOf[i];
-        if (cell < 0) return;
+        if (cell >= 0) NeighboursAbove(i, cell, into);
+    }
+
+    /// <summary>
+    /// As <see cref="NeighboursAbove(int, List{int})"/> for agent <paramref name="i"/> standing in
+    /// <paramref name="cell"/>, which need not be filed itself.
+    /// </summary>
+    public void NeighboursAbove(int i, int cell, List<int> into)
+    {
+        int start = into.Count;
         int cx = cell % _nx, cz = cell / _nx;
         for (int z = Math.Max(0, cz - 1); z <= Math.Min(_nz - 1, cz + 1); z++)
         {
@@ -95,7 +114,40 @@ internal sealed class SeparationGrid
         }
     }
 
-    private int CellOf(Vector3 p)
+    /// <summary>Where the marks of the cell of <paramref name="p"/> are kept (for <see cref="Wake"/> and the looks around).</summary>
+    public int MarkOf(Vector3 p)
+    {
+        int x = Clamp((p.X - _x0) * _inv, _nx);
+        int z = Clamp((p.Z - _z0) * _inv, _nz);
+        return (z + 1) * (_nx + 2) + x + 1;
+    }
+
+    /// <summary>
+    /// Marks the cell of <paramref name="p"/> with <paramref name="mark"/> (a number above 0 that
+    /// changes every step): something there moved or changed.
+    /// </summary>
+    public void Stir(Vector3 p, int mark) => _stir[MarkOf(p)] = mark;
+
+    /// <summary>True when nothing was stirred with <paramref name="mark"/> in the cell at <paramref name="at"/> (see <see cref="MarkOf"/>) or the eight around it.</summary>
+    public bool StillAround(int at, int mark) => !AnyAround(_stir, at, mark);
+
+    /// <summary>Marks the cell at <paramref name="at"/>: an agent awake stands in it.</summary>
+    public void Wake(int at, int mark) => _awake[at] = mark;
+
+    /// <summary>True when an agent marked with <see cref="Wake"/> stands in the cell at <paramref name="at"/> or the eight around it.</summary>
+    public bool AwakeAround(int at, int mark) => AnyAround(_awake, at, mark);
+
+    private bool AnyAround(int[] m, int at, int mark)
+    {
+        int w = _nx + 2;
+        int up = at - w, down = at + w;
+        return (m[up - 1] == mark) | (m[up] == mark) | (m[up + 1] == mark)
+             | (m[at - 1] == mark) | (m[at] == mark) | (m[at + 1] == mark)
+             | (m[down - 1] == mark) | (m[down] == mark) | (m[down + 1] == mark);
+    }
+
+    /// <summary>The cell a point counts in.</summary>
+    public int CellOf(Vector3 p)
     {
         int x = Clamp((p.X - _x0) * _inv, _nx);
         int z = Clamp((p.Z - _z0) * _inv, _nz);

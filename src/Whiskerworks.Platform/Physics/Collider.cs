@@ -25,6 +25,12 @@ public abstract class Collider : Component
     internal bool _loose;                 // a static that changed since the grid was built: tested one by one
     internal int _stamp;
     internal ColliderShape _shape;
+    // A mover's collider at rest: the statics it overlapped when it last stood as it stands now
+    // (same placement, shape and flags, no static changed since), so the step reuses them
+    // instead of asking the grid again.
+    internal Collider[] _restStatics = Array.Empty<Collider>();
+    internal int _restCount = -1;          // −1: nothing kept
+    internal int _restPlace, _restShape, _restEpoch;
 
     /// <summary>True for a zone that reports overlaps; false for a solid collider that blocks bodies.</summary>
     public bool IsTrigger

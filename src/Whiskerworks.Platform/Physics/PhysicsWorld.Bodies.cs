@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
     private void MarkLoose(Collider c)
     {
         _staticsChanged = true;
+        _staticEpoch++;
         if (c._loose) return;
         c._loose = true;
         _loose.Add(c);

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
     private int _beforeSeqCount, _found, _cursor;
     private readonly List<Collider> _nearby = new(64);
     private SweepBounds[] _sweepBounds = new SweepBounds[128];
+    private int[] _nextOpen = new int[129];   // (sweep order) the first collider at or after each place that is not of the crowd
 
     private readonly record struct SweepBounds(float MinX, float MaxX, float MinZ, float MaxZ);
 
@@ -56,39 +57,71 @@ public sealed partial class PhysicsWorld
         int n = _sweep.Count;
         if (_sweepBounds.Length < n) _sweepBounds = new SweepBounds[Math.Max(n, _sweepBounds.Length * 2)];
         var bounds = _sweepBounds;
-        for (int i = 0; i < n; i++)
+        if (_nextOpen.Length < n + 1) _nextOpen = new int[Math.Max(n + 1, _nextOpen.Length * 2)];
+        var nextOpen = _nextOpen;
+        nextOpen[n] = n;
+        for (int i = n - 1; i >= 0; i--)
         {
-            ref readonly var sh = ref _sweep[i]._shape;
+            var c = _sweep[i];
+            ref readonly var sh = ref c._shape;
             bounds[i] = new SweepBounds(sh.MinX, sh.MaxX, sh.MinZ, sh.MaxZ);
+            nextOpen[i] = c.InCrowd ? nextOpen[i + 1] : i;
         }
         for (int i = 0; i < n; i++)
         {
             var a = _sweep[i];
             ref readonly var sa = ref a._shape;
             // Other movers, by sweeping along x; those clear of it along z are passed over at once.
-            for (int j = i + 1; j < n; j++)
+            // One of a crowd meets no other of the crowd, so it passes over them to the next
+            // mover that is not marked.
+            bool crowd = a.InCrowd;
+            for (int j = crowd ? nextOpen[i + 1] : i + 1; j < n; j = crowd ? nextOpen[j + 1] : j + 1)
             {
                 ref readonly var bb = ref bounds[j];
                 if (bb.MinX >= sa.MaxX) break;
                 if (bb.MaxZ < sa.MinZ || bb.MinZ > sa.MaxZ) continue;
                 var b = _sweep[j];
                 if (!a.IsTrigger && !b.IsTrigger) continue;
-                if (a.InCrowd && b.InCrowd) continue;
+                if (crowd && b.InCrowd) continue;
                 if (ReferenceEquals(a._group, b._group)) continue;
                 if (ShapeMath.Overlaps(sa, b._shape)) AddPair(a, b);
             }
-            // Colliders that stay put, through the grid.
+            // Colliders that stay put: a collider at rest meets the same ones as at the last step.
+            if (KeepResting && a._restCount >= 0 && a._restEpoch == _staticEpoch
+                && a._restPlace == a._sigPlace && a._restShape == a._sigShape)
+            {
+                var kept = a._restStatics;
+                for (int k = 0; k < a._restCount; k++) AddPair(a, kept[k]);
+                continue;
+            }
             _nearby.Clear();
             QueryStatics(sa.MinX, sa.MaxX, sa.MinZ, sa.MaxZ, _nearby);
+            int met = 0;
             for (int k = 0; k < _nearby.Count; k++)
             {
                 var s = _nearby[k];
                 if (!a.IsTrigger && !s.IsTrigger) continue;
-                if (ShapeMath.Overlaps(sa, s._shape)) AddPair(a, s);
+                if (!ShapeMath.Overlaps(sa, s._shape)) continue;
+                AddPair(a, s);
+                if (a._restStatics.Length == met) Array.Resize(ref a._restStatics, Math.Max(4, met * 2));
+                a._restStatics[met++] = s;
             }
+            if (met < a._restStatics.Length) Array.Clear(a._restStatics, met, a._restStatics.Length - met);
+            a._restCount = met;
+            a._restEpoch = _staticEpoch;
+            a._restPlace = a._sigPlace;
+            a._restShape = a._sigShape;
         }
         SortPairs();
     }
+
+    /// <summary>
+    /// A mover's collider that stands as it stood at the last step, with no static collider
+    /// changed since, meets the statics it met then without asking the grid (the default). Off,
+    /// every collider asks the grid at every step; the two give the same events, and tests
+    /// compare them.
+    /// </summary>
+    internal bool KeepResting { get; set; } = true;
 
     /// <summary>
     /// Sorts all of the step's pairs in one full sort instead of keeping the last step's order

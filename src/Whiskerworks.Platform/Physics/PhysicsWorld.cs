@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld
     private int _seenMoverVersion = -1;
     private int _solidVersion;
     private bool _refreshedForStep;   // the step's placements are read: the navigation step asks again
+    private int _staticEpoch;         // changes whenever any static collider comes, goes, moves or changes its flags
 
     internal PhysicsWorld(Engine engine) { _engine = engine; }
 
@@ -39,6 +40,7 @@ public sealed partial class PhysicsWorld
         c._serial = ++_nextSerial;
         c._registered = true;
         c._fresh = true;
+        c._restCount = -1;
         _colliders.Add(c);
     }
 
@@ -46,9 +48,10 @@ public sealed partial class PhysicsWorld
     {
         if (!c._registered) return;
         c._registered = false;
-        if (c._wasStatic) _staleInGrid++;
+        if (c._wasStatic) { _staleInGrid++; _staticEpoch++; }
         if (c._wasSolid) _solidVersion++;
         c._wasStatic = c._wasSolid = false;
+        c._restCount = -1;
         _colliders.Remove(c);
     }
 
@@ -147,7 +150,8 @@ public sealed partial class PhysicsWorld
             bool isStatic = c._group is null && c.IsActiveAndEnabled;
             bool isSolid = isStatic && !c.IsTrigger;
             if (isStatic && (shapeChanged || !c._wasStatic)) MarkLoose(c);
-            else if (!isStatic && c._wasStatic) _staleInGrid++;
+            else if (!isStatic && c._wasStatic) { _staleInGrid++; _staticEpoch++; }
+            if (isSolid != c._wasSolid) _staticEpoch++;
             if (isSolid != c._wasSolid || (isSolid && shapeChanged)) _solidVersion++;
             c._wasStatic = isStatic;
             c._wasSolid = isSolid;
