@@ -16,11 +16,14 @@ public static class ShopGame
     /// <summary>Index of the shop scene.</summary>
     public const int ShopSceneIndex = 1;
 
-    /// <summary>The scene builders: 0 the splash, 1 the shop.</summary>
-    public static SceneRegistry CreateScenes() =>
-        new SceneRegistry()
+    /// <summary>The scene builders: 0 the splash, 1 the shop of <paramref name="catalogue"/> (the game's own when null).</summary>
+    public static SceneRegistry CreateScenes(ShopCatalogue? catalogue = null)
+    {
+        var shop = catalogue ?? ShopCatalogue.Shop;
+        return new SceneRegistry()
             .Register(SplashSceneIndex, SplashScene.Build)
-            .Register(ShopSceneIndex, ShopScene.Build);
+            .Register(ShopSceneIndex, e => ShopScene.Build(e, shop));
+    }
 
     /// <summary>
     /// Forgets the singletons of an earlier run in this process (a host that starts a new engine
@@ -82,16 +85,17 @@ public static class ShopGame
     /// <summary>
     /// Engine options for a run of the game: the scenes, the store (in memory when
     /// <paramref name="store"/> is null), the log, the random seed, the audio backend (silent when
-    /// null) and the folder of the local service files.
+    /// null), the folder of the local service files and what the shop sells (the game's own
+    /// catalogue when null).
     /// </summary>
     public static EngineOptions CreateOptions(ProgressStore? store, EngineLog? log, ulong seed,
-        IAudioBackend? audio = null, string? dataFolder = null, HookErrorMode errors = HookErrorMode.Log) =>
+        IAudioBackend? audio = null, string? dataFolder = null, HookErrorMode errors = HookErrorMode.Log, ShopCatalogue? catalogue = null) =>
         new()
         {
             Seed = seed,
             Store = store,
             Log = log,
-            Scenes = CreateScenes(),
+            Scenes = CreateScenes(catalogue),
             AudioBackend = audio,
             DataFolder = dataFolder,
             HookErrors = errors,

@@ -90,7 +90,7 @@ public sealed class HeadlessRunTests
             Assert.Equal(0, code);
             using var doc = JsonDocument.Parse(output.ToString().Trim());
             var keys = doc.RootElement.GetProperty("keys");
-            var plan = Whiskerworks.Game.Scene.ShopLayout.Areas[0];
+            var plan = Whiskerworks.Game.Scene.ShopCatalogue.Shop.Areas[0];
             Assert.Equal(plan.Slots * 3, keys.GetProperty(plan.Name + Whiskerworks.Game.Start.Keys.CapacitySuffix).GetInt32());
             Assert.Equal(Whiskerworks.Game.Scene.ShopLayout.WorkerStarts.Length * 3, keys.GetProperty("HiredEmployee").GetInt32());
             // Every one of them came into the shop (one after another): the office had three times its workers to hire.

@@ -55,10 +55,14 @@ public sealed class Playthrough
         public double ChangedAt;
     }
 
-    public Playthrough(int seed, int minutes)
+    private readonly ShopCatalogue _catalogue;
+
+    /// <summary>A game of <paramref name="minutes"/> on seed <paramref name="seed"/>, in the shop of <paramref name="catalogue"/> (the game's own when null).</summary>
+    public Playthrough(int seed, int minutes, ShopCatalogue? catalogue = null)
     {
         _seed = seed;
         _minutes = minutes;
+        _catalogue = catalogue ?? ShopCatalogue.Shop;
         _r = new SeedResult { Seed = seed, Minutes = minutes };
     }
 
@@ -67,7 +71,7 @@ public sealed class Playthrough
     {
         ForgetSingletons();
         var log = new EngineLog(new EngineLogOptions { Folder = null, WriteToStderr = false });
-        _host = new HeadlessHost(ShopGame.CreateOptions(new MemoryProgressStore(), log, (ulong)_seed), Frame);
+        _host = new HeadlessHost(ShopGame.CreateOptions(new MemoryProgressStore(), log, (ulong)_seed, catalogue: _catalogue), Frame);
         _auto = ShopGame.EnableAutoplay(_host.Engine);
         _host.Start(ShopGame.SplashSceneIndex);
         long frames = (long)_minutes * 60 * FramesPerSecond;
@@ -117,27 +121,17 @@ public sealed class Playthrough
         foreach (var u in ups)
         {
             string key = u.tableName + Keys.CapacityLevelSuffix;
-            int first = ShopPrices.UpgradeOf(u.tableName);
+            int first = _catalogue.UpgradePriceOf(u.tableName);
             _watched.Add(new Watched($"{u.tableName} upgrade 1", key, 2, first));
             _watched.Add(new Watched($"{u.tableName} upgrade 2", key, 3, 2 * first));
         }
-        foreach (var (line, basePrice) in StaffLines)
+        foreach (var line in _catalogue.StaffLines)
             for (int i = 0; i < 3; i++)
-                _watched.Add(new Watched($"{line} {i + 1}", line + i, 1, basePrice << i));
+                _watched.Add(new Watched($"{line.Line} {i + 1}", line.Line + i, 1, line.Price << i));
         engine.FindComponents(_tables, includeInactive: true);
         // Workers are in the scene from the start, switched on when hired.
         engine.FindComponents(_workers, includeInactive: true);
     }
-
-    private static readonly (string Line, int Price)[] StaffLines =
-    {
-        (HRCapacityAndHier.HierEmployee, ShopPrices.HierEmployee),
-        (HRCapacityAndHier.HierCapacity, ShopPrices.HierCapacity),
-        (HRCapacityAndHier.HierSpeed, ShopPrices.HierSpeed),
-        (HRCapacityAndHier.CapacitySpeed, ShopPrices.CapacitySpeed),
-        (HRCapacityAndHier.CapacityCapacity, ShopPrices.CapacityCapacity),
-        (HRCapacityAndHier.CapacityProfit, ShopPrices.CapacityProfit),
-    };
 
     // ---------------------------------------------------------------- every frame: sales
 

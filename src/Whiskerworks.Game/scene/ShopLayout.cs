@@ -3,32 +3,16 @@ using Whiskerworks.Game.Art;
 
 namespace Whiskerworks.Game.Scene;
 
-/// <summary>A box table of the shop: its name (also its key), tag, stock, place and production interval.</summary>
-public sealed record TablePlan(string Name, string Tag, TableStock Stock, Vector3 Position, float Interval, bool Upgradable);
-
-/// <summary>A display area (or cat house area): its name, tag, rarity, place, slots and the table that supplies it.</summary>
-public sealed record AreaPlan(string Name, string Tag, CatKind Kind, Vector3 Position, int Slots, string Table,
-    bool IsToy = false, bool IsBaby = false);
-
-/// <summary>
-/// A decoration: cosmetic, bought on its own pay-to-unlock spot. Its name is its store key (and
-/// the stem of its price key), its label the short name on the spot's badge; it stands on the
-/// floor at <paramref name="Position"/> on a footprint of <paramref name="Size"/> (x across, z
-/// deep, as it stands after its <paramref name="Yaw"/>), solid or not; its spot shows from the
-/// moment the store key <paramref name="After"/> reaches <paramref name="AfterLevel"/> (a purchase
-/// made earlier), so only a few decoration offers stand on the floor at a time.
-/// </summary>
-public sealed record DecorationPlan(string Name, string Label, DecorationLook Look, Vector3 Position, Vector2 Size, float Yaw,
-    Vector3 SpotPosition, string After, int AfterLevel = 1, bool Solid = true);
-
 /// <summary>
 /// Every value of the shop scene that shapes play or places its parts, in one place: the floor
-/// plan, where each table, area, house, spot and point stands, the zones and solid bodies that
+/// plan, where each spot and point stands, the zones and solid bodies that
 /// carriers meet, the characters' agents, framing and speeds (a model's own proportions stay with
 /// it in art/, a screen piece's place with its builder). x runs left to right, z from the
 /// street (low) to the back wall (high), y up; one unit is about a metre. <see cref="ShopScene"/>
 /// builds from these values and <see cref="LayoutCheck"/> rejects an impossible plan, its values
-/// before anything is built and its zones as built. Prices are in <see cref="ShopPrices"/>.
+/// before anything is built and its zones as built. What can be bought (the tables, areas,
+/// houses and decorations with their places) is in <see cref="ShopCatalogue"/>, its prices in
+/// <see cref="ShopPrices"/>.
 /// </summary>
 public static class ShopLayout
 {
@@ -200,19 +184,6 @@ public static class ShopLayout
 
     // ---------------------------------------------------------------- stock
 
-    /// <summary>
-    /// The five tables: the common and rare ones in the middle row right of the door, each behind
-    /// its first display area; the epic, milk and toy ones in the back row by the back wall.
-    /// </summary>
-    public static readonly TablePlan[] Tables =
-    {
-        new("CatBoxTable1", "CommonCatBoxTable", TableStock.Common, new(4.2f, 0f, 2.3f), 2.5f, Upgradable: true),
-        new("CatBoxTable2", "RareCatBoxTable", TableStock.Rare, new(10.2f, 0f, 2.3f), 3f, Upgradable: true),
-        new("CatBoxTable3", "EpicCatBoxTable", TableStock.Epic, new(-12.6f, 0f, 12.2f), 3.5f, Upgradable: true),
-        new("CatToyBoxTable1", "CatToyBoxTable", TableStock.Toy, new(13.2f, 0f, 12.2f), 2f, Upgradable: false),
-        new("CatMilkTable", "CatMilkTable", TableStock.Milk, new(10f, 0f, 12.2f), 3f, Upgradable: false),
-    };
-
     /// <summary>The table's zone, around it: carriers standing in it pick.</summary>
     public static readonly Vector3 TableZoneSize = new(3.2f, 2f, 3.4f);
 
@@ -227,26 +198,6 @@ public static class ShopLayout
     public static Vector3 StackPlace(int i) => new((i % 3 - 1) * 0.52f, Models.TableTopHeight + i / 3 * Models.StackStep, 0f);
 
     public const int StackPlaces = 9;
-
-    /// <summary>
-    /// The display areas and the three cat house areas. The first common and rare areas stand in
-    /// the front row right of the door, the second rare one and the toy shelf behind their tables;
-    /// the second common area and the two epic ones in a row behind the counter; the houses in the
-    /// back row, the common one by the milk table.
-    /// </summary>
-    public static readonly AreaPlan[] Areas =
-    {
-        new("CommonCatArea1", "CommonCatArea", CatKind.Common, new(4.2f, 0f, -2.6f), 4, "CatBoxTable1"),
-        new("CommonCatArea2", "CommonCatArea", CatKind.Common, new(-0.8f, 0f, 5.6f), 4, "CatBoxTable1"),
-        new("RareCatArea1", "RareCatArea", CatKind.Rare, new(10.2f, 0f, -2.6f), 4, "CatBoxTable2"),
-        new("RareCatArea2", "RareCatArea", CatKind.Rare, new(4.2f, 0f, 7f), 4, "CatBoxTable2"),
-        new("EpicCatArea1", "EpicCatArea", CatKind.Epic, new(-5.8f, 0f, 5.6f), 4, "CatBoxTable3"),
-        new("EpicCatArea2", "EpicCatArea", CatKind.Epic, new(-11.2f, 0f, 5.6f), 4, "CatBoxTable3"),
-        new("ToyShopArea", "EpicCatToyArea", CatKind.Common, new(10.2f, 0f, 7f), 6, "CatToyBoxTable1", IsToy: true),
-        new("CommonCatHouseArea", "CommonCatHouseArea", CatKind.Common, new(4.7f, 0f, 12.2f), 3, "CatMilkTable", IsBaby: true),
-        new("RareCatHouseArea", "RareCatHouseArea", CatKind.Rare, new(-0.6f, 0f, 12.2f), 3, "CatMilkTable", IsBaby: true),
-        new("EpicCatHouseArea", "EpicCatHouseArea", CatKind.Epic, new(-5.9f, 0f, 12.2f), 3, "CatMilkTable", IsBaby: true),
-    };
 
     /// <summary>A display area's zone (the mat it stands on).</summary>
     public static readonly Vector3 AreaZoneSize = new(4.2f, 2f, 3.6f);
@@ -445,53 +396,6 @@ public static class ShopLayout
 
     // ---------------------------------------------------------------- decorations
 
-    /// <summary>
-    /// The decorations, in the order their spots come. In the aisle inside the door a rug (walked
-    /// over, its spot on it) and a plant corner by the first table; flower boxes on the window sill
-    /// left of the counter; toy shelves facing the window right of the door, their spot just
-    /// inside it; a cat bench under the window in front of the rare area, its spot in the front
-    /// right corner beside the fish tank's and the lamps', which stand against the right wall; a
-    /// fountain against the right wall by the toy shelf; balloons between the first two tables; a
-    /// cat tree against the left wall by the epic table, and a lit sign on posts in front of the
-    /// epic table's upgrade pad (walked through, its spot beside the cat tree's). The solid ones stand where nobody has to
-    /// walk, clear of every zone; each spot stands half a player's zone clear of the zones round it.
-    /// </summary>
-    public static readonly DecorationPlan[] Decorations =
-    {
-        new("PlantCorner", "Plants", DecorationLook.Plants, new(1.8f, 0f, 3.2f), new(0.9f, 1.4f), 90f,
-            new(1f, 0f, 1f), After: "CommonCatArea2"),
-        new("CatBench", "Cat bench", DecorationLook.CatBench, new(10.2f, 0f, -5.4f), new(2f, 0.8f), 0f,
-            new(13.7f, 0f, -5.1f), After: "CatMilkTable"),
-        new("FlowerBoxes", "Flowers", DecorationLook.FlowerBoxes, new(-7.6f, 0f, -5.85f), new(2.6f, 0.3f), 0f,
-            new(-7.7f, 0f, -4.4f), After: "RareCatArea2", Solid: false),
-        new("PawRug", "Rug", DecorationLook.Rug, new(-1.4f, 0f, 1f), new(3f, 2f), 0f,
-            new(-1.4f, 0f, 0.8f), After: "CatBoxTable2", Solid: false),
-        new("CatTree", "Cat tree", DecorationLook.CatTree, new(-14.3f, 0f, 8.6f), new(1.4f, 1.4f), 90f,
-            new(-12.6f, 0f, 8.85f), After: "ToyShopArea"),
-        new("ToyShelves", "Toy shelves", DecorationLook.ToyShelves, new(3.3f, 0f, -5.55f), new(2.2f, 0.5f), 180f,
-            new(0.7f, 0f, -5f), After: "CatBoxTable3"),
-        new("Aquarium", "Fish tank", DecorationLook.Aquarium, new(14.6f, 0f, -3.4f), new(0.7f, 1.4f), -90f,
-            new(13.7f, 0f, -3.4f), After: "EpicCatArea1"),
-        new("Fountain", "Fountain", DecorationLook.Fountain, new(14.1f, 0f, 8.6f), new(1.6f, 1.6f), 0f,
-            new(13.7f, 0f, 6.8f), After: "EpicCatArea2"),
-        new("StandingLamps", "Lamps", DecorationLook.Lamps, new(14.65f, 0f, -0.9f), new(0.6f, 1.9f), -90f,
-            new(13.7f, 0f, -0.9f), After: "EpicCatHouseArea"),
-        new("Balloons", "Balloons", DecorationLook.Balloons, new(7.2f, 0f, 4.5f), new(0.6f, 0.6f), 0f,
-            new(7.2f, 0f, 3.1f), After: "StandingLamps", Solid: false),
-        new("LitSign", "Lit sign", DecorationLook.LitSign, new(-9.6f, 0f, 9f), new(1.9f, 0.3f), 180f,
-            new(-11f, 0f, 8.85f), After: "CatBoxTable3CapacityLevel", AfterLevel: 3, Solid: false),
-    };
-
-    /// <summary>The icon on a decoration spot's badge.</summary>
-    public const string DecorationIcon = "decor";
-
-    /// <summary>The decoration named <paramref name="name"/>, or null.</summary>
-    public static DecorationPlan? DecorationOf(string name) => Array.Find(Decorations, d => d.Name == name);
-
-    /// <summary>What a spot's badge calls its item and the icon beside the name, decorations included.</summary>
-    public static (string Name, string Icon) OfferOf(string item) =>
-        Offers.TryGetValue(item, out var o) ? o : DecorationOf(item) is { } d ? (d.Label, DecorationIcon) : (item, "lock");
-
     /// <summary>The height of a solid decoration's body.</summary>
     public const float DecorationBodyHeight = 1.2f;
 
@@ -551,44 +455,6 @@ public static class ShopLayout
     public static readonly Vector3 CounterSpotPosition = new(-3.2f, 0f, -3.4f);
 
     // ---------------------------------------------------------------- offers and guidance
-
-    /// <summary>
-    /// What a spot's badge calls its item, and the icon beside the name; an icon of a kind of cat
-    /// names the kind after a colon ("cat:rare"), so its symbol is drawn with it.
-    /// </summary>
-    public static readonly IReadOnlyDictionary<string, (string Name, string Icon)> Offers = new Dictionary<string, (string, string)>(StringComparer.Ordinal)
-    {
-        ["RibbonItem"] = ("Ribbon", "ribbon"),
-        ["CashierTable"] = ("Counter", "counter"),
-        ["CatBoxTable1"] = ("Cat boxes", "box:common"),
-        ["CatBoxTable2"] = ("Rare boxes", "box:rare"),
-        ["CatBoxTable3"] = ("Epic boxes", "box:epic"),
-        ["CatToyBoxTable1"] = ("Toy boxes", "toy"),
-        ["CatMilkTable"] = ("Milk table", "milk"),
-        ["CommonCatArea2"] = ("More cats", "cat:common"),
-        ["RareCatArea1"] = ("Rare cats", "cat:rare"),
-        ["RareCatArea2"] = ("More rare cats", "cat:rare"),
-        ["EpicCatArea1"] = ("Epic cats", "cat:epic"),
-        ["EpicCatArea2"] = ("More epic cats", "cat:epic"),
-        ["ToyShopArea"] = ("Toy shelf", "toy"),
-        ["CommonCatHouseArea"] = ("Cat house", "house:common"),
-        ["RareCatHouseArea"] = ("Rare house", "house:rare"),
-        ["EpicCatHouseArea"] = ("Epic house", "house:epic"),
-        ["CashierWorker"] = ("Cashier", "person"),
-        ["HR_Hier"] = ("Staff office", "office"),
-        ["HR_Capacity"] = ("Upgrade desk", "upgrade"),
-    };
-
-    /// <summary>The name on a table's upgrade pad, one per table so no two pads read the same.</summary>
-    public static string UpgradeOfferName(string table) => table switch
-    {
-        "CatBoxTable1" => "Bigger cat table",
-        "CatBoxTable2" => "Bigger rare table",
-        "CatBoxTable3" => "Bigger epic table",
-        "CatToyBoxTable1" => "Bigger toy table",
-        "CatMilkTable" => "Bigger milk table",
-        _ => "Bigger table",
-    };
 
     /// <summary>The first-loop coach's lines, one per step of the first sale.</summary>
     public static readonly string[] CoachLines =

@@ -96,18 +96,27 @@ public static partial class ShopScene
     private static void BuildOfficePanels(Engine e, ShopRefs s, HRCapacityAndHier office)
     {
         var hud = s.Hud!.Owner;
+        var c = s.Catalogue;
         office.hierPanel = OfficePanel(e, hud, "HirePanel", "Staff", office, new[]
         {
-            (HRCapacityAndHier.HierEmployee, "Hire a worker", ShopPrices.HierEmployee, false, office.hrHierEmployee),
-            (HRCapacityAndHier.HierCapacity, "Workers carry more", ShopPrices.HierCapacity, true, office.hrHierCapacity),
-            (HRCapacityAndHier.HierSpeed, "Workers walk faster", ShopPrices.HierSpeed, true, office.hrHierSpeed),
+            Line(c, HRCapacityAndHier.HierEmployee, office.hrHierEmployee),
+            Line(c, HRCapacityAndHier.HierCapacity, office.hrHierCapacity),
+            Line(c, HRCapacityAndHier.HierSpeed, office.hrHierSpeed),
         }, s);
         office.capacityPanel = OfficePanel(e, hud, "CapacityPanel", "You", office, new[]
         {
-            (HRCapacityAndHier.CapacitySpeed, "Walk faster", ShopPrices.CapacitySpeed, false, office.hrCapacitySpeed),
-            (HRCapacityAndHier.CapacityCapacity, "Carry more", ShopPrices.CapacityCapacity, false, office.hrCapacityCapacity),
-            (HRCapacityAndHier.CapacityProfit, "Sell for more", ShopPrices.CapacityProfit, false, office.hrCapacityProfit),
+            Line(c, HRCapacityAndHier.CapacitySpeed, office.hrCapacitySpeed),
+            Line(c, HRCapacityAndHier.CapacityCapacity, office.hrCapacityCapacity),
+            Line(c, HRCapacityAndHier.CapacityProfit, office.hrCapacityProfit),
         }, s);
+    }
+
+    // An office panel's line as the catalogue has it, with the office's level pips for it.
+    private static (string line, string text, int price, bool needsWorker, Points points) Line(ShopCatalogue c, string line, Points points)
+    {
+        foreach (var l in c.StaffLines)
+            if (l.Line == line) return (l.Line, l.Text, l.Price, l.NeedsWorker, points);
+        throw new InvalidOperationException($"scene: the catalogue has no office line '{line}'");
     }
 
     private static SceneObject OfficePanel(Engine e, SceneObject hud, string name, string title, HRCapacityAndHier office,

@@ -19,8 +19,8 @@ public static partial class ShopScene
 {
     private static void BuildStock(Engine e, ShopRefs s)
     {
-        foreach (var plan in L.Tables) BuildTable(e, s, plan);
-        foreach (var plan in L.Areas)
+        foreach (var plan in s.Catalogue.Tables) BuildTable(e, s, plan);
+        foreach (var plan in s.Catalogue.Areas)
         {
             if (plan.IsBaby) BuildHouseArea(e, s, plan);
             else BuildArea(e, s, plan);
@@ -91,7 +91,7 @@ public static partial class ShopScene
         var up = spot.AddComponent<TableUpgrade>();
         up.tableName = plan.Name;
         up.table = table;
-        up.price = ShopPrices.UpgradeOf(plan.Name);
+        up.price = s.Catalogue.UpgradePriceOf(plan.Name);
 
         // The panel: a screen card with the level, the price and the buy and close buttons.
         var panel = Panel(e, s.Hud!.Owner, plan.Name + "UpgradePanel", L.TableUpgradePanelPlace, Palette.UiPanel, blocks: true);

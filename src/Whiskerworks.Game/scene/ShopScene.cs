@@ -15,22 +15,25 @@ using L = Whiskerworks.Game.Scene.ShopLayout;
 namespace Whiskerworks.Game.Scene;
 
 /// <summary>
-/// Builds scene 1, the shop, from <see cref="ShopLayout"/> and <see cref="ShopPrices"/>: the
+/// Builds scene 1, the shop, from <see cref="ShopLayout"/> and <see cref="ShopCatalogue"/>: the
 /// building and street, the player, camera and HUD, the stock loop, the checkout, the entrance,
 /// the staff office and every pay-to-unlock spot, then checks that every reference is set and
 /// that the zones as built work together (<see cref="LayoutCheck"/>).
 /// </summary>
 public static partial class ShopScene
 {
-    /// <summary>Builds the shop into <paramref name="engine"/>.</summary>
-    public static void Build(Engine engine)
+    /// <summary>Builds the game's own shop into <paramref name="engine"/>.</summary>
+    public static void Build(Engine engine) => Build(engine, ShopCatalogue.Shop);
+
+    /// <summary>Builds the shop of <paramref name="catalogue"/> into <paramref name="engine"/>.</summary>
+    public static void Build(Engine engine, ShopCatalogue catalogue)
     {
-        LayoutCheck.Validate();
+        LayoutCheck.Validate(catalogue);
         var e = engine;
-        var s = new ShopRefs();
+        var s = new ShopRefs(catalogue);
 
         BuildLight(e);
-        BuildBuilding(e);
+        BuildBuilding(e, s.Catalogue);
         BuildTown(e);
         BuildUi(e, s);
         BuildPlayer(e, s);
@@ -46,7 +49,7 @@ public static partial class ShopScene
         BuildManagers(e, s);
         s.Check();
         e.Navigation.SetFloor(new Vector3(L.WalkMin.X, 0f, L.WalkMin.Y), new Vector3(L.WalkMax.X, 0f, L.WalkMax.Y));
-        LayoutCheck.CheckScene(e);
+        LayoutCheck.CheckScene(e, catalogue);
     }
 
     private static void BuildLight(Engine e)
@@ -58,7 +61,7 @@ public static partial class ShopScene
         light.Ambient = Palette.AmbientLight;
     }
 
-    private static void BuildBuilding(Engine e)
+    private static void BuildBuilding(Engine e, ShopCatalogue catalogue)
     {
         var root = e.CreateObject("Building");
         var min = L.InteriorMin;
@@ -77,7 +80,7 @@ public static partial class ShopScene
                 if ((((int)((x - min.X) / tile) + (int)((z - min.Y) / tile)) & 1) == 0)
                     Plate(e, root, "Tile", new Vector2(x, z), new Vector2(FloatMath.Min(x + tile, max.X), FloatMath.Min(z + tile, max.Y)), L.FloorTileTop, Palette.FloorAlt);
 
-        BuildBays(e, root);
+        BuildBays(e, root, catalogue);
 
         float t = L.WallThickness, h = L.WallHeight;
         float width = max.X - min.X;
@@ -127,16 +130,16 @@ public static partial class ShopScene
     }
 
     /// <summary>The bays in the floor where each area, house, table and the counter will stand (see <see cref="ShopLayout.BayFrame"/>).</summary>
-    private static void BuildBays(Engine e, SceneObject root)
+    private static void BuildBays(Engine e, SceneObject root, ShopCatalogue catalogue)
     {
-        foreach (var a in L.Areas)
+        foreach (var a in catalogue.Areas)
         {
             var zone = a.IsBaby ? L.HouseAreaZoneSize : L.AreaZoneSize;
             var tint = a.IsToy ? Palette.ToyPale : a.IsBaby ? Palette.GrassPale : Palette.PaleOfKind(a.Kind);
             Bay(e, root, a.Position, new Vector2(zone.X - L.AreaMatInset * 0.5f, zone.Z - L.AreaMatInset * 0.5f), tint);
         }
         var over = new Vector2(2f * L.BayOverGhost);
-        foreach (var t in L.Tables)
+        foreach (var t in catalogue.Tables)
             Bay(e, root, t.Position, L.GhostTableSize + over, Palette.PaleOfStock(t.Stock));
         Bay(e, root, L.CounterPosition, L.GhostCounterSize + over, Palette.CounterPale);
     }
@@ -291,25 +294,26 @@ public static partial class ShopScene
         gm.customerspwaner = s.CustomerSpawner;
         gm.cashiertable = s.CashierTable;
         gm._Totalcashtext = s.CashLabel;
+        gm.catalogue = s.Catalogue;
 
         var ui = e.CreateObject("UIManager").AddComponent<UIManager>();
         ui.dragui = s.DragHint;
 
         SoundBank.AddRegistry(e);
-        BuildWarmup(e);
+        BuildWarmup(e, s.Catalogue);
     }
 
     /// <summary>The trees of reusable templates the shop builds at its first frame (see <see cref="TemplateWarmup"/>).</summary>
-    private static void BuildWarmup(Engine e)
+    private static void BuildWarmup(Engine e, ShopCatalogue catalogue)
     {
         var w = e.CreateObject("TemplateWarmup").AddComponent<TemplateWarmup>();
         for (int look = 0; look < L.CustomerLooks; look++) w.Add(Templates.Customer(look), L.WarmCustomersPerLook);
         // (A table's stack boxes are built once at its start and only shown and hidden.)
-        foreach (var t in L.Tables) w.Add(Templates.CarriedItem(t.Stock), L.WarmCarriedPerStock);
+        foreach (var t in catalogue.Tables) w.Add(Templates.CarriedItem(t.Stock), L.WarmCarriedPerStock);
         var displaySlots = new int[3];
         var kittenSlots = new int[3];
         int toySlots = 0;
-        foreach (var a in L.Areas)
+        foreach (var a in catalogue.Areas)
         {
             if (a.IsToy) toySlots += a.Slots;
             else if (a.IsBaby) kittenSlots[(int)a.Kind] += a.Slots;

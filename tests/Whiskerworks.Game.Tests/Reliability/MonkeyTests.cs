@@ -24,9 +24,9 @@ public class MonkeyTests
     public static MemoryProgressStore BusyShop()
     {
         var s = StockFixture.OpenShop();
-        foreach (var t in ShopLayout.Tables) Buy(s, t.Name);
-        foreach (var a in ShopLayout.Areas) Buy(s, a.Name);
-        foreach (var d in ShopLayout.Decorations) Buy(s, d.Name);
+        foreach (var t in ShopCatalogue.Shop.Tables) Buy(s, t.Name);
+        foreach (var a in ShopCatalogue.Shop.Areas) Buy(s, a.Name);
+        foreach (var d in ShopCatalogue.Shop.Decorations) Buy(s, d.Name);
         Buy(s, Names.HR_Hier);
         Buy(s, Names.HR_Capacity);
         Buy(s, "CashierWorker");
@@ -107,8 +107,8 @@ public class MonkeyTests
                 {
                     // Half the pushes head for a random table or area, so stock gets carried too.
                     var goal = _rnd.Value() < 0.5f
-                        ? ShopLayout.Tables[_rnd.Range(0, ShopLayout.Tables.Length)].Position
-                        : ShopLayout.Areas[_rnd.Range(0, ShopLayout.Areas.Length)].Position;
+                        ? ShopCatalogue.Shop.Tables[_rnd.Range(0, ShopCatalogue.Shop.Tables.Length)].Position
+                        : ShopCatalogue.Shop.Areas[_rnd.Range(0, ShopCatalogue.Shop.Areas.Length)].Position;
                     var d = goal - p.Owner.Position;
                     float len = FloatMath.Sqrt(d.X * d.X + d.Z * d.Z);
                     if (len > 0.01f) _host.SetJoystick(d.X / len, d.Z / len);
