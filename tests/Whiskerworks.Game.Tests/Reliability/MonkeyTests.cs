@@ -20,16 +20,11 @@ namespace Whiskerworks.Game.Tests.Reliability;
 /// </summary>
 public class MonkeyTests
 {
-    /// <summary>Every area, table, decoration and the office bought, three workers, the cashier, money to spend on the panels.</summary>
+    /// <summary>Everything the catalogue sells bought, three workers, money to spend on the panels.</summary>
     public static MemoryProgressStore BusyShop()
     {
         var s = StockFixture.OpenShop();
-        foreach (var t in ShopCatalogue.Shop.Tables) Buy(s, t.Name);
-        foreach (var a in ShopCatalogue.Shop.Areas) Buy(s, a.Name);
-        foreach (var d in ShopCatalogue.Shop.Decorations) Buy(s, d.Name);
-        Buy(s, Names.HR_Hier);
-        Buy(s, Names.HR_Capacity);
-        Buy(s, "CashierWorker");
+        ShopCatalogue.Shop.BuyAll(s);
         s.SetInt(Keys.HiredEmployee, 3);
         s.SetFloat(Keys.EmployeeSpeed, 3.0f);
         s.SetInt(Keys.TotalCash, 20_000);
@@ -42,12 +37,6 @@ public class MonkeyTests
         var s = StockFixture.OpenShop("CatBoxTable1");
         s.SetInt(Keys.TotalCash, 3_000);
         return s;
-    }
-
-    private static void Buy(ProgressStore s, string name)
-    {
-        s.SetInt(name, 1);
-        s.SetInt(name + Keys.PriceSuffix, 0);
     }
 
     public static TheoryData<string, ulong> Runs => new()
