@@ -4,15 +4,17 @@ using Whiskerworks.Game.Art;
 namespace Whiskerworks.Game.Scene;
 
 /// <summary>
-/// Every value of the shop scene that shapes play or places its parts, in one place: the floor
-/// plan, where each spot and point stands, the zones and solid bodies that
-/// carriers meet, the characters' agents, framing and speeds (a model's own proportions stay with
-/// it in art/, a screen piece's place with its builder). x runs left to right, z from the
-/// street (low) to the back wall (high), y up; one unit is about a metre. <see cref="ShopScene"/>
-/// builds from these values and <see cref="LayoutCheck"/> rejects an impossible plan, its values
-/// before anything is built and its zones as built. What can be bought (the tables, areas,
-/// houses and decorations with their places) is in <see cref="ShopCatalogue"/>, its prices in
-/// <see cref="ShopPrices"/>.
+/// The shop's floor plan: the building, where each spot, point and station's part stands, the
+/// zones and solid bodies that carriers meet, the characters' sizes, the dressing of the stock and
+/// the offers on their squares with the guidance line (a model's own proportions stay with it in
+/// art/). x runs left to right, z from the street (low) to the back wall (high), y up; one unit is
+/// about a metre. <see cref="ShopScene"/> builds from these values and <see cref="LayoutCheck"/>
+/// rejects an impossible plan, its values before anything is built and its zones as built. The
+/// other values of the scene live with their readers: what can be bought and where it stands in
+/// <see cref="ShopCatalogue"/>, its prices in <see cref="ShopPrices"/>, speeds in
+/// <see cref="ShopTuning"/>, the screen's panels in <see cref="ShopScreen"/>, the coach's lines in
+/// <see cref="ShopTexts"/>, the warm-up counts in <see cref="ShopWarmUp"/>, the street's dressing
+/// and the town in <see cref="ShopTown"/>, the camera and light in <see cref="ShopCamera"/>.
 /// </summary>
 public static class ShopLayout
 {
@@ -81,52 +83,6 @@ public static class ShopLayout
     /// <summary>The door posts either side of the entrance (as high as the walls): width and depth.</summary>
     public static readonly Vector2 DoorPostSize = new(0.4f, 0.6f);
 
-    /// <summary>The boxes round the street's three outer edges that keep everyone on the floor: their depth and height.</summary>
-    public const float StreetEdgeThickness = 0.4f;
-    public const float StreetEdgeHeight = 1f;
-
-    /// <summary>
-    /// What shows those edges: a railing along the far kerb (posts this far apart, its height) and,
-    /// across each end of the street, a hedge in a stone planter (its depth, the planter's height, the hedge's top).
-    /// </summary>
-    public const float RailingPostSpacing = 2f;
-    public const float RailingHeight = 1f;
-    public const float HedgeDepth = 0.9f;
-    public const float PlanterHeight = 0.45f;
-    public const float HedgeHeight = 1.3f;
-
-    /// <summary>Past the hedges at the street's ends: a car, a tree and a bench every so often from this far out, the cars this far off the kerb.</summary>
-    public const float BeyondEndFirst = 3f;
-    public const float BeyondEndSpacing = 5f;
-    public const float ParkedCarFromKerb = 1.3f;
-
-    /// <summary>The pavements' slabs: their size and the joints between them (width, top just over the pavement).</summary>
-    public const float PavingSlab = 2f;
-    public const float PavingJoint = 0.07f;
-    public const float PavingJointTop = 0.035f;
-
-    /// <summary>The far pavement's trees, this far from the railing (benches stand between them).</summary>
-    public const float FarTreeFromRailing = 1.6f;
-
-    /// <summary>
-    /// Trees along the kerb every 7 units, from 3 in at the street's left end to 1 short of its
-    /// right end, none within 4 of the door's line; each with a lamp 3.5 to its right.
-    /// </summary>
-    public const float TreeSpacing = 7f;
-    public const float TreeFirstInset = 3f;
-    public const float TreeLastInset = 1f;
-    public const float TreeDoorClearance = 4f;
-    public const float TreeFromKerb = 0.9f;
-    public const float LampFromTree = 3.5f;
-    public const float LampFromKerb = 0.6f;
-
-    /// <summary>Benches on the pavement in front of the shop window: where they stand and their seat and legs.</summary>
-    public static readonly float[] BenchXs = { -8f, 8f };
-    public const float BenchFromWall = 1f;
-    public const float BenchSeatHeight = 0.4f;
-    public static readonly Vector3 BenchSeatSize = new(1.8f, 0.1f, 0.5f);
-    public static readonly Vector3 BenchLegsSize = new(1.6f, 0.37f, 0.35f);
-
     /// <summary>Shelves against the back wall, turned to face the shop, in the gaps between the back row's tables and houses.</summary>
     public static readonly float[] ShelfXs = { -9.6f, -2.3f, 3.2f, 7.9f };
     public const float ShelfFromWall = 0.3f;
@@ -139,17 +95,7 @@ public static class ShopLayout
     /// <summary>Start point once the shop is open: just inside the door.</summary>
     public static readonly Vector3 PlayerPoint2 = new(0f, 0f, -2.5f);
 
-    /// <summary>The stored speed factor on a first launch: 250 × 0.02 s = 5 units per second at full deflection.</summary>
-    public const float PlayerSpeed = 250f;
-
     public const float PlayerRadius = 0.4f;
-
-    /// <summary>
-    /// Ground friction of the player's body (units/s²): while the camera holds the player's
-    /// movement, a full-speed walk (5 units/s) comes to rest in an eighth of a second, a third of
-    /// a unit on.
-    /// </summary>
-    public const float PlayerGroundFriction = 40f;
     public static readonly Vector3 PlayerZoneSize = new(1.2f, 2f, 1.2f);
 
     /// <summary>Height of every character's capsule (player, customers, workers).</summary>
@@ -163,24 +109,6 @@ public static class ShopLayout
     public const float ArrowLift = 0.46f;
     public const float ArrowReach = 1.3f;
     public const float ArrowScale = 1.4f;
-
-    // ---------------------------------------------------------------- warm-up
-
-    // Trees of the reusable templates built at the shop's first frame, so play hands back waiting
-    // trees instead of building while the shop grows. Display cats, toys, kittens and stack boxes
-    // are warmed for every place the layout has for them; the rest about one and a half times the
-    // most seen out at once in a busy shop's ten minutes (`frame-alloc` prints those figures).
-    public const int WarmCustomersPerLook = 12;
-    public const int WarmCarriedPerStock = 14;
-    public const int WarmHeldPerKind = 8;       // cats, kittens and toys in customers' arms
-    public const int WarmWrappings = 10;        // bags and gift boxes of each sort
-    public const int WarmBundles = 8;
-    public const int WarmBanknotes = 12;        // of each sort
-    public const int WarmEffects = 6;           // of each effect
-    public const int WarmSpare = 2;             // over the places: one leaving while the next arrives
-
-    /// <summary>Children a carry point has room for from the start: more than any carrier's capacity.</summary>
-    public const int CarryPointRoom = 32;
 
     // ---------------------------------------------------------------- stock
 
@@ -218,9 +146,6 @@ public static class ShopLayout
     /// <summary>Kitten slots of a cat house area, relative to the area: a row in front of the house.</summary>
     public static Vector3 KittenSlotPlace(int i) => new(-1.4f + i * 0.9f, 0.12f, -1.4f);
 
-    /// <summary>Milk a house accepts, and what a house stocks at start.</summary>
-    public const int HouseMaxMilk = 5;
-
     // A cat house area, relative to the area: the house at the back, its door towards the aisle,
     // where kittens are made inside, the bowl and the two cats' places by it.
     public static readonly Vector3 HouseModelOffset = new(1.2f, 0.08f, 0.9f);
@@ -235,12 +160,11 @@ public static class ShopLayout
 
     /// <summary>
     /// The dustbin, against the right wall between the rare table and the toy shelf, where a player
-    /// at it reaches no table, area or house: its zone, its solid body, and the wait between two discards.
+    /// at it reaches no table, area or house: its zone and its solid body.
     /// </summary>
     public static readonly Vector3 DustbinPosition = new(14.3f, 0f, 4.6f);
     public static readonly Vector3 DustbinZoneSize = new(1.6f, 2f, 1.6f);
     public static readonly Vector3 DustbinBodySize = new(0.7f, 0.7f, 0.7f);
-    public const float DustbinWait = 0.08f;
 
     // Dressing and signs of the stock, relative to their table, area or house.
     /// <summary>A table's production bar over its stack.</summary>
@@ -356,15 +280,10 @@ public static class ShopLayout
     public static readonly Vector3 EnterPoint = new(0f, 0f, -3f);
     public static readonly Vector3 TaskAssignCenter = new(0f, 0f, -4.6f);
     public static readonly Vector3 TaskAssignSize = new(4f, 2f, 1f);
-    public const float CustomerSpeed = 3.2f;
     public const float CustomerRadius = 0.35f;
-    public const float CustomerStoppingDistance = 0.15f;
-    public const float CustomerAcceleration = 14f;
 
-    /// <summary>A worker's agent (its speed is stored) and its zone, a little wider than the agent.</summary>
+    /// <summary>A worker's agent and its zone, a little wider than the agent.</summary>
     public const float WorkerRadius = 0.35f;
-    public const float WorkerStoppingDistance = 0.3f;
-    public const float WorkerAcceleration = 12f;
     public const float WorkerZoneRadius = 0.4f;
     public const int CustomerLooks = 6;
 
@@ -456,15 +375,6 @@ public static class ShopLayout
 
     // ---------------------------------------------------------------- offers and guidance
 
-    /// <summary>The first-loop coach's lines, one per step of the first sale.</summary>
-    public static readonly string[] CoachLines =
-    {
-        "Pick up boxes at the table",
-        "Set them out in the display area",
-        "Stand on the pad to serve",
-        "Collect the cash",
-    };
-
     /// <summary>"+N" labels that can rise at once (payments and collections).</summary>
     public const int MoneyPopCount = 6;
 
@@ -515,105 +425,13 @@ public static class ShopLayout
     /// <summary>Smallest font of a world label in reference pixels: at the renderer's smallest world scale it is still 14 px tall at 720p.</summary>
     public const float WorldLabelMinFont = 26f;
 
-    // ---------------------------------------------------------------- screen placements
-
-    // The cash pill at the top left: the banknote and the total beside it.
-    public static readonly UiPlace CashPanelPlace = new(Vector2.Zero, new Vector2(24f, 20f), new Vector2(240f, 66f));
-    public static readonly UiPlace CashIconPlace = new(new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(54f, 40f));
-    public static readonly UiPlace CashTextPlace = new(new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(150f, 56f));
-
-    // The guidance line at the top middle, beside the cash pill and far above the shopkeeper
+    // The guidance line (on the screen, in reference pixels) at the top middle, beside the cash pill and far above the shopkeeper
     // (drawn a little below the middle of the screen), where no play happens: the walking hint
     // and, once it has gone, the coach's tip, never both. Each hangs from its top edge.
     public static readonly UiPlace DragHintPlace = new(new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(680f, 60f));
     public static readonly UiPlace DragHintTextPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660f, 52f));
 
-    // An office's panel in the middle of the screen and its title.
-    public static readonly UiPlace OfficePanelPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 430f));
-    public static readonly UiPlace OfficeTitlePlace = new(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(560f, 50f));
-    // The office's first line; each further line sits OfficeLineStep lower.
-    public static readonly UiPlace OfficeLinePlace = new(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(580f, 92f));
-    public static readonly Vector2 OfficeLineStep = new(0f, 104f);
-    public static readonly UiPlace OfficeLineTextPlace = new(new Vector2(0f, 0f), new Vector2(20f, 10f), new Vector2(320f, 40f));
-    // A line's first level pip (lit or unlit) at its bottom left; each further pip sits OfficePipStep to the right.
-    public static readonly UiPlace OfficePipPlace = new(new Vector2(0f, 1f), new Vector2(30f, -22f), new Vector2(32f, 16f));
-    public static readonly Vector2 OfficePipStep = new(42f, 0f);
-    // A line's buy button at its right end, with the banknote and the price on it.
-    public static readonly UiPlace OfficeBuyPlace = new(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(190f, 64f));
-    public static readonly UiPlace OfficeBuyCashIconPlace = new(new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(38f, 26f));
-    public static readonly UiPlace OfficeBuyPricePlace = new(new Vector2(0.5f, 0.5f), new Vector2(18f, 0f), new Vector2(130f, 50f));
-    // The office panel's round close button at its top right, and its "X".
-    public static readonly UiPlace OfficeClosePlace = new(new Vector2(1f, 0f), new Vector2(-34f, 34f), new Vector2(48f, 48f));
-    public static readonly UiPlace OfficeCloseXPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
-
-    // A table's upgrade panel in the middle of the screen: title, what the upgrade gives, and the level.
-    public static readonly UiPlace TableUpgradePanelPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 260f));
-    public static readonly UiPlace TableUpgradeTitlePlace = new(new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(380f, 44f));
-    public static readonly UiPlace TableUpgradeInfoPlace = new(new Vector2(0.5f, 0f), new Vector2(0f, 76f), new Vector2(380f, 30f));
-    public static readonly UiPlace TableUpgradeLevelPlace = new(new Vector2(0.5f, 0f), new Vector2(0f, 116f), new Vector2(200f, 40f));
-    // Its buy button at the bottom, with the banknote and the price on it.
-    public static readonly UiPlace TableUpgradeBuyPlace = new(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(220f, 64f));
-    public static readonly UiPlace TableUpgradeCashIconPlace = new(new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(40f, 28f));
-    public static readonly UiPlace TableUpgradePricePlace = new(new Vector2(0.5f, 0.5f), new Vector2(20f, 0f), new Vector2(140f, 50f));
-    // Its round close button at the top right, and its "X".
-    public static readonly UiPlace TableUpgradeClosePlace = new(new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(44f, 44f));
-    public static readonly UiPlace TableUpgradeCloseXPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f));
-
     // The coach's tip, in the walking hint's place, and its text.
     public static readonly UiPlace CoachHintPlace = DragHintPlace;
     public static readonly UiPlace CoachHintTextPlace = DragHintTextPlace;
-    // A "+N" label on its own canvas.
-    public static readonly UiPlace MoneyPopTextPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 60f));
-
-    // ---------------------------------------------------------------- the street's surroundings
-
-    /// <summary>
-    /// How far the town's ground (street, pavements, neighbouring roofs) reaches on every side of
-    /// the walkable floor: more than the normal framing shows beyond the floor's edge (about 8
-    /// units sideways, 9 ahead and 3 behind), so no sky or bare ground shows anywhere the player walks.
-    /// </summary>
-    public const float TownMargin = 14f;
-
-    /// <summary>The neighbouring buildings either side of and behind the shop: their roof height.</summary>
-    public const float NeighbourHeight = 3.6f;
-
-    /// <summary>
-    /// The neighbours' roofs: a parapet round each (width, height) and a roof garden laid out in
-    /// cells about this wide (lawns with a tree and a bush, decks with planters, paved corners with a skylight and an air-conditioning unit).
-    /// </summary>
-    public const float ParapetWidth = 0.35f;
-    public const float ParapetHeight = 0.45f;
-    public const float RoofCell = 4f;
-
-    /// <summary>The pavement across the street, from the street's far edge.</summary>
-    public const float FarPavementDepth = 6f;
-
-    /// <summary>
-    /// The neighbours' shop fronts on the pavement: a pale wall stopping short of the roof, an
-    /// awning (thickness, depth out from the wall) hung below the roof line, and windows every 4.5
-    /// units from 2.5 in to 1.5 short of the front's far end, standing just proud of the wall.
-    /// </summary>
-    public const float FacadeDepth = 0.06f;
-    public const float FacadeBelowRoof = 0.3f;
-    public const float AwningBelowRoof = 1.1f;
-    public static readonly Vector2 AwningSize = new(0.25f, 0.7f);
-    public const float FacadeWindowFirstInset = 2.5f;
-    public const float FacadeWindowLastInset = 1.5f;
-    public const float FacadeWindowSpacing = 4.5f;
-    public const float FacadeWindowSill = 0.5f;
-    public const float FacadeWindowOut = 0.07f;
-    public static readonly Vector3 FacadeWindowSize = new(2.6f, 1.5f, 0.04f);
-
-    // ---------------------------------------------------------------- camera and light
-
-    /// <summary>
-    /// Vertical field of view of the shop's camera in degrees: narrow, so from the normal framing
-    /// (17 behind, 23 above, 50° down) the shopkeeper stands about 100 px tall at 1280×720, a cat on
-    /// display is some 45 px long and verticals at the frame's edges stay upright.
-    /// </summary>
-    public const float CameraFieldOfView = 20f;
-
-    /// <summary>The camera's far plane: well past the town's edge from any framing.</summary>
-    public const float CameraFarPlane = 160f;
-    public static readonly Vector3 SunEuler = new(55f, -35f, 0f);
 }

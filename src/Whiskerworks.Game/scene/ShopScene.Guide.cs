@@ -159,7 +159,7 @@ public static partial class ShopScene
         coach.hint = hintBack.Owner;
         coach.walkHint = Require(s.DragHint, "Guide", "the walk hint");
         coach.hintText = hintText;
-        coach.lines = L.CoachLines;
+        coach.lines = ShopTexts.CoachLines;
         coach.tutorialEarnings = L.StartPileBundles * initialCashGive.BundleCash;
         hintBack.Owner.SetActive(false);
 
@@ -199,7 +199,7 @@ public static partial class ShopScene
         {
             var canvas = WorldCanvas(e, pops.Owner, "MoneyPop", Vector3.Zero);
             canvas.ReferenceSize = new Vector2(200f, 60f);
-            var label = Label(e, canvas.Owner, "MoneyPopText", "", L.MoneyPopTextPlace, 44f, MoneyPops.CollectColour);
+            var label = Label(e, canvas.Owner, "MoneyPopText", "", ShopScreen.MoneyPopTextPlace, 44f, MoneyPops.CollectColour);
             label.Outline = new Rgba(0.15f, 0.2f, 0.12f, 0.9f);
             pops.pops[i] = canvas.Owner;
             pops.popLabels[i] = label;

@@ -55,7 +55,7 @@ public static partial class ShopScene
     private static void BuildLight(Engine e)
     {
         var sun = e.CreateObject("Sun");
-        sun.Rotation = MathUtil.Euler(L.SunEuler);
+        sun.Rotation = MathUtil.Euler(ShopCamera.SunEuler);
         var light = sun.AddComponent<DirectionalLight>();
         light.Color = Palette.Sunlight;
         light.Ambient = Palette.AmbientLight;
@@ -103,17 +103,17 @@ public static partial class ShopScene
         BuildStreetEdges(e, root);
 
         // The street side: trees and lamps along the kerb, benches by the shop window.
-        for (float x = L.StreetMin.X + L.TreeFirstInset; x < L.StreetMax.X - L.TreeLastInset; x += L.TreeSpacing)
+        for (float x = L.StreetMin.X + ShopTown.TreeFirstInset; x < L.StreetMax.X - ShopTown.TreeLastInset; x += ShopTown.TreeSpacing)
         {
-            if (FloatMath.Abs(x) < L.TreeDoorClearance) continue;
-            Tree(e, root, new Vector3(x, L.PavementTop, L.KerbZ + L.TreeFromKerb));
-            Lamp(e, root, new Vector3(x + L.LampFromTree, L.PavementTop, L.KerbZ + L.LampFromKerb));
+            if (FloatMath.Abs(x) < ShopTown.TreeDoorClearance) continue;
+            Tree(e, root, new Vector3(x, L.PavementTop, L.KerbZ + ShopTown.TreeFromKerb));
+            Lamp(e, root, new Vector3(x + ShopTown.LampFromTree, L.PavementTop, L.KerbZ + ShopTown.LampFromKerb));
         }
-        foreach (float x in L.BenchXs)
+        foreach (float x in ShopTown.BenchXs)
         {
-            float z = min.Y - L.BenchFromWall;
-            Block(e, root, "BenchSeat", new Vector3(x, L.BenchSeatHeight, z), L.BenchSeatSize, Palette.Wood, solid: false, shadow: true);
-            Block(e, root, "BenchLegs", new Vector3(x, L.PavementTop, z), L.BenchLegsSize, Palette.MetalDark, solid: true);
+            float z = min.Y - ShopTown.BenchFromWall;
+            Block(e, root, "BenchSeat", new Vector3(x, ShopTown.BenchSeatHeight, z), ShopTown.BenchSeatSize, Palette.Wood, solid: false, shadow: true);
+            Block(e, root, "BenchLegs", new Vector3(x, L.PavementTop, z), ShopTown.BenchLegsSize, Palette.MetalDark, solid: true);
         }
 
         // Dressing: plants by the door and in the corners, shelves on the back wall.
@@ -186,11 +186,11 @@ public static partial class ShopScene
     private static void BuildUi(Engine e, ShopRefs s)
     {
         var hud = ScreenCanvas(e, "HUD", 10);
-        var pill = Panel(e, hud.Owner, "CashPanel", L.CashPanelPlace, Palette.UiPanel);
+        var pill = Panel(e, hud.Owner, "CashPanel", ShopScreen.CashPanelPlace, Palette.UiPanel);
         pill.Pivot = Vector2.Zero;
         pill.Outline = Palette.UiPanelEdge;
-        Panel(e, pill.Owner, "CashIcon", L.CashIconPlace, Palette.UiCash, ImageShape.Icon, "cash").Pivot = new Vector2(0f, 0.5f);
-        s.CashLabel = Label(e, pill.Owner, "TotalCashText", "0", L.CashTextPlace, 40f, Palette.UiText, TextAlign.Left);
+        Panel(e, pill.Owner, "CashIcon", ShopScreen.CashIconPlace, Palette.UiCash, ImageShape.Icon, "cash").Pivot = new Vector2(0f, 0.5f);
+        s.CashLabel = Label(e, pill.Owner, "TotalCashText", "0", ShopScreen.CashTextPlace, 40f, Palette.UiText, TextAlign.Left);
         s.CashLabel.Pivot = new Vector2(0f, 0.5f);
         s.CashLabel.Outline = Rgba.Clear;
 
@@ -210,7 +210,7 @@ public static partial class ShopScene
         player.Tag = Tags.Player;
         player.Position = L.PlayerPoint1;
         var body = player.AddComponent<Body>();
-        body.Friction = L.PlayerGroundFriction;
+        body.Friction = ShopTuning.PlayerGroundFriction;
         // The blocking shape is a child, so the zones the player touches see only its interaction zone.
         var blocker = e.CreateObject("PlayerBlocker", player);
         var capsule = blocker.AddComponent<CapsuleCollider>();
@@ -227,13 +227,13 @@ public static partial class ShopScene
         move.playerRigibody = body;
         move.joystickControl = e.Joystick;
         move.playerchildTranform = model;
-        move.speed = L.PlayerSpeed;
+        move.speed = ShopTuning.PlayerSpeed;
         detection.MovementController = move;
         player.AddComponent<Footsteps>().movement = move;
         e.Navigation.AddSeparationObstacle(player);
         detection.cashTemplate = Templates.SpendingBanknote;
         detection._boxpickedPoint = Require(model.FindChild("CarryPoint"), "Player", "_boxpickedPoint");
-        detection._boxpickedPoint.ReserveChildren(L.CarryPointRoom);
+        detection._boxpickedPoint.ReserveChildren(ShopWarmUp.CarryPointRoom);
 
         // The tutorial's arrow over the player: hidden until the tutorial shows it.
         var (arrowRoot, pivot) = BuildRockingArrow(e, player, "DirectionArrow", "Arrow");
@@ -275,9 +275,9 @@ public static partial class ShopScene
         var cam = e.CreateObject("Main Camera");
         cam.Tag = Tags.MainCamera;
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = L.CameraFieldOfView;
+        camera.FieldOfView = ShopCamera.CameraFieldOfView;
         camera.Background = Palette.SkyBackground;
-        camera.Far = L.CameraFarPlane;
+        camera.Far = ShopCamera.CameraFarPlane;
         var follow = cam.AddComponent<SmoothCameraFollow>();
         follow.camTarget = s.Player!.Owner;
         follow.SnapToTarget();
@@ -307,9 +307,9 @@ public static partial class ShopScene
     private static void BuildWarmup(Engine e, ShopCatalogue catalogue)
     {
         var w = e.CreateObject("TemplateWarmup").AddComponent<TemplateWarmup>();
-        for (int look = 0; look < L.CustomerLooks; look++) w.Add(Templates.Customer(look), L.WarmCustomersPerLook);
+        for (int look = 0; look < L.CustomerLooks; look++) w.Add(Templates.Customer(look), ShopWarmUp.WarmCustomersPerLook);
         // (A table's stack boxes are built once at its start and only shown and hidden.)
-        foreach (var t in catalogue.Tables) w.Add(Templates.CarriedItem(t.Stock), L.WarmCarriedPerStock);
+        foreach (var t in catalogue.Tables) w.Add(Templates.CarriedItem(t.Stock), ShopWarmUp.WarmCarriedPerStock);
         var displaySlots = new int[3];
         var kittenSlots = new int[3];
         int toySlots = 0;
@@ -322,21 +322,21 @@ public static partial class ShopScene
         for (int k = 0; k < 3; k++)
         {
             var kind = (Art.CatKind)k;
-            w.Add(Templates.DisplayCat(kind), displaySlots[k] + L.WarmSpare);
-            w.Add(Templates.Kitten(kind), kittenSlots[k] + L.WarmSpare);
-            w.Add(Templates.CarriedCat(kind), L.WarmHeldPerKind);
-            w.Add(Templates.CarriedKitten(kind), L.WarmHeldPerKind);
+            w.Add(Templates.DisplayCat(kind), displaySlots[k] + ShopWarmUp.WarmSpare);
+            w.Add(Templates.Kitten(kind), kittenSlots[k] + ShopWarmUp.WarmSpare);
+            w.Add(Templates.CarriedCat(kind), ShopWarmUp.WarmHeldPerKind);
+            w.Add(Templates.CarriedKitten(kind), ShopWarmUp.WarmHeldPerKind);
         }
-        w.Add(Templates.DisplayToy, toySlots + L.WarmSpare);
-        w.Add(Templates.CarriedToy, L.WarmHeldPerKind);
-        w.Add(Templates.Bag, L.WarmWrappings);
-        w.Add(Templates.ToyGiftBox, L.WarmWrappings);
-        w.Add(Templates.CashBundle, L.WarmBundles);
-        w.Add(Templates.SpendingBanknote, L.WarmBanknotes);
-        w.Add(Templates.HoppingBanknote, L.WarmBanknotes);
-        w.Add(Templates.LandingDust, L.WarmEffects);
-        w.Add(Templates.TakePoof, L.WarmEffects);
-        w.Add(Templates.UnlockSparkle, L.WarmEffects);
-        w.Add(Templates.RevealBurst, L.WarmEffects);
+        w.Add(Templates.DisplayToy, toySlots + ShopWarmUp.WarmSpare);
+        w.Add(Templates.CarriedToy, ShopWarmUp.WarmHeldPerKind);
+        w.Add(Templates.Bag, ShopWarmUp.WarmWrappings);
+        w.Add(Templates.ToyGiftBox, ShopWarmUp.WarmWrappings);
+        w.Add(Templates.CashBundle, ShopWarmUp.WarmBundles);
+        w.Add(Templates.SpendingBanknote, ShopWarmUp.WarmBanknotes);
+        w.Add(Templates.HoppingBanknote, ShopWarmUp.WarmBanknotes);
+        w.Add(Templates.LandingDust, ShopWarmUp.WarmEffects);
+        w.Add(Templates.TakePoof, ShopWarmUp.WarmEffects);
+        w.Add(Templates.UnlockSparkle, ShopWarmUp.WarmEffects);
+        w.Add(Templates.RevealBurst, ShopWarmUp.WarmEffects);
     }
 }

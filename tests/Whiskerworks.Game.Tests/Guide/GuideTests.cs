@@ -132,7 +132,7 @@ public class GuideTests
             Assert.Equal(FirstLoopCoach.Steps, store.GetInt(Keys.FirstLoopCoach));
             Assert.False(hint.ActiveSelf);
         }
-        Assert.Equal(ShopLayout.CoachLines, texts);
+        Assert.Equal(ShopTexts.CoachLines, texts);
 
         using (var again = StockFixture.NoCustomers(ShopFixture.Shop(store)))
         {
