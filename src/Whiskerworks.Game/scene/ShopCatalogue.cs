@@ -77,9 +77,13 @@ public sealed record ShopItem(string Key, ShopItemKind Kind, string Label, strin
     /// <summary>Its rank in the autoplay's buying plan (0: not planned).</summary>
     public int Plan { get; init; }
 
-    /// <summary>The table it is, its upgrade and the ranks of the upgrade's two levels in the plan.</summary>
+    /// <summary>The table it is.</summary>
     public TablePlan? Table { get; init; }
+
+    /// <summary>The table's capacity upgrade, if it has one.</summary>
     public UpgradeOffer? Upgrade { get; init; }
+
+    /// <summary>The ranks of the upgrade's two levels in the autoplay's plan.</summary>
     public int[] UpgradePlan { get; init; } = Array.Empty<int>();
 
     /// <summary>The area or house it is.</summary>
@@ -92,10 +96,10 @@ public sealed record ShopItem(string Key, ShopItemKind Kind, string Label, strin
 /// <summary>
 /// A line of the staff office: the office's name for it (the stem of its three level keys,
 /// "HierEmployee0" to "2"), the text on its panel, its first level's price (each level doubles
-/// it), whether it is on the hiring desk (else the capacity desk), whether it needs a worker
-/// hired first, and the ranks of its three levels in the autoplay's plan.
+/// it), whether it needs a worker hired first, and the ranks of its three levels in the
+/// autoplay's plan. (Which desk's panel shows it is the office's own: "Hier" lines the hiring desk's.)
 /// </summary>
-public sealed record StaffLine(string Line, string Text, int Price, bool Hire, bool NeedsWorker, int[] Plan);
+public sealed record StaffLine(string Line, string Text, int Price, bool NeedsWorker, int[] Plan);
 
 /// <summary>
 /// Everything the shop can buy, named once: every pay-to-unlock spot's item (what it is, its key,
@@ -128,9 +132,13 @@ public sealed class ShopCatalogue
     /// <summary>The staff office's lines.</summary>
     public IReadOnlyList<StaffLine> StaffLines { get; }
 
-    /// <summary>The box tables, display areas and houses, and decorations, in catalogue order.</summary>
+    /// <summary>The box tables, in catalogue order.</summary>
     public TablePlan[] Tables { get; }
+
+    /// <summary>The display areas and cat house areas, in catalogue order.</summary>
     public AreaPlan[] Areas { get; }
+
+    /// <summary>The decorations, in catalogue order (the order their spots come).</summary>
     public DecorationPlan[] Decorations { get; }
 
     /// <summary>The autoplay's buying plan: every rank of the catalogue, lowest first.</summary>
@@ -145,9 +153,6 @@ public sealed class ShopCatalogue
 
     /// <summary>The item whose key is <paramref name="key"/>; throws for a key the catalogue does not hold.</summary>
     public ShopItem Item(string key) => Find(key) ?? throw new InvalidOperationException($"shop catalogue: no item '{key}'");
-
-    /// <summary>The decoration named <paramref name="name"/>, or null.</summary>
-    public DecorationPlan? DecorationOf(string name) => Find(name)?.Decoration;
 
     /// <summary>The price of the spot of <paramref name="key"/>.</summary>
     public int PriceOf(string key) => Find(key) is { Shows: not SpotShows.Free } item
@@ -327,11 +332,11 @@ public sealed class ShopCatalogue
     /// <summary>The staff office's lines, the hiring desk's first; the ranks of their levels in the plan.</summary>
     private static IEnumerable<StaffLine> ShopStaff()
     {
-        yield return new(HRCapacityAndHier.HierEmployee, "Hire a worker", ShopPrices.HierEmployee, Hire: true, NeedsWorker: false, new[] { 40, 120, 230 });
-        yield return new(HRCapacityAndHier.HierCapacity, "Workers carry more", ShopPrices.HierCapacity, Hire: true, NeedsWorker: true, new[] { 290, 390, 480 });
-        yield return new(HRCapacityAndHier.HierSpeed, "Workers walk faster", ShopPrices.HierSpeed, Hire: true, NeedsWorker: true, new[] { 150, 250, 340 });
-        yield return new(HRCapacityAndHier.CapacitySpeed, "Walk faster", ShopPrices.CapacitySpeed, Hire: false, NeedsWorker: false, new[] { 240, 350, 460 });
-        yield return new(HRCapacityAndHier.CapacityCapacity, "Carry more", ShopPrices.CapacityCapacity, Hire: false, NeedsWorker: false, new[] { 220, 330, 450 });
-        yield return new(HRCapacityAndHier.CapacityProfit, "Sell for more", ShopPrices.CapacityProfit, Hire: false, NeedsWorker: false, new[] { 180, 280, 380 });
+        yield return new(HRCapacityAndHier.HierEmployee, "Hire a worker", ShopPrices.HierEmployee, NeedsWorker: false, new[] { 40, 120, 230 });
+        yield return new(HRCapacityAndHier.HierCapacity, "Workers carry more", ShopPrices.HierCapacity, NeedsWorker: true, new[] { 290, 390, 480 });
+        yield return new(HRCapacityAndHier.HierSpeed, "Workers walk faster", ShopPrices.HierSpeed, NeedsWorker: true, new[] { 150, 250, 340 });
+        yield return new(HRCapacityAndHier.CapacitySpeed, "Walk faster", ShopPrices.CapacitySpeed, NeedsWorker: false, new[] { 240, 350, 460 });
+        yield return new(HRCapacityAndHier.CapacityCapacity, "Carry more", ShopPrices.CapacityCapacity, NeedsWorker: false, new[] { 220, 330, 450 });
+        yield return new(HRCapacityAndHier.CapacityProfit, "Sell for more", ShopPrices.CapacityProfit, NeedsWorker: false, new[] { 180, 280, 380 });
     }
 }
