@@ -16,14 +16,9 @@ public class CatalogueEntryTests
 {
     // A lamp in the strip between the epic areas and the houses, walked round; its spot in the
     // aisle inside the door, offered once the second common area is bought, planned just after the plant corner.
-    private static ShopItem Lamp(Vector3 at) => new("CornerLamp", ShopItemKind.Decoration, "Lamp", ShopCatalogue.DecorationIcon, 60)
-    {
-        Decoration = new("CornerLamp", "Lamp", DecorationLook.Lamps, at, new Vector2(0.6f, 0.6f), 0f,
-            new Vector3(-1f, 0f, -1.6f), After: "CommonCatArea2", Solid: false),
-        Spot = new Vector3(-1f, 0f, -1.6f),
-        Shows = SpotShows.AfterPurchase,
-        Plan = 55,
-    };
+    private static ShopItem Lamp(Vector3 at) => ShopCatalogue.DecorationItem(
+        new("CornerLamp", "Lamp", DecorationLook.Lamps, at, new Vector2(0.6f, 0.6f), 0f, new Vector3(-1f, 0f, -1.6f), After: "CommonCatArea2", Solid: false),
+        price: 60, plan: 55);
 
     private static ShopCatalogue With(ShopItem extra) => new(ShopCatalogue.Shop.Items.Append(extra), ShopCatalogue.Shop.StaffLines);
 

@@ -218,7 +218,11 @@ public sealed class ShopCatalogue
             Area = a, Spot = a.Position + L.AreaSpotOffset, Shows = shows, Plan = plan,
         };
 
-    private static ShopItem DecorationItem(DecorationPlan d, int price, int plan) =>
+    /// <summary>
+    /// The entry of decoration <paramref name="d"/> at <paramref name="price"/>, planned at rank
+    /// <paramref name="plan"/>: its spot stands where the plan says and shows once its earlier purchase is made.
+    /// </summary>
+    public static ShopItem DecorationItem(DecorationPlan d, int price, int plan) =>
         new(d.Name, ShopItemKind.Decoration, d.Label, DecorationIcon, price)
         {
             Decoration = d, Spot = d.SpotPosition, Shows = SpotShows.AfterPurchase, Plan = plan,

@@ -50,7 +50,7 @@ public static partial class ShopScene
         for (int i = 0; i < n; i++)
         {
             var d = decorations[i];
-            var spot = Spot(e, s, group, s.Catalogue.Item(d.Name), d.SpotPosition, reveal: null);
+            var spot = Spot(e, s, group, s.Catalogue.Item(d.Name));
             spot.Owner.SetActive(false);
             later.spots[i] = spot;
             later.afterKeys[i] = d.After;

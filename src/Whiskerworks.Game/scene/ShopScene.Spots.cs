@@ -33,7 +33,7 @@ public static partial class ShopScene
             var free = e.CreateObject("FreeArea_" + item.Key);
             var freeSpot = free.AddComponent<ItemCurrentStatus>();
             freeSpot.item_name = item.Key;
-            freeSpot._mainItem = s.Unlockables[item.Key];
+            freeSpot._mainItem = Require(s.Unlockables.GetValueOrDefault(item.Key), free.Name, "_mainItem");
             freeSpot._itemprice = 0;
             freeSpot.IsUnlockItem = true;
         }
@@ -49,7 +49,7 @@ public static partial class ShopScene
                 _ => null,
             };
             if (parent is null) continue;
-            var spot = Spot(e, s, parent, item, item.Spot, reveal: item.Reveal, revealName: item.RevealName);
+            var spot = Spot(e, s, parent, item);
             if (item.Kind == ShopItemKind.Desk) desks.Add(spot);
         }
         // The decorations' spots wait in a group of their own for their earlier purchases.
@@ -72,9 +72,11 @@ public static partial class ShopScene
     private static float FloorUnder(Vector3 p) =>
         p.X > L.InteriorMin.X && p.X < L.InteriorMax.X && p.Z > L.InteriorMin.Y && p.Z < L.InteriorMax.Y ? L.BayInlayTop : L.PavementTop;
 
-    private static ItemCurrentStatus Spot(Engine e, ShopRefs s, SceneObject group, ShopItem entry, Vector3 at, Vector3? reveal, string? revealName = null)
+    /// <summary>The pay-to-unlock spot of <paramref name="entry"/> in <paramref name="group"/>, with its reveal box when it has one.</summary>
+    private static ItemCurrentStatus Spot(Engine e, ShopRefs s, SceneObject group, ShopItem entry)
     {
         string item = entry.Key;
+        var at = entry.Spot;
         var obj = e.CreateObject("Spot_" + item, group);
         obj.Position = at;
         Zone(obj, L.SpotZoneSize);
@@ -97,7 +99,7 @@ public static partial class ShopScene
         spot._pricetext = OfferBadge(e, s, obj, spot, item, at);
         OfferGhost(e, bar, entry);
 
-        if (reveal is Vector3 r)
+        if (entry.Reveal is Vector3 r)
         {
             var box = e.CreateObject("RevealBox_" + item);
             box.Position = r + new Vector3(0f, L.RevealBoxLift, 0f);
@@ -119,7 +121,7 @@ public static partial class ShopScene
             br2.Shape = Primitive.Cube;
             br2.Material = Palette.Gold;
             var ib = box.AddComponent<ItemBox>();
-            ib._itemname = revealName ?? item;
+            ib._itemname = entry.RevealName ?? item;
             ib._itemboxunlock = spot._mainItem;
             ib.boxexplosion = Templates.RevealBurst;
             box.SetActive(false);
