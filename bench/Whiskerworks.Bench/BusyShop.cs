@@ -24,24 +24,11 @@ public static class BusyShop
         s.SetInt(Keys.PlayerPos, 1);
         s.SetInt(Keys.DoorOpening, 1);
         s.SetInt(Keys.FirstLoopCoach, FirstLoopCoach.Steps);
-        Buy(s, "RibbonItem");
-        Buy(s, "CashierTable");
-        foreach (var t in ShopLayout.Tables) Buy(s, t.Name);
-        foreach (var a in ShopLayout.Areas) Buy(s, a.Name);
-        foreach (var d in ShopLayout.Decorations) Buy(s, d.Name);
-        Buy(s, "HR_Hier");
-        Buy(s, "HR_Capacity");
-        Buy(s, "CashierWorker");
+        ShopCatalogue.Shop.BuyAll(s);
         s.SetInt(Keys.HiredEmployee, 3);
         s.SetFloat(Keys.EmployeeSpeed, 3.0f);
         s.SetInt(Keys.TotalCash, 500);
         return s;
-    }
-
-    private static void Buy(ProgressStore s, string name)
-    {
-        s.SetInt(name, 1);
-        s.SetInt(name + Keys.PriceSuffix, 0);
     }
 
     /// <summary>

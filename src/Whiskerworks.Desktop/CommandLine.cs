@@ -23,6 +23,7 @@ public static class CommandLine
         "  --set KEY=VALUE        store VALUE (whole number, or decimal for a float key) under KEY before the game starts; repeatable\n" +
         "  --autoplay             let the game play itself\n" +
         "  --load K               measuring aid: the shop at K times its crowd (slots, workers, boxes, customers); needs --store, whose keys it changes\n" +
+        "  --buy-all              measuring aid: everything the shop sells bought before the game starts (before --set); needs --store\n" +
         "  --preview              show the model gallery\n" +
         "  --test-scene           show the renderer's check scene\n" +
         "  --overlay              start with the F3 panel (frame time, counts) shown\n" +
@@ -132,6 +133,7 @@ public static class CommandLine
                     break;
                 case "--overlay": o.Overlay = true; break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--buy-all": o.BuyAll = true; break;
                 case "--preview": o.Preview = true; break;
                 case "--test-scene": o.TestScene = true; break;
                 case "--test-faults": o.TestFaults = true; break;
@@ -153,6 +155,7 @@ public static class CommandLine
         if (o.Preview && o.TestScene) return Fail("--preview and --test-scene exclude each other", out error);
         // The crowd's slots and workers are store keys: a player's own progress file keeps them.
         if (o.Load > 1 && o.StorePath is null) return Fail("--load changes the progress file's keys: give it a --store of its own", out error);
+        if (o.BuyAll && o.StorePath is null) return Fail("--buy-all changes the progress file's keys: give it a --store of its own", out error);
         if (o.Load > 1 && (o.Preview || o.TestScene)) return Fail("--load is for the shop, not --preview or --test-scene", out error);
         return o;
     }

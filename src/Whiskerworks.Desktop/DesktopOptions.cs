@@ -47,6 +47,12 @@ public sealed class DesktopOptions
     /// </summary>
     public int Load { get; set; } = 1;
 
+    /// <summary>
+    /// Measuring aid: everything the shop's catalogue sells is bought before the game starts
+    /// (<see cref="Whiskerworks.Game.Scene.ShopCatalogue.BuyAll"/>), as the busy shop of the benchmarks.
+    /// </summary>
+    public bool BuyAll { get; set; }
+
     /// <summary>Starts with the F3 panel shown.</summary>
     public bool Overlay { get; set; }
 
@@ -88,9 +94,10 @@ public sealed class DesktopOptions
     /// <summary>Float keys stored before the game starts (--set KEY=1.5).</summary>
     public List<(string Key, float Value)> FloatSets { get; } = new();
 
-    /// <summary>Writes the --set values into <paramref name="store"/>.</summary>
+    /// <summary>Buys everything for --buy-all, then writes the --set values into <paramref name="store"/>.</summary>
     public void ApplySets(Whiskerworks.Platform.Storage.ProgressStore store)
     {
+        if (BuyAll) Whiskerworks.Game.Scene.ShopCatalogue.Shop.BuyAll(store);
         foreach (var (k, v) in IntSets) store.SetInt(k, v);
         foreach (var (k, v) in FloatSets) store.SetFloat(k, v);
         store.Flush();

@@ -11,11 +11,12 @@ public static class HeadlessRun
 {
     /// <summary>
     /// Runs for <see cref="DesktopOptions.Seconds"/> (or until a signal asks it to end, at the end
-    /// of that frame) and writes the JSON to <paramref name="output"/>; returns the exit code.
+    /// of that frame) and writes the JSON to <paramref name="output"/>; returns the exit code. The run's own <paramref name="clock"/> (if any) follows its simulated time.
     /// </summary>
-    public static int Run(DesktopOptions options, EngineOptions engineOptions, TextWriter output, ShutdownSignals? signals = null)
+    public static int Run(DesktopOptions options, EngineOptions engineOptions, TextWriter output, ShutdownSignals? signals = null, HeadlessClock? clock = null)
     {
         using var host = new HeadlessHost(engineOptions, 1f / 60f);
+        clock?.Follow(() => host.Seconds);
         Whiskerworks.Game.ShopLoad.Attach(host.Engine, options.Load);
         if (options.Autoplay)
         {

@@ -141,11 +141,13 @@ public static class Program
             }
             options.ApplySets(store);
             ShopLoad.PrepareStore(store, options.Load);
-            // Only --away counts an absence here, so a headless run repeats on the same store.
-            options.Away = AwayEarnings.Begin(store, TimeProvider.System.GetUtcNow(), options.Seed, log, options.AwaySeconds ?? 0);
-            var engineOptions = ShopGame.CreateOptions(store, log, options.Seed, null, folder, clock: TimeProvider.System, away: options.Away);
+            // Only --away counts an absence here, on a clock that runs with the simulated time, so a
+            // headless run repeats on the same store.
+            var clock = new HeadlessClock(store, options.AwaySeconds ?? 0);
+            options.Away = AwayEarnings.Begin(store, clock.GetUtcNow(), options.Seed, log, options.AwaySeconds ?? 0);
+            var engineOptions = ShopGame.CreateOptions(store, log, options.Seed, null, folder, clock: clock, away: options.Away);
             _done = "run done";
-            return HeadlessRun.Run(options, engineOptions, Console.Out, signals);
+            return HeadlessRun.Run(options, engineOptions, Console.Out, signals, clock);
         }
         // With a backup to offer, the window asks instead (StoreNotices).
         options.StartNotice = store.OfferedBackup is null ? DesktopOptions.NoticeFor(store) : null;

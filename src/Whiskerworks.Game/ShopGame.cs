@@ -17,12 +17,15 @@ public static class ShopGame
     public const int ShopSceneIndex = 1;
 
     /// <summary>
-    /// The scene builders: 0 the splash, 1 the shop. With <paramref name="away"/> the splash runs
-    /// the away earnings' measuring a little each frame and the shop's build first ends it, so the
-    /// credit is written in the frame the shop starts (and committed with it).
+    /// The scene builders: 0 the splash, 1 the shop of <paramref name="catalogue"/> (the game's own
+    /// when null). With <paramref name="away"/> the splash runs the away earnings' measuring a little
+    /// each frame and the shop's build first ends it, so the credit is written in the frame the shop
+    /// starts (and committed with it).
     /// </summary>
-    public static SceneRegistry CreateScenes(Start.AwayEarnings.Settling? away = null) =>
-        new SceneRegistry()
+    public static SceneRegistry CreateScenes(Start.AwayEarnings.Settling? away = null, ShopCatalogue? catalogue = null)
+    {
+        var shop = catalogue ?? ShopCatalogue.Shop;
+        return new SceneRegistry()
             .Register(SplashSceneIndex, e =>
             {
                 SplashScene.Build(e);
@@ -31,8 +34,9 @@ public static class ShopGame
             .Register(ShopSceneIndex, e =>
             {
                 away?.Finish();
-                ShopScene.Build(e);
+                ShopScene.Build(e, shop);
             });
+    }
 
     /// <summary>
     /// Forgets the singletons of an earlier run in this process (a host that starts a new engine
@@ -96,17 +100,18 @@ public static class ShopGame
     /// Engine options for a run of the game: the scenes, the store (in memory when
     /// <paramref name="store"/> is null), the log, the random seed, the audio backend (silent when
     /// null), the folder of the local service files, the wall clock (the shop's last-seen
-    /// time; null keeps none) and the absence being settled at this start (see <see cref="CreateScenes"/>).
+    /// time; null keeps none), the absence being settled at this start (see <see cref="CreateScenes"/>)
+    /// and what the shop sells (the game's own catalogue when null).
     /// </summary>
     public static EngineOptions CreateOptions(ProgressStore? store, EngineLog? log, ulong seed,
         IAudioBackend? audio = null, string? dataFolder = null, HookErrorMode errors = HookErrorMode.Log, TimeProvider? clock = null,
-        Start.AwayEarnings.Settling? away = null) =>
+        Start.AwayEarnings.Settling? away = null, ShopCatalogue? catalogue = null) =>
         new()
         {
             Seed = seed,
             Store = store,
             Log = log,
-            Scenes = CreateScenes(away),
+            Scenes = CreateScenes(away, catalogue),
             AudioBackend = audio,
             DataFolder = dataFolder,
             HookErrors = errors,

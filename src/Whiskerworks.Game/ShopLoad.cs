@@ -47,7 +47,7 @@ public static class ShopLoad
     {
         if (k <= 1) return;
         store.SetInt(MarkKey, k);
-        foreach (var a in ShopLayout.Areas) store.SetInt(a.Name + Keys.CapacitySuffix, a.Slots * k);
+        foreach (var a in ShopCatalogue.Shop.Areas) store.SetInt(a.Name + Keys.CapacitySuffix, a.Slots * k);
         store.SetInt(Keys.HiredEmployee, ShopLayout.WorkerStarts.Length * k);
     }
 
@@ -63,8 +63,8 @@ public static class ShopLoad
 
     private static void Scale(Engine e, int k)
     {
-        foreach (var plan in ShopLayout.Areas) AddSlots(e, plan, k);
-        foreach (var plan in ShopLayout.Tables)
+        foreach (var plan in ShopCatalogue.Shop.Areas) AddSlots(e, plan, k);
+        foreach (var plan in ShopCatalogue.Shop.Tables)
         {
             var table = e.FindByName(plan.Name, includeInactive: true)!.GetComponent<CatBoxSpwaner>()!;
             table.animspeed = plan.Interval / k;

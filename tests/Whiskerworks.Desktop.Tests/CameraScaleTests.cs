@@ -120,7 +120,7 @@ public sealed class CameraScaleTests
         // The cash pile's bundles are out only once paid: its place is the pile's zone, three bundles high.
         var pile = ShopLayout.CashPilePosition;
         var pileBox = new Pose(pile + new Vector3(0f, 0.3f, 0f), new Vector3(ShopLayout.CashPileZoneSize.X, 0.6f, ShopLayout.CashPileZoneSize.Z));
-        var cash = ShopLayout.CashPanelPlace;
+        var cash = ShopScreen.CashPanelPlace;
         var panel = (min: cash.Offset, max: cash.Offset + cash.Size);
         var stations = new[]
                  {
@@ -180,8 +180,8 @@ public sealed class CameraScaleTests
         var follow = e.FindComponent<Game.CameraRig.SmoothCameraFollow>()!;
         var cam = e.FindWithTag("MainCamera")!.GetComponent<Camera>()!;
         var rotation = Platform.Maths.MathUtil.Euler(follow.targetRotation);
-        float left = ShopLayout.WalkMin.X - ShopLayout.TownMargin, right = ShopLayout.WalkMax.X + ShopLayout.TownMargin;
-        float near = ShopLayout.StreetMin.Y - ShopLayout.FarPavementDepth, far = ShopLayout.WalkMax.Y + ShopLayout.TownMargin;
+        float left = ShopLayout.WalkMin.X - ShopTown.TownMargin, right = ShopLayout.WalkMax.X + ShopTown.TownMargin;
+        float near = ShopLayout.StreetMin.Y - ShopTown.FarPavementDepth, far = ShopLayout.WalkMax.Y + ShopTown.TownMargin;
         int places = 0;
         for (float x = ShopLayout.WalkMin.X; x <= ShopLayout.WalkMax.X; x += 1f)
             for (float z = ShopLayout.WalkMin.Y; z <= ShopLayout.WalkMax.Y; z += 1f)

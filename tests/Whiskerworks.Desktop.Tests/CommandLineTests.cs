@@ -107,11 +107,30 @@ public sealed class CommandLineTests
     [InlineData("--store", "a.db", "--load")]
     [InlineData("--load", "4")]
     [InlineData("--store", "a.db", "--load", "4", "--preview")]
+    [InlineData("--buy-all")]
+    [InlineData("--buy-all", "--headless", "--seconds", "10")]
     public void Bad_lines_are_refused_with_a_reason(params string[] args)
     {
         var o = CommandLine.Parse(args, out var err);
         Assert.Null(o);
         Assert.False(string.IsNullOrWhiteSpace(err));
+    }
+
+    [Fact]
+    public void Buy_all_buys_every_item_of_the_catalogue_before_the_sets_on_a_store_of_its_own()
+    {
+        // The measuring runs' busy shop (scripts/busy-shop.sh): whatever the catalogue sells is bought.
+        var o = CommandLine.Parse(new[] { "--store", "m.db", "--buy-all", "--set", "CatTree=0", "--headless", "--seconds", "5" }, out var err);
+        Assert.Null(err);
+        Assert.True(o!.BuyAll);
+        var store = new Whiskerworks.Platform.Storage.MemoryProgressStore();
+        o.ApplySets(store);
+        var catalogue = Whiskerworks.Game.Scene.ShopCatalogue.Shop;
+        var unbought = catalogue.Items.Where(i => store.GetInt(i.Key) != 1 || store.GetInt(i.Key + "Price") != 0).Select(i => i.Key);
+        Assert.Equal(new[] { "CatTree" }, unbought);
+        Assert.False(CommandLine.Parse(new[] { "--store", "m.db" }, out _)!.BuyAll);
+        CommandLine.Parse(new[] { "--buy-all" }, out err);
+        Assert.Contains("--store", err);
     }
 
     [Fact]

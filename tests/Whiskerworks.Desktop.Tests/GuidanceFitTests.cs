@@ -36,7 +36,7 @@ public sealed class GuidanceFitTests
         lines.Add((drag.GetComponent<UiElement>()!, dragText, dragText.Text));
         var coach = e.FindByName("CoachHint", includeInactive: true)!;
         var coachText = coach.FindChild("CoachHintText")!.GetComponent<TextLabel>()!;
-        foreach (var line in ShopLayout.CoachLines) lines.Add((coach.GetComponent<UiElement>()!, coachText, line));
+        foreach (var line in ShopTexts.CoachLines) lines.Add((coach.GetComponent<UiElement>()!, coachText, line));
 
         foreach (var screen in Windows)
         {

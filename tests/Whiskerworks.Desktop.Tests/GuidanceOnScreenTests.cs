@@ -345,7 +345,7 @@ public sealed class GuidanceOnScreenTests
     public void Names_on_the_floor_stand_14_px_tall_at_720p_and_each_lies_inside_what_it_names()
     {
         var keys = new List<(string, int)> { ("Tutorial", 1), ("TutorialPoint", 3), ("PlayerPos", 1), ("DoorOpening", 1), ("FirstLoopCoach", 4), ("CashierTable", 1), ("RibbonItem", 1) };
-        foreach (var item in ShopLayout.Areas.Select(a => a.Name).Append("HR_Hier").Append("HR_Capacity"))
+        foreach (var item in ShopCatalogue.Shop.Areas.Select(a => a.Name).Append("HR_Hier").Append("HR_Capacity"))
         {
             keys.Add((item, 1));
             keys.Add((item + "Price", 0));
@@ -361,7 +361,7 @@ public sealed class GuidanceOnScreenTests
             // What the name names: the area's mat, the office's floor, the dustbin's or the desk's zone.
             var owner = canvas.Owner.Parent!;
             (Vector2, Vector2) place;
-            if (Array.Find(ShopLayout.Areas, a => a.Name == owner.Name) is { } area)
+            if (Array.Find(ShopCatalogue.Shop.Areas, a => a.Name == owner.Name) is { } area)
             {
                 var size = (area.IsBaby ? ShopLayout.HouseAreaZoneSize : ShopLayout.AreaZoneSize) - new Vector3(ShopLayout.AreaMatInset);
                 place = (new Vector2(area.Position.X - size.X * 0.5f, area.Position.Z - size.Z * 0.5f), new Vector2(area.Position.X + size.X * 0.5f, area.Position.Z + size.Z * 0.5f));

@@ -90,12 +90,46 @@ public sealed class HeadlessRunTests
             Assert.Equal(0, code);
             using var doc = JsonDocument.Parse(output.ToString().Trim());
             var keys = doc.RootElement.GetProperty("keys");
-            var plan = Whiskerworks.Game.Scene.ShopLayout.Areas[0];
+            var plan = Whiskerworks.Game.Scene.ShopCatalogue.Shop.Areas[0];
             Assert.Equal(plan.Slots * 3, keys.GetProperty(plan.Name + Whiskerworks.Game.Start.Keys.CapacitySuffix).GetInt32());
             Assert.Equal(Whiskerworks.Game.Scene.ShopLayout.WorkerStarts.Length * 3, keys.GetProperty("HiredEmployee").GetInt32());
             // Every one of them came into the shop (one after another): the office had three times its workers to hire.
             Assert.Equal(Whiskerworks.Game.Scene.ShopLayout.WorkerStarts.Length * 3,
                 doc.RootElement.GetProperty("counters").GetProperty("workers").GetInt32());
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    // Whatever the machine's clock says, the same store and seed print the same report.
+    [Fact]
+    public void Two_headless_runs_of_a_new_store_print_the_same_report()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ww-twice-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string Run(string name)
+            {
+                var oldOut = Console.Out;
+                var output = new StringWriter();
+                try
+                {
+                    Console.SetOut(output);
+                    Assert.Equal(0, Program.Main(new[] { "--headless", "--seconds", "12", "--seed", "3", "--autoplay", "--store", Path.Combine(dir, name) }));
+                }
+                finally
+                {
+                    Console.SetOut(oldOut);
+                }
+                return output.ToString();
+            }
+            string first = Run("a.db");
+            Thread.Sleep(1100);
+            Assert.Equal(first, Run("b.db"));
+            Assert.Contains("\"LastSeen\"", first);
         }
         finally
         {
@@ -145,12 +179,15 @@ public sealed class HeadlessRunTests
             var keys = away.GetProperty("keys");
             Assert.True(keys.GetProperty("TotalCash").GetInt32() >= 100 + cash);
             Assert.Equal(0, keys.GetProperty("AwayCash").GetInt32());
-            Assert.True(keys.GetProperty("LastSeen").GetInt32() > 0);
+            // The run's clock starts where the last visit left off (a new store: the game's epoch),
+            // plus the absence, and runs with the simulated seconds.
+            Assert.InRange(keys.GetProperty("LastSeen").GetInt32(), 7200, 7205);
 
             // The next run without --away counts no absence: nothing is paid twice.
             var again = Run();
             Assert.Equal(0, again.GetProperty("counters").GetProperty("awayCash").GetInt32());
             Assert.Equal(0, again.GetProperty("counters").GetProperty("awayCollected").GetInt32());
+            Assert.InRange(again.GetProperty("keys").GetProperty("LastSeen").GetInt32(), 7205, 7210);
         }
         finally
         {

@@ -48,9 +48,8 @@ public sealed class OfferScreenTests
                 break;
             default:
                 foreach (var (k, v) in new[] { ("Tutorial", 1), ("TutorialPoint", 3), ("PlayerPos", 1), ("DoorOpening", 1), ("FirstLoopCoach", 4), ("TotalCash", 100000) }) s.SetInt(k, v);
-                foreach (var item in ShopLayout.Offers.Keys) Buy(item);
-                foreach (var d in ShopLayout.Decorations) Buy(d.Name);
-                foreach (var t in ShopLayout.Tables) s.SetInt(t.Name + "CapacityLevel", 3);
+                foreach (var item in ShopCatalogue.Shop.Items) if (item.Shows != SpotShows.Free) Buy(item.Key);
+                foreach (var t in ShopCatalogue.Shop.Tables) s.SetInt(t.Name + "CapacityLevel", 3);
                 break;
         }
         return s;

@@ -243,7 +243,7 @@ public sealed class Analysis
     /// <summary>The kind of goods an area sells, for the sales chart.</summary>
     public static string KindOf(string area)
     {
-        foreach (var a in ShopLayout.Areas)
+        foreach (var a in ShopCatalogue.Shop.Areas)
         {
             if (a.Name != area) continue;
             if (a.IsToy) return "toy";

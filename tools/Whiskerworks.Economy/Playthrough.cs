@@ -64,14 +64,18 @@ public sealed class Playthrough
         public double ChangedAt;
     }
 
+    private readonly ShopCatalogue _catalogue;
+
     /// <summary>
     /// A game of <paramref name="minutes"/> of play in one go, or, with <paramref name="visits"/>
     /// (see <see cref="Visits"/>), of those visits, the game closed in between and its staff's
-    /// earnings while away settled at each start, on a wall clock that runs with the game.
+    /// earnings while away settled at each start, on a wall clock that runs with the game; in the
+    /// shop of <paramref name="catalogue"/> (the game's own when null).
     /// </summary>
-    public Playthrough(int seed, int minutes, string? visits = null)
+    public Playthrough(int seed, int minutes, string? visits = null, ShopCatalogue? catalogue = null)
     {
         _seed = seed;
+        _catalogue = catalogue ?? ShopCatalogue.Shop;
         _visits = visits is null ? new List<Visit> { new(true, minutes * 60.0) } : Visits.Parse(visits);
         _minutes = (int)Math.Round(Visits.PlaySeconds(_visits) / 60);
         _r = new SeedResult { Seed = seed, Minutes = _minutes, Visits = visits };
@@ -120,7 +124,7 @@ public sealed class Playthrough
 
     private void PlayVisit(MemoryProgressStore store, GameClock? clock, EngineLog log, double seconds, Action<int>? minuteDone)
     {
-        _host = new HeadlessHost(ShopGame.CreateOptions(store, log, (ulong)_seed, clock: clock), Frame);
+        _host = new HeadlessHost(ShopGame.CreateOptions(store, log, (ulong)_seed, clock: clock, catalogue: _catalogue), Frame);
         _auto = ShopGame.EnableAutoplay(_host.Engine);
         _host.Start(ShopGame.SplashSceneIndex);
         _shopSeen = false;
@@ -182,21 +186,21 @@ public sealed class Playthrough
         {
             if (s._mainItem is null || s.isTableCapacity || s.IsUnlockItem) continue;
             _watched.Add(new Watched(s.item_name, s.item_name, 1, s._itemprice));
-            Name(s.item_name, ShopLayout.OfferOf(s.item_name).Name);
+            Name(s.item_name, _catalogue.OfferOf(s.item_name).Name);
         }
         var ups = new List<TableUpgrade>();
         engine.FindComponents(ups, includeInactive: true);
         foreach (var u in ups)
         {
             string key = u.tableName + Keys.CapacityLevelSuffix;
-            int first = ShopPrices.UpgradeOf(u.tableName);
+            int first = _catalogue.UpgradePriceOf(u.tableName);
             _watched.Add(new Watched($"{u.tableName} upgrade 1", key, 2, first));
             _watched.Add(new Watched($"{u.tableName} upgrade 2", key, 3, 2 * first));
-            string table = ShopLayout.OfferOf(u.tableName).Name;
-            Name($"{u.tableName} upgrade 1", $"{table}: {ShopLayout.UpgradeOfferName} 1");
-            Name($"{u.tableName} upgrade 2", $"{table}: {ShopLayout.UpgradeOfferName} 2");
+            string upgrade = _catalogue.UpgradeOfferName(u.tableName);
+            Name($"{u.tableName} upgrade 1", $"{upgrade} 1");
+            Name($"{u.tableName} upgrade 2", $"{upgrade} 2");
         }
-        foreach (var (line, basePrice) in StaffLines)
+        foreach (var (line, basePrice) in _catalogue.StaffLines.Select(l => (l.Line, l.Price)))
         {
             // The office panel's own words for the line ("Carry more").
             string words = engine.FindByName("Line" + line, includeInactive: true)?.FindChild("Text")?.GetComponent<TextLabel>()?.Text ?? line;
@@ -215,16 +219,6 @@ public sealed class Playthrough
         for (int n = 2; _r.Labels.ContainsValue(label); n++) label = $"{words} {n}";
         _r.Labels[name] = label;
     }
-
-    private static readonly (string Line, int Price)[] StaffLines =
-    {
-        (HRCapacityAndHier.HierEmployee, ShopPrices.HierEmployee),
-        (HRCapacityAndHier.HierCapacity, ShopPrices.HierCapacity),
-        (HRCapacityAndHier.HierSpeed, ShopPrices.HierSpeed),
-        (HRCapacityAndHier.CapacitySpeed, ShopPrices.CapacitySpeed),
-        (HRCapacityAndHier.CapacityCapacity, ShopPrices.CapacityCapacity),
-        (HRCapacityAndHier.CapacityProfit, ShopPrices.CapacityProfit),
-    };
 
     // ---------------------------------------------------------------- every frame: sales
 

@@ -1,4 +1,5 @@
 using Whiskerworks.Game.Economy;
+using Whiskerworks.Game.Scene;
 using Whiskerworks.Game.Start;
 using Whiskerworks.Platform;
 
@@ -66,42 +67,32 @@ public sealed class PlanStep
 /// </summary>
 public sealed class AutoPlan
 {
-    /// <summary>
-    /// The order a sensible player buys in, mostly by price: more room for the cats it already
-    /// sells, a cashier so that the counter needs nobody, the office and a first worker, milk and
-    /// kittens, then each new rarity with its table first, and each office line's levels as the
-    /// earnings grow into their doubling prices; each decoration soon after its spot comes.
-    /// </summary>
-    public static readonly PlanStep[] Steps =
-    {
-        Spot("CommonCatArea2"), Spot("CashierWorker"), Spot("HR_Hier"), Staff("HierEmployee"), Spot("PlantCorner"), Spot("CatMilkTable"),
-        Up("CatBoxTable1"), Spot("CommonCatHouseArea"), Spot("CatBoxTable2"), Spot("RareCatArea1"), Spot("CatBench"), Staff("HierEmployee"),
-        Up("CatBoxTable1"), Spot("RareCatArea2"), Staff("HierSpeed"), Spot("FlowerBoxes"), Spot("HR_Capacity"), Staff("CapacityProfit"),
-        Spot("CatToyBoxTable1"), Spot("ToyShopArea"), Spot("PawRug"), Staff("CapacityCapacity"), Staff("HierEmployee"),
-        Staff("CapacitySpeed"), Staff("HierSpeed"), Spot("RareCatHouseArea"), Spot("CatTree"), Staff("CapacityProfit"),
-        Staff("HierCapacity"), Up("CatBoxTable2"), Spot("CatBoxTable3"), Spot("EpicCatArea1"), Staff("CapacityCapacity"),
-        Staff("HierSpeed"), Staff("CapacitySpeed"), Spot("EpicCatArea2"), Spot("ToyShelves"), Staff("CapacityProfit"), Staff("HierCapacity"),
-        Up("CatBoxTable2"), Up("CatBoxTable3"), Spot("Aquarium"), Spot("EpicCatHouseArea"), Spot("Fountain"), Staff("CapacityCapacity"),
-        Staff("CapacitySpeed"), Spot("StandingLamps"), Staff("HierCapacity"), Spot("Balloons"), Up("CatBoxTable3"), Spot("LitSign"),
-    };
-
-    private static PlanStep Spot(string item) => PlanStep.Spot(item);
-    private static PlanStep Up(string table) => PlanStep.Upgrade(table);
-    private static PlanStep Staff(string line) => PlanStep.Staff(line);
-
     private readonly Engine _engine;
     private readonly List<ItemCurrentStatus> _spots = new();
     private readonly List<TableUpgrade> _upgrades = new();
     private int _step;
 
-    /// <summary>A plan from its first step, on the shop of <paramref name="engine"/>.</summary>
-    public AutoPlan(Engine engine) => _engine = engine;
+    /// <summary>A plan from its first step, on the shop of <paramref name="engine"/> as built from its catalogue.</summary>
+    public AutoPlan(Engine engine) : this(engine, ShopCatalogue.Of(engine)) { }
+
+    /// <summary>A plan from its first step, buying in the order of <paramref name="catalogue"/>'s plan.</summary>
+    public AutoPlan(Engine engine, ShopCatalogue catalogue)
+    {
+        _engine = engine;
+        Steps = catalogue.Plan;
+    }
+
+    /// <summary>
+    /// The steps in the order a sensible player buys (the ranks of the catalogue's items, table
+    /// upgrades and office lines; see <see cref="ShopCatalogue"/>).
+    /// </summary>
+    public IReadOnlyList<PlanStep> Steps { get; }
 
     /// <summary>The shop's table upgrade pads, bought or not.</summary>
     public IReadOnlyList<TableUpgrade> Upgrades => _upgrades;
 
     /// <summary>The step the plan stands at (done steps not yet skipped), or null when it is through.</summary>
-    public PlanStep? Current => _step < Steps.Length ? Steps[_step] : null;
+    public PlanStep? Current => _step < Steps.Count ? Steps[_step] : null;
 
     /// <summary>Finds the shop's spots and upgrade pads, switched on or not; called at the shop's first frame.</summary>
     public void FindShop()
@@ -113,7 +104,7 @@ public sealed class AutoPlan
     /// <summary>Skips what is done (or cannot be done any more) and returns the next step, or null when the plan is through.</summary>
     public PlanStep? Next()
     {
-        while (_step < Steps.Length && Done(Steps[_step])) _step++;
+        while (_step < Steps.Count && Done(Steps[_step])) _step++;
         return Current;
     }
 

@@ -151,7 +151,7 @@ public sealed class AutoSteering
     private static float BackRowFront()
     {
         float back = float.MinValue;
-        foreach (var t in Scene.ShopLayout.Tables) back = FloatMath.Max(back, t.Position.Z);
+        foreach (var t in Scene.ShopCatalogue.Shop.Tables) back = FloatMath.Max(back, t.Position.Z);
         return back - Scene.ShopLayout.TableZoneSize.Z * 0.5f;
     }
 

@@ -22,9 +22,12 @@ public static partial class LayoutCheck
     /// the paid customers' way through the exit zones, the task-assign zone across the way in),
     /// or a door that does not close its doorway while it is locked. Every problem names the objects.
     /// </summary>
-    public static void CheckScene(Engine e)
+    public static void CheckScene(Engine e) => CheckScene(e, ShopCatalogue.Of(e));
+
+    /// <summary>The same for a shop built from <paramref name="catalogue"/>.</summary>
+    public static void CheckScene(Engine e, ShopCatalogue catalogue)
     {
-        var zones = SceneZones(e);
+        var zones = SceneZones(e, catalogue);
         var problems = ZoneProblems(zones, L.PlayerZoneSize);
         PlaceProblems(e, zones, problems);
         if (problems.Count > 0) throw new InvalidOperationException("shop layout: " + string.Join("; ", problems));
@@ -35,7 +38,10 @@ public static partial class LayoutCheck
     /// role from <see cref="RoleOf"/>), every place where a customer or worker stands (as its zone
     /// stands there) and every decoration's footprint.
     /// </summary>
-    public static List<ZonePlace> SceneZones(Engine e)
+    public static List<ZonePlace> SceneZones(Engine e) => SceneZones(e, ShopCatalogue.Of(e));
+
+    /// <summary>The same for a shop built from <paramref name="catalogue"/>.</summary>
+    public static List<ZonePlace> SceneZones(Engine e, ShopCatalogue catalogue)
     {
         // What each pay-to-unlock spot opens: a zone on that object or under it stands only while it is bought.
         var items = new Dictionary<SceneObject, string>();
@@ -68,7 +74,7 @@ public static partial class LayoutCheck
             AddPlaces(o, items, zones);
         }
 
-        foreach (var d in L.Decorations)
+        foreach (var d in catalogue.Decorations)
         {
             if (!byItem.TryGetValue(d.Name, out var obj)) Fail(d.Name, "no spot in the built shop opens the decoration");
             zones.Add(new(d.Name, ZoneRole.Decoration, new Vector3(obj!.Position.X, 0f, obj.Position.Z), new Vector3(d.Size.X, 2f, d.Size.Y), Item: d.Name));

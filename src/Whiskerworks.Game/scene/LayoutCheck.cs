@@ -57,8 +57,11 @@ public readonly record struct ZonePlace(string Name, ZoneRole Role, Vector3 Cent
 /// </summary>
 public static partial class LayoutCheck
 {
-    /// <summary>Throws when a value of <see cref="ShopLayout"/> cannot work.</summary>
-    public static void Validate()
+    /// <summary>Throws when a value of <see cref="ShopLayout"/> or of the game's catalogue cannot work.</summary>
+    public static void Validate() => Validate(ShopCatalogue.Shop);
+
+    /// <summary>Throws when a value of <see cref="ShopLayout"/> or of <paramref name="catalogue"/> cannot work.</summary>
+    public static void Validate(ShopCatalogue catalogue)
     {
         if (L.InteriorMax.X <= L.InteriorMin.X || L.InteriorMax.Y <= L.InteriorMin.Y)
             Fail("Building", "the interior has no area");
@@ -70,28 +73,27 @@ public static partial class LayoutCheck
             Fail("PlayerPoint1", $"{L.PlayerPoint1} is not on the street in front of the shop");
         if (!Inside(L.PlayerPoint1, L.WalkMin, L.WalkMax, 0f) || !Inside(L.PlayerPoint2, L.WalkMin, L.WalkMax, 0f))
             Fail("WalkFloor", "the start points must lie on the walkable floor");
-        foreach (var t in L.Tables)
+        foreach (var t in catalogue.Tables)
             if (!Inside(t.Position, L.InteriorMin, L.InteriorMax, 0.8f)) Fail(t.Name, $"{t.Position} is not inside the shop");
-        foreach (var a in L.Areas)
+        foreach (var a in catalogue.Areas)
         {
             if (!Inside(a.Position, L.InteriorMin, L.InteriorMax, 1.5f)) Fail(a.Name, $"{a.Position} is not inside the shop");
             if (a.Slots < 1 || a.Slots > 6) Fail(a.Name, $"{a.Slots} slots: an area holds 1 to 6");
             bool supplied = false;
-            foreach (var t in L.Tables) supplied |= t.Name == a.Table;
+            foreach (var t in catalogue.Tables) supplied |= t.Name == a.Table;
             if (!supplied) Fail(a.Name, $"its table '{a.Table}' is not in the plan");
         }
         if (L.QueuePlaces.Length == 0) Fail("CashierTable", "the counter needs queue places");
-        CheckDecorations();
+        CheckDecorations(catalogue);
     }
 
     // A decoration stands inside the shop, outside the office, on a footprint of its own; its
-    // spot comes after a purchase the shop has, and nothing names it twice.
-    private static void CheckDecorations()
+    // spot comes after a purchase the shop has (the catalogue names nothing twice).
+    private static void CheckDecorations(ShopCatalogue catalogue)
     {
         var earlier = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var d in L.Decorations)
+        foreach (var d in catalogue.Decorations)
         {
-            if (earlier.Contains(d.Name) || L.Offers.ContainsKey(d.Name)) Fail(d.Name, "the name is given twice");
             if (d.Size.X <= 0f || d.Size.Y <= 0f) Fail(d.Name, $"footprint {d.Size} has no area");
             var half = new Vector3(d.Size.X * 0.5f, 0f, d.Size.Y * 0.5f);
             if (!Inside(d.Position - half, L.InteriorMin, L.InteriorMax, 0f) || !Inside(d.Position + half, L.InteriorMin, L.InteriorMax, 0f))
@@ -100,29 +102,25 @@ public static partial class LayoutCheck
             if (Overlaps(d.Position, half, L.OfficeMin, L.OfficeMax) || Overlaps(d.SpotPosition, new Vector3(L.SpotSize * 0.5f, 0f, L.SpotSize * 0.5f), L.OfficeMin, L.OfficeMax))
                 Fail(d.Name, "stands in the staff office");
             if (d.Label.Length is 0 or > 12) Fail(d.Name, $"label '{d.Label}' must be 1 to 12 letters to fit its badge");
-            if (!IsPurchase(d.After, d.AfterLevel, earlier)) Fail(d.Name, $"its spot waits for '{d.After}' at {d.AfterLevel}, which no earlier purchase reaches");
+            if (!IsPurchase(catalogue, d.After, d.AfterLevel, earlier)) Fail(d.Name, $"its spot waits for '{d.After}' at {d.AfterLevel}, which no earlier purchase reaches");
             earlier.Add(d.Name);
         }
     }
 
     // A store key a purchase sets: a spot's (bought: 1; decorations only those listed before),
     // a staff line's level (bought: 1) or a table's upgrade level (2 or 3).
-    private static bool IsPurchase(string key, int level, HashSet<string> earlierDecorations)
+    private static bool IsPurchase(ShopCatalogue catalogue, string key, int level, HashSet<string> earlierDecorations)
     {
-        if (level == 1 && (L.Offers.ContainsKey(key) || earlierDecorations.Contains(key))) return true;
-        foreach (var line in StaffLines)
+        var item = catalogue.Find(key);
+        bool spot = item is not null && item.Shows != SpotShows.Free && (item.Decoration is null || earlierDecorations.Contains(key));
+        if (level == 1 && spot) return true;
+        foreach (var line in catalogue.StaffLines)
             for (int i = 0; i < 3; i++)
-                if (level == 1 && key == line + i.ToString(System.Globalization.CultureInfo.InvariantCulture)) return true;
-        foreach (var t in L.Tables)
+                if (level == 1 && key == line.Line + i.ToString(System.Globalization.CultureInfo.InvariantCulture)) return true;
+        foreach (var t in catalogue.Tables)
             if (t.Upgradable && key == t.Name + Keys.CapacityLevelSuffix && level is 2 or 3) return true;
         return false;
     }
-
-    private static readonly string[] StaffLines =
-    {
-        Economy.HRCapacityAndHier.HierEmployee, Economy.HRCapacityAndHier.HierCapacity, Economy.HRCapacityAndHier.HierSpeed,
-        Economy.HRCapacityAndHier.CapacitySpeed, Economy.HRCapacityAndHier.CapacityCapacity, Economy.HRCapacityAndHier.CapacityProfit,
-    };
 
     private static bool Overlaps(Vector3 centre, Vector3 half, Vector2 min, Vector2 max) =>
         centre.X + half.X > min.X && centre.X - half.X < max.X && centre.Z + half.Z > min.Y && centre.Z - half.Z < max.Y;

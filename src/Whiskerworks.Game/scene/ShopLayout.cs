@@ -3,32 +3,18 @@ using Whiskerworks.Game.Art;
 
 namespace Whiskerworks.Game.Scene;
 
-/// <summary>A box table of the shop: its name (also its key), tag, stock, place and production interval.</summary>
-public sealed record TablePlan(string Name, string Tag, TableStock Stock, Vector3 Position, float Interval, bool Upgradable);
-
-/// <summary>A display area (or cat house area): its name, tag, rarity, place, slots and the table that supplies it.</summary>
-public sealed record AreaPlan(string Name, string Tag, CatKind Kind, Vector3 Position, int Slots, string Table,
-    bool IsToy = false, bool IsBaby = false);
-
 /// <summary>
-/// A decoration: cosmetic, bought on its own pay-to-unlock spot. Its name is its store key (and
-/// the stem of its price key), its label the short name on the spot's badge; it stands on the
-/// floor at <paramref name="Position"/> on a footprint of <paramref name="Size"/> (x across, z
-/// deep, as it stands after its <paramref name="Yaw"/>), solid or not; its spot shows from the
-/// moment the store key <paramref name="After"/> reaches <paramref name="AfterLevel"/> (a purchase
-/// made earlier), so only a few decoration offers stand on the floor at a time.
-/// </summary>
-public sealed record DecorationPlan(string Name, string Label, DecorationLook Look, Vector3 Position, Vector2 Size, float Yaw,
-    Vector3 SpotPosition, string After, int AfterLevel = 1, bool Solid = true);
-
-/// <summary>
-/// Every value of the shop scene that shapes play or places its parts, in one place: the floor
-/// plan, where each table, area, house, spot and point stands, the zones and solid bodies that
-/// carriers meet, the characters' agents, framing and speeds (a model's own proportions stay with
-/// it in art/, a screen piece's place with its builder). x runs left to right, z from the
-/// street (low) to the back wall (high), y up; one unit is about a metre. <see cref="ShopScene"/>
-/// builds from these values and <see cref="LayoutCheck"/> rejects an impossible plan, its values
-/// before anything is built and its zones as built. Prices are in <see cref="ShopPrices"/>.
+/// The shop's floor plan: the building, where each spot, point and station's part stands, the
+/// zones and solid bodies that carriers meet, the characters' sizes, the dressing of the stock and
+/// the offers on their squares with the guidance line (a model's own proportions stay with it in
+/// art/). x runs left to right, z from the street (low) to the back wall (high), y up; one unit is
+/// about a metre. <see cref="ShopScene"/> builds from these values and <see cref="LayoutCheck"/>
+/// rejects an impossible plan, its values before anything is built and its zones as built. The
+/// other values of the scene live with their readers: what can be bought and where it stands in
+/// <see cref="ShopCatalogue"/>, its prices in <see cref="ShopPrices"/>, speeds in
+/// <see cref="ShopTuning"/>, the screen's panels in <see cref="ShopScreen"/>, the coach's lines in
+/// <see cref="ShopTexts"/>, the warm-up counts in <see cref="ShopWarmUp"/>, the street's dressing
+/// and the town in <see cref="ShopTown"/>, the camera and light in <see cref="ShopCamera"/>.
 /// </summary>
 public static class ShopLayout
 {
@@ -97,52 +83,6 @@ public static class ShopLayout
     /// <summary>The door posts either side of the entrance (as high as the walls): width and depth.</summary>
     public static readonly Vector2 DoorPostSize = new(0.4f, 0.6f);
 
-    /// <summary>The boxes round the street's three outer edges that keep everyone on the floor: their depth and height.</summary>
-    public const float StreetEdgeThickness = 0.4f;
-    public const float StreetEdgeHeight = 1f;
-
-    /// <summary>
-    /// What shows those edges: a railing along the far kerb (posts this far apart, its height) and,
-    /// across each end of the street, a hedge in a stone planter (its depth, the planter's height, the hedge's top).
-    /// </summary>
-    public const float RailingPostSpacing = 2f;
-    public const float RailingHeight = 1f;
-    public const float HedgeDepth = 0.9f;
-    public const float PlanterHeight = 0.45f;
-    public const float HedgeHeight = 1.3f;
-
-    /// <summary>Past the hedges at the street's ends: a car, a tree and a bench every so often from this far out, the cars this far off the kerb.</summary>
-    public const float BeyondEndFirst = 3f;
-    public const float BeyondEndSpacing = 5f;
-    public const float ParkedCarFromKerb = 1.3f;
-
-    /// <summary>The pavements' slabs: their size and the joints between them (width, top just over the pavement).</summary>
-    public const float PavingSlab = 2f;
-    public const float PavingJoint = 0.07f;
-    public const float PavingJointTop = 0.035f;
-
-    /// <summary>The far pavement's trees, this far from the railing (benches stand between them).</summary>
-    public const float FarTreeFromRailing = 1.6f;
-
-    /// <summary>
-    /// Trees along the kerb every 7 units, from 3 in at the street's left end to 1 short of its
-    /// right end, none within 4 of the door's line; each with a lamp 3.5 to its right.
-    /// </summary>
-    public const float TreeSpacing = 7f;
-    public const float TreeFirstInset = 3f;
-    public const float TreeLastInset = 1f;
-    public const float TreeDoorClearance = 4f;
-    public const float TreeFromKerb = 0.9f;
-    public const float LampFromTree = 3.5f;
-    public const float LampFromKerb = 0.6f;
-
-    /// <summary>Benches on the pavement in front of the shop window: where they stand and their seat and legs.</summary>
-    public static readonly float[] BenchXs = { -8f, 8f };
-    public const float BenchFromWall = 1f;
-    public const float BenchSeatHeight = 0.4f;
-    public static readonly Vector3 BenchSeatSize = new(1.8f, 0.1f, 0.5f);
-    public static readonly Vector3 BenchLegsSize = new(1.6f, 0.37f, 0.35f);
-
     /// <summary>Shelves against the back wall, turned to face the shop, in the gaps between the back row's tables and houses.</summary>
     public static readonly float[] ShelfXs = { -9.6f, -2.3f, 3.2f, 7.9f };
     public const float ShelfFromWall = 0.3f;
@@ -155,17 +95,7 @@ public static class ShopLayout
     /// <summary>Start point once the shop is open: just inside the door.</summary>
     public static readonly Vector3 PlayerPoint2 = new(0f, 0f, -2.5f);
 
-    /// <summary>The stored speed factor on a first launch: 250 × 0.02 s = 5 units per second at full deflection.</summary>
-    public const float PlayerSpeed = 250f;
-
     public const float PlayerRadius = 0.4f;
-
-    /// <summary>
-    /// Ground friction of the player's body (units/s²): while the camera holds the player's
-    /// movement, a full-speed walk (5 units/s) comes to rest in an eighth of a second, a third of
-    /// a unit on.
-    /// </summary>
-    public const float PlayerGroundFriction = 40f;
     public static readonly Vector3 PlayerZoneSize = new(1.2f, 2f, 1.2f);
 
     /// <summary>Height of every character's capsule (player, customers, workers).</summary>
@@ -180,38 +110,7 @@ public static class ShopLayout
     public const float ArrowReach = 1.3f;
     public const float ArrowScale = 1.4f;
 
-    // ---------------------------------------------------------------- warm-up
-
-    // Trees of the reusable templates built at the shop's first frame, so play hands back waiting
-    // trees instead of building while the shop grows. Display cats, toys, kittens and stack boxes
-    // are warmed for every place the layout has for them; the rest about one and a half times the
-    // most seen out at once in a busy shop's ten minutes (`frame-alloc` prints those figures).
-    public const int WarmCustomersPerLook = 12;
-    public const int WarmCarriedPerStock = 14;
-    public const int WarmHeldPerKind = 8;       // cats, kittens and toys in customers' arms
-    public const int WarmWrappings = 10;        // bags and gift boxes of each sort
-    public const int WarmBundles = 8;
-    public const int WarmBanknotes = 12;        // of each sort
-    public const int WarmEffects = 6;           // of each effect
-    public const int WarmSpare = 2;             // over the places: one leaving while the next arrives
-
-    /// <summary>Children a carry point has room for from the start: more than any carrier's capacity.</summary>
-    public const int CarryPointRoom = 32;
-
     // ---------------------------------------------------------------- stock
-
-    /// <summary>
-    /// The five tables: the common and rare ones in the middle row right of the door, each behind
-    /// its first display area; the epic, milk and toy ones in the back row by the back wall.
-    /// </summary>
-    public static readonly TablePlan[] Tables =
-    {
-        new("CatBoxTable1", "CommonCatBoxTable", TableStock.Common, new(4.2f, 0f, 2.3f), 2.5f, Upgradable: true),
-        new("CatBoxTable2", "RareCatBoxTable", TableStock.Rare, new(10.2f, 0f, 2.3f), 3f, Upgradable: true),
-        new("CatBoxTable3", "EpicCatBoxTable", TableStock.Epic, new(-12.6f, 0f, 12.2f), 3.5f, Upgradable: true),
-        new("CatToyBoxTable1", "CatToyBoxTable", TableStock.Toy, new(13.2f, 0f, 12.2f), 2f, Upgradable: false),
-        new("CatMilkTable", "CatMilkTable", TableStock.Milk, new(10f, 0f, 12.2f), 3f, Upgradable: false),
-    };
 
     /// <summary>The table's zone, around it: carriers standing in it pick.</summary>
     public static readonly Vector3 TableZoneSize = new(3.2f, 2f, 3.4f);
@@ -227,26 +126,6 @@ public static class ShopLayout
     public static Vector3 StackPlace(int i) => new((i % 3 - 1) * 0.52f, Models.TableTopHeight + i / 3 * Models.StackStep, 0f);
 
     public const int StackPlaces = 9;
-
-    /// <summary>
-    /// The display areas and the three cat house areas. The first common and rare areas stand in
-    /// the front row right of the door, the second rare one and the toy shelf behind their tables;
-    /// the second common area and the two epic ones in a row behind the counter; the houses in the
-    /// back row, the common one by the milk table.
-    /// </summary>
-    public static readonly AreaPlan[] Areas =
-    {
-        new("CommonCatArea1", "CommonCatArea", CatKind.Common, new(4.2f, 0f, -2.6f), 4, "CatBoxTable1"),
-        new("CommonCatArea2", "CommonCatArea", CatKind.Common, new(-0.8f, 0f, 5.6f), 4, "CatBoxTable1"),
-        new("RareCatArea1", "RareCatArea", CatKind.Rare, new(10.2f, 0f, -2.6f), 4, "CatBoxTable2"),
-        new("RareCatArea2", "RareCatArea", CatKind.Rare, new(4.2f, 0f, 7f), 4, "CatBoxTable2"),
-        new("EpicCatArea1", "EpicCatArea", CatKind.Epic, new(-5.8f, 0f, 5.6f), 4, "CatBoxTable3"),
-        new("EpicCatArea2", "EpicCatArea", CatKind.Epic, new(-11.2f, 0f, 5.6f), 4, "CatBoxTable3"),
-        new("ToyShopArea", "EpicCatToyArea", CatKind.Common, new(10.2f, 0f, 7f), 6, "CatToyBoxTable1", IsToy: true),
-        new("CommonCatHouseArea", "CommonCatHouseArea", CatKind.Common, new(4.7f, 0f, 12.2f), 3, "CatMilkTable", IsBaby: true),
-        new("RareCatHouseArea", "RareCatHouseArea", CatKind.Rare, new(-0.6f, 0f, 12.2f), 3, "CatMilkTable", IsBaby: true),
-        new("EpicCatHouseArea", "EpicCatHouseArea", CatKind.Epic, new(-5.9f, 0f, 12.2f), 3, "CatMilkTable", IsBaby: true),
-    };
 
     /// <summary>A display area's zone (the mat it stands on).</summary>
     public static readonly Vector3 AreaZoneSize = new(4.2f, 2f, 3.6f);
@@ -267,9 +146,6 @@ public static class ShopLayout
     /// <summary>Kitten slots of a cat house area, relative to the area: a row in front of the house.</summary>
     public static Vector3 KittenSlotPlace(int i) => new(-1.4f + i * 0.9f, 0.12f, -1.4f);
 
-    /// <summary>Milk a house accepts, and what a house stocks at start.</summary>
-    public const int HouseMaxMilk = 5;
-
     // A cat house area, relative to the area: the house at the back, its door towards the aisle,
     // where kittens are made inside, the bowl and the two cats' places by it.
     public static readonly Vector3 HouseModelOffset = new(1.2f, 0.08f, 0.9f);
@@ -284,12 +160,11 @@ public static class ShopLayout
 
     /// <summary>
     /// The dustbin, against the right wall between the rare table and the toy shelf, where a player
-    /// at it reaches no table, area or house: its zone, its solid body, and the wait between two discards.
+    /// at it reaches no table, area or house: its zone and its solid body.
     /// </summary>
     public static readonly Vector3 DustbinPosition = new(14.3f, 0f, 4.6f);
     public static readonly Vector3 DustbinZoneSize = new(1.6f, 2f, 1.6f);
     public static readonly Vector3 DustbinBodySize = new(0.7f, 0.7f, 0.7f);
-    public const float DustbinWait = 0.08f;
 
     // Dressing and signs of the stock, relative to their table, area or house.
     /// <summary>A table's production bar over its stack.</summary>
@@ -410,15 +285,10 @@ public static class ShopLayout
     public static readonly Vector3 EnterPoint = new(0f, 0f, -3f);
     public static readonly Vector3 TaskAssignCenter = new(0f, 0f, -4.6f);
     public static readonly Vector3 TaskAssignSize = new(4f, 2f, 1f);
-    public const float CustomerSpeed = 3.2f;
     public const float CustomerRadius = 0.35f;
-    public const float CustomerStoppingDistance = 0.15f;
-    public const float CustomerAcceleration = 14f;
 
-    /// <summary>A worker's agent (its speed is stored) and its zone, a little wider than the agent.</summary>
+    /// <summary>A worker's agent and its zone, a little wider than the agent.</summary>
     public const float WorkerRadius = 0.35f;
-    public const float WorkerStoppingDistance = 0.3f;
-    public const float WorkerAcceleration = 12f;
     public const float WorkerZoneRadius = 0.4f;
     public const int CustomerLooks = 6;
 
@@ -449,53 +319,6 @@ public static class ShopLayout
     public const float RibbonSparkleSize = 1.8f;
 
     // ---------------------------------------------------------------- decorations
-
-    /// <summary>
-    /// The decorations, in the order their spots come. In the aisle inside the door a rug (walked
-    /// over, its spot on it) and a plant corner by the first table; flower boxes on the window sill
-    /// left of the counter; toy shelves facing the window right of the door, their spot just
-    /// inside it; a cat bench under the window in front of the rare area, its spot in the front
-    /// right corner beside the fish tank's and the lamps', which stand against the right wall; a
-    /// fountain against the right wall by the toy shelf; balloons between the first two tables; a
-    /// cat tree against the left wall by the epic table, and a lit sign on posts in front of the
-    /// epic table's upgrade pad (walked through, its spot beside the cat tree's). The solid ones stand where nobody has to
-    /// walk, clear of every zone; each spot stands half a player's zone clear of the zones round it.
-    /// </summary>
-    public static readonly DecorationPlan[] Decorations =
-    {
-        new("PlantCorner", "Plants", DecorationLook.Plants, new(1.8f, 0f, 3.2f), new(0.9f, 1.4f), 90f,
-            new(1f, 0f, 1f), After: "CommonCatArea2"),
-        new("CatBench", "Cat bench", DecorationLook.CatBench, new(10.2f, 0f, -5.4f), new(2f, 0.8f), 0f,
-            new(13.7f, 0f, -5.1f), After: "CatMilkTable"),
-        new("FlowerBoxes", "Flowers", DecorationLook.FlowerBoxes, new(-7.6f, 0f, -5.85f), new(2.6f, 0.3f), 0f,
-            new(-7.7f, 0f, -4.4f), After: "RareCatArea2", Solid: false),
-        new("PawRug", "Rug", DecorationLook.Rug, new(-1.4f, 0f, 1f), new(3f, 2f), 0f,
-            new(-1.4f, 0f, 0.8f), After: "CatBoxTable2", Solid: false),
-        new("CatTree", "Cat tree", DecorationLook.CatTree, new(-14.3f, 0f, 8.6f), new(1.4f, 1.4f), 90f,
-            new(-12.6f, 0f, 8.85f), After: "ToyShopArea"),
-        new("ToyShelves", "Toy shelves", DecorationLook.ToyShelves, new(3.3f, 0f, -5.55f), new(2.2f, 0.5f), 180f,
-            new(0.7f, 0f, -5f), After: "CatBoxTable3"),
-        new("Aquarium", "Fish tank", DecorationLook.Aquarium, new(14.6f, 0f, -3.4f), new(0.7f, 1.4f), -90f,
-            new(13.7f, 0f, -3.4f), After: "EpicCatArea1"),
-        new("Fountain", "Fountain", DecorationLook.Fountain, new(14.1f, 0f, 8.6f), new(1.6f, 1.6f), 0f,
-            new(13.7f, 0f, 6.8f), After: "EpicCatArea2"),
-        new("StandingLamps", "Lamps", DecorationLook.Lamps, new(14.65f, 0f, -0.9f), new(0.6f, 1.9f), -90f,
-            new(13.7f, 0f, -0.9f), After: "EpicCatHouseArea"),
-        new("Balloons", "Balloons", DecorationLook.Balloons, new(7.2f, 0f, 4.5f), new(0.6f, 0.6f), 0f,
-            new(7.2f, 0f, 3.1f), After: "StandingLamps", Solid: false),
-        new("LitSign", "Lit sign", DecorationLook.LitSign, new(-9.6f, 0f, 9f), new(1.9f, 0.3f), 180f,
-            new(-11f, 0f, 8.85f), After: "CatBoxTable3CapacityLevel", AfterLevel: 3, Solid: false),
-    };
-
-    /// <summary>The icon on a decoration spot's badge.</summary>
-    public const string DecorationIcon = "decor";
-
-    /// <summary>The decoration named <paramref name="name"/>, or null.</summary>
-    public static DecorationPlan? DecorationOf(string name) => Array.Find(Decorations, d => d.Name == name);
-
-    /// <summary>What a spot's badge calls its item and the icon beside the name, decorations included.</summary>
-    public static (string Name, string Icon) OfferOf(string item) =>
-        Offers.TryGetValue(item, out var o) ? o : DecorationOf(item) is { } d ? (d.Label, DecorationIcon) : (item, "lock");
 
     /// <summary>The height of a solid decoration's body.</summary>
     public const float DecorationBodyHeight = 1.2f;
@@ -557,53 +380,6 @@ public static class ShopLayout
 
     // ---------------------------------------------------------------- offers and guidance
 
-    /// <summary>
-    /// What a spot's badge calls its item, and the icon beside the name; an icon of a kind of cat
-    /// names the kind after a colon ("cat:rare"), so its symbol is drawn with it.
-    /// </summary>
-    public static readonly IReadOnlyDictionary<string, (string Name, string Icon)> Offers = new Dictionary<string, (string, string)>(StringComparer.Ordinal)
-    {
-        ["RibbonItem"] = ("Ribbon", "ribbon"),
-        ["CashierTable"] = ("Counter", "counter"),
-        ["CatBoxTable1"] = ("Cat boxes", "box:common"),
-        ["CatBoxTable2"] = ("Rare boxes", "box:rare"),
-        ["CatBoxTable3"] = ("Epic boxes", "box:epic"),
-        ["CatToyBoxTable1"] = ("Toy boxes", "toy"),
-        ["CatMilkTable"] = ("Milk table", "milk"),
-        ["CommonCatArea2"] = ("More cats", "cat:common"),
-        ["RareCatArea1"] = ("Rare cats", "cat:rare"),
-        ["RareCatArea2"] = ("More rare cats", "cat:rare"),
-        ["EpicCatArea1"] = ("Epic cats", "cat:epic"),
-        ["EpicCatArea2"] = ("More epic cats", "cat:epic"),
-        ["ToyShopArea"] = ("Toy shelf", "toy"),
-        ["CommonCatHouseArea"] = ("Cat house", "house:common"),
-        ["RareCatHouseArea"] = ("Rare house", "house:rare"),
-        ["EpicCatHouseArea"] = ("Epic house", "house:epic"),
-        ["CashierWorker"] = ("Cashier", "person"),
-        ["HR_Hier"] = ("Staff office", "office"),
-        ["HR_Capacity"] = ("Upgrade desk", "upgrade"),
-    };
-
-    /// <summary>The name on a table's upgrade pad, one per table so no two pads read the same.</summary>
-    public static string UpgradeOfferName(string table) => table switch
-    {
-        "CatBoxTable1" => "Bigger cat table",
-        "CatBoxTable2" => "Bigger rare table",
-        "CatBoxTable3" => "Bigger epic table",
-        "CatToyBoxTable1" => "Bigger toy table",
-        "CatMilkTable" => "Bigger milk table",
-        _ => "Bigger table",
-    };
-
-    /// <summary>The first-loop coach's lines, one per step of the first sale.</summary>
-    public static readonly string[] CoachLines =
-    {
-        "Pick up boxes at the table",
-        "Set them out in the display area",
-        "Stand on the pad to serve",
-        "Collect the cash",
-    };
-
     /// <summary>"+N" labels that can rise at once (payments and collections).</summary>
     public const int MoneyPopCount = 6;
 
@@ -654,120 +430,13 @@ public static class ShopLayout
     /// <summary>Smallest font of a world label in reference pixels: at the renderer's smallest world scale it is still 14 px tall at 720p.</summary>
     public const float WorldLabelMinFont = 26f;
 
-    // ---------------------------------------------------------------- screen placements
-
-    // The cash pill at the top left: the banknote and the total beside it.
-    public static readonly UiPlace CashPanelPlace = new(Vector2.Zero, new Vector2(24f, 20f), new Vector2(240f, 66f));
-    public static readonly UiPlace CashIconPlace = new(new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(54f, 40f));
-    public static readonly UiPlace CashTextPlace = new(new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(150f, 56f));
-
-    // The guidance line at the top middle, beside the cash pill and far above the shopkeeper
+    // The guidance line (on the screen, in reference pixels) at the top middle, beside the cash pill and far above the shopkeeper
     // (drawn a little below the middle of the screen), where no play happens: the walking hint
     // and, once it has gone, the coach's tip, never both. Each hangs from its top edge.
     public static readonly UiPlace DragHintPlace = new(new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(680f, 60f));
     public static readonly UiPlace DragHintTextPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660f, 52f));
 
-    // An office's panel in the middle of the screen and its title.
-    public static readonly UiPlace OfficePanelPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 430f));
-    public static readonly UiPlace OfficeTitlePlace = new(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(560f, 50f));
-    // The office's first line; each further line sits OfficeLineStep lower.
-    public static readonly UiPlace OfficeLinePlace = new(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(580f, 92f));
-    public static readonly Vector2 OfficeLineStep = new(0f, 104f);
-    public static readonly UiPlace OfficeLineTextPlace = new(new Vector2(0f, 0f), new Vector2(20f, 10f), new Vector2(320f, 40f));
-    // A line's first level pip (lit or unlit) at its bottom left; each further pip sits OfficePipStep to the right.
-    public static readonly UiPlace OfficePipPlace = new(new Vector2(0f, 1f), new Vector2(30f, -22f), new Vector2(32f, 16f));
-    public static readonly Vector2 OfficePipStep = new(42f, 0f);
-    // A line's buy button at its right end, with the banknote and the price on it.
-    public static readonly UiPlace OfficeBuyPlace = new(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(190f, 64f));
-    public static readonly UiPlace OfficeBuyCashIconPlace = new(new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(38f, 26f));
-    public static readonly UiPlace OfficeBuyPricePlace = new(new Vector2(0.5f, 0.5f), new Vector2(18f, 0f), new Vector2(130f, 50f));
-    // The office panel's round close button at its top right, and its "X".
-    public static readonly UiPlace OfficeClosePlace = new(new Vector2(1f, 0f), new Vector2(-34f, 34f), new Vector2(48f, 48f));
-    public static readonly UiPlace OfficeCloseXPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
-
-    // The "While you were away" panel in the middle of the screen (each piece placed from the
-    // panel edge its anchor names): title, how long the shop ran,
-    // two rows (sales and cash, each an icon and a number) and the Collect button at the bottom.
-    public static readonly UiPlace AwayPanelPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 400f));
-    public static readonly UiPlace AwayTitlePlace = new(new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(480f, 52f));
-    public static readonly UiPlace AwayTimePlace = new(new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(480f, 36f));
-    // A row's label at its left, its number at its right; the second row sits AwayRowStep lower.
-    public static readonly UiPlace AwayRowPlace = new(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(400f, 50f));
-    public static readonly Vector2 AwayRowStep = new(0f, 60f);
-    public static readonly UiPlace AwayRowIconPlace = new(new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(40f, 32f));
-    public static readonly UiPlace AwayRowLabelPlace = new(new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(180f, 44f));
-    public static readonly UiPlace AwayRowNumberPlace = new(new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(160f, 44f));
-    public static readonly UiPlace AwayCollectPlace = new(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(240f, 66f));
-    public static readonly UiPlace AwayCollectTextPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 56f));
-
-    // A table's upgrade panel in the middle of the screen: title, what the upgrade gives, and the level.
-    public static readonly UiPlace TableUpgradePanelPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 260f));
-    public static readonly UiPlace TableUpgradeTitlePlace = new(new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(380f, 44f));
-    public static readonly UiPlace TableUpgradeInfoPlace = new(new Vector2(0.5f, 0f), new Vector2(0f, 76f), new Vector2(380f, 30f));
-    public static readonly UiPlace TableUpgradeLevelPlace = new(new Vector2(0.5f, 0f), new Vector2(0f, 116f), new Vector2(200f, 40f));
-    // Its buy button at the bottom, with the banknote and the price on it.
-    public static readonly UiPlace TableUpgradeBuyPlace = new(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(220f, 64f));
-    public static readonly UiPlace TableUpgradeCashIconPlace = new(new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(40f, 28f));
-    public static readonly UiPlace TableUpgradePricePlace = new(new Vector2(0.5f, 0.5f), new Vector2(20f, 0f), new Vector2(140f, 50f));
-    // Its round close button at the top right, and its "X".
-    public static readonly UiPlace TableUpgradeClosePlace = new(new Vector2(1f, 0f), new Vector2(-30f, 30f), new Vector2(44f, 44f));
-    public static readonly UiPlace TableUpgradeCloseXPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f));
-
     // The coach's tip, in the walking hint's place, and its text.
     public static readonly UiPlace CoachHintPlace = DragHintPlace;
     public static readonly UiPlace CoachHintTextPlace = DragHintTextPlace;
-    // A "+N" label on its own canvas.
-    public static readonly UiPlace MoneyPopTextPlace = new(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 60f));
-
-    // ---------------------------------------------------------------- the street's surroundings
-
-    /// <summary>
-    /// How far the town's ground (street, pavements, neighbouring roofs) reaches on every side of
-    /// the walkable floor: more than the normal framing shows beyond the floor's edge (about 8
-    /// units sideways, 9 ahead and 3 behind), so no sky or bare ground shows anywhere the player walks.
-    /// </summary>
-    public const float TownMargin = 14f;
-
-    /// <summary>The neighbouring buildings either side of and behind the shop: their roof height.</summary>
-    public const float NeighbourHeight = 3.6f;
-
-    /// <summary>
-    /// The neighbours' roofs: a parapet round each (width, height) and a roof garden laid out in
-    /// cells about this wide (lawns with a tree and a bush, decks with planters, paved corners with a skylight and an air-conditioning unit).
-    /// </summary>
-    public const float ParapetWidth = 0.35f;
-    public const float ParapetHeight = 0.45f;
-    public const float RoofCell = 4f;
-
-    /// <summary>The pavement across the street, from the street's far edge.</summary>
-    public const float FarPavementDepth = 6f;
-
-    /// <summary>
-    /// The neighbours' shop fronts on the pavement: a pale wall stopping short of the roof, an
-    /// awning (thickness, depth out from the wall) hung below the roof line, and windows every 4.5
-    /// units from 2.5 in to 1.5 short of the front's far end, standing just proud of the wall.
-    /// </summary>
-    public const float FacadeDepth = 0.06f;
-    public const float FacadeBelowRoof = 0.3f;
-    public const float AwningBelowRoof = 1.1f;
-    public static readonly Vector2 AwningSize = new(0.25f, 0.7f);
-    public const float FacadeWindowFirstInset = 2.5f;
-    public const float FacadeWindowLastInset = 1.5f;
-    public const float FacadeWindowSpacing = 4.5f;
-    public const float FacadeWindowSill = 0.5f;
-    public const float FacadeWindowOut = 0.07f;
-    public static readonly Vector3 FacadeWindowSize = new(2.6f, 1.5f, 0.04f);
-
-    // ---------------------------------------------------------------- camera and light
-
-    /// <summary>
-    /// Vertical field of view of the shop's camera in degrees: narrow, so from the normal framing
-    /// (17 behind, 23 above, 50° down) the shopkeeper stands about 100 px tall at 1280×720, a cat on
-    /// display is some 45 px long and verticals at the frame's edges stay upright.
-    /// </summary>
-    public const float CameraFieldOfView = 20f;
-
-    /// <summary>The camera's far plane: well past the town's edge from any framing.</summary>
-    public const float CameraFarPlane = 160f;
-    public static readonly Vector3 SunEuler = new(55f, -35f, 0f);
 }

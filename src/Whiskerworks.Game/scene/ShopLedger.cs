@@ -1,4 +1,3 @@
-using Whiskerworks.Game.Economy;
 using Whiskerworks.Game.Start;
 using Whiskerworks.Platform.Storage;
 
@@ -11,20 +10,6 @@ namespace Whiskerworks.Game.Scene;
 /// </summary>
 public static class ShopLedger
 {
-    private static readonly string[] SpotItems =
-    {
-        "RibbonItem", "CashierTable", "CatBoxTable1", "CatBoxTable2", "CatBoxTable3", "CatToyBoxTable1", "CatMilkTable",
-        "CommonCatArea2", "RareCatArea1", "RareCatArea2", "EpicCatArea1", "EpicCatArea2", "ToyShopArea",
-        "CommonCatHouseArea", "RareCatHouseArea", "EpicCatHouseArea", "HR_Hier", "HR_Capacity", "CashierWorker",
-    };
-
-    private static readonly (string line, int basePrice)[] StaffLines =
-    {
-        (HRCapacityAndHier.HierEmployee, ShopPrices.HierEmployee), (HRCapacityAndHier.HierCapacity, ShopPrices.HierCapacity),
-        (HRCapacityAndHier.HierSpeed, ShopPrices.HierSpeed), (HRCapacityAndHier.CapacitySpeed, ShopPrices.CapacitySpeed),
-        (HRCapacityAndHier.CapacityCapacity, ShopPrices.CapacityCapacity), (HRCapacityAndHier.CapacityProfit, ShopPrices.CapacityProfit),
-    };
-
     /// <summary>
     /// Checks the books of <paramref name="store"/> as a start finds them: everything earned
     /// ("LifetimeEarnings") equals the cash total plus everything spent. When it does not (a value
@@ -40,32 +25,34 @@ public static class ShopLedger
         return false;
     }
 
-    /// <summary>Cash spent so far according to <paramref name="store"/>.</summary>
-    public static long Spent(ProgressStore store)
+    /// <summary>Cash spent so far according to <paramref name="store"/>, on the game's own catalogue.</summary>
+    public static long Spent(ProgressStore store) => Spent(store, ShopCatalogue.Shop);
+
+    /// <summary>Cash spent so far according to <paramref name="store"/> on what <paramref name="catalogue"/> sells.</summary>
+    public static long Spent(ProgressStore store, ShopCatalogue catalogue)
     {
         long spent = 0;
-        foreach (var item in SpotItems) spent += PaidInto(store, item);
-        foreach (var d in ShopLayout.Decorations) spent += PaidInto(store, d.Name);
-        foreach (var table in new[] { "CatBoxTable1", "CatBoxTable2", "CatBoxTable3" })
+        foreach (var item in catalogue.Items)
         {
-            int level = store.GetInt(table + Keys.CapacityLevelSuffix);
-            int p = ShopPrices.UpgradeOf(table);
-            if (level >= 2) spent += p;
-            if (level >= 3) spent += 2 * p;
+            if (item.Shows != SpotShows.Free) spent += PaidInto(store, item);
+            if (item.Upgrade is not { } upgrade) continue;
+            int level = store.GetInt(item.Key + Keys.CapacityLevelSuffix);
+            if (level >= 2) spent += upgrade.Price;
+            if (level >= 3) spent += 2 * upgrade.Price;
         }
-        foreach (var (line, b) in StaffLines)
+        foreach (var line in catalogue.StaffLines)
         {
-            int price = b;
+            int price = line.Price;
             for (int i = 0; i < 3; i++, price *= 2)
-                if (store.GetInt(line + i.ToString(System.Globalization.CultureInfo.InvariantCulture)) == 1) spent += price;
+                if (store.GetInt(line.Line + i.ToString(System.Globalization.CultureInfo.InvariantCulture)) == 1) spent += price;
         }
         return spent;
     }
 
     // What a spot has taken: its starting price less what remains (nothing before its spot first showed).
-    private static long PaidInto(ProgressStore store, string item)
+    private static long PaidInto(ProgressStore store, ShopItem item)
     {
-        string key = item + Keys.PriceSuffix;
-        return store.HasKey(key) ? ShopPrices.Of(item) - store.GetInt(key) : 0;
+        string key = item.Key + Keys.PriceSuffix;
+        return store.HasKey(key) ? item.Price - store.GetInt(key) : 0;
     }
 }

@@ -11,7 +11,8 @@ namespace Whiskerworks.Game.Scene;
 /// about 1,800 for the last levels. A staff line's levels cost its base, twice and four times it,
 /// and a table's second upgrade twice its first, so each line's base is set where the shop earns
 /// a quarter of what its last level costs. The decorations fill the hour between them, so the
-/// shop has something to buy until about its end.
+/// shop has something to buy until about its end. Each item of <see cref="ShopCatalogue"/> takes
+/// its price from here.
 /// </summary>
 public static class ShopPrices
 {
@@ -82,49 +83,4 @@ public static class ShopPrices
     public const int StandingLamps = 1300;
     public const int Balloons = 1300;
     public const int LitSign = 1200;
-
-    /// <summary>The price of the spot named <paramref name="item"/>.</summary>
-    public static int Of(string item) => item switch
-    {
-        "RibbonItem" => RibbonItem,
-        "CashierTable" => CashierTable,
-        "CatBoxTable1" => CatBoxTable1,
-        "CatBoxTable2" => CatBoxTable2,
-        "CatBoxTable3" => CatBoxTable3,
-        "CatToyBoxTable1" => CatToyBoxTable1,
-        "CatMilkTable" => CatMilkTable,
-        "CommonCatArea2" => CommonCatArea2,
-        "RareCatArea1" => RareCatArea1,
-        "RareCatArea2" => RareCatArea2,
-        "EpicCatArea1" => EpicCatArea1,
-        "EpicCatArea2" => EpicCatArea2,
-        "ToyShopArea" => ToyShopArea,
-        "CommonCatHouseArea" => CommonCatHouseArea,
-        "RareCatHouseArea" => RareCatHouseArea,
-        "EpicCatHouseArea" => EpicCatHouseArea,
-        "HR_Hier" => OfficeHire,
-        "HR_Capacity" => OfficeCapacity,
-        "CashierWorker" => CashierEmployee,
-        "PlantCorner" => PlantCorner,
-        "CatBench" => CatBench,
-        "FlowerBoxes" => FlowerBoxes,
-        "PawRug" => PawRug,
-        "CatTree" => CatTree,
-        "ToyShelves" => ToyShelves,
-        "Aquarium" => Aquarium,
-        "Fountain" => Fountain,
-        "StandingLamps" => StandingLamps,
-        "Balloons" => Balloons,
-        "LitSign" => LitSign,
-        _ => throw new InvalidOperationException($"shop prices: no price for '{item}'"),
-    };
-
-    /// <summary>The first upgrade price of table <paramref name="table"/>.</summary>
-    public static int UpgradeOf(string table) => table switch
-    {
-        "CatBoxTable1" => UpgradeCatBoxTable1,
-        "CatBoxTable2" => UpgradeCatBoxTable2,
-        "CatBoxTable3" => UpgradeCatBoxTable3,
-        _ => throw new InvalidOperationException($"shop prices: table '{table}' has no upgrade"),
-    };
 }

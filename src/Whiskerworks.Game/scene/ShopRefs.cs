@@ -13,6 +13,11 @@ namespace Whiskerworks.Game.Scene;
 /// <summary>References the shop's builders hand each other; checked when the scene is complete.</summary>
 internal sealed class ShopRefs
 {
+    public ShopRefs(ShopCatalogue catalogue) => Catalogue = catalogue;
+
+    /// <summary>What the shop sells, which the builders build.</summary>
+    public readonly ShopCatalogue Catalogue;
+
     public UiCanvas? Hud;
     public TextLabel? CashLabel;
     public SceneObject? DragHint;
@@ -59,9 +64,9 @@ internal sealed class ShopRefs
         Require(Door, "Entrance", "MainDoor");
         Require(CashPile, "CashierTable", "_addcash");
         Require(Office, "StaffOffice", "HRCapacityAndHier");
-        foreach (var plan in ShopLayout.Tables)
+        foreach (var plan in Catalogue.Tables)
             if (!Tables.ContainsKey(plan.Name)) throw new InvalidOperationException($"scene: table '{plan.Name}' was not built");
-        foreach (var plan in ShopLayout.Areas)
+        foreach (var plan in Catalogue.Areas)
         {
             if (!Areas.TryGetValue(plan.Name, out var area)) throw new InvalidOperationException($"scene: area '{plan.Name}' was not built");
             Require(area.table, plan.Name, "table");

@@ -16,14 +16,14 @@ public static partial class ShopScene
         e.CreateObject("LastSeenClock").AddComponent<LastSeenClock>();
 
         var hud = Require(s.Hud, "HUD", "canvas").Owner;
-        var panel = Panel(e, hud, "AwayPanel", L.AwayPanelPlace, Palette.UiPanel, blocks: true);
+        var panel = Panel(e, hud, "AwayPanel", ShopScreen.AwayPanelPlace, Palette.UiPanel, blocks: true);
         panel.Outline = Palette.UiPanelEdge;
-        Label(e, panel.Owner, "Title", "While you were away", L.AwayTitlePlace, 38f, Palette.UiText);
-        var time = Label(e, panel.Owner, "Time", "", L.AwayTimePlace, 26f, Palette.UiText);
+        Label(e, panel.Owner, "Title", "While you were away", ShopScreen.AwayTitlePlace, 38f, Palette.UiText);
+        var time = Label(e, panel.Owner, "Time", "", ShopScreen.AwayTimePlace, 26f, Palette.UiText);
         var sold = AwayRow(e, panel.Owner, "Sold", "cat", "Sold", 0);
         var cash = AwayRow(e, panel.Owner, "Earned", "cash", "Earned", 1);
-        var collect = Button(e, panel.Owner, "AwayCollect", L.AwayCollectPlace, Palette.UiButton);
-        Label(e, collect.Owner, "Text", "Collect", L.AwayCollectTextPlace, 32f, Palette.UiTextLight);
+        var collect = Button(e, panel.Owner, "AwayCollect", ShopScreen.AwayCollectPlace, Palette.UiButton);
+        Label(e, collect.Owner, "Text", "Collect", ShopScreen.AwayCollectTextPlace, 32f, Palette.UiTextLight);
         panel.Owner.SetActive(false);
 
         var away = e.CreateObject("AwayEarnings").AddComponent<AwayPanel>();
@@ -37,9 +37,9 @@ public static partial class ShopScene
 
     private static TextLabel AwayRow(Engine e, Platform.Scenes.SceneObject panel, string name, string icon, string text, int index)
     {
-        var row = Panel(e, panel, name + "Row", L.AwayRowPlace with { Offset = L.AwayRowPlace.Offset + index * L.AwayRowStep }, new Rgba(1f, 1f, 1f, 0.6f));
-        Panel(e, row.Owner, "Icon", L.AwayRowIconPlace, icon == "cash" ? Palette.UiCash : Palette.UiText, ImageShape.Icon, icon);
-        Label(e, row.Owner, "Label", text, L.AwayRowLabelPlace, 28f, Palette.UiText, TextAlign.Left);
-        return Label(e, row.Owner, "Number", "0", L.AwayRowNumberPlace, 32f, Palette.UiText, TextAlign.Right);
+        var row = Panel(e, panel, name + "Row", ShopScreen.AwayRowPlace with { Offset = ShopScreen.AwayRowPlace.Offset + index * ShopScreen.AwayRowStep }, new Rgba(1f, 1f, 1f, 0.6f));
+        Panel(e, row.Owner, "Icon", ShopScreen.AwayRowIconPlace, icon == "cash" ? Palette.UiCash : Palette.UiText, ImageShape.Icon, icon);
+        Label(e, row.Owner, "Label", text, ShopScreen.AwayRowLabelPlace, 28f, Palette.UiText, TextAlign.Left);
+        return Label(e, row.Owner, "Number", "0", ShopScreen.AwayRowNumberPlace, 32f, Palette.UiText, TextAlign.Right);
     }
 }

@@ -92,8 +92,8 @@ public static partial class ShopScene
         var templates = new Template[L.CustomerLooks];
         for (int i = 0; i < templates.Length; i++) templates[i] = Templates.Customer(i);
         sp.customerTemplates = templates;
-        var areas = new Whiskerworks.Game.Stock.CatArea[L.Areas.Length];
-        for (int i = 0; i < areas.Length; i++) areas[i] = s.Areas[L.Areas[i].Name];
+        var areas = new Whiskerworks.Game.Stock.CatArea[s.Catalogue.Areas.Length];
+        for (int i = 0; i < areas.Length; i++) areas[i] = s.Areas[s.Catalogue.Areas[i].Name];
         sp.Totalcatarea = areas;
         var assign = e.CreateObject("CustomerTaskAssign");
         assign.Position = L.TaskAssignCenter;

@@ -18,7 +18,7 @@ public static partial class ShopScene
     private static void BuildDecorations(Engine e, ShopRefs s)
     {
         var root = e.CreateObject("Decorations");
-        foreach (var d in L.Decorations)
+        foreach (var d in s.Catalogue.Decorations)
         {
             var obj = e.CreateObject(d.Name, root);
             obj.Position = new Vector3(d.Position.X, L.FloorTop, d.Position.Z);
@@ -42,14 +42,15 @@ public static partial class ShopScene
     {
         var group = e.CreateObject("DecorationSpots", business);
         var later = group.AddComponent<LaterSpots>();
-        int n = L.Decorations.Length;
+        var decorations = s.Catalogue.Decorations;
+        int n = decorations.Length;
         later.spots = new ItemCurrentStatus[n];
         later.afterKeys = new string[n];
         later.afterLevels = new int[n];
         for (int i = 0; i < n; i++)
         {
-            var d = L.Decorations[i];
-            var spot = Spot(e, s, group, d.Name, d.SpotPosition, reveal: null);
+            var d = decorations[i];
+            var spot = Spot(e, s, group, s.Catalogue.Item(d.Name));
             spot.Owner.SetActive(false);
             later.spots[i] = spot;
             later.afterKeys[i] = d.After;

@@ -23,7 +23,7 @@ public static partial class ShopScene
     /// </summary>
     private static TextLabel OfferBadge(Engine e, ShopRefs s, SceneObject spotObj, ItemCurrentStatus spot, string item, Vector3 at)
     {
-        var (name, icon) = L.OfferOf(item);
+        var (name, icon) = s.Catalogue.OfferOf(item);
         var offer = spotObj.AddComponent<SpotOffer>();
         offer.spot = spot;
         var price = OfferParts(e, spotObj, offer, at, L.BadgeFront, name, icon, out var wait);
@@ -75,14 +75,14 @@ public static partial class ShopScene
     /// the spot's lock bar, so the shop shows what it can grow into instead of bare floor; it goes
     /// with the lock bar when the spot is paid.
     /// </summary>
-    private static void OfferGhost(Engine e, SceneObject lockBar, string item)
+    private static void OfferGhost(Engine e, SceneObject lockBar, ShopItem item)
     {
         Vector3 centre;
         Vector2 size;
         Material tint;
-        var area = Array.Find(L.Areas, a => a.Name == item);
-        var table = Array.Find(L.Tables, t => t.Name == item);
-        var decoration = L.DecorationOf(item);
+        var area = item.Area;
+        var table = item.Table;
+        var decoration = item.Decoration;
         if (decoration is not null)
         {
             centre = decoration.Position;
@@ -102,7 +102,7 @@ public static partial class ShopScene
             size = L.GhostTableSize;
             tint = Palette.OfStock(table.Stock);
         }
-        else if (item == Names.CashierTable)
+        else if (item.Kind == ShopItemKind.Counter)
         {
             centre = L.CounterPosition;
             size = L.GhostCounterSize;
@@ -123,7 +123,7 @@ public static partial class ShopScene
     {
         var offer = pad.AddComponent<SpotOffer>();
         offer.upgrade = up;
-        offer.priceText = OfferParts(e, pad, offer, pad.Position, L.UpgradeBadgeFront, L.UpgradeOfferName(up.tableName), "upgrade", out var wait);
+        offer.priceText = OfferParts(e, pad, offer, pad.Position, L.UpgradeBadgeFront, s.Catalogue.UpgradeOfferName(up.tableName), "upgrade", out var wait);
         up.waitImg = wait;
         up.buyButton = buy;
         s.Offers.Add(offer);
@@ -159,7 +159,7 @@ public static partial class ShopScene
         coach.hint = hintBack.Owner;
         coach.walkHint = Require(s.DragHint, "Guide", "the walk hint");
         coach.hintText = hintText;
-        coach.lines = L.CoachLines;
+        coach.lines = ShopTexts.CoachLines;
         coach.tutorialEarnings = L.StartPileBundles * initialCashGive.BundleCash;
         hintBack.Owner.SetActive(false);
 
@@ -199,7 +199,7 @@ public static partial class ShopScene
         {
             var canvas = WorldCanvas(e, pops.Owner, "MoneyPop", Vector3.Zero);
             canvas.ReferenceSize = new Vector2(200f, 60f);
-            var label = Label(e, canvas.Owner, "MoneyPopText", "", L.MoneyPopTextPlace, 44f, MoneyPops.CollectColour);
+            var label = Label(e, canvas.Owner, "MoneyPopText", "", ShopScreen.MoneyPopTextPlace, 44f, MoneyPops.CollectColour);
             label.Outline = new Rgba(0.15f, 0.2f, 0.12f, 0.9f);
             pops.pops[i] = canvas.Owner;
             pops.popLabels[i] = label;

@@ -96,38 +96,47 @@ public static partial class ShopScene
     private static void BuildOfficePanels(Engine e, ShopRefs s, HRCapacityAndHier office)
     {
         var hud = s.Hud!.Owner;
+        var c = s.Catalogue;
         office.hierPanel = OfficePanel(e, hud, "HirePanel", "Staff", office, new[]
         {
-            (HRCapacityAndHier.HierEmployee, "Hire a worker", ShopPrices.HierEmployee, false, office.hrHierEmployee),
-            (HRCapacityAndHier.HierCapacity, "Workers carry more", ShopPrices.HierCapacity, true, office.hrHierCapacity),
-            (HRCapacityAndHier.HierSpeed, "Workers walk faster", ShopPrices.HierSpeed, true, office.hrHierSpeed),
+            Line(c, HRCapacityAndHier.HierEmployee, office.hrHierEmployee),
+            Line(c, HRCapacityAndHier.HierCapacity, office.hrHierCapacity),
+            Line(c, HRCapacityAndHier.HierSpeed, office.hrHierSpeed),
         }, s);
         office.capacityPanel = OfficePanel(e, hud, "CapacityPanel", "You", office, new[]
         {
-            (HRCapacityAndHier.CapacitySpeed, "Walk faster", ShopPrices.CapacitySpeed, false, office.hrCapacitySpeed),
-            (HRCapacityAndHier.CapacityCapacity, "Carry more", ShopPrices.CapacityCapacity, false, office.hrCapacityCapacity),
-            (HRCapacityAndHier.CapacityProfit, "Sell for more", ShopPrices.CapacityProfit, false, office.hrCapacityProfit),
+            Line(c, HRCapacityAndHier.CapacitySpeed, office.hrCapacitySpeed),
+            Line(c, HRCapacityAndHier.CapacityCapacity, office.hrCapacityCapacity),
+            Line(c, HRCapacityAndHier.CapacityProfit, office.hrCapacityProfit),
         }, s);
+    }
+
+    // An office panel's line as the catalogue has it, with the office's level pips for it.
+    private static (string line, string text, int price, bool needsWorker, Points points) Line(ShopCatalogue c, string line, Points points)
+    {
+        foreach (var l in c.StaffLines)
+            if (l.Line == line) return (l.Line, l.Text, l.Price, l.NeedsWorker, points);
+        throw new InvalidOperationException($"scene: the catalogue has no office line '{line}'");
     }
 
     private static SceneObject OfficePanel(Engine e, SceneObject hud, string name, string title, HRCapacityAndHier office,
         (string line, string text, int price, bool needsWorker, Points points)[] lines, ShopRefs s)
     {
-        var panel = Panel(e, hud, name, L.OfficePanelPlace, Palette.UiPanel, blocks: true);
+        var panel = Panel(e, hud, name, ShopScreen.OfficePanelPlace, Palette.UiPanel, blocks: true);
         panel.Outline = Palette.UiPanelEdge;
-        Label(e, panel.Owner, "Title", title, L.OfficeTitlePlace, 36f, Palette.UiText);
+        Label(e, panel.Owner, "Title", title, ShopScreen.OfficeTitlePlace, 36f, Palette.UiText);
         var buttons = new List<Button>(office.onButtons);
         for (int i = 0; i < lines.Length; i++)
         {
             var (line, text, price, needsWorker, points) = lines[i];
-            var row = Panel(e, panel.Owner, "Line" + line, L.OfficeLinePlace with { Offset = L.OfficeLinePlace.Offset + i * L.OfficeLineStep }, new Rgba(1f, 1f, 1f, 0.6f));
+            var row = Panel(e, panel.Owner, "Line" + line, ShopScreen.OfficeLinePlace with { Offset = ShopScreen.OfficeLinePlace.Offset + i * ShopScreen.OfficeLineStep }, new Rgba(1f, 1f, 1f, 0.6f));
             row.Pivot = new Vector2(0.5f, 0f);
-            Label(e, row.Owner, "Text", text, L.OfficeLineTextPlace, 26f, Palette.UiText, TextAlign.Left);
+            Label(e, row.Owner, "Text", text, ShopScreen.OfficeLineTextPlace, 26f, Palette.UiText, TextAlign.Left);
             points.offPoint = new SceneObject[3];
             points.onPoint = new SceneObject[3];
             for (int p = 0; p < 3; p++)
             {
-                var pip = L.OfficePipPlace with { Offset = L.OfficePipPlace.Offset + p * L.OfficePipStep };
+                var pip = ShopScreen.OfficePipPlace with { Offset = ShopScreen.OfficePipPlace.Offset + p * ShopScreen.OfficePipStep };
                 var off = Panel(e, row.Owner, "PipOff" + p, pip, Palette.UiLocked);
                 var on = Panel(e, row.Owner, "PipOn" + p, pip, Palette.UiButton);
                 off.Pivot = on.Pivot = new Vector2(0f, 0.5f);
@@ -135,12 +144,12 @@ public static partial class ShopScene
                 points.offPoint[p] = off.Owner;
                 points.onPoint[p] = on.Owner;
             }
-            var buy = Button(e, row.Owner, "Buy", L.OfficeBuyPlace, Palette.UiButton);
+            var buy = Button(e, row.Owner, "Buy", ShopScreen.OfficeBuyPlace, Palette.UiButton);
             buy.Pivot = new Vector2(1f, 0.5f);
             string captured = line;
             buy.OnClick = () => office.Upgrade(captured);
-            Panel(e, buy.Owner, "CashIcon", L.OfficeBuyCashIconPlace, Palette.UiTextLight, ImageShape.Icon, "cash");
-            var priceLabel = Label(e, buy.Owner, "Price", "", L.OfficeBuyPricePlace, 30f, Palette.UiTextLight);
+            Panel(e, buy.Owner, "CashIcon", ShopScreen.OfficeBuyCashIconPlace, Palette.UiTextLight, ImageShape.Icon, "cash");
+            var priceLabel = Label(e, buy.Owner, "Price", "", ShopScreen.OfficeBuyPricePlace, 30f, Palette.UiTextLight);
             priceLabel.SetNumber(price);
             points.priceText = priceLabel;
             var look = buy.Owner.AddComponent<BuyButtonLook>();
@@ -153,11 +162,11 @@ public static partial class ShopScene
             }
         }
         office.onButtons = buttons.ToArray();
-        var close = Button(e, panel.Owner, "CloseButton", L.OfficeClosePlace, Palette.UiAccent);
+        var close = Button(e, panel.Owner, "CloseButton", ShopScreen.OfficeClosePlace, Palette.UiAccent);
         close.Shape = ImageShape.Circle;
         close.Icon = "close";
         close.OnClick = office.PanelOffButton;
-        Label(e, close.Owner, "X", "X", L.OfficeCloseXPlace, 28f, Palette.UiTextLight);
+        Label(e, close.Owner, "X", "X", ShopScreen.OfficeCloseXPlace, 28f, Palette.UiTextLight);
         panel.Owner.SetActive(false);
         return panel.Owner;
     }

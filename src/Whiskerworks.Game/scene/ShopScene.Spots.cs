@@ -27,24 +27,34 @@ public static partial class ShopScene
         var business = e.CreateObject("BusinessSpots", Require(s.CustomerSpawner, "Spots", "the business group"));
 
         // The first display area is the shop's from the start.
-        var free = e.CreateObject("FreeArea_CommonCatArea1");
-        var freeSpot = free.AddComponent<ItemCurrentStatus>();
-        freeSpot.item_name = Names.CommonCatArea1;
-        freeSpot._mainItem = s.Unlockables[Names.CommonCatArea1];
-        freeSpot._itemprice = 0;
-        freeSpot.IsUnlockItem = true;
+        foreach (var item in s.Catalogue.Items)
+        {
+            if (item.Shows != SpotShows.Free) continue;
+            var free = e.CreateObject("FreeArea_" + item.Key);
+            var freeSpot = free.AddComponent<ItemCurrentStatus>();
+            freeSpot.item_name = item.Key;
+            freeSpot._mainItem = Require(s.Unlockables.GetValueOrDefault(item.Key), free.Name, "_mainItem");
+            freeSpot._itemprice = 0;
+            freeSpot.IsUnlockItem = true;
+        }
 
-        Spot(e, s, group, Names.RibbonItem, L.RibbonSpotPosition, reveal: L.RibbonPosition + L.RibbonRevealOffset);
-        Spot(e, s, stepTwo, Names.CashierTable, L.CounterSpotPosition, reveal: L.CounterPosition);
-        foreach (var t in L.Tables)
-            Spot(e, s, t.Name == Names.CatBoxTable1 ? stepTwo : business, t.Name, t.Position + L.TableSpotOffset, reveal: t.Position);
-        foreach (var a in L.Areas)
-            if (a.Name != Names.CommonCatArea1) Spot(e, s, business, a.Name, a.Position + L.AreaSpotOffset, reveal: null);
-        Spot(e, s, business, "CashierWorker", L.CashierSpotPosition, reveal: L.CashierSpotPosition, revealName: Names.CashierEmployee);
-        var hire = Spot(e, s, business, Names.HR_Hier, L.HireSpotPosition, reveal: null);
-        var cap = Spot(e, s, business, Names.HR_Capacity, L.CapacitySpotPosition, reveal: null);
+        var desks = new List<ItemCurrentStatus>();
+        foreach (var item in s.Catalogue.Items)
+        {
+            var parent = item.Shows switch
+            {
+                SpotShows.TutorialStepOne => group,
+                SpotShows.TutorialStepTwo => stepTwo,
+                SpotShows.InBusiness => business,
+                _ => null,
+            };
+            if (parent is null) continue;
+            var spot = Spot(e, s, parent, item);
+            if (item.Kind == ShopItemKind.Desk) desks.Add(spot);
+        }
+        // The decorations' spots wait in a group of their own for their earlier purchases.
         BuildDecorationSpots(e, s, business);
-        foreach (var office in new[] { hire, cap })
+        foreach (var office in desks)
         {
             office.isHRLock = true;
             office.door = s.OfficeDoor;
@@ -62,15 +72,18 @@ public static partial class ShopScene
     private static float FloorUnder(Vector3 p) =>
         p.X > L.InteriorMin.X && p.X < L.InteriorMax.X && p.Z > L.InteriorMin.Y && p.Z < L.InteriorMax.Y ? L.BayInlayTop : L.PavementTop;
 
-    private static ItemCurrentStatus Spot(Engine e, ShopRefs s, SceneObject group, string item, Vector3 at, Vector3? reveal, string? revealName = null)
+    /// <summary>The pay-to-unlock spot of <paramref name="entry"/> in <paramref name="group"/>, with its reveal box when it has one.</summary>
+    private static ItemCurrentStatus Spot(Engine e, ShopRefs s, SceneObject group, ShopItem entry)
     {
+        string item = entry.Key;
+        var at = entry.Spot;
         var obj = e.CreateObject("Spot_" + item, group);
         obj.Position = at;
         Zone(obj, L.SpotZoneSize);
         var spot = obj.AddComponent<ItemCurrentStatus>();
         spot.item_name = item;
         spot._mainItem = Require(s.Unlockables.GetValueOrDefault(item), "Spot_" + item, "_mainItem");
-        spot._itemprice = ShopPrices.Of(item);
+        spot._itemprice = entry.Price;
         spot._Totalcashtext = s.CashLabel;
         spot.unlockEffect = Templates.UnlockSparkle;
 
@@ -84,9 +97,9 @@ public static partial class ShopScene
 
         // The price badge: what the spot opens (icon and name) over the remaining price.
         spot._pricetext = OfferBadge(e, s, obj, spot, item, at);
-        OfferGhost(e, bar, item);
+        OfferGhost(e, bar, entry);
 
-        if (reveal is Vector3 r)
+        if (entry.Reveal is Vector3 r)
         {
             var box = e.CreateObject("RevealBox_" + item);
             box.Position = r + new Vector3(0f, L.RevealBoxLift, 0f);
@@ -108,7 +121,7 @@ public static partial class ShopScene
             br2.Shape = Primitive.Cube;
             br2.Material = Palette.Gold;
             var ib = box.AddComponent<ItemBox>();
-            ib._itemname = revealName ?? item;
+            ib._itemname = entry.RevealName ?? item;
             ib._itemboxunlock = spot._mainItem;
             ib.boxexplosion = Templates.RevealBurst;
             box.SetActive(false);

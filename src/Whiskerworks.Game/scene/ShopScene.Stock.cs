@@ -19,8 +19,8 @@ public static partial class ShopScene
 {
     private static void BuildStock(Engine e, ShopRefs s)
     {
-        foreach (var plan in L.Tables) BuildTable(e, s, plan);
-        foreach (var plan in L.Areas)
+        foreach (var plan in s.Catalogue.Tables) BuildTable(e, s, plan);
+        foreach (var plan in s.Catalogue.Areas)
         {
             if (plan.IsBaby) BuildHouseArea(e, s, plan);
             else BuildArea(e, s, plan);
@@ -29,7 +29,7 @@ public static partial class ShopScene
         bin.Position = L.DustbinPosition;
         Models.Dustbin(e, bin);
         Zone(bin, L.DustbinZoneSize);
-        bin.AddComponent<Dustbin>().wait = L.DustbinWait;
+        bin.AddComponent<Dustbin>().wait = ShopTuning.DustbinWait;
         var binBlock = e.CreateObject("DustbinBody", bin);
         var c = binBlock.AddComponent<BoxCollider>();
         c.Size = L.DustbinBodySize;
@@ -91,27 +91,27 @@ public static partial class ShopScene
         var up = spot.AddComponent<TableUpgrade>();
         up.tableName = plan.Name;
         up.table = table;
-        up.price = ShopPrices.UpgradeOf(plan.Name);
+        up.price = s.Catalogue.UpgradePriceOf(plan.Name);
 
         // The panel: a screen card with the level, the price and the buy and close buttons.
-        var panel = Panel(e, s.Hud!.Owner, plan.Name + "UpgradePanel", L.TableUpgradePanelPlace, Palette.UiPanel, blocks: true);
+        var panel = Panel(e, s.Hud!.Owner, plan.Name + "UpgradePanel", ShopScreen.TableUpgradePanelPlace, Palette.UiPanel, blocks: true);
         panel.Outline = Palette.UiPanelEdge;
-        Label(e, panel.Owner, "Title", "Table upgrade", L.TableUpgradeTitlePlace, 32f, Palette.UiText);
-        Label(e, panel.Owner, "Info", "+3 boxes on the table", L.TableUpgradeInfoPlace, 22f, Palette.UiText);
-        up.levelAndMaxText = Label(e, panel.Owner, "Level", "Lv.1", L.TableUpgradeLevelPlace, 30f, Palette.UiAccentText);
-        var buy = Button(e, panel.Owner, "BuyButton", L.TableUpgradeBuyPlace, Palette.UiButton);
+        Label(e, panel.Owner, "Title", "Table upgrade", ShopScreen.TableUpgradeTitlePlace, 32f, Palette.UiText);
+        Label(e, panel.Owner, "Info", "+3 boxes on the table", ShopScreen.TableUpgradeInfoPlace, 22f, Palette.UiText);
+        up.levelAndMaxText = Label(e, panel.Owner, "Level", "Lv.1", ShopScreen.TableUpgradeLevelPlace, 30f, Palette.UiAccentText);
+        var buy = Button(e, panel.Owner, "BuyButton", ShopScreen.TableUpgradeBuyPlace, Palette.UiButton);
         buy.OnClick = up.IncreaseTableCapacity;
         UpgradeBadge(e, s, spot, up, buy);
-        Panel(e, buy.Owner, "CashIcon", L.TableUpgradeCashIconPlace, Palette.UiTextLight, ImageShape.Icon, "cash");
-        up.uiPriceAndMaxText = Label(e, buy.Owner, "Price", "0", L.TableUpgradePricePlace, 32f, Palette.UiTextLight);
+        Panel(e, buy.Owner, "CashIcon", ShopScreen.TableUpgradeCashIconPlace, Palette.UiTextLight, ImageShape.Icon, "cash");
+        up.uiPriceAndMaxText = Label(e, buy.Owner, "Price", "0", ShopScreen.TableUpgradePricePlace, 32f, Palette.UiTextLight);
         var look = buy.Owner.AddComponent<BuyButtonLook>();
         look.button = buy;
         look.priceText = up.uiPriceAndMaxText;
-        var close = Button(e, panel.Owner, "CloseButton", L.TableUpgradeClosePlace, Palette.UiAccent);
+        var close = Button(e, panel.Owner, "CloseButton", ShopScreen.TableUpgradeClosePlace, Palette.UiAccent);
         close.Shape = ImageShape.Circle;
         close.Icon = "close";
         close.OnClick = up.OffPanel;
-        Label(e, close.Owner, "X", "X", L.TableUpgradeCloseXPlace, 26f, Palette.UiTextLight);
+        Label(e, close.Owner, "X", "X", ShopScreen.TableUpgradeCloseXPlace, 26f, Palette.UiTextLight);
         panel.Owner.SetActive(false);
         up.Panel = panel.Owner;
     }
@@ -241,7 +241,7 @@ public static partial class ShopScene
         house.cat2Point = cat2Point;
         house.housePoint = housePoint;
         house.doorPoint = doorPoint;
-        house.maxMilk = L.HouseMaxMilk;
+        house.maxMilk = ShopTuning.HouseMaxMilk;
         house.catBaby = Templates.Kitten(plan.Kind);
         var milk = WorldLabel(e, obj, "MilkCount", "0", L.HouseMilkSignOffset, 28f, Palette.UiTextLight);
         milk.SetNumber(0);

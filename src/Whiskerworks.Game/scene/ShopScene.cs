@@ -15,22 +15,25 @@ using L = Whiskerworks.Game.Scene.ShopLayout;
 namespace Whiskerworks.Game.Scene;
 
 /// <summary>
-/// Builds scene 1, the shop, from <see cref="ShopLayout"/> and <see cref="ShopPrices"/>: the
+/// Builds scene 1, the shop, from <see cref="ShopLayout"/> and <see cref="ShopCatalogue"/>: the
 /// building and street, the player, camera and HUD, the stock loop, the checkout, the entrance,
 /// the staff office and every pay-to-unlock spot, then checks that every reference is set and
 /// that the zones as built work together (<see cref="LayoutCheck"/>).
 /// </summary>
 public static partial class ShopScene
 {
-    /// <summary>Builds the shop into <paramref name="engine"/>.</summary>
-    public static void Build(Engine engine)
+    /// <summary>Builds the game's own shop into <paramref name="engine"/>.</summary>
+    public static void Build(Engine engine) => Build(engine, ShopCatalogue.Shop);
+
+    /// <summary>Builds the shop of <paramref name="catalogue"/> into <paramref name="engine"/>.</summary>
+    public static void Build(Engine engine, ShopCatalogue catalogue)
     {
-        LayoutCheck.Validate();
+        LayoutCheck.Validate(catalogue);
         var e = engine;
-        var s = new ShopRefs();
+        var s = new ShopRefs(catalogue);
 
         BuildLight(e);
-        BuildBuilding(e);
+        BuildBuilding(e, s.Catalogue);
         BuildTown(e);
         BuildUi(e, s);
         BuildPlayer(e, s);
@@ -47,19 +50,19 @@ public static partial class ShopScene
         BuildManagers(e, s);
         s.Check();
         e.Navigation.SetFloor(new Vector3(L.WalkMin.X, 0f, L.WalkMin.Y), new Vector3(L.WalkMax.X, 0f, L.WalkMax.Y));
-        LayoutCheck.CheckScene(e);
+        LayoutCheck.CheckScene(e, catalogue);
     }
 
     private static void BuildLight(Engine e)
     {
         var sun = e.CreateObject("Sun");
-        sun.Rotation = MathUtil.Euler(L.SunEuler);
+        sun.Rotation = MathUtil.Euler(ShopCamera.SunEuler);
         var light = sun.AddComponent<DirectionalLight>();
         light.Color = Palette.Sunlight;
         light.Ambient = Palette.AmbientLight;
     }
 
-    private static void BuildBuilding(Engine e)
+    private static void BuildBuilding(Engine e, ShopCatalogue catalogue)
     {
         var root = e.CreateObject("Building");
         var min = L.InteriorMin;
@@ -78,7 +81,7 @@ public static partial class ShopScene
                 if ((((int)((x - min.X) / tile) + (int)((z - min.Y) / tile)) & 1) == 0)
                     Plate(e, root, "Tile", new Vector2(x, z), new Vector2(FloatMath.Min(x + tile, max.X), FloatMath.Min(z + tile, max.Y)), L.FloorTileTop, Palette.FloorAlt);
 
-        BuildBays(e, root);
+        BuildBays(e, root, catalogue);
 
         float t = L.WallThickness, h = L.WallHeight;
         float width = max.X - min.X;
@@ -101,17 +104,17 @@ public static partial class ShopScene
         BuildStreetEdges(e, root);
 
         // The street side: trees and lamps along the kerb, benches by the shop window.
-        for (float x = L.StreetMin.X + L.TreeFirstInset; x < L.StreetMax.X - L.TreeLastInset; x += L.TreeSpacing)
+        for (float x = L.StreetMin.X + ShopTown.TreeFirstInset; x < L.StreetMax.X - ShopTown.TreeLastInset; x += ShopTown.TreeSpacing)
         {
-            if (FloatMath.Abs(x) < L.TreeDoorClearance) continue;
-            Tree(e, root, new Vector3(x, L.PavementTop, L.KerbZ + L.TreeFromKerb));
-            Lamp(e, root, new Vector3(x + L.LampFromTree, L.PavementTop, L.KerbZ + L.LampFromKerb));
+            if (FloatMath.Abs(x) < ShopTown.TreeDoorClearance) continue;
+            Tree(e, root, new Vector3(x, L.PavementTop, L.KerbZ + ShopTown.TreeFromKerb));
+            Lamp(e, root, new Vector3(x + ShopTown.LampFromTree, L.PavementTop, L.KerbZ + ShopTown.LampFromKerb));
         }
-        foreach (float x in L.BenchXs)
+        foreach (float x in ShopTown.BenchXs)
         {
-            float z = min.Y - L.BenchFromWall;
-            Block(e, root, "BenchSeat", new Vector3(x, L.BenchSeatHeight, z), L.BenchSeatSize, Palette.Wood, solid: false, shadow: true);
-            Block(e, root, "BenchLegs", new Vector3(x, L.PavementTop, z), L.BenchLegsSize, Palette.MetalDark, solid: true);
+            float z = min.Y - ShopTown.BenchFromWall;
+            Block(e, root, "BenchSeat", new Vector3(x, ShopTown.BenchSeatHeight, z), ShopTown.BenchSeatSize, Palette.Wood, solid: false, shadow: true);
+            Block(e, root, "BenchLegs", new Vector3(x, L.PavementTop, z), ShopTown.BenchLegsSize, Palette.MetalDark, solid: true);
         }
 
         // Dressing: plants by the door and in the corners, shelves on the back wall.
@@ -128,16 +131,16 @@ public static partial class ShopScene
     }
 
     /// <summary>The bays in the floor where each area, house, table and the counter will stand (see <see cref="ShopLayout.BayFrame"/>).</summary>
-    private static void BuildBays(Engine e, SceneObject root)
+    private static void BuildBays(Engine e, SceneObject root, ShopCatalogue catalogue)
     {
-        foreach (var a in L.Areas)
+        foreach (var a in catalogue.Areas)
         {
             var zone = a.IsBaby ? L.HouseAreaZoneSize : L.AreaZoneSize;
             var tint = a.IsToy ? Palette.ToyPale : a.IsBaby ? Palette.GrassPale : Palette.PaleOfKind(a.Kind);
             Bay(e, root, a.Position, new Vector2(zone.X - L.AreaMatInset * 0.5f, zone.Z - L.AreaMatInset * 0.5f), tint);
         }
         var over = new Vector2(2f * L.BayOverGhost);
-        foreach (var t in L.Tables)
+        foreach (var t in catalogue.Tables)
             Bay(e, root, t.Position, L.GhostTableSize + over, Palette.PaleOfStock(t.Stock));
         Bay(e, root, L.CounterPosition, L.GhostCounterSize + over, Palette.CounterPale);
     }
@@ -184,11 +187,11 @@ public static partial class ShopScene
     private static void BuildUi(Engine e, ShopRefs s)
     {
         var hud = ScreenCanvas(e, "HUD", 10);
-        var pill = Panel(e, hud.Owner, "CashPanel", L.CashPanelPlace, Palette.UiPanel);
+        var pill = Panel(e, hud.Owner, "CashPanel", ShopScreen.CashPanelPlace, Palette.UiPanel);
         pill.Pivot = Vector2.Zero;
         pill.Outline = Palette.UiPanelEdge;
-        Panel(e, pill.Owner, "CashIcon", L.CashIconPlace, Palette.UiCash, ImageShape.Icon, "cash").Pivot = new Vector2(0f, 0.5f);
-        s.CashLabel = Label(e, pill.Owner, "TotalCashText", "0", L.CashTextPlace, 40f, Palette.UiText, TextAlign.Left);
+        Panel(e, pill.Owner, "CashIcon", ShopScreen.CashIconPlace, Palette.UiCash, ImageShape.Icon, "cash").Pivot = new Vector2(0f, 0.5f);
+        s.CashLabel = Label(e, pill.Owner, "TotalCashText", "0", ShopScreen.CashTextPlace, 40f, Palette.UiText, TextAlign.Left);
         s.CashLabel.Pivot = new Vector2(0f, 0.5f);
         s.CashLabel.Outline = Rgba.Clear;
 
@@ -208,7 +211,7 @@ public static partial class ShopScene
         player.Tag = Tags.Player;
         player.Position = L.PlayerPoint1;
         var body = player.AddComponent<Body>();
-        body.Friction = L.PlayerGroundFriction;
+        body.Friction = ShopTuning.PlayerGroundFriction;
         // The blocking shape is a child, so the zones the player touches see only its interaction zone.
         var blocker = e.CreateObject("PlayerBlocker", player);
         var capsule = blocker.AddComponent<CapsuleCollider>();
@@ -225,13 +228,13 @@ public static partial class ShopScene
         move.playerRigibody = body;
         move.joystickControl = e.Joystick;
         move.playerchildTranform = model;
-        move.speed = L.PlayerSpeed;
+        move.speed = ShopTuning.PlayerSpeed;
         detection.MovementController = move;
         player.AddComponent<Footsteps>().movement = move;
         e.Navigation.AddSeparationObstacle(player);
         detection.cashTemplate = Templates.SpendingBanknote;
         detection._boxpickedPoint = Require(model.FindChild("CarryPoint"), "Player", "_boxpickedPoint");
-        detection._boxpickedPoint.ReserveChildren(L.CarryPointRoom);
+        detection._boxpickedPoint.ReserveChildren(ShopWarmUp.CarryPointRoom);
 
         // The tutorial's arrow over the player: hidden until the tutorial shows it.
         var (arrowRoot, pivot) = BuildRockingArrow(e, player, "DirectionArrow", "Arrow");
@@ -273,9 +276,9 @@ public static partial class ShopScene
         var cam = e.CreateObject("Main Camera");
         cam.Tag = Tags.MainCamera;
         var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = L.CameraFieldOfView;
+        camera.FieldOfView = ShopCamera.CameraFieldOfView;
         camera.Background = Palette.SkyBackground;
-        camera.Far = L.CameraFarPlane;
+        camera.Far = ShopCamera.CameraFarPlane;
         var follow = cam.AddComponent<SmoothCameraFollow>();
         follow.camTarget = s.Player!.Owner;
         follow.SnapToTarget();
@@ -292,25 +295,26 @@ public static partial class ShopScene
         gm.customerspwaner = s.CustomerSpawner;
         gm.cashiertable = s.CashierTable;
         gm._Totalcashtext = s.CashLabel;
+        gm.catalogue = s.Catalogue;
 
         var ui = e.CreateObject("UIManager").AddComponent<UIManager>();
         ui.dragui = s.DragHint;
 
         SoundBank.AddRegistry(e);
-        BuildWarmup(e);
+        BuildWarmup(e, s.Catalogue);
     }
 
     /// <summary>The trees of reusable templates the shop builds at its first frame (see <see cref="TemplateWarmup"/>).</summary>
-    private static void BuildWarmup(Engine e)
+    private static void BuildWarmup(Engine e, ShopCatalogue catalogue)
     {
         var w = e.CreateObject("TemplateWarmup").AddComponent<TemplateWarmup>();
-        for (int look = 0; look < L.CustomerLooks; look++) w.Add(Templates.Customer(look), L.WarmCustomersPerLook);
+        for (int look = 0; look < L.CustomerLooks; look++) w.Add(Templates.Customer(look), ShopWarmUp.WarmCustomersPerLook);
         // (A table's stack boxes are built once at its start and only shown and hidden.)
-        foreach (var t in L.Tables) w.Add(Templates.CarriedItem(t.Stock), L.WarmCarriedPerStock);
+        foreach (var t in catalogue.Tables) w.Add(Templates.CarriedItem(t.Stock), ShopWarmUp.WarmCarriedPerStock);
         var displaySlots = new int[3];
         var kittenSlots = new int[3];
         int toySlots = 0;
-        foreach (var a in L.Areas)
+        foreach (var a in catalogue.Areas)
         {
             if (a.IsToy) toySlots += a.Slots;
             else if (a.IsBaby) kittenSlots[(int)a.Kind] += a.Slots;
@@ -319,21 +323,21 @@ public static partial class ShopScene
         for (int k = 0; k < 3; k++)
         {
             var kind = (Art.CatKind)k;
-            w.Add(Templates.DisplayCat(kind), displaySlots[k] + L.WarmSpare);
-            w.Add(Templates.Kitten(kind), kittenSlots[k] + L.WarmSpare);
-            w.Add(Templates.CarriedCat(kind), L.WarmHeldPerKind);
-            w.Add(Templates.CarriedKitten(kind), L.WarmHeldPerKind);
+            w.Add(Templates.DisplayCat(kind), displaySlots[k] + ShopWarmUp.WarmSpare);
+            w.Add(Templates.Kitten(kind), kittenSlots[k] + ShopWarmUp.WarmSpare);
+            w.Add(Templates.CarriedCat(kind), ShopWarmUp.WarmHeldPerKind);
+            w.Add(Templates.CarriedKitten(kind), ShopWarmUp.WarmHeldPerKind);
         }
-        w.Add(Templates.DisplayToy, toySlots + L.WarmSpare);
-        w.Add(Templates.CarriedToy, L.WarmHeldPerKind);
-        w.Add(Templates.Bag, L.WarmWrappings);
-        w.Add(Templates.ToyGiftBox, L.WarmWrappings);
-        w.Add(Templates.CashBundle, L.WarmBundles);
-        w.Add(Templates.SpendingBanknote, L.WarmBanknotes);
-        w.Add(Templates.HoppingBanknote, L.WarmBanknotes);
-        w.Add(Templates.LandingDust, L.WarmEffects);
-        w.Add(Templates.TakePoof, L.WarmEffects);
-        w.Add(Templates.UnlockSparkle, L.WarmEffects);
-        w.Add(Templates.RevealBurst, L.WarmEffects);
+        w.Add(Templates.DisplayToy, toySlots + ShopWarmUp.WarmSpare);
+        w.Add(Templates.CarriedToy, ShopWarmUp.WarmHeldPerKind);
+        w.Add(Templates.Bag, ShopWarmUp.WarmWrappings);
+        w.Add(Templates.ToyGiftBox, ShopWarmUp.WarmWrappings);
+        w.Add(Templates.CashBundle, ShopWarmUp.WarmBundles);
+        w.Add(Templates.SpendingBanknote, ShopWarmUp.WarmBanknotes);
+        w.Add(Templates.HoppingBanknote, ShopWarmUp.WarmBanknotes);
+        w.Add(Templates.LandingDust, ShopWarmUp.WarmEffects);
+        w.Add(Templates.TakePoof, ShopWarmUp.WarmEffects);
+        w.Add(Templates.UnlockSparkle, ShopWarmUp.WarmEffects);
+        w.Add(Templates.RevealBurst, ShopWarmUp.WarmEffects);
     }
 }

@@ -250,10 +250,10 @@ public static class Templates
         var root = e.CreateObject("Customer");
         root.Tag = Start.Tags.Customer;
         var agent = root.AddComponent<NavAgent>();
-        agent.Speed = ShopLayout.CustomerSpeed;
+        agent.Speed = ShopTuning.CustomerSpeed;
         agent.Radius = ShopLayout.CustomerRadius;
-        agent.StoppingDistance = ShopLayout.CustomerStoppingDistance;
-        agent.Acceleration = ShopLayout.CustomerAcceleration;
+        agent.StoppingDistance = ShopTuning.CustomerStoppingDistance;
+        agent.Acceleration = ShopTuning.CustomerAcceleration;
         var zone = root.AddComponent<CapsuleCollider>();
         zone.IsTrigger = true;
         // Customers and workers have nothing to tell one another through their zones.
@@ -292,8 +292,8 @@ public static class Templates
         root.Position = at;
         var agent = root.AddComponent<NavAgent>();
         agent.Radius = ShopLayout.WorkerRadius;
-        agent.StoppingDistance = ShopLayout.WorkerStoppingDistance;
-        agent.Acceleration = ShopLayout.WorkerAcceleration;
+        agent.StoppingDistance = ShopTuning.WorkerStoppingDistance;
+        agent.Acceleration = ShopTuning.WorkerAcceleration;
         var zone = root.AddComponent<CapsuleCollider>();
         zone.IsTrigger = true;
         zone.InCrowd = true;
@@ -306,7 +306,7 @@ public static class Templates
         w.animator = model.GetComponent<Animator>();
         w.isCasher = cashier;
         w._boxpickedPoint = model.FindChild("CarryPoint") ?? model.FindChild("HandPoint");
-        w._boxpickedPoint?.ReserveChildren(ShopLayout.CarryPointRoom);
+        w._boxpickedPoint?.ReserveChildren(ShopWarmUp.CarryPointRoom);
         return root;
     }
 }

@@ -33,6 +33,9 @@ public sealed class GameManager : Component
     /// <summary>The checkout counter's object, switched on here in normal play.</summary>
     public SceneObject? cashiertable;
 
+    /// <summary>What the shop sells, as the scene was built from it.</summary>
+    public Scene.ShopCatalogue catalogue = Scene.ShopCatalogue.Shop;
+
     /// <summary>The cash total shown to the player.</summary>
     public TextLabel? _Totalcashtext;
 

@@ -75,7 +75,7 @@ public class CheckoutTests
             if (!o.IsDestroyed && o.GetComponent<Customer>() is { } c && c.iscoming && !c.ishavecat) speeds.Add(c.agent!.Speed);
         Assert.Equal(6, speeds.Count);
         Assert.Equal(5, speeds.Count(s => s == 4f));
-        Assert.Equal(Whiskerworks.Game.Scene.ShopLayout.CustomerSpeed, speeds[^1]);
+        Assert.Equal(Whiskerworks.Game.Scene.ShopTuning.CustomerSpeed, speeds[^1]);
     }
 
     /// <summary>Puts ready cats on the first <paramref name="n"/> slots of an area (as if boxes had opened).</summary>

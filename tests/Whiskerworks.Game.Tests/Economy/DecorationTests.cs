@@ -25,7 +25,7 @@ public class DecorationTests
         var store = StockFixture.OpenShop(Everything);
         foreach (var t in new[] { "CatBoxTable1", "CatBoxTable2", "CatBoxTable3" }) store.SetInt(t + Keys.CapacityLevelSuffix, 3);
         if (decorations)
-            foreach (var d in L.Decorations)
+            foreach (var d in ShopCatalogue.Shop.Decorations)
             {
                 store.SetInt(d.Name, 1);
                 store.SetInt(d.Name + Keys.PriceSuffix, 0);
@@ -36,7 +36,7 @@ public class DecorationTests
     [Fact]
     public void A_decoration_spot_comes_after_its_purchase_sells_the_decoration_and_a_restart_keeps_it()
     {
-        var first = L.Decorations[0];
+        var first = ShopCatalogue.Shop.Decorations[0];
         var store = StockFixture.OpenShop("CatBoxTable1");
         store.SetInt(Keys.TotalCash, first.Price() + 30);
         using (var host = StockFixture.NoCustomers(ShopFixture.Shop(store)))
@@ -90,14 +90,14 @@ public class DecorationTests
         using var host = StockFixture.NoCustomers(ShopFixture.Shop(store));
         var e = host.Engine;
         host.RunSeconds(1);
-        foreach (var d in L.Decorations)
+        foreach (var d in ShopCatalogue.Shop.Decorations)
         {
             Assert.False(e.Find(d.Name).ActiveSelf, d.Name);
             bool due = store.GetInt(d.After) >= d.AfterLevel;
             Assert.Equal(due, e.Find("Spot_" + d.Name).ActiveInHierarchy);
             if (due) Assert.Equal((0, d.Price()), (store.GetInt(d.Name), store.GetInt(d.Name + Keys.PriceSuffix)));
         }
-        Assert.Contains(L.Decorations, d => store.GetInt(d.After) < d.AfterLevel);
+        Assert.Contains(ShopCatalogue.Shop.Decorations, d => store.GetInt(d.After) < d.AfterLevel);
         Assert.Equal(spent, ShopLedger.Spent(store));
     }
 
@@ -111,7 +111,7 @@ public class DecorationTests
         using var host = StockFixture.NoCustomers(ShopFixture.Shop(AllBought(decorations: true)));
         var e = host.Engine;
         host.RunSeconds(1);
-        foreach (var d in L.Decorations)
+        foreach (var d in ShopCatalogue.Shop.Decorations)
         {
             Assert.True(e.Find(d.Name).ActiveSelf, d.Name);
             if (d.Solid) Assert.False(e.Navigation.IsWalkable(d.Position), $"{d.Name} does not stand in the way");
@@ -142,16 +142,16 @@ public class DecorationTests
         using var host = new HeadlessHost(ShopGame.CreateOptions(store, null, 11));
         var auto = ShopGame.EnableAutoplay(host.Engine);
         host.Start(ShopGame.ShopSceneIndex);
-        bool all = host.RunUntil(() => Array.TrueForAll(L.Decorations, d => store.GetInt(d.Name) == 1), 300);
-        var left = Array.FindAll(L.Decorations, d => store.GetInt(d.Name) != 1);
+        bool all = host.RunUntil(() => Array.TrueForAll(ShopCatalogue.Shop.Decorations, d => store.GetInt(d.Name) == 1), 300);
+        var left = Array.FindAll(ShopCatalogue.Shop.Decorations, d => store.GetInt(d.Name) != 1);
         Assert.True(all, "not bought: " + string.Join(", ", Array.ConvertAll(left, d => d.Name)) + "; the autoplay is " + auto()?.Doing);
-        Assert.True(host.Seconds < 240, $"{host.Seconds:0} s for {L.Decorations.Length} purchases");
+        Assert.True(host.Seconds < 240, $"{host.Seconds:0} s for {ShopCatalogue.Shop.Decorations.Length} purchases");
         // Each paid in full (a last step of 5 may overshoot by up to 4), nothing else bought.
-        Assert.InRange(ShopLedger.Spent(store) - spent, L.Decorations.Sum(d => d.Price()), L.Decorations.Sum(d => d.Price() + 4));
+        Assert.InRange(ShopLedger.Spent(store) - spent, ShopCatalogue.Shop.Decorations.Sum(d => d.Price()), ShopCatalogue.Shop.Decorations.Sum(d => d.Price() + 4));
     }
 }
 
 internal static class DecorationPrice
 {
-    public static int Price(this DecorationPlan d) => ShopPrices.Of(d.Name);
+    public static int Price(this DecorationPlan d) => ShopCatalogue.Shop.PriceOf(d.Name);
 }

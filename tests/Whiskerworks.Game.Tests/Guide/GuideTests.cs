@@ -30,7 +30,8 @@ public class GuideTests
     public void After_the_tutorial_the_goal_is_the_cheapest_open_offer_and_moves_on_once_it_is_bought()
     {
         var store = AfterTutorial(cash: 50);
-        foreach (var item in ShopLayout.Offers.Keys) store.SetInt(item + Keys.PriceSuffix, 5000);
+        foreach (var item in ShopCatalogue.Shop.Items)
+            if (item.Shows != SpotShows.Free && item.Decoration is null) store.SetInt(item.Key + Keys.PriceSuffix, 5000);
         store.SetInt("RareCatArea1Price", 70);
         store.SetInt("CommonCatArea2Price", 40);
         using var host = StockFixture.NoCustomers(ShopFixture.Shop(store));
@@ -131,7 +132,7 @@ public class GuideTests
             Assert.Equal(FirstLoopCoach.Steps, store.GetInt(Keys.FirstLoopCoach));
             Assert.False(hint.ActiveSelf);
         }
-        Assert.Equal(ShopLayout.CoachLines, texts);
+        Assert.Equal(ShopTexts.CoachLines, texts);
 
         using (var again = StockFixture.NoCustomers(ShopFixture.Shop(store)))
         {

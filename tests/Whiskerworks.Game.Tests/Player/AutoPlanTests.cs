@@ -19,7 +19,7 @@ public class AutoPlanTests
         using var host = ShopFixture.Shop();
         var plan = new AutoPlan(host.Engine);
         plan.FindShop();
-        foreach (var step in AutoPlan.Steps)
+        foreach (var step in plan.Steps)
         {
             bool known = step.Kind switch
             {

@@ -20,16 +20,11 @@ namespace Whiskerworks.Game.Tests.Reliability;
 /// </summary>
 public class MonkeyTests
 {
-    /// <summary>Every area, table, decoration and the office bought, three workers, the cashier, money to spend on the panels.</summary>
+    /// <summary>Everything the catalogue sells bought, three workers, money to spend on the panels.</summary>
     public static MemoryProgressStore BusyShop()
     {
         var s = StockFixture.OpenShop();
-        foreach (var t in ShopLayout.Tables) Buy(s, t.Name);
-        foreach (var a in ShopLayout.Areas) Buy(s, a.Name);
-        foreach (var d in ShopLayout.Decorations) Buy(s, d.Name);
-        Buy(s, Names.HR_Hier);
-        Buy(s, Names.HR_Capacity);
-        Buy(s, "CashierWorker");
+        ShopCatalogue.Shop.BuyAll(s);
         s.SetInt(Keys.HiredEmployee, 3);
         s.SetFloat(Keys.EmployeeSpeed, 3.0f);
         s.SetInt(Keys.TotalCash, 20_000);
@@ -42,12 +37,6 @@ public class MonkeyTests
         var s = StockFixture.OpenShop("CatBoxTable1");
         s.SetInt(Keys.TotalCash, 3_000);
         return s;
-    }
-
-    private static void Buy(ProgressStore s, string name)
-    {
-        s.SetInt(name, 1);
-        s.SetInt(name + Keys.PriceSuffix, 0);
     }
 
     public static TheoryData<string, ulong> Runs => new()
@@ -107,8 +96,8 @@ public class MonkeyTests
                 {
                     // Half the pushes head for a random table or area, so stock gets carried too.
                     var goal = _rnd.Value() < 0.5f
-                        ? ShopLayout.Tables[_rnd.Range(0, ShopLayout.Tables.Length)].Position
-                        : ShopLayout.Areas[_rnd.Range(0, ShopLayout.Areas.Length)].Position;
+                        ? ShopCatalogue.Shop.Tables[_rnd.Range(0, ShopCatalogue.Shop.Tables.Length)].Position
+                        : ShopCatalogue.Shop.Areas[_rnd.Range(0, ShopCatalogue.Shop.Areas.Length)].Position;
                     var d = goal - p.Owner.Position;
                     float len = FloatMath.Sqrt(d.X * d.X + d.Z * d.Z);
                     if (len > 0.01f) _host.SetJoystick(d.X / len, d.Z / len);

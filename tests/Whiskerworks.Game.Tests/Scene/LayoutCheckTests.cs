@@ -55,8 +55,8 @@ public class LayoutCheckTests
         var zones = LayoutCheck.SceneZones(host.Engine);
         foreach (var role in Enum.GetValues<ZoneRole>())
             Assert.True(zones.Exists(z => z.Role == role), $"no zone of role {role} in the built shop");
-        Assert.Equal(L.Decorations.Length, zones.Count(z => z.Role == ZoneRole.Decoration));
-        Assert.Equal(L.Areas.Sum(a => a.Slots), zones.Count(z => z.Role == ZoneRole.WaitPlace));
+        Assert.Equal(ShopCatalogue.Shop.Decorations.Length, zones.Count(z => z.Role == ZoneRole.Decoration));
+        Assert.Equal(ShopCatalogue.Shop.Areas.Sum(a => a.Slots), zones.Count(z => z.Role == ZoneRole.WaitPlace));
     }
 
     [Fact]
@@ -153,8 +153,8 @@ public class LayoutCheckTests
         var bays = new List<Whiskerworks.Platform.Scenes.SceneObject>();
         foreach (var r in e.Renderables)
             if (r.Owner.Name == "BayFrame" && r.IsActiveAndEnabled) bays.Add(r.Owner);
-        var places = L.Areas.Select(a => (a.Name, a.Position, Footprint: new Vector2((a.IsBaby ? L.HouseAreaZoneSize : L.AreaZoneSize).X, (a.IsBaby ? L.HouseAreaZoneSize : L.AreaZoneSize).Z) - new Vector2(L.AreaMatInset)))
-            .Concat(L.Tables.Select(t => (t.Name, t.Position, Footprint: new Vector2(L.TableBodySize.X, L.TableBodySize.Z))))
+        var places = ShopCatalogue.Shop.Areas.Select(a => (a.Name, a.Position, Footprint: new Vector2((a.IsBaby ? L.HouseAreaZoneSize : L.AreaZoneSize).X, (a.IsBaby ? L.HouseAreaZoneSize : L.AreaZoneSize).Z) - new Vector2(L.AreaMatInset)))
+            .Concat(ShopCatalogue.Shop.Tables.Select(t => (t.Name, t.Position, Footprint: new Vector2(L.TableBodySize.X, L.TableBodySize.Z))))
             .Append((Name: "CashierTable", Position: L.CounterPosition, Footprint: new Vector2(L.CounterBodySize.X, L.CounterBodySize.Z)));
         foreach (var (name, at, footprint) in places)
         {

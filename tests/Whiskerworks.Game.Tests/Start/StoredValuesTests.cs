@@ -19,7 +19,7 @@ public class StoredValuesTests
         using var host = ShopFixture.Shop(store);
         host.Step(5);
         var area = host.Engine.Find("CommonCatArea1").GetComponent<CatArea>()!;
-        int slots = ShopLayout.Areas.First(a => a.Name == "CommonCatArea1").Slots;
+        int slots = ShopCatalogue.Shop.Areas.First(a => a.Name == "CommonCatArea1").Slots;
         Assert.Equal(slots, area._capacity);
         Assert.Equal(slots, area.StoredCapacity);
         Assert.Equal(slots, area.Slots.Count);

@@ -16,9 +16,9 @@ public class TemplateWarmupTests
         using var host = ShopFixture.Shop();
         var e = host.Engine;
         for (int look = 0; look < L.CustomerLooks; look++)
-            Assert.Equal(L.WarmCustomersPerLook, e.ReusableCount(Templates.Customer(look)));
-        Assert.Equal(8 + L.WarmSpare, e.ReusableCount(Templates.DisplayCat(CatKind.Common)));   // two areas of four
-        Assert.Equal(L.WarmBundles, e.ReusableCount(Templates.CashBundle));
+            Assert.Equal(ShopWarmUp.WarmCustomersPerLook, e.ReusableCount(Templates.Customer(look)));
+        Assert.Equal(8 + ShopWarmUp.WarmSpare, e.ReusableCount(Templates.DisplayCat(CatKind.Common)));   // two areas of four
+        Assert.Equal(ShopWarmUp.WarmBundles, e.ReusableCount(Templates.CashBundle));
         Assert.Null(e.FindByName("TemplateWarmup", includeInactive: true));
         foreach (var o in e.Objects)
             Assert.False(!o.IsDestroyed && o.Position.Y < -100f, $"'{o.Name}' was left below the floor");
@@ -26,7 +26,7 @@ public class TemplateWarmupTests
         int built = e.BuiltCount(Templates.Customer(0));
         e.Instantiate(Templates.Customer(0), L.SpawnPoint);
         Assert.Equal(built, e.BuiltCount(Templates.Customer(0)));
-        Assert.Equal(L.WarmCustomersPerLook - 1, e.ReusableCount(Templates.Customer(0)));
+        Assert.Equal(ShopWarmUp.WarmCustomersPerLook - 1, e.ReusableCount(Templates.Customer(0)));
     }
 
     private sealed class Dice : Component
