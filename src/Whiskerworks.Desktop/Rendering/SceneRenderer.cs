@@ -123,7 +123,7 @@ internal sealed class SceneRenderer : IDisposable
         // Scaled time, so the pause (and a minimised window) holds every pose where it is.
         _poses.Update(anims, dt * _engine.Time.TimeScale, (float)_engine.Time.Time);
         anims.Clear();
-        Phase(7);
+        Phase(Step.Poses);
 
         var light = _light = FindLight();
         _still.SetLight(light);
@@ -155,9 +155,9 @@ internal sealed class SceneRenderer : IDisposable
             var shape = r.Shape == Primitive.Ribbon && r is SkinnedMeshRenderer s ? Ribbon(s.GetBlendShapeWeight(0)) : Shape(r.Shape, level);
             AddPart(shape, ViewMath.ToGlRow(world), m.Color, m.Emission, Vector3.Dot(pos - view.Position, view.Forward));
         }
-        Phase(0);
+        Phase(Step.Walk);
         _still.Refresh();
-        Phase(1);
+        Phase(Step.Merge);
 
         int calls = 0, triangles = 0;
         // Opaque moving parts, nearest first, then the merged squares nearest first, then the
@@ -170,11 +170,11 @@ internal sealed class SceneRenderer : IDisposable
             ref var p = ref _parts[_order[k]];
             (p.Colour.A < 0.999f ? _seeThrough : _moving).AddShape(p.Shape, p.GlWorld, p.Colour, p.Emission, light);
         }
-        Phase(2);
+        Phase(Step.PlaceAndLight);
         _movingGpu.Upload(_moving);
-        Phase(3);
+        Phase(Step.Upload);
         _movingGpu.Draw(_shader.Material);
-        Phase(4);
+        Phase(Step.DrawMoving);
         calls += _movingGpu.DrawCalls;
         triangles += _movingGpu.Triangles;
 
@@ -192,7 +192,7 @@ internal sealed class SceneRenderer : IDisposable
         calls += plates.Gpu.DrawCalls;
         triangles += plates.Triangles;
 
-        Phase(5);
+        Phase(Step.DrawStill);
         // Shadows: one batch over the floor, tested against what stands on it but leaving no depth.
         _shadows.Clear();
         int shadows = 0;
@@ -208,7 +208,7 @@ internal sealed class SceneRenderer : IDisposable
         _seeThroughGpu.Upload(_seeThrough);
         _seeThroughGpu.Draw(_shader.Material);
         Rlgl.EnableDepthMask();
-        Phase(6);
+        Phase(Step.Shadows);
         calls += _shadowGpu.DrawCalls + _seeThroughGpu.DrawCalls;
         triangles += _shadowGpu.Triangles + _seeThroughGpu.Triangles;
 
@@ -398,15 +398,43 @@ internal sealed class SceneRenderer : IDisposable
     internal ColourTriangles SeeThroughTriangles => _seeThrough;
     internal IReadOnlyList<int> VisibleChunks(int count) => new ArraySegment<int>(_chunkOrder, 0, count);
 
-    // Time spent in each step of the scene's drawing, over the run (printed with the frame statistics).
-    private readonly long[] _phases = new long[8];
-    private long _phaseStart;
-    private static readonly string[] PhaseNames = { "walk", "merge", "place and light", "upload", "draw moving", "draw still", "shadows", "poses" };
+    // The steps of the scene's drawing whose time is kept, in the order the report lists them
+    // (the poses are updated first but listed last).
+    private enum Step
+    {
+        Walk,
+        Merge,
+        PlaceAndLight,
+        Upload,
+        DrawMoving,
+        DrawStill,
+        Shadows,
+        Poses,
+    }
 
-    private void Phase(int i)
+    private static string NameOf(Step step) => step switch
+    {
+        Step.Walk => "walk",
+        Step.Merge => "merge",
+        Step.PlaceAndLight => "place and light",
+        Step.Upload => "upload",
+        Step.DrawMoving => "draw moving",
+        Step.DrawStill => "draw still",
+        Step.Shadows => "shadows",
+        Step.Poses => "poses",
+        _ => throw new ArgumentOutOfRangeException(nameof(step)),
+    };
+
+    // Time spent in each step of the scene's drawing, over the run (printed with the frame statistics).
+    private static readonly Step[] Steps = Enum.GetValues<Step>();
+    private readonly long[] _phases = new long[Steps.Length];
+    private long _phaseStart;
+
+    // Closes step <paramref name="step"/>: the time since the last one closed is its own.
+    private void Phase(Step step)
     {
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
-        _phases[i] += now - _phaseStart;
+        _phases[(int)step] += now - _phaseStart;
         _phaseStart = now;
     }
 
@@ -414,8 +442,8 @@ internal sealed class SceneRenderer : IDisposable
     public string PhaseReport()
     {
         var sb = new System.Text.StringBuilder("scene steps per frame:");
-        for (int i = 0; i < _phases.Length; i++)
-            sb.Append(System.Globalization.CultureInfo.InvariantCulture, $" {PhaseNames[i]} {_phases[i] * 1000.0 / System.Diagnostics.Stopwatch.Frequency / Math.Max(_frame, 1):F3} ms;");
+        for (int i = 0; i < Steps.Length; i++)
+            sb.Append(System.Globalization.CultureInfo.InvariantCulture, $" {NameOf(Steps[i])} {_phases[i] * 1000.0 / System.Diagnostics.Stopwatch.Frequency / Math.Max(_frame, 1):F3} ms;");
         return sb.ToString();
     }
 
