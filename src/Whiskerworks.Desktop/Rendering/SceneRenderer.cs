@@ -110,6 +110,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly int[] _recordFrames;
     private int _nextRecord;
     private int _frame;
+    // This frame's draw calls and triangles so far.
+    private int _calls, _triangles;
 
     /// <summary>Draws the 3D part of the frame (inside the raylib 3D mode of <paramref name="view"/>).</summary>
     public void Draw(in FrameView view, float dt)
@@ -117,16 +119,52 @@ internal sealed class SceneRenderer : IDisposable
         DrawList.Finish();
         _frame++;
         _phaseStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        var anims = _poses.Scratch;
-        anims.Clear();
-        _engine.FindComponents(anims);
-        // Scaled time, so the pause (and a minimised window) holds every pose where it is.
-        _poses.Update(anims, dt * _engine.Time.TimeScale, (float)_engine.Time.Time);
-        anims.Clear();
+        UpdatePoses(dt);
         Phase(Step.Poses);
 
         var light = _light = FindLight();
         _still.SetLight(light);
+        int merged = GatherParts(view);
+        Phase(Step.Walk);
+        _still.Refresh();
+        Phase(Step.Merge);
+
+        // Opaque moving parts, nearest first, then the merged squares nearest first, then the
+        // floor: what stands in front is drawn before what it hides.
+        _calls = _triangles = 0;
+        PlaceAndLightParts(light);
+        Phase(Step.PlaceAndLight);
+        _movingGpu.Upload(_moving);
+        Phase(Step.Upload);
+        DrawBatch(_movingGpu);
+        Phase(Step.DrawMoving);
+        int visible = DrawStillSquares(view);
+        Phase(Step.DrawStill);
+        int shadows = DrawShadowsAndSeeThrough(view, visible);
+        Phase(Step.Shadows);
+
+        RecordDrawList(view, visible);
+        LastDrawCalls = _calls;
+        LastTriangles = _triangles;
+        LastShadows = shadows;
+        LastDrawCount = merged + _partCount;
+        _effects.Draw(_engine.Effects, view);
+    }
+
+    // The animators' poses, in scaled time, so the pause (and a minimised window) holds every pose where it is.
+    private void UpdatePoses(float dt)
+    {
+        var anims = _poses.Scratch;
+        anims.Clear();
+        _engine.FindComponents(anims);
+        _poses.Update(anims, dt * _engine.Time.TimeScale, (float)_engine.Time.Time);
+        anims.Clear();
+    }
+
+    // Walks the scene's renderers: still ones are handed to the merged squares, the rest become
+    // this frame's parts (those in view) and shadow casters. Returns how many were merged.
+    private int GatherParts(in FrameView view)
+    {
         var list = _engine.Renderables;
         int merged = 0;
         _partCount = 0;
@@ -155,13 +193,13 @@ internal sealed class SceneRenderer : IDisposable
             var shape = r.Shape == Primitive.Ribbon && r is SkinnedMeshRenderer s ? Ribbon(s.GetBlendShapeWeight(0)) : Shape(r.Shape, level);
             AddPart(shape, ViewMath.ToGlRow(world), m.Color, m.Emission, Vector3.Dot(pos - view.Position, view.Forward));
         }
-        Phase(Step.Walk);
-        _still.Refresh();
-        Phase(Step.Merge);
+        return merged;
+    }
 
-        int calls = 0, triangles = 0;
-        // Opaque moving parts, nearest first, then the merged squares nearest first, then the
-        // floor: what stands in front is drawn before what it hides.
+    // This frame's parts placed and lit in draw order: the opaque ones into the moving batch, the
+    // see-through ones into their own.
+    private void PlaceAndLightParts(in SceneLight light)
+    {
         _moving.Clear();
         _seeThrough.Clear();
         SortParts();
@@ -170,30 +208,36 @@ internal sealed class SceneRenderer : IDisposable
             ref var p = ref _parts[_order[k]];
             (p.Colour.A < 0.999f ? _seeThrough : _moving).AddShape(p.Shape, p.GlWorld, p.Colour, p.Emission, light);
         }
-        Phase(Step.PlaceAndLight);
-        _movingGpu.Upload(_moving);
-        Phase(Step.Upload);
-        _movingGpu.Draw(_shader.Material);
-        Phase(Step.DrawMoving);
-        calls += _movingGpu.DrawCalls;
-        triangles += _movingGpu.Triangles;
+    }
 
+    // The merged squares in view, nearest first, then the floor plates; returns how many squares.
+    private int DrawStillSquares(in FrameView view)
+    {
         var chunks = _still.Chunks;
         int visible = SortChunks(view);
-        for (int k = 0; k < visible; k++)
-        {
-            var c = chunks[_chunkOrder[k]];
-            c.Gpu.Draw(_shader.Material);
-            calls += c.Gpu.DrawCalls;
-            triangles += c.Triangles;
-        }
-        var plates = chunks[0];
-        plates.Gpu.Draw(_shader.Material);
-        calls += plates.Gpu.DrawCalls;
-        triangles += plates.Triangles;
+        for (int k = 0; k < visible; k++) DrawChunk(chunks[_chunkOrder[k]]);
+        DrawChunk(chunks[0]);
+        return visible;
+    }
 
-        Phase(Step.DrawStill);
-        // Shadows: one batch over the floor, tested against what stands on it but leaving no depth.
+    // Shadows: one batch over the floor, tested against what stands on it but leaving no depth;
+    // then the see-through parts, farthest first. Returns how many shadows were drawn.
+    private int DrawShadowsAndSeeThrough(in FrameView view, int visible)
+    {
+        int shadows = AddShadows(view, visible);
+        _shadowGpu.Upload(_shadows);
+        Rlgl.DisableDepthMask();
+        DrawBatch(_shadowGpu);
+        _seeThroughGpu.Upload(_seeThrough);
+        DrawBatch(_seeThroughGpu);
+        Rlgl.EnableDepthMask();
+        return shadows;
+    }
+
+    // The shadows of the merged squares in view and of this frame's casters into the shadow batch.
+    private int AddShadows(in FrameView view, int visible)
+    {
+        var chunks = _still.Chunks;
         _shadows.Clear();
         int shadows = 0;
         for (int k = 0; k < visible; k++)
@@ -201,28 +245,34 @@ internal sealed class SceneRenderer : IDisposable
             var blots = chunks[_chunkOrder[k]].Shadows;
             for (int b = 0; b < blots.Count; b++) shadows += AddShadow(blots[b], view) ? 1 : 0;
         }
-        for (int i = 0; i < _casters.Count; i++) shadows += AddShadow(BlotOf(_casters[i].pos, _casters[i].rotation, _casters[i].scale, _casters[i].round), view) ? 1 : 0;
-        _shadowGpu.Upload(_shadows);
-        Rlgl.DisableDepthMask();
-        _shadowGpu.Draw(_shader.Material);
-        _seeThroughGpu.Upload(_seeThrough);
-        _seeThroughGpu.Draw(_shader.Material);
-        Rlgl.EnableDepthMask();
-        Phase(Step.Shadows);
-        calls += _shadowGpu.DrawCalls + _seeThroughGpu.DrawCalls;
-        triangles += _shadowGpu.Triangles + _seeThroughGpu.Triangles;
-
-        if (RecordTo is string path && _nextRecord < _recordFrames.Length && _frame >= _recordFrames[_nextRecord])
+        for (int i = 0; i < _casters.Count; i++)
         {
-            DrawList.Begin(DrawList.PathFor(path, _recordFrames, _nextRecord), view, this, visible);
-            if (++_nextRecord == _recordFrames.Length) RecordTo = null;
+            var c = _casters[i];
+            shadows += AddShadow(BlotOf(c.pos, c.rotation, c.scale, c.round), view) ? 1 : 0;
         }
+        return shadows;
+    }
 
-        LastDrawCalls = calls;
-        LastTriangles = triangles;
-        LastShadows = shadows;
-        LastDrawCount = merged + _partCount;
-        _effects.Draw(_engine.Effects, view);
+    // The draw list of this frame, when one of the frames asked for has come.
+    private void RecordDrawList(in FrameView view, int visible)
+    {
+        if (RecordTo is not string path || _nextRecord >= _recordFrames.Length || _frame < _recordFrames[_nextRecord]) return;
+        DrawList.Begin(DrawList.PathFor(path, _recordFrames, _nextRecord), view, this, visible);
+        if (++_nextRecord == _recordFrames.Length) RecordTo = null;
+    }
+
+    private void DrawBatch(GpuBatch gpu)
+    {
+        gpu.Draw(_shader.Material);
+        _calls += gpu.DrawCalls;
+        _triangles += gpu.Triangles;
+    }
+
+    private void DrawChunk(StillParts.Chunk c)
+    {
+        c.Gpu.Draw(_shader.Material);
+        _calls += c.Gpu.DrawCalls;
+        _triangles += c.Triangles;
     }
 
     /// <summary>
