@@ -50,8 +50,8 @@ public sealed class ShadowFootprintTests
             SceneRenderer.AddBlot(triangles, new Vector3(blot.X, 0f, blot.Z), blot, new Color(0, 0, 0, 255));
             for (int v = 0; v < triangles.VertexCount; v++)
             {
-                var p = triangles.Positions[v];
-                float x = -p.X, z = p.Z; // GL mirrors x
+                var p = ViewMath.FromGl(triangles.Positions[v]);
+                float x = p.X, z = p.Z;
                 Assert.True(x >= min.X - Margin && x <= max.X + Margin && z >= min.Y - Margin && z <= max.Y + Margin,
                     $"'{o.Name}' under '{o.Parent?.Name}' covers ({min.X:0.00}, {min.Y:0.00}) to ({max.X:0.00}, {max.Y:0.00}) on the floor; its shadow reaches ({x:0.00}, {z:0.00})");
             }

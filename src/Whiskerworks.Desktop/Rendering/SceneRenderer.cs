@@ -347,10 +347,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The blot's triangles into <paramref name="into"/>, at world point <paramref name="at"/>.</summary>
     internal static void AddBlot(ColourTriangles into, Vector3 at, in Blot b, Color colour)
     {
-        // GL mirrors x: the half-axes turn with it.
-        var a = new Vector2(-b.HalfA.X, b.HalfA.Y);
-        var c = new Vector2(-b.HalfB.X, b.HalfB.Y);
-        into.AddSoftRectangle(ViewMath.ToGl(at), a, c, b.Soft, colour, round: b.Round);
+        // The half-axes lie on the floor: they go into GL as the point does.
+        into.AddSoftRectangle(ViewMath.ToGl(at), ViewMath.ToGlFloor(b.HalfA), ViewMath.ToGlFloor(b.HalfB), b.Soft, colour, round: b.Round);
     }
 
     private void AddPart(ShapeData shape, in Matrix4x4 glWorld, Rgba colour, float emission, float depth)

@@ -248,9 +248,8 @@ internal sealed class StillParts : IDisposable
             }
         }
         c.Gpu.Upload(_scratch);
-        // Bounds in world space (GL mirrors x).
-        c.Min = new Vector3(-max.X, min.Y, min.Z);
-        c.Max = new Vector3(-min.X, max.Y, max.Z);
+        // Bounds in world space.
+        (c.Min, c.Max) = ViewMath.BoxFromGl(min, max);
         c.Triangles = _scratch.TriangleCount;
     }
 
@@ -355,7 +354,7 @@ internal sealed class StillParts : IDisposable
         pieces.AddRange(next);
     }
 
-    private static Vector3 Gl(float x, float y, float z) => new(-x, y, z);
+    private static Vector3 Gl(float x, float y, float z) => ViewMath.ToGl(new Vector3(x, y, z));
 
     public void Dispose()
     {
