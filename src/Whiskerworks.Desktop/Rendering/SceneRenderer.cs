@@ -84,7 +84,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         for (int i = 0; i < _ribbon.Length; i++) _ribbon[i] = new ShapeData(Shapes.Ribbon(i / (float)(_ribbon.Length - 1)));
         for (int l = 0; l < Levels; l++) _shapes[(int)Primitive.Ribbon, l] = _ribbon[0];
-        _still = new StillParts(Shape);
+        _still = new StillParts(Shape, () => new GpuBatch(dynamic: false));
     }
 
     /// <summary>Scene draw calls of the last frame (merged meshes, the moving batch, shadows, see-through parts).</summary>
@@ -270,8 +270,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawChunk(StillParts.Chunk c)
     {
-        c.Gpu.Draw(_shader.Material);
-        _calls += c.Gpu.DrawCalls;
+        c.Mesh.Draw(_shader.Material);
+        _calls += c.Mesh.DrawCalls;
         _triangles += c.Triangles;
     }
 
