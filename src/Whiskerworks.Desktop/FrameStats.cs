@@ -4,6 +4,15 @@ using System.Text;
 
 namespace Whiskerworks.Desktop;
 
+/// <summary>The parts of a frame's drawing, in the order the frame draws them and the report lists them.</summary>
+internal enum FramePart
+{
+    Scene,
+    WorldLabels,
+    ScreenUi,
+    MenusAndOverlay,
+}
+
 /// <summary>
 /// Optional frame statistics (WHISKERWORKS_FRAME_STATS=1), kept for every frame of a run after a
 /// warm-up: the drawing time (start of drawing to the flushed batch), the buffer swap (where a
@@ -35,6 +44,7 @@ internal sealed class FrameStats
     private long _shadows;
     private long _mark;
     private int _allocatingFrames;
+    private static readonly FramePart[] Parts = Enum.GetValues<FramePart>();
     private readonly long[] _byPart = new long[Parts.Length];
     // Each part's time per measured frame, and the time outside drawing and swapping (the tick,
     // input, sound and the settings), from the end of one frame's swap to the next drawing.
@@ -62,8 +72,15 @@ internal sealed class FrameStats
     }
 
 
-    /// <summary>The parts of a frame's drawing, in order, as <see cref="Mark"/> closes them.</summary>
-    public static readonly string[] Parts = { "scene", "world labels", "screen UI", "menus and overlay" };
+    /// <summary>The name of <paramref name="part"/> in the report (the benchmark scripts and the performance notes read it).</summary>
+    public static string NameOf(FramePart part) => part switch
+    {
+        FramePart.Scene => "scene",
+        FramePart.WorldLabels => "world labels",
+        FramePart.ScreenUi => "screen UI",
+        FramePart.MenusAndOverlay => "menus and overlay",
+        _ => throw new ArgumentOutOfRangeException(nameof(part)),
+    };
 
     /// <summary>How often merged still parts were rebuilt in the run (set before the report).</summary>
     public int Rebuilds { get; set; }
@@ -81,14 +98,14 @@ internal sealed class FrameStats
     }
 
     /// <summary>Closes part <paramref name="part"/> of the drawing: its bytes are counted on their own.</summary>
-    public void Mark(int part)
+    public void Mark(FramePart part)
     {
         long now = GC.GetAllocatedBytesForCurrentThread();
         long at = Stopwatch.GetTimestamp();
         if (_frames >= WarmUp)
         {
-            _byPart[part] += now - _mark;
-            _partMs[part].Add(Stopwatch.GetElapsedTime(_partStart, at).TotalMilliseconds);
+            _byPart[(int)part] += now - _mark;
+            _partMs[(int)part].Add(Stopwatch.GetElapsedTime(_partStart, at).TotalMilliseconds);
         }
         _mark = now;
         _partStart = at;
@@ -155,7 +172,7 @@ internal sealed class FrameStats
         for (int i = 0; i < Parts.Length; i++)
         {
             _partMs[i].Sort();
-            times.Append(CultureInfo.InvariantCulture, $" {Parts[i]} {Pick(_partMs[i], 0.5):F2} (p99 {Pick(_partMs[i], 0.99):F2});");
+            times.Append(CultureInfo.InvariantCulture, $" {NameOf(Parts[i])} {Pick(_partMs[i], 0.5):F2} (p99 {Pick(_partMs[i], 0.99):F2});");
         }
         _outside.Sort();
         times.Append(CultureInfo.InvariantCulture, $" outside drawing and swap {Pick(_outside, 0.5):F2} (p99 {Pick(_outside, 0.99):F2})");
@@ -165,6 +182,6 @@ internal sealed class FrameStats
                 $"frame stats: the window process over the measured {count} frames ({count / 3600.0:F1} minutes of play at 60 frames a second, {minutes:F1} minutes of wall time): " +
                 $"collections gen0 {gen0}, gen1 {gen1}, gen2 {gen2}; {processBytes} B allocated on all threads ({processBytes / (double)count:F1} B per frame)"));
         for (int i = 0; i < Parts.Length; i++)
-            if (_byPart[i] > 0) to.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame stats: {Parts[i]} allocated {_byPart[i]} B in all"));
+            if (_byPart[i] > 0) to.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame stats: {NameOf(Parts[i])} allocated {_byPart[i]} B in all"));
     }
 }

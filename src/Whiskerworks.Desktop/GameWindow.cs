@@ -388,12 +388,12 @@ internal sealed class GameWindow
         DrawList.Pending?.TakeBatch(world: true, _ui!.Font.Texture);
         _ui!.DrawFloor();
         Raylib.EndMode3D();
-        _stats?.Mark(0);
+        _stats?.Mark(FramePart.Scene);
         _ui!.PressedButton = _menu.IsOpen ? null : _input.PressedButton;
         _ui.DrawWorld(view);
-        _stats?.Mark(1);
+        _stats?.Mark(FramePart.WorldLabels);
         _ui.DrawScreen(screen);
-        _stats?.Mark(2);
+        _stats?.Mark(FramePart.ScreenUi);
         _shell.DrawPause(_menu, screen, _settings);
         _shell.DrawControls(_controlsPage, screen);
         _shell.DrawOverlay(_overlay, screen);
@@ -402,7 +402,7 @@ internal sealed class GameWindow
         _shell.DrawToast(_toast, screen);
         DrawList.Pending?.TakeBatch(world: false, _ui.Font.Texture);
         Rlgl.DrawRenderBatchActive();
-        _stats?.Mark(3);
+        _stats?.Mark(FramePart.MenusAndOverlay);
         _stats?.EndDraw(_scene.LastDrawCalls, _scene.LastTriangles, _scene.LastShadows);
     }
 

@@ -26,8 +26,8 @@ public sealed class FloorPlateTests
             float x0 = float.MaxValue, z0 = float.MaxValue, x1 = float.MinValue, z1 = float.MinValue, y0 = float.MaxValue, y1 = float.MinValue;
             for (int k = 0; k < 4; k++)
             {
-                var p = t.Positions[v + k];
-                float x = -p.X; // GL mirrors x
+                var p = ViewMath.FromGl(t.Positions[v + k]);
+                float x = p.X;
                 x0 = Math.Min(x0, x); x1 = Math.Max(x1, x);
                 z0 = Math.Min(z0, p.Z); z1 = Math.Max(z1, p.Z);
                 y0 = Math.Min(y0, p.Y); y1 = Math.Max(y1, p.Y);

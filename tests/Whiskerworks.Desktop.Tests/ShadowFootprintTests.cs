@@ -50,8 +50,8 @@ public sealed class ShadowFootprintTests
             SceneRenderer.AddBlot(triangles, new Vector3(blot.X, 0f, blot.Z), blot, new Color(0, 0, 0, 255));
             for (int v = 0; v < triangles.VertexCount; v++)
             {
-                var p = triangles.Positions[v];
-                float x = -p.X, z = p.Z; // GL mirrors x
+                var p = ViewMath.FromGl(triangles.Positions[v]);
+                float x = p.X, z = p.Z;
                 Assert.True(x >= min.X - Margin && x <= max.X + Margin && z >= min.Y - Margin && z <= max.Y + Margin,
                     $"'{o.Name}' under '{o.Parent?.Name}' covers ({min.X:0.00}, {min.Y:0.00}) to ({max.X:0.00}, {max.Y:0.00}) on the floor; its shadow reaches ({x:0.00}, {z:0.00})");
             }
@@ -78,6 +78,48 @@ public sealed class ShadowFootprintTests
         float roundLimit = 0.5f + blot.Soft + 0.01f;
         if (reachesCorners) Assert.True(farthest > roundLimit, $"a box's shadow reaches only {farthest:0.00}");
         else Assert.True(farthest <= roundLimit, $"a round part's shadow reaches {farthest:0.00}, past {roundLimit:0.00}");
+    }
+
+    // A pole leaning over (turned by yaw, then tipped about its own x and z, in degrees) casts a
+    // shadow that reaches out under all of it, its tip included, and a long plank turned on the
+    // floor casts one turned with it: every corner of the part, laid on the floor, lies within
+    // the shadow as drawn.
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0.2f, 2f, 0.3f)]
+    [InlineData(0f, 40f, 0f, 0.2f, 2f, 0.3f)]
+    [InlineData(0f, 0f, -55f, 0.2f, 2f, 0.3f)]
+    [InlineData(30f, 25f, 0f, 0.2f, 2f, 0.3f)]
+    [InlineData(120f, 20f, 35f, 0.2f, 2f, 0.3f)]
+    [InlineData(30f, 0f, 0f, 2f, 0.1f, 0.3f)]
+    public void A_turned_or_leaning_parts_shadow_reaches_under_the_whole_of_it(float yaw, float pitch, float roll, float sx, float sy, float sz)
+    {
+        const float degrees = FloatMath.PI / 180f;
+        var pos = new Vector3(1f, 1f, -2f);
+        var rotation = Quaternion.CreateFromYawPitchRoll(yaw * degrees, pitch * degrees, roll * degrees);
+        var scale = new Vector3(sx, sy, sz);
+        var blot = SceneRenderer.BlotOf(pos, rotation, scale);
+        var triangles = new ColourTriangles();
+        SceneRenderer.AddBlot(triangles, new Vector3(blot.X, 0f, blot.Z), blot, new Color(0, 0, 0, 255));
+        var world = ViewMath.Trs(pos, rotation, scale);
+        // The shadow is convex: a corner lies within it when, in every direction on the floor, the
+        // shadow reaches at least as far as the corner does.
+        for (int d = 0; d < 72; d++)
+        {
+            var dir = new Vector2(FloatMath.Cos(d * 5f * degrees), FloatMath.Sin(d * 5f * degrees));
+            float reach = float.MinValue;
+            for (int v = 0; v < triangles.VertexCount; v++)
+            {
+                var p = ViewMath.FromGl(triangles.Positions[v]);
+                reach = FloatMath.Max(reach, Vector2.Dot(new Vector2(p.X, p.Z), dir));
+            }
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = Vector3.Transform(new Vector3((c & 1) - 0.5f, ((c >> 1) & 1) - 0.5f, ((c >> 2) & 1) - 0.5f), world);
+                float outward = Vector2.Dot(new Vector2(corner.X, corner.Z), dir);
+                Assert.True(outward <= reach + 0.01f,
+                    $"the part's corner at ({corner.X:0.00}, {corner.Z:0.00}) on the floor lies {outward - reach:0.00} m beyond its shadow towards ({dir.X:0.00}, {dir.Y:0.00})");
+            }
+        }
     }
 
     // The rectangle on the floor (min x, min z) to (max x, max z) under a unit box placed at pos, rot, scale.

@@ -4,11 +4,27 @@ using Raylib_cs;
 namespace Whiskerworks.Desktop.Rendering;
 
 /// <summary>
+/// Where a batch of triangles is held to be drawn: GPU meshes in the window (<see cref="GpuBatch"/>),
+/// a recorder in the checks, so what builds the batches runs without a window.
+/// </summary>
+internal interface IMeshBatch : IDisposable
+{
+    /// <summary>How many draw calls the last upload takes.</summary>
+    int DrawCalls { get; }
+
+    /// <summary>Holds <paramref name="triangles"/> from now on, in place of what was uploaded before.</summary>
+    void Upload(ColourTriangles triangles);
+
+    /// <summary>Draws what was uploaded last with <paramref name="material"/>.</summary>
+    void Draw(Material material);
+}
+
+/// <summary>
 /// GPU meshes holding a <see cref="ColourTriangles"/>: one mesh per segment. A dynamic batch
 /// keeps meshes of full size and refills them every frame; a fixed one uploads meshes of exactly
 /// the size needed, again only when its contents change.
 /// </summary>
-internal sealed unsafe class GpuBatch : IDisposable
+internal sealed unsafe class GpuBatch : IMeshBatch
 {
     private readonly bool _dynamic;
     private readonly List<Mesh> _meshes = new(4);

@@ -84,7 +84,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         for (int i = 0; i < _ribbon.Length; i++) _ribbon[i] = new ShapeData(Shapes.Ribbon(i / (float)(_ribbon.Length - 1)));
         for (int l = 0; l < Levels; l++) _shapes[(int)Primitive.Ribbon, l] = _ribbon[0];
-        _still = new StillParts(Shape);
+        _still = new StillParts(Shape, () => new GpuBatch(dynamic: false));
     }
 
     /// <summary>Scene draw calls of the last frame (merged meshes, the moving batch, shadows, see-through parts).</summary>
@@ -110,6 +110,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly int[] _recordFrames;
     private int _nextRecord;
     private int _frame;
+    // This frame's draw calls and triangles so far.
+    private int _calls, _triangles;
 
     /// <summary>Draws the 3D part of the frame (inside the raylib 3D mode of <paramref name="view"/>).</summary>
     public void Draw(in FrameView view, float dt)
@@ -117,16 +119,52 @@ internal sealed class SceneRenderer : IDisposable
         DrawList.Finish();
         _frame++;
         _phaseStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        var anims = _poses.Scratch;
-        anims.Clear();
-        _engine.FindComponents(anims);
-        // Scaled time, so the pause (and a minimised window) holds every pose where it is.
-        _poses.Update(anims, dt * _engine.Time.TimeScale, (float)_engine.Time.Time);
-        anims.Clear();
-        Phase(7);
+        UpdatePoses(dt);
+        Phase(Step.Poses);
 
         var light = _light = FindLight();
         _still.SetLight(light);
+        int merged = GatherParts(view);
+        Phase(Step.Walk);
+        _still.Refresh();
+        Phase(Step.Merge);
+
+        // Opaque moving parts, nearest first, then the merged squares nearest first, then the
+        // floor: what stands in front is drawn before what it hides.
+        _calls = _triangles = 0;
+        PlaceAndLightParts(light);
+        Phase(Step.PlaceAndLight);
+        _movingGpu.Upload(_moving);
+        Phase(Step.Upload);
+        DrawBatch(_movingGpu);
+        Phase(Step.DrawMoving);
+        int visible = DrawStillSquares(view);
+        Phase(Step.DrawStill);
+        int shadows = DrawShadowsAndSeeThrough(view, visible);
+        Phase(Step.Shadows);
+
+        RecordDrawList(view, visible);
+        LastDrawCalls = _calls;
+        LastTriangles = _triangles;
+        LastShadows = shadows;
+        LastDrawCount = merged + _partCount;
+        _effects.Draw(_engine.Effects, view);
+    }
+
+    // The animators' poses, in scaled time, so the pause (and a minimised window) holds every pose where it is.
+    private void UpdatePoses(float dt)
+    {
+        var anims = _poses.Scratch;
+        anims.Clear();
+        _engine.FindComponents(anims);
+        _poses.Update(anims, dt * _engine.Time.TimeScale, (float)_engine.Time.Time);
+        anims.Clear();
+    }
+
+    // Walks the scene's renderers: still ones are handed to the merged squares, the rest become
+    // this frame's parts (those in view) and shadow casters. Returns how many were merged.
+    private int GatherParts(in FrameView view)
+    {
         var list = _engine.Renderables;
         int merged = 0;
         _partCount = 0;
@@ -155,13 +193,13 @@ internal sealed class SceneRenderer : IDisposable
             var shape = r.Shape == Primitive.Ribbon && r is SkinnedMeshRenderer s ? Ribbon(s.GetBlendShapeWeight(0)) : Shape(r.Shape, level);
             AddPart(shape, ViewMath.ToGlRow(world), m.Color, m.Emission, Vector3.Dot(pos - view.Position, view.Forward));
         }
-        Phase(0);
-        _still.Refresh();
-        Phase(1);
+        return merged;
+    }
 
-        int calls = 0, triangles = 0;
-        // Opaque moving parts, nearest first, then the merged squares nearest first, then the
-        // floor: what stands in front is drawn before what it hides.
+    // This frame's parts placed and lit in draw order: the opaque ones into the moving batch, the
+    // see-through ones into their own.
+    private void PlaceAndLightParts(in SceneLight light)
+    {
         _moving.Clear();
         _seeThrough.Clear();
         SortParts();
@@ -170,30 +208,36 @@ internal sealed class SceneRenderer : IDisposable
             ref var p = ref _parts[_order[k]];
             (p.Colour.A < 0.999f ? _seeThrough : _moving).AddShape(p.Shape, p.GlWorld, p.Colour, p.Emission, light);
         }
-        Phase(2);
-        _movingGpu.Upload(_moving);
-        Phase(3);
-        _movingGpu.Draw(_shader.Material);
-        Phase(4);
-        calls += _movingGpu.DrawCalls;
-        triangles += _movingGpu.Triangles;
+    }
 
+    // The merged squares in view, nearest first, then the floor plates; returns how many squares.
+    private int DrawStillSquares(in FrameView view)
+    {
         var chunks = _still.Chunks;
         int visible = SortChunks(view);
-        for (int k = 0; k < visible; k++)
-        {
-            var c = chunks[_chunkOrder[k]];
-            c.Gpu.Draw(_shader.Material);
-            calls += c.Gpu.DrawCalls;
-            triangles += c.Triangles;
-        }
-        var plates = chunks[0];
-        plates.Gpu.Draw(_shader.Material);
-        calls += plates.Gpu.DrawCalls;
-        triangles += plates.Triangles;
+        for (int k = 0; k < visible; k++) DrawChunk(chunks[_chunkOrder[k]]);
+        DrawChunk(chunks[0]);
+        return visible;
+    }
 
-        Phase(5);
-        // Shadows: one batch over the floor, tested against what stands on it but leaving no depth.
+    // Shadows: one batch over the floor, tested against what stands on it but leaving no depth;
+    // then the see-through parts, farthest first. Returns how many shadows were drawn.
+    private int DrawShadowsAndSeeThrough(in FrameView view, int visible)
+    {
+        int shadows = AddShadows(view, visible);
+        _shadowGpu.Upload(_shadows);
+        Rlgl.DisableDepthMask();
+        DrawBatch(_shadowGpu);
+        _seeThroughGpu.Upload(_seeThrough);
+        DrawBatch(_seeThroughGpu);
+        Rlgl.EnableDepthMask();
+        return shadows;
+    }
+
+    // The shadows of the merged squares in view and of this frame's casters into the shadow batch.
+    private int AddShadows(in FrameView view, int visible)
+    {
+        var chunks = _still.Chunks;
         _shadows.Clear();
         int shadows = 0;
         for (int k = 0; k < visible; k++)
@@ -201,28 +245,34 @@ internal sealed class SceneRenderer : IDisposable
             var blots = chunks[_chunkOrder[k]].Shadows;
             for (int b = 0; b < blots.Count; b++) shadows += AddShadow(blots[b], view) ? 1 : 0;
         }
-        for (int i = 0; i < _casters.Count; i++) shadows += AddShadow(BlotOf(_casters[i].pos, _casters[i].rotation, _casters[i].scale, _casters[i].round), view) ? 1 : 0;
-        _shadowGpu.Upload(_shadows);
-        Rlgl.DisableDepthMask();
-        _shadowGpu.Draw(_shader.Material);
-        _seeThroughGpu.Upload(_seeThrough);
-        _seeThroughGpu.Draw(_shader.Material);
-        Rlgl.EnableDepthMask();
-        Phase(6);
-        calls += _shadowGpu.DrawCalls + _seeThroughGpu.DrawCalls;
-        triangles += _shadowGpu.Triangles + _seeThroughGpu.Triangles;
-
-        if (RecordTo is string path && _nextRecord < _recordFrames.Length && _frame >= _recordFrames[_nextRecord])
+        for (int i = 0; i < _casters.Count; i++)
         {
-            DrawList.Begin(DrawList.PathFor(path, _recordFrames, _nextRecord), view, this, visible);
-            if (++_nextRecord == _recordFrames.Length) RecordTo = null;
+            var c = _casters[i];
+            shadows += AddShadow(BlotOf(c.pos, c.rotation, c.scale, c.round), view) ? 1 : 0;
         }
+        return shadows;
+    }
 
-        LastDrawCalls = calls;
-        LastTriangles = triangles;
-        LastShadows = shadows;
-        LastDrawCount = merged + _partCount;
-        _effects.Draw(_engine.Effects, view);
+    // The draw list of this frame, when one of the frames asked for has come.
+    private void RecordDrawList(in FrameView view, int visible)
+    {
+        if (RecordTo is not string path || _nextRecord >= _recordFrames.Length || _frame < _recordFrames[_nextRecord]) return;
+        DrawList.Begin(DrawList.PathFor(path, _recordFrames, _nextRecord), view, this, visible);
+        if (++_nextRecord == _recordFrames.Length) RecordTo = null;
+    }
+
+    private void DrawBatch(GpuBatch gpu)
+    {
+        gpu.Draw(_shader.Material);
+        _calls += gpu.DrawCalls;
+        _triangles += gpu.Triangles;
+    }
+
+    private void DrawChunk(StillParts.Chunk c)
+    {
+        c.Mesh.Draw(_shader.Material);
+        _calls += c.Mesh.DrawCalls;
+        _triangles += c.Triangles;
     }
 
     /// <summary>
@@ -297,10 +347,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The blot's triangles into <paramref name="into"/>, at world point <paramref name="at"/>.</summary>
     internal static void AddBlot(ColourTriangles into, Vector3 at, in Blot b, Color colour)
     {
-        // GL mirrors x: the half-axes turn with it.
-        var a = new Vector2(-b.HalfA.X, b.HalfA.Y);
-        var c = new Vector2(-b.HalfB.X, b.HalfB.Y);
-        into.AddSoftRectangle(ViewMath.ToGl(at), a, c, b.Soft, colour, round: b.Round);
+        // The half-axes lie on the floor: they go into GL as the point does.
+        into.AddSoftRectangle(ViewMath.ToGl(at), ViewMath.ToGlFloor(b.HalfA), ViewMath.ToGlFloor(b.HalfB), b.Soft, colour, round: b.Round);
     }
 
     private void AddPart(ShapeData shape, in Matrix4x4 glWorld, Rgba colour, float emission, float depth)
@@ -398,15 +446,43 @@ internal sealed class SceneRenderer : IDisposable
     internal ColourTriangles SeeThroughTriangles => _seeThrough;
     internal IReadOnlyList<int> VisibleChunks(int count) => new ArraySegment<int>(_chunkOrder, 0, count);
 
-    // Time spent in each step of the scene's drawing, over the run (printed with the frame statistics).
-    private readonly long[] _phases = new long[8];
-    private long _phaseStart;
-    private static readonly string[] PhaseNames = { "walk", "merge", "place and light", "upload", "draw moving", "draw still", "shadows", "poses" };
+    // The steps of the scene's drawing whose time is kept, in the order the report lists them
+    // (the poses are updated first but listed last).
+    private enum Step
+    {
+        Walk,
+        Merge,
+        PlaceAndLight,
+        Upload,
+        DrawMoving,
+        DrawStill,
+        Shadows,
+        Poses,
+    }
 
-    private void Phase(int i)
+    private static string NameOf(Step step) => step switch
+    {
+        Step.Walk => "walk",
+        Step.Merge => "merge",
+        Step.PlaceAndLight => "place and light",
+        Step.Upload => "upload",
+        Step.DrawMoving => "draw moving",
+        Step.DrawStill => "draw still",
+        Step.Shadows => "shadows",
+        Step.Poses => "poses",
+        _ => throw new ArgumentOutOfRangeException(nameof(step)),
+    };
+
+    // Time spent in each step of the scene's drawing, over the run (printed with the frame statistics).
+    private static readonly Step[] Steps = Enum.GetValues<Step>();
+    private readonly long[] _phases = new long[Steps.Length];
+    private long _phaseStart;
+
+    // Closes step <paramref name="step"/>: the time since the last one closed is its own.
+    private void Phase(Step step)
     {
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
-        _phases[i] += now - _phaseStart;
+        _phases[(int)step] += now - _phaseStart;
         _phaseStart = now;
     }
 
@@ -414,8 +490,8 @@ internal sealed class SceneRenderer : IDisposable
     public string PhaseReport()
     {
         var sb = new System.Text.StringBuilder("scene steps per frame:");
-        for (int i = 0; i < _phases.Length; i++)
-            sb.Append(System.Globalization.CultureInfo.InvariantCulture, $" {PhaseNames[i]} {_phases[i] * 1000.0 / System.Diagnostics.Stopwatch.Frequency / Math.Max(_frame, 1):F3} ms;");
+        for (int i = 0; i < Steps.Length; i++)
+            sb.Append(System.Globalization.CultureInfo.InvariantCulture, $" {NameOf(Steps[i])} {_phases[i] * 1000.0 / System.Diagnostics.Stopwatch.Frequency / Math.Max(_frame, 1):F3} ms;");
         return sb.ToString();
     }
 

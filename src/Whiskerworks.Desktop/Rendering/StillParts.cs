@@ -58,15 +58,22 @@ internal sealed class StillParts : IDisposable
     private readonly Dictionary<(int, int), int> _byCell = new();
     private ColourTriangles _scratch = null!;
     private readonly Func<Primitive, int, ShapeData> _shape;
+    private readonly Func<IMeshBatch> _newMesh;
     private readonly List<Plate> _plates = new(256);
     private readonly PlateGrid _plateGrid = new();
     private readonly List<(float minX, float minZ, float maxX, float maxZ)> _pieces = new(64), _next = new(64);
     private SceneLight _light;
 
-    public StillParts(Func<Primitive, int, ShapeData> shape)
+    /// <summary>
+    /// Merged parts whose shapes come from <paramref name="shape"/> (by primitive and level of
+    /// detail), each square's triangles held by a batch from <paramref name="newMesh"/> (GPU meshes
+    /// in the window).
+    /// </summary>
+    public StillParts(Func<Primitive, int, ShapeData> shape, Func<IMeshBatch> newMesh)
     {
         _shape = shape;
-        _chunks.Add(new Chunk(plates: true));
+        _newMesh = newMesh;
+        _chunks.Add(new Chunk(plates: true, newMesh()));
     }
 
     /// <summary>Chunks, index 0 the floor plates.</summary>
@@ -193,7 +200,7 @@ internal sealed class StillParts : IDisposable
             if (!_byCell.TryGetValue(cell, out index))
             {
                 index = _chunks.Count;
-                _chunks.Add(new Chunk(plates: false));
+                _chunks.Add(new Chunk(plates: false, _newMesh()));
                 _byCell[cell] = index;
             }
         }
@@ -247,10 +254,9 @@ internal sealed class StillParts : IDisposable
                 max = Vector3.Max(max, _scratch.Positions[i]);
             }
         }
-        c.Gpu.Upload(_scratch);
-        // Bounds in world space (GL mirrors x).
-        c.Min = new Vector3(-max.X, min.Y, min.Z);
-        c.Max = new Vector3(-min.X, max.Y, max.Z);
+        c.Mesh.Upload(_scratch);
+        // Bounds in world space.
+        (c.Min, c.Max) = ViewMath.BoxFromGl(min, max);
         c.Triangles = _scratch.TriangleCount;
     }
 
@@ -355,22 +361,27 @@ internal sealed class StillParts : IDisposable
         pieces.AddRange(next);
     }
 
-    private static Vector3 Gl(float x, float y, float z) => new(-x, y, z);
+    private static Vector3 Gl(float x, float y, float z) => ViewMath.ToGl(new Vector3(x, y, z));
 
     public void Dispose()
     {
-        for (int i = 0; i < _chunks.Count; i++) _chunks[i].Gpu.Dispose();
+        for (int i = 0; i < _chunks.Count; i++) _chunks[i].Mesh.Dispose();
     }
 
     /// <summary>One merged mesh (or a few, past 65,535 vertices) and what went into it.</summary>
     internal sealed class Chunk
     {
-        public Chunk(bool plates) => IsPlates = plates;
+        public Chunk(bool plates, IMeshBatch mesh)
+        {
+            IsPlates = plates;
+            Mesh = mesh;
+        }
 
         public bool IsPlates { get; }
         public List<MeshRenderer> Members { get; } = new(64);
         public List<Blot> Shadows { get; } = new(32);
-        public GpuBatch Gpu { get; } = new(dynamic: false);
+        /// <summary>The merged triangles where they are drawn from.</summary>
+        public IMeshBatch Mesh { get; }
         /// <summary>The merged triangles as uploaded.</summary>
         public ColourTriangles Cpu { get; } = new(1024, 2048);
         public bool Dirty;

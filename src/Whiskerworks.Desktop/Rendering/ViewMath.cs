@@ -3,28 +3,32 @@ using System.Numerics;
 namespace Whiskerworks.Desktop.Rendering;
 
 /// <summary>
-/// Conversions between the game's world and the GL side. The world is left-handed (x right, y up,
-/// z forward); GL is right-handed, so world x is mirrored on the way in. Model matrices are
-/// mirrored on both sides (S·M·S), which keeps their determinant positive so triangle winding
-/// and back-face culling stay as built.
+/// Conversions between the game's world and the GL side, and the one place that mirrors between
+/// them. The world is left-handed (x right, y up, z forward); GL is right-handed, so world x is
+/// mirrored on the way in (the mirror is its own inverse, so the same mirror reads GL back into
+/// the world). Model matrices are mirrored on both sides (S·M·S), which keeps their determinant
+/// positive so triangle winding and back-face culling stay as built.
 /// </summary>
 public static class ViewMath
 {
     /// <summary>A world point or direction in GL coordinates.</summary>
     public static Vector3 ToGl(Vector3 world) => new(-world.X, world.Y, world.Z);
 
+    /// <summary>A GL point or direction back in world coordinates.</summary>
+    public static Vector3 FromGl(Vector3 gl) => ToGl(gl);
+
+    /// <summary>A world point on the floor plane (x, z) in GL coordinates (x, z).</summary>
+    public static Vector2 ToGlFloor(Vector2 worldXz) => new(-worldXz.X, worldXz.Y);
+
+    /// <summary>A GL-side box (its least and greatest corners) in world coordinates: the mirror swaps the ends of its x range.</summary>
+    public static (Vector3 Min, Vector3 Max) BoxFromGl(Vector3 min, Vector3 max) =>
+        (new Vector3(-max.X, min.Y, min.Z), new Vector3(-min.X, max.Y, max.Z));
+
     /// <summary>
     /// The matrix raylib wants for a world transform given in System.Numerics row-vector form:
     /// mirrored into GL space and transposed into raylib's column-vector layout.
     /// </summary>
-    public static Matrix4x4 ToGlModel(in Matrix4x4 world)
-    {
-        Matrix4x4 m = world;
-        // S·M·S with S = diag(-1, 1, 1, 1): entries with exactly one index on the x axis change sign.
-        m.M12 = -m.M12; m.M13 = -m.M13; m.M14 = -m.M14;
-        m.M21 = -m.M21; m.M31 = -m.M31; m.M41 = -m.M41;
-        return Matrix4x4.Transpose(m);
-    }
+    public static Matrix4x4 ToGlModel(in Matrix4x4 world) => Matrix4x4.Transpose(ToGlRow(world));
 
     /// <summary>
     /// A world transform (row-vector form) mirrored into GL space, still in row-vector form: it
@@ -33,9 +37,25 @@ public static class ViewMath
     public static Matrix4x4 ToGlRow(in Matrix4x4 world)
     {
         Matrix4x4 m = world;
+        // S·M·S with S = diag(-1, 1, 1, 1): entries with exactly one index on the x axis change sign.
         m.M12 = -m.M12; m.M13 = -m.M13; m.M14 = -m.M14;
         m.M21 = -m.M21; m.M31 = -m.M31; m.M41 = -m.M41;
         return m;
+    }
+
+    /// <summary>
+    /// The placement (GL side, row-vector form) of a local frame that is not mirrored itself (a
+    /// canvas's pixels): local (u, v, w) lands at world <paramref name="at"/> + u·<paramref name="x"/>
+    /// + v·<paramref name="y"/> + w·<paramref name="z"/>, mirrored into GL (M·S).
+    /// </summary>
+    public static Matrix4x4 PlacementToGl(Vector3 x, Vector3 y, Vector3 z, Vector3 at)
+    {
+        Vector3 gx = ToGl(x), gy = ToGl(y), gz = ToGl(z), ga = ToGl(at);
+        return new Matrix4x4(
+            gx.X, gx.Y, gx.Z, 0f,
+            gy.X, gy.Y, gy.Z, 0f,
+            gz.X, gz.Y, gz.Z, 0f,
+            ga.X, ga.Y, ga.Z, 1f);
     }
 
     /// <summary>The world matrix (row-vector form) of a placement with a lossy scale.</summary>

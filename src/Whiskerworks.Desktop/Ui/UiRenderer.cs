@@ -170,12 +170,8 @@ internal sealed class UiRenderer : IDisposable
         var down = -Vector3.Transform(Vector3.UnitZ, turn) * s;
         var up = Vector3.Transform(Axes.Up, turn) * s;
         var at = e.Owner.Position;
-        // Row-vector form: a local point (u, v, w) lands at at + u·right + v·down + w·up; x mirrored for GL.
-        return new Matrix4x4(
-            -right.X, right.Y, right.Z, 0f,
-            -down.X, down.Y, down.Z, 0f,
-            -up.X, up.Y, up.Z, 0f,
-            -at.X, at.Y, at.Z, 1f);
+        // A local point (u, v, w) lands at at + u·right + v·down + w·up.
+        return ViewMath.PlacementToGl(right, down, up, at);
     }
 
     /// <summary>The world point under reference pixel <paramref name="pixel"/> of a floor element (for checks).</summary>
@@ -183,7 +179,7 @@ internal sealed class UiRenderer : IDisposable
     {
         var m = FloorPlacement(canvas, e);
         var gl = Vector3.Transform(new Vector3(pixel, 0f), m);
-        return ViewMath.ToGl(gl);
+        return ViewMath.FromGl(gl);
     }
 
     /// <summary>

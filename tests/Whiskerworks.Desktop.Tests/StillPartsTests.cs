@@ -1,0 +1,111 @@
+using System.Numerics;
+using Raylib_cs;
+using Whiskerworks.Desktop.Rendering;
+using Whiskerworks.Platform;
+using Whiskerworks.Platform.Rendering;
+using Material = Whiskerworks.Platform.Rendering.Material;
+
+namespace Whiskerworks.Desktop.Tests;
+
+public sealed class StillPartsTests
+{
+    // Keeps what each upload held instead of sending it to a GPU.
+    private sealed class RecordingMesh : IMeshBatch
+    {
+        public List<Color[]> Uploads { get; } = new();
+        public int DrawCalls => 0;
+        public void Upload(ColourTriangles triangles) => Uploads.Add(triangles.Colours.AsSpan(0, triangles.VertexCount).ToArray());
+        public void Draw(Raylib_cs.Material material) { }
+        public void Dispose() { }
+    }
+
+    private static readonly ShapeData Cube = new(Shapes.Cube());
+    private static readonly SceneLight Light = new(Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)), new Vector3(0.6f), new Vector3(0.4f));
+
+    // One red crate in the middle of an 8 m square, left alone until it has joined its square.
+    private sealed class Fixture
+    {
+        public readonly List<RecordingMesh> Meshes = new();
+        public readonly StillParts Still;
+        public readonly MeshRenderer Crate;
+        public readonly Material Paint = new("paint", new Rgba(1f, 0f, 0f));
+
+        public Fixture()
+        {
+            Still = new StillParts((_, _) => Cube, () =>
+            {
+                var m = new RecordingMesh();
+                Meshes.Add(m);
+                return m;
+            });
+            Still.SetLight(Light);
+            var engine = new Engine(new EngineOptions());
+            var o = engine.CreateObject("crate");
+            o.Position = new Vector3(4f, 0.5f, 4f);
+            Crate = o.AddComponent<MeshRenderer>();
+            Crate.Material = Paint;
+            Assert.True(Settle(), "the crate never joined its square");
+        }
+
+        // The square the crate's merged into (index 0 is the floor plates').
+        public RecordingMesh Square => Meshes[1];
+
+        /// <summary>One frame as the renderer walks it: whether the crate is drawn by its square.</summary>
+        public bool Frame()
+        {
+            bool merged = Still.Track(Crate, Crate.Material!);
+            Still.Refresh();
+            return merged;
+        }
+
+        // Frames until the crate is merged; false if a settling time and a half goes by first.
+        public bool Settle()
+        {
+            for (int f = 0; f < StillParts.SettleFrames * 3 / 2; f++)
+                if (Frame()) return true;
+            return false;
+        }
+    }
+
+    private static bool All(Color[] colours, Func<Color, bool> test) => colours.Length > 0 && Array.TrueForAll(colours, c => test(c));
+
+    [Fact]
+    public void A_still_part_joins_its_square_once_and_the_square_is_not_rebuilt_while_it_stays_unchanged()
+    {
+        var f = new Fixture();
+        int uploads = f.Square.Uploads.Count;
+        Assert.True(All(f.Square.Uploads[^1], c => c.R > 0 && c.G == 0 && c.B == 0), "the square does not hold the red crate");
+        for (int i = 0; i < 120; i++) Assert.True(f.Frame());
+        Assert.Equal(uploads, f.Square.Uploads.Count);
+    }
+
+    // The frame it changes, the part is drawn on its own and its square is rebuilt without it;
+    // once it has stood unchanged again it comes back as it now looks.
+    [Theory]
+    [InlineData("colour")]
+    [InlineData("emission")]
+    public void A_merged_part_that_changes_its_look_leaves_its_square_and_comes_back_looking_new(string change)
+    {
+        var f = new Fixture();
+        Func<Color, bool> looksNew;
+        if (change == "colour")
+        {
+            f.Paint.Color = new Rgba(0f, 0f, 1f);
+            looksNew = c => c.R == 0 && c.G == 0 && c.B > 0;
+        }
+        else
+        {
+            f.Paint.Emission = 1f;
+            looksNew = c => c.R == 255 && c.G == 0 && c.B == 0;
+        }
+        Assert.False(All(f.Square.Uploads[^1], looksNew), "the fixture's crate already looks changed");
+        int uploads = f.Square.Uploads.Count;
+
+        Assert.False(f.Frame(), $"the crate stayed merged after its {change} changed");
+        Assert.Equal(uploads + 1, f.Square.Uploads.Count);
+        Assert.Empty(f.Square.Uploads[^1]);
+
+        Assert.True(f.Settle(), "the changed crate never joined its square again");
+        Assert.True(All(f.Square.Uploads[^1], looksNew), $"the square holds the crate's old {change}");
+    }
+}
