@@ -109,7 +109,9 @@ public sealed class OfferScreenTests
                 cards.Clear();
                 foreach (var canvas in e.Ui.Canvases)
                 {
-                    if (canvas.Space != CanvasSpace.World || !canvas.IsActiveAndEnabled) continue;
+                    if (!canvas.IsActiveAndEnabled) continue;
+                    if (canvas.Space == CanvasSpace.Floor) placement.NoteFloor(canvas, view);
+                    if (canvas.Space != CanvasSpace.World) continue;
                     if (!Union(canvas, view, scratch, out var union)) continue;
                     if (!placement.Place(canvas, union, view, out var shift)) continue;
                     var r = union with { X = union.X + shift.X, Y = union.Y + shift.Y };
@@ -156,14 +158,53 @@ public sealed class OfferScreenTests
                     if (o.badge is null || !o.badge.ActiveInHierarchy) continue;
                     var price = o.badge.FindChild("Price")!.GetComponent<TextLabel>()!;
                     var canvas = o.badge.GetComponent<UiCanvas>()!;
-                    if (!UiRenderer.WorldRect(canvas, price, view, out var r, out float scale)) continue;
-                    if (r.X < 0 || r.Y < 0 || r.X + r.Width > screen.X || r.Y + r.Height > screen.Y) continue;
-                    smallest = Math.Min(smallest, font.InkHeight("0123456789", price.FontSize * scale));
+                    Assert.Equal(CanvasSpace.Floor, canvas.Space);
+                    // The digits' ink, lying on the floor in the middle of the price's box, projected.
+                    var box = UiRenderer.FloorRect(canvas, price);
+                    float ink = font.InkHeight("0123456789", price.FontSize);
+                    if (!ViewMath.WorldToScreen(view.ViewProjection, UiRenderer.FloorPoint(canvas, price, box.Center - new Vector2(0f, ink * 0.5f)), screen, out var top, out _)
+                        || !ViewMath.WorldToScreen(view.ViewProjection, UiRenderer.FloorPoint(canvas, price, box.Center + new Vector2(0f, ink * 0.5f)), screen, out var bottom, out _))
+                        continue;
+                    if (top.Y < 0 || bottom.Y > screen.Y || top.X < 0 || top.X > screen.X) continue;
+                    smallest = Math.Min(smallest, bottom.Y - top.Y);
                     seen++;
                 }
             }
         Assert.True(seen > 20, $"only {seen} prices were on the screen");
         Assert.True(smallest >= 16f, $"the smallest price's digits are {smallest:0.0} px tall");
+    }
+
+    [Fact]
+    public void The_plates_lie_flat_on_the_floor_within_their_squares()
+    {
+        ShopGame.ResetStatics();
+        using var host = new HeadlessHost(ShopGame.CreateOptions(Store("first hour"), null, 7, errors: HookErrorMode.Rethrow));
+        host.Start(ShopGame.ShopSceneIndex);
+        host.Step(3);
+        var offers = new List<SpotOffer>();
+        host.Engine.FindComponents(offers);
+        int seen = 0;
+        foreach (var o in offers)
+        {
+            var canvas = o.badge!.GetComponent<UiCanvas>()!;
+            // Part of the floor: drawn with the scene's depth, under whoever stands on it.
+            Assert.Equal(CanvasSpace.Floor, canvas.Space);
+            Assert.False(canvas.Raised);
+            var backing = o.backing!;
+            var r = UiRenderer.FloorRect(canvas, backing);
+            var centre = o.Owner.Position;
+            foreach (var corner in new[] { new Vector2(r.X, r.Y), new Vector2(r.X + r.Width, r.Y + r.Height) })
+            {
+                var p = UiRenderer.FloorPoint(canvas, backing, corner);
+                Assert.InRange(p.Y, ShopLayout.BayInlayTop + 0.055f, 0.15f);
+                // Within the square inside its white rim (an upgrade pad's plate as wide as a spot's).
+                float half = (ShopLayout.SpotSize - 0.2f) * 0.5f;
+                Assert.InRange(p.X, centre.X - half, centre.X + half);
+                Assert.InRange(p.Z, centre.Z - half, centre.Z + half);
+            }
+            seen++;
+        }
+        Assert.True(seen > 10, $"only {seen} offers");
     }
 
     private static bool Union(UiCanvas canvas, in FrameView view, List<UiElement> scratch, out UiRect union)

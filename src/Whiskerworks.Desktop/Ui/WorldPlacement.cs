@@ -29,8 +29,8 @@ internal sealed class WorldPlacement
 
     private readonly List<UiRect> _cards = new(8);
     private SceneObject? _player;
-    // The last canvas drawn where it stands, and the object it belongs to: a card of the same
-    // object (an offer's card after its price plate) never lies over it.
+    // The last canvas drawn where it stands (or plate on the floor), and the object it belongs
+    // to: a card of the same object (an offer's card after its price plate) never lies over it.
     private UiRect _plain;
     private SceneObject? _plainOwner;
 
@@ -47,6 +47,27 @@ internal sealed class WorldPlacement
         if (_player is null || _player.IsDestroyed || _player.Engine != engine) _player = engine.FindWithTag("Player");
         HasPlayer = PlayerBox(_player, view, out var box);
         Player = box;
+    }
+
+    /// <summary>
+    /// Notes where a floor canvas (an offer's plate) lies on the screen, so the card of the same
+    /// object placed after it does not hide it: the box round its reference rectangle's corners.
+    /// </summary>
+    public void NoteFloor(UiCanvas canvas, in FrameView view)
+    {
+        var size = canvas.ReferenceSize * canvas.WorldUnitsPerPixel;
+        var turn = canvas.Owner.Rotation;
+        var right = Vector3.Transform(Vector3.UnitX, turn) * (size.X * 0.5f);
+        var back = Vector3.Transform(Vector3.UnitZ, turn) * (size.Y * 0.5f * canvas.FloorStretch);
+        var at = canvas.Owner.Position;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 4; i++)
+        {
+            var corner = at + ((i & 1) == 0 ? -right : right) + ((i & 2) == 0 ? -back : back);
+            if (!ViewMath.WorldToScreen(view.ViewProjection, corner, view.Screen, out var p, out float depth) || depth < view.Near) return;
+            (x0, y0, x1, y1) = (FloatMath.Min(x0, p.X), FloatMath.Min(y0, p.Y), FloatMath.Max(x1, p.X), FloatMath.Max(y1, p.Y));
+        }
+        (_plain, _plainOwner) = (new UiRect(x0, y0, x1 - x0, y1 - y0), canvas.Owner.Parent);
     }
 
     /// <summary>
@@ -75,7 +96,7 @@ internal sealed class WorldPlacement
         float y = Math.Clamp(r.Y, top, FloatMath.Max(top, view.Screen.Y - gap - r.Height));
         r = r with { X = x, Y = y };
         // Kept inside the frame over its own offer's plate (its offer stands near the top of the
-        // screen): it hangs just under the plate instead.
+        // screen): it lies just under the plate instead.
         if (_plainOwner is not null && ReferenceEquals(_plainOwner, canvas.Owner.Parent) && Overlap(r, _plain))
             r = r with { Y = _plain.Y + _plain.Height + gap };
         _cards.Add(r);

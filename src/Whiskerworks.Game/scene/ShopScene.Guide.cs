@@ -34,9 +34,12 @@ public static partial class ShopScene
 
     private static TextLabel OfferParts(Engine e, SceneObject owner, SpotOffer offer, Vector3 at, float front, string name, string icon, out FillImage wait)
     {
-        // The plate on the square, opaque, at its front edge.
-        var plate = WorldCanvas(e, owner, "PriceBadge", at + new Vector3(0f, L.BadgeLift, -front));
+        // The plate lies on the square at its front edge, opaque, part of the floor: whoever
+        // walks over it and every wall in front of it hide it.
+        var plate = FloorCanvas(e, owner, "PriceBadge", at + new Vector3(0f, L.BadgeLift, -front));
         plate.ReferenceSize = L.BadgeSize;
+        plate.WorldUnitsPerPixel = L.BadgePixel;
+        plate.FloorStretch = L.BadgeStretch;
         var backing = plate.Owner.AddComponent<Image>();
         backing.Size = L.BadgeSize;
         backing.Color = SpotOffer.WaitingBacking;
