@@ -26,6 +26,9 @@ public sealed class OfferScreenTests
 
     private static readonly Vector2[] Screens = { new(1280, 720), new(1920, 1080) };
 
+    // The text and interface sizes the pause menu offers.
+    private static readonly float[] InterfaceSizes = { 1f, 1.25f, 1.5f, 2f };
+
     private static MemoryProgressStore Store(string state)
     {
         var s = new MemoryProgressStore();
@@ -83,12 +86,14 @@ public sealed class OfferScreenTests
                 // A panel the shopkeeper opens (a desk, a table's pad) is a screen of its own.
                 OpenPanels.CloseAll(e);
                 camera.SnapToTarget();
+                foreach (float size in InterfaceSizes)
                 foreach (var screen in Screens)
                 {
+                    e.Ui.InterfaceScale = size;
                     var view = FrameView.From(e, screen);
                     if (!WorldPlacement.PlayerBox(e, view, out var body)) continue;
                     float most = WorldPlacement.MostCovered * body.Width * body.Height;
-                    string at = $"{state} at {screen.X}x{screen.Y}, the shopkeeper at ({x}, {z})";
+                    string at = $"{state} at {screen.X}x{screen.Y}, text size {size * 100:0} %, the shopkeeper at ({x}, {z})";
                     seen++;
 
                     // The screen's own pieces: the cash pill and the guidance line.
@@ -112,7 +117,7 @@ public sealed class OfferScreenTests
                     if (!canvas.IsActiveAndEnabled) continue;
                     if (canvas.Space == CanvasSpace.Floor) placement.NoteFloor(canvas, view);
                     if (canvas.Space != CanvasSpace.World) continue;
-                    if (!Union(canvas, view, scratch, out var union)) continue;
+                    if (!Union(canvas, view, scratch, UiRenderer.WorldGrowth(size), out var union)) continue;
                     if (!placement.Place(canvas, union, view, out var shift)) continue;
                     var r = union with { X = union.X + shift.X, Y = union.Y + shift.Y };
                     string name = canvas.Owner.Parent?.Name + "/" + canvas.Owner.Name;
@@ -127,7 +132,7 @@ public sealed class OfferScreenTests
                 cardsSeen += cards.Count;
                 }
             }
-        Assert.True(seen > 3000, $"only {seen} places were looked at");
+        Assert.True(seen > 12000, $"only {seen} places were looked at");
         if (state != "everything bought") Assert.True(cardsSeen > seen / 2, $"only {cardsSeen} cards were seen");
     }
 
@@ -207,7 +212,7 @@ public sealed class OfferScreenTests
         Assert.True(seen > 10, $"only {seen} offers");
     }
 
-    private static bool Union(UiCanvas canvas, in FrameView view, List<UiElement> scratch, out UiRect union)
+    private static bool Union(UiCanvas canvas, in FrameView view, List<UiElement> scratch, float growth, out UiRect union)
     {
         scratch.Clear();
         canvas.Owner.GetComponentsInChildren(scratch);
@@ -215,7 +220,7 @@ public sealed class OfferScreenTests
         float x0 = 0, y0 = 0, x1 = 0, y1 = 0;
         foreach (var el in scratch)
         {
-            if (!el.IsActiveAndEnabled || !UiRenderer.WorldRect(canvas, el, view, out var r, out _)) continue;
+            if (!el.IsActiveAndEnabled || !UiRenderer.WorldRect(canvas, el, view, out var r, out _, growth)) continue;
             if (!any) (x0, y0, x1, y1, any) = (r.X, r.Y, r.X + r.Width, r.Y + r.Height, true);
             else (x0, y0, x1, y1) = (Math.Min(x0, r.X), Math.Min(y0, r.Y), Math.Max(x1, r.X + r.Width), Math.Max(y1, r.Y + r.Height));
         }
