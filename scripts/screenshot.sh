@@ -11,12 +11,14 @@ tmp=$(mktemp -d /tmp/whiskerworks-shot-XXXXXX)
 trap 'rm -rf "$tmp"' EXIT
 # The virtual screen is as large as the window asked for (1280x720 unless --size says otherwise).
 screen=1280x720
+store=(--store "$tmp/progress.db")
 prev=
 for a in "$@"; do
   [[ $prev == --size ]] && screen=$a
+  [[ $a == --store ]] && store=()
   prev=$a
 done
 dotnet build src/Whiskerworks.Desktop -c Release -v q -nologo >/dev/null
 XDG_DATA_HOME="$tmp" XDG_STATE_HOME="$tmp" \
   xvfb-run -a -s "-screen 0 ${screen}x24" dotnet run --project src/Whiskerworks.Desktop -c Release --no-build -- \
-  --store "$tmp/progress.db" --screenshot "$out" --frames "$frames" "$@"
+  "${store[@]}" --screenshot "$out" --frames "$frames" "$@"
