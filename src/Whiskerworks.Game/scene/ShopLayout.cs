@@ -337,8 +337,12 @@ public static class ShopLayout
     /// </summary>
     public const float FloorLabelFont = 58f;
 
-    /// <summary>A display area's name, on its rug in the strip between the front edge and the front row of cushions.</summary>
-    public const float AreaNameLift = 0.14f;
+    /// <summary>
+    /// A display area's name, on its rug in the strip between the front edge and the front row of
+    /// cushions, 4 cm over the rug's top (0.13): closer, the depth buffer loses it in patches
+    /// across the shop.
+    /// </summary>
+    public const float AreaNameLift = 0.17f;
     public const float AreaNameIn = 0.5f;
 
     /// <summary>The dustbin's "Bin" on the floor in front of it, inside its zone.</summary>
