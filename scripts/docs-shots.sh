@@ -30,3 +30,12 @@ WHISKERWORKS_SHOW_PANEL=office shot docs/shot-panel.png 300 "${busy[@]}"
 shot docs/screenshot.png 1200 --autoplay "${busy[@]}"
 shot docs/shot-busy-1080.png 1200 --autoplay --size 1920x1080 "${busy[@]}"
 WHISKERWORKS_PLAYER_AT=14,13.3 shot docs/shot-corner.png 300 --set WalkHintDone=1 "${busy[@]}"
+
+# Text and interface size 200 % (the settings file beside the store says so), just after the
+# tutorial: the walk hint under the cash, the offers' cards grown by half.
+text200=$(mktemp -d /tmp/whiskerworks-docs-XXXXXX)
+trap 'rm -rf "$text200"' EXIT
+echo '{"textScale":200}' > "$text200/settings.json"
+shot docs/shot-text-200.png 300 --store "$text200/progress.db" --set Tutorial=1 --set TutorialPoint=3 --set PlayerPos=1 \
+  --set DoorOpening=1 --set TotalCash=400 --set RibbonItem=1 --set RibbonItemPrice=0 --set CashierTable=1 \
+  --set CashierTablePrice=0 --set CatBoxTable1=1 --set CatBoxTable1Price=0

@@ -61,7 +61,7 @@ public sealed class OfferScreenTests
 
     [Theory]
     [MemberData(nameof(States))]
-    public void Nothing_covers_the_shopkeeper_and_cards_stay_apart_inside_the_frame_clear_of_the_cash_and_the_tip(string state)
+    public void Nothing_covers_the_shopkeeper_and_cards_stay_apart_inside_the_frame_clear_of_the_cash_the_tip_and_their_own_plates_at_every_text_size(string state)
     {
         ShopGame.ResetStatics();
         using var host = new HeadlessHost(ShopGame.CreateOptions(Store(state), null, 7, errors: HookErrorMode.Rethrow));
@@ -74,6 +74,7 @@ public sealed class OfferScreenTests
         var scratch = new List<UiElement>();
         var placement = new WorldPlacement();
         var cards = new List<(string name, UiRect rect)>();
+        var plates = new Dictionary<SceneObject, UiRect>();
         int seen = 0, cardsSeen = 0;
 
         float zMin = state == "tutorial" ? -11.5f : -5.5f;
@@ -112,10 +113,15 @@ public sealed class OfferScreenTests
                 // The world's pieces, as the window places them.
                 placement.Begin(e, view);
                 cards.Clear();
+                plates.Clear();
                 foreach (var canvas in e.Ui.Canvases)
                 {
                     if (!canvas.IsActiveAndEnabled) continue;
-                    if (canvas.Space == CanvasSpace.Floor) placement.NoteFloor(canvas, view);
+                    if (canvas.Space == CanvasSpace.Floor)
+                    {
+                        placement.NoteFloor(canvas, view);
+                        if (canvas.Owner.Parent?.GetComponent<SpotOffer>() is { backing: { } back }) plates[canvas.Owner.Parent] = FloorBox(canvas, back, view);
+                    }
                     if (canvas.Space != CanvasSpace.World) continue;
                     if (!Union(canvas, view, scratch, UiRenderer.WorldGrowth(size), out var union)) continue;
                     if (!placement.Place(canvas, union, view, out var shift)) continue;
@@ -126,6 +132,9 @@ public sealed class OfferScreenTests
                     Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= screen.X && r.Y + r.Height <= screen.Y, $"{at}: {name} is cut by the screen's edge");
                     foreach (var b in banners) Assert.False(WorldPlacement.Overlap(r, b), $"{at}: {name} lies under the cash pill or the tip line");
                     foreach (var (other, o) in cards) Assert.False(WorldPlacement.Overlap(r, o), $"{at}: {name} overlaps {other}");
+                    // Never over its own offer's price, which lies on the floor under it.
+                    if (plates.TryGetValue(canvas.Owner.Parent!, out var plate))
+                        Assert.False(WorldPlacement.Overlap(r, plate), $"{at}: {name} lies over its own plate");
                     cards.Add((name, r));
                 }
                 Assert.True(cards.Count <= 2, $"{at}: {cards.Count} cards stand at once");
@@ -210,6 +219,20 @@ public sealed class OfferScreenTests
             seen++;
         }
         Assert.True(seen > 10, $"only {seen} offers");
+    }
+
+    /// <summary>The screen box round a floor element's rectangle.</summary>
+    private static UiRect FloorBox(UiCanvas canvas, UiElement e, in FrameView view)
+    {
+        var r = UiRenderer.FloorRect(canvas, e);
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var corner in new[] { new Vector2(r.X, r.Y), new Vector2(r.X + r.Width, r.Y), new Vector2(r.X, r.Y + r.Height), new Vector2(r.X + r.Width, r.Y + r.Height) })
+        {
+            ViewMath.WorldToScreen(view.ViewProjection, UiRenderer.FloorPoint(canvas, e, corner), view.Screen, out var p, out _);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     private static bool Union(UiCanvas canvas, in FrameView view, List<UiElement> scratch, float growth, out UiRect union)
