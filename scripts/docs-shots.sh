@@ -32,7 +32,7 @@ shot docs/shot-busy-1080.png 1200 --autoplay --size 1920x1080 "${busy[@]}"
 WHISKERWORKS_PLAYER_AT=14,13.3 shot docs/shot-corner.png 300 --set WalkHintDone=1 "${busy[@]}"
 
 # Text and interface size 200 % (the settings file beside the store says so), just after the
-# tutorial: the walk hint under the cash, the offers' cards grown by half.
+# tutorial: the walk hint under the cash pill.
 text200=$(mktemp -d /tmp/whiskerworks-docs-XXXXXX)
 trap 'rm -rf "$text200"' EXIT
 echo '{"textScale":200}' > "$text200/settings.json"
