@@ -396,6 +396,14 @@ public sealed class GuidanceOnScreenTests
         foreach (var wanted in new[] { "Cats", "Rare cats", "Epic cats", "Toys", "Staff", "Bin", "Hire", "Upgrades" })
             Assert.True(names.Contains(wanted), $"'{wanted}' is not on the floor: {string.Join(", ", names)}");
 
+        // The flat plates on the floor (mats, rugs, the office's floor): a name lying over one keeps
+        // 5 cm above its top, or from the far rows the plate wins the depth test over the name in bands.
+        var meshes = new List<MeshRenderer>();
+        e.FindComponents(meshes);
+        var plates = meshes.Where(m => m.Shape == Primitive.Cube && m.Owner.LossyScale.Y <= 0.1f && m.Owner.Position.Y < 0.3f
+            && Quaternion.Dot(m.Owner.Rotation, Quaternion.Identity) > 0.9999f).Select(m => m.Owner).ToList();
+        Assert.True(plates.Count > 10, "the floor's plates were found");
+
         var player = e.FindWithTag("Player")!;
         float smallest = float.MaxValue;
         string smallestName = "";
@@ -410,6 +418,13 @@ public sealed class GuidanceOnScreenTests
                 var p = UiRenderer.FloorPoint(canvas, label, box.Center + new Vector2(u * w, v * ink));
                 Assert.True(p.X >= min.X && p.X <= max.X && p.Z >= min.Y && p.Z <= max.Y, $"'{label.Text}' reaches out of what it names at ({p.X:0.00}, {p.Z:0.00})");
                 Assert.True(p.Y < 0.2f, $"'{label.Text}' floats {p.Y:0.00} over the floor");
+                foreach (var plate in plates)
+                {
+                    var c = plate.Position;
+                    var half = plate.LossyScale * 0.5f;
+                    if (FloatMath.Abs(p.X - c.X) > half.X || FloatMath.Abs(p.Z - c.Z) > half.Z) continue;
+                    Assert.True(p.Y - (c.Y + half.Y) >= 0.05f, $"'{label.Text}' lies {p.Y - (c.Y + half.Y):0.000} over '{plate.Name}'");
+                }
             }
             // Its height on screen from every place of the player that keeps it in the frame.
             var top = UiRenderer.FloorPoint(canvas, label, box.Center - new Vector2(0f, ink * 0.5f));

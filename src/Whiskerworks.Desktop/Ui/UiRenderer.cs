@@ -42,7 +42,13 @@ internal sealed class UiRenderer : IDisposable
             font = Raylib.GetFontDefault();
             engine.Log.Warning("no font of this desktop was found; labels use the built-in bitmap font");
         }
-        else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        else
+        {
+            // Names on the floor are seen at a slant, squeezed several times over in one direction:
+            // without smaller copies of the atlas their thin strokes drop out in bands.
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        }
         _text = new TextCache(font);
         engine.SceneBuilt += _ => _text.Clear();
     }

@@ -339,14 +339,15 @@ public static class ShopLayout
 
     /// <summary>
     /// A display area's name, on its rug in the strip between the front edge and the front row of
-    /// cushions, 4 cm over the rug's top (0.13): closer, the depth buffer loses it in patches
-    /// across the shop.
+    /// cushions, 6 cm over the rug's top (0.13): any closer, and from the far rows of the normal
+    /// framing the rug wins the depth test over parts of the name in bands. Names on the office
+    /// floor and by the bin keep the same margin over what they lie on.
     /// </summary>
-    public const float AreaNameLift = 0.17f;
+    public const float AreaNameLift = 0.19f;
     public const float AreaNameIn = 0.5f;
 
     /// <summary>The dustbin's "Bin" on the floor in front of it, inside its zone.</summary>
-    public static readonly Vector3 DustbinLabelOffset = new(-0.2f, 0.07f, -0.58f);
+    public static readonly Vector3 DustbinLabelOffset = new(-0.2f, 0.11f, -0.58f);
 
     // ---------------------------------------------------------------- checkout
 
@@ -521,11 +522,11 @@ public static class ShopLayout
     public static readonly Vector3 CapacitySpotPosition = new(-11.1f, 0f, 1.2f);
 
     /// <summary>The "Staff" name on the office floor, just inside its door.</summary>
-    public const float OfficeSignLift = 0.075f;
+    public const float OfficeSignLift = 0.12f;
     public const float OfficeSignIn = 0.7f;
 
     /// <summary>A desk's title on the floor in front of it, inside its zone, a little smaller than the other names so "Upgrades" fits the zone's width.</summary>
-    public static readonly Vector3 DeskLabelOffset = new(0f, 0.075f, 1.2f);
+    public static readonly Vector3 DeskLabelOffset = new(0f, 0.12f, 1.2f);
     public const float DeskLabelFont = 44f;
     public static readonly Vector3[] WorkerStarts = { new(-13f, 0f, -2f), new(-12.2f, 0f, -2.5f), new(-11.4f, 0f, -2f) };
     public static readonly Vector3 CashierStart = new(-8.7f, 0f, -1.5f);
