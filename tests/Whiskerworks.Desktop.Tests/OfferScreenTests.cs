@@ -210,7 +210,7 @@ public sealed class OfferScreenTests
             foreach (var corner in new[] { new Vector2(r.X, r.Y), new Vector2(r.X + r.Width, r.Y + r.Height) })
             {
                 var p = UiRenderer.FloorPoint(canvas, backing, corner);
-                Assert.InRange(p.Y, ShopLayout.BayInlayTop + 0.055f, 0.15f);
+                Assert.InRange(p.Y, ShopLayout.BayInlayTop + 0.03f + 0.05f, 0.15f);
                 // Within the square inside its white rim (an upgrade pad's plate as wide as a spot's).
                 float half = (ShopLayout.SpotSize - 0.2f) * 0.5f;
                 Assert.InRange(p.X, centre.X - half, centre.X + half);

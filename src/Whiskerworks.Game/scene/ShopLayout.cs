@@ -623,10 +623,10 @@ public static class ShopLayout
     public const float BadgeFront = 0f;
     public const float UpgradeBadgeFront = 0f;
     /// <summary>
-    /// The plate's height: over a spot's square (its top 3 cm over the highest inlay, at 0.088)
-    /// by enough that the depth buffer keeps it in front from across the shop.
+    /// The plate's height: 5 cm over a spot's square (its top at 0.088), the margin every name on
+    /// the floor keeps, so the depth buffer keeps it in front from across the shop.
     /// </summary>
-    public const float BadgeLift = 0.125f;
+    public const float BadgeLift = 0.14f;
     public const float BadgePixel = 0.0077f;
     public const float BadgeStretch = 1.9f;
     public static readonly Vector2 BadgeSize = new(176f, 88f);
