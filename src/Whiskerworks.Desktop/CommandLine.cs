@@ -178,6 +178,7 @@ public static class CommandLine
         o.PausePageControls = environment("WHISKERWORKS_PAUSE_PAGE") == "controls";
         o.ShowOfficePanel = environment("WHISKERWORKS_SHOW_PANEL") == "office";
         o.ColourVisionPicture = environment("WHISKERWORKS_COLOUR_VISION") == "1";
+        o.PlayerAt = GameWindow.PlacePlayer(environment("WHISKERWORKS_PLAYER_AT"));
     }
 
     // A fixed key takes its own type and must lie in its range; any other key is a whole number

@@ -148,6 +148,9 @@ public sealed class DesktopOptions
     /// <summary>Screenshot aid: WHISKERWORKS_COLOUR_VISION=1 saves the --screenshot picture as the colour-vision check.</summary>
     public bool ColourVisionPicture { get; set; }
 
+    /// <summary>Screenshot aid: WHISKERWORKS_PLAYER_AT=x,z puts the shopkeeper at that floor point at frame 200.</summary>
+    public System.Numerics.Vector3? PlayerAt { get; set; }
+
     /// <summary>When set, the icon is saved here as a PNG and the game exits.</summary>
     public string? IconPath { get; set; }
 

@@ -369,11 +369,28 @@ internal sealed class GameWindow
         // A capture of the staff office's panel (WHISKERWORKS_SHOW_PANEL=office) opens it as its desk would.
         if (_frames == 240 && _options.ShowOfficePanel)
             Whiskerworks.Game.Economy.HRCapacityAndHier.inst?.CapacityPanelOnFunction();
+        // A capture of one place of the shop (WHISKERWORKS_PLAYER_AT=x,z) puts the shopkeeper there.
+        if (_frames == 200 && _options.PlayerAt is Vector3 at
+            && Engine.FindWithTag("Player") is { } player)
+        {
+            player.Position = at;
+            Engine.FindComponent<Whiskerworks.Game.CameraRig.SmoothCameraFollow>()?.SnapToTarget();
+        }
         // The first frames of a software-rendered window can be long; the engine clamps them.
         Engine.Tick(_frames == 0 ? 1f / 60f : dt);
         _overlay.Update(dt);
         _toast.Update(dt);
         if (_notices.Update(dt) is string told) _toast.Show(told, 8f);
+    }
+
+    /// <summary>The floor point "x,z" of the testing aid WHISKERWORKS_PLAYER_AT, or null.</summary>
+    internal static Vector3? PlacePlayer(string? xz)
+    {
+        var parts = xz?.Split(',');
+        if (parts is not { Length: 2 }) return null;
+        if (!float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+            || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float z)) return null;
+        return new Vector3(x, 0f, z);
     }
 
     private void Draw(Vector2 screen, float dt)

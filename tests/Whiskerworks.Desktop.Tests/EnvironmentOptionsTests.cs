@@ -16,6 +16,7 @@ public sealed class EnvironmentOptionsTests
         ["WHISKERWORKS_PAUSE_PAGE"] = "controls",
         ["WHISKERWORKS_SHOW_PANEL"] = "office",
         ["WHISKERWORKS_COLOUR_VISION"] = "1",
+        ["WHISKERWORKS_PLAYER_AT"] = "12.5,8",
     };
 
     // Parses a command line against an environment of its own, counting what is read of it.
@@ -50,6 +51,7 @@ public sealed class EnvironmentOptionsTests
         Assert.True(o.PausePageControls);
         Assert.True(o.ShowOfficePanel);
         Assert.True(o.ColourVisionPicture);
+        Assert.Equal(new System.Numerics.Vector3(12.5f, 0f, 8f), o.PlayerAt);
     }
 
     // Unset, or set to what does not parse: the run is a plain one.

@@ -143,6 +143,19 @@ public sealed class GuidanceOnScreenTests
         return owner.Count(o => o == 1);
     }
 
+    /// <summary>Window pixels inside <paramref name="box"/> where the meshes under <paramref name="item"/> stand in front of the rest of <paramref name="others"/>.</summary>
+    private static int CoveredPixelsIn(SceneObject item, SceneObject others, in Matrix4x4 vp, UiRect box)
+    {
+        var (depth, owner) = Buffers();
+        Fill(Triangles(others, except: item), 2, vp, depth, owner);
+        Fill(Triangles(item), 1, vp, depth, owner);
+        int n = 0, w = (int)Screen.X;
+        for (int y = Math.Max(0, (int)box.Y); y < Math.Min((int)Screen.Y, (int)(box.Y + box.Height)); y++)
+            for (int x = Math.Max(0, (int)box.X); x < Math.Min(w, (int)(box.X + box.Width)); x++)
+                if (owner[y * w + x] == 1) n++;
+        return n;
+    }
+
     /// <summary>
     /// The share of the window pixels of <paramref name="item"/>'s meshes that no other mesh of
     /// <paramref name="others"/> stands in front of.
@@ -193,6 +206,7 @@ public sealed class GuidanceOnScreenTests
             host.Step(60);
             Assert.True(arrow.ActiveInHierarchy, $"the arrow is hidden with its goal {way} away");
             int least = int.MaxValue, most = 0;
+            float overBody = 0f;
             for (int frame = 0; frame < 120; frame++)
             {
                 host.Step(1);
@@ -200,7 +214,11 @@ public sealed class GuidanceOnScreenTests
                 int px = CoveredPixels(arrow, View(e));
                 least = Math.Min(least, px);
                 most = Math.Max(most, px);
+                // Beside the shopkeeper, not over the body.
+                Assert.True(WorldPlacement.PlayerBox(e, FrameView.From(e, Screen), out var body));
+                overBody = Math.Max(overBody, CoveredPixelsIn(arrow, player, View(e), body) / (body.Width * body.Height));
             }
+            Assert.True(overBody <= WorldPlacement.MostCovered, $"pointing {way} the arrow covers {overBody:P0} of the shopkeeper at {player.Position}, lift {arrow.GetComponentInChildren<ArrowClearance>()?.NeededLift}");
             Assert.True(least >= 900, $"pointing {way} the arrow covers only {least} px at its smallest");
             Assert.True(least >= 0.8f * most, $"pointing {way} the arrow covers {least} to {most} px over its bob");
         }

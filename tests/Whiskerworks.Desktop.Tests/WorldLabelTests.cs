@@ -87,7 +87,8 @@ public sealed class WorldLabelTests
                     if (!OnScreen(text, screen)) continue;
                     foreach (var (bc, back) in badges)
                     {
-                        if (!back.IsActiveAndEnabled || !UiRenderer.WorldRect(bc, back, view, out var b, out _)) continue;
+                        if (!back.IsActiveAndEnabled) continue;
+                        var b = FloorBox(bc, back, UiRenderer.FloorRect(bc, back), view);
                         pairs++;
                         Assert.False(Overlap(text, b), $"'{label.Text}' ({label.Owner.Name}) sits under the badge of {bc.Owner.Parent!.Name} with the player at ({x}, {z})");
                     }
@@ -101,10 +102,16 @@ public sealed class WorldLabelTests
     {
         var box = UiRenderer.FloorRect(canvas, label);
         float h = label.FontSize, w = label.Text.Length * 0.55f * h;
+        return FloorBox(canvas, label, new UiRect(box.Center.X - w * 0.5f, box.Center.Y - h * 0.5f, w, h), view);
+    }
+
+    /// <summary>The screen box round a rectangle (in reference pixels) of a floor element.</summary>
+    private static UiRect FloorBox(UiCanvas canvas, UiElement e, UiRect r, in FrameView view)
+    {
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var (u, v) in new[] { (-0.5f, -0.5f), (0.5f, -0.5f), (-0.5f, 0.5f), (0.5f, 0.5f) })
+        foreach (var (u, v) in new[] { (0f, 0f), (1f, 0f), (0f, 1f), (1f, 1f) })
         {
-            var world = UiRenderer.FloorPoint(canvas, label, new Vector2(box.Center.X + u * w, box.Center.Y + v * h));
+            var world = UiRenderer.FloorPoint(canvas, e, new Vector2(r.X + u * r.Width, r.Y + v * r.Height));
             ViewMath.WorldToScreen(view.ViewProjection, world, view.Screen, out var px, out _);
             min = Vector2.Min(min, px);
             max = Vector2.Max(max, px);

@@ -71,7 +71,9 @@ internal sealed class UiRenderer : IDisposable
         for (int ci = 0; ci < canvases.Count; ci++)
         {
             var canvas = canvases[ci];
-            if (canvas.Space != CanvasSpace.World || !canvas.IsActiveAndEnabled) continue;
+            if (!canvas.IsActiveAndEnabled) continue;
+            if (canvas.Space == CanvasSpace.Floor) _placement.NoteFloor(canvas, view);
+            if (canvas.Space != CanvasSpace.World) continue;
             _elements.Clear();
             canvas.Owner.GetComponentsInChildren(_elements);
             if (_elements.Count > _rects.Length)
@@ -160,14 +162,14 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>
     /// The placement (GL side, row-vector form) that carries a floor element's reference pixels
     /// (x right, y down the page) onto the floor: x along the canvas object's right, y towards its
-    /// back (−z), at the element's object's position.
+    /// front (−z, stretched by <see cref="UiCanvas.FloorStretch"/>), at the element's object's position.
     /// </summary>
     internal static Matrix4x4 FloorPlacement(UiCanvas canvas, UiElement e)
     {
         float s = canvas.WorldUnitsPerPixel;
         var turn = canvas.Owner.Rotation;
         var right = Vector3.Transform(Vector3.UnitX, turn) * s;
-        var down = -Vector3.Transform(Vector3.UnitZ, turn) * s;
+        var down = -Vector3.Transform(Vector3.UnitZ, turn) * (s * canvas.FloorStretch);
         var up = Vector3.Transform(Axes.Up, turn) * s;
         var at = e.Owner.Position;
         // A local point (u, v, w) lands at at + u·right + v·down + w·up.

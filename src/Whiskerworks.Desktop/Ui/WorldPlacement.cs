@@ -21,18 +21,24 @@ internal sealed class WorldPlacement
     /// <summary>The most of the shopkeeper's box a world canvas other than a card may cover.</summary>
     public const float MostCovered = 0.1f;
 
-    /// <summary>The top band of the screen kept for the cash pill and the guidance line, in reference pixels of a 1280×720 screen.</summary>
-    public const float TopBand = 90f;
 
     /// <summary>The gap kept between a card and what it moves away from, and the screen's edge, in window pixels at 720p.</summary>
     public const float Gap = 6f;
 
     private readonly List<UiRect> _cards = new(8);
     private SceneObject? _player;
-    // The last canvas drawn where it stands, and the object it belongs to: a card of the same
-    // object (an offer's card after its price plate) never lies over it.
+    // The last canvas drawn where it stands (or plate on the floor), and the object it belongs
+    // to: a card of the same object (an offer's card after its price plate) never lies over it.
     private UiRect _plain;
     private SceneObject? _plainOwner;
+    // The object of the card being placed.
+    private SceneObject? _placing;
+
+    /// <summary>
+    /// The top band of the screen this frame, kept for the cash pill and the guidance line: down
+    /// to the lowest shown element hung from the top edge of a screen canvas, in window pixels.
+    /// </summary>
+    public float TopBand { get; private set; }
 
     /// <summary>The shopkeeper's box on the screen this frame, when there is one in front of the camera.</summary>
     public bool HasPlayer { get; private set; }
@@ -47,6 +53,49 @@ internal sealed class WorldPlacement
         if (_player is null || _player.IsDestroyed || _player.Engine != engine) _player = engine.FindWithTag("Player");
         HasPlayer = PlayerBox(_player, view, out var box);
         Player = box;
+        TopBand = TopRow(engine, view.Screen);
+    }
+
+    // The lowest bottom edge of the shown top-level elements anchored at the top of a screen canvas.
+    private static float TopRow(Engine engine, Vector2 screen)
+    {
+        float band = 0f;
+        var canvases = engine.Ui.Canvases;
+        for (int ci = 0; ci < canvases.Count; ci++)
+        {
+            var canvas = canvases[ci];
+            if (canvas.Space != CanvasSpace.Screen || !canvas.IsActiveAndEnabled) continue;
+            var root = canvas.Owner;
+            for (int i = 0; i < root.ChildCount; i++)
+            {
+                var e = root.GetChild(i).GetComponent<UiElement>();
+                if (e is null || !e.IsActiveAndEnabled || e.AnchorMin.Y != 0f || e.AnchorMax.Y != 0f) continue;
+                var r = engine.Ui.RectOf(e, screen);
+                band = FloatMath.Max(band, r.Y + r.Height);
+            }
+        }
+        return band;
+    }
+
+    /// <summary>
+    /// Notes where a floor canvas (an offer's plate) lies on the screen, so the card of the same
+    /// object placed after it does not hide it: the box round its reference rectangle's corners.
+    /// </summary>
+    public void NoteFloor(UiCanvas canvas, in FrameView view)
+    {
+        var size = canvas.ReferenceSize * canvas.WorldUnitsPerPixel;
+        var turn = canvas.Owner.Rotation;
+        var right = Vector3.Transform(Vector3.UnitX, turn) * (size.X * 0.5f);
+        var back = Vector3.Transform(Vector3.UnitZ, turn) * (size.Y * 0.5f * canvas.FloorStretch);
+        var at = canvas.Owner.Position;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 4; i++)
+        {
+            var corner = at + ((i & 1) == 0 ? -right : right) + ((i & 2) == 0 ? -back : back);
+            if (!ViewMath.WorldToScreen(view.ViewProjection, corner, view.Screen, out var p, out float depth) || depth < view.Near) return;
+            (x0, y0, x1, y1) = (FloatMath.Min(x0, p.X), FloatMath.Min(y0, p.Y), FloatMath.Max(x1, p.X), FloatMath.Max(y1, p.Y));
+        }
+        (_plain, _plainOwner) = (new UiRect(x0, y0, x1 - x0, y1 - y0), canvas.Owner.Parent);
     }
 
     /// <summary>
@@ -64,23 +113,42 @@ internal sealed class WorldPlacement
         }
 
         float k = view.Screen.Y / 720f, gap = Gap * k;
-        var r = union;
-        if (HasPlayer && Overlap(r, Player)) r = r with { Y = Player.Y - gap - r.Height };
+        // Over the shopkeeper's head as a rule; where the top band leaves no room there (a large
+        // text size), under the feet, else beside the body.
+        _placing = canvas.Owner.Parent;
+        var r = Try(union, view, gap, down: false);
+        if (HasPlayer && Overlap(r, Player))
+        {
+            var below = Try(union with { Y = Player.Y + Player.Height + gap }, view, gap, down: true);
+            var side = union.X + union.Width * 0.5f < Player.X + Player.Width * 0.5f
+                ? union with { X = Player.X - gap - union.Width, Y = Player.Y }
+                : union with { X = Player.X + Player.Width + gap, Y = Player.Y };
+            if (!Overlap(below, Player)) r = below;
+            else if (Try(side, view, gap, down: true) is var beside && !Overlap(beside, Player)) r = beside;
+        }
+        _cards.Add(r);
+        shift = new Vector2(r.X - union.X, r.Y - union.Y);
+        return true;
+    }
+
+    // The card moved from r: (looking up) over the shopkeeper when it lies on them; past the cards
+    // placed before it, up or down; into the frame below the top band; off its own offer's plate.
+    private UiRect Try(UiRect r, in FrameView view, float gap, bool down)
+    {
+        if (!down && HasPlayer && Overlap(r, Player)) r = r with { Y = Player.Y - gap - r.Height };
         for (int pass = 0; pass < 2; pass++)
             for (int i = 0; i < _cards.Count; i++)
-                if (Overlap(r, _cards[i])) r = r with { Y = _cards[i].Y - gap - r.Height };
+                if (Overlap(r, _cards[i])) r = r with { Y = down ? _cards[i].Y + _cards[i].Height + gap : _cards[i].Y - gap - r.Height };
         // Inside the frame, below the top band.
-        float top = TopBand * FloatMath.Min(view.Screen.X / 1280f, view.Screen.Y / 720f) + gap;
+        float top = TopBand + gap;
         float x = Math.Clamp(r.X, gap, FloatMath.Max(gap, view.Screen.X - gap - r.Width));
         float y = Math.Clamp(r.Y, top, FloatMath.Max(top, view.Screen.Y - gap - r.Height));
         r = r with { X = x, Y = y };
         // Kept inside the frame over its own offer's plate (its offer stands near the top of the
-        // screen): it hangs just under the plate instead.
-        if (_plainOwner is not null && ReferenceEquals(_plainOwner, canvas.Owner.Parent) && Overlap(r, _plain))
+        // screen): it lies just under the plate instead.
+        if (_plainOwner is not null && ReferenceEquals(_plainOwner, _placing) && Overlap(r, _plain))
             r = r with { Y = _plain.Y + _plain.Height + gap };
-        _cards.Add(r);
-        shift = new Vector2(r.X - union.X, r.Y - union.Y);
-        return true;
+        return r;
     }
 
     /// <summary>The shopkeeper's body on the screen: from the feet up <see cref="PlayerHeight"/>, <see cref="PlayerWidth"/> wide.</summary>

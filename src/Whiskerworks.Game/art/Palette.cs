@@ -160,6 +160,8 @@ public static class Palette
     public static readonly Rgba UiPanelEdge = Rgba.FromHex(0xE6CFA9);
     public static readonly Rgba UiText = Rgba.FromHex(0x3D3346);
     public static readonly Rgba UiTextLight = Rgba.FromHex(0xFFFFFF);
+    /// <summary>The guidance line's backing at the top of the screen: opaque, so nothing in the shop shows through its text.</summary>
+    public static readonly Rgba GuidanceBacking = new(0.18f, 0.15f, 0.22f, 1f);
     public static readonly Rgba UiAccent = Rgba.FromHex(0xFF8A5B);
     /// <summary>Text in the accent's hue on the cream panels, dark enough to read at 4.5:1.</summary>
     public static readonly Rgba UiAccentText = Rgba.FromHex(0xA8563A);

@@ -389,20 +389,27 @@ public static class ShopLayout
     public const float GhostLine = 0.16f;
 
     /// <summary>
-    /// What a spot offers lies on its square: a plate at the square's front edge (towards the
-    /// camera, so the shopkeeper standing on the square stands behind it, not under it) with the
-    /// item's icon, the remaining price and the standing delay's fill along its foot. In
-    /// reference pixels, laid out from its middle.
+    /// What a spot offers lies flat on its square, part of the floor: a plate filling the square
+    /// inside its white rim with the item's icon, the remaining price and the standing delay's
+    /// fill along its foot (a table's upgrade pad carries the same plate over its smaller pad). In
+    /// reference pixels, laid out from its middle, each <see cref="BadgePixel"/> metres across and
+    /// <see cref="BadgeStretch"/> times that deep, so the digits seen on the camera's slant keep
+    /// about their shape and stand at least 16 px tall at 720p.
     /// </summary>
-    public const float BadgeFront = 0.62f;
-    /// <summary>The same on a table's upgrade pad, whose square is smaller: the plate lies in front of it.</summary>
-    public const float UpgradeBadgeFront = 0.85f;
-    public const float BadgeLift = 0.1f;
-    public static readonly Vector2 BadgeSize = new(176f, 66f);
-    public static readonly UiPlace BadgeIconPlace = new(new Vector2(0.5f, 0.5f), new Vector2(-58f, -4f), new Vector2(40f, 40f));
-    public static readonly UiPlace BadgePricePlace = new(new Vector2(0.5f, 0.5f), new Vector2(22f, -4f), new Vector2(120f, 50f));
+    public const float BadgeFront = 0f;
+    public const float UpgradeBadgeFront = 0f;
+    /// <summary>
+    /// The plate's height: 5 cm over a spot's square (its top at 0.088), the margin every name on
+    /// the floor keeps, so the depth buffer keeps it in front from across the shop.
+    /// </summary>
+    public const float BadgeLift = 0.14f;
+    public const float BadgePixel = 0.0077f;
+    public const float BadgeStretch = 1.9f;
+    public static readonly Vector2 BadgeSize = new(176f, 88f);
+    public static readonly UiPlace BadgeIconPlace = new(new Vector2(0.5f, 0.5f), new Vector2(-58f, -6f), new Vector2(40f, 40f));
+    public static readonly UiPlace BadgePricePlace = new(new Vector2(0.5f, 0.5f), new Vector2(22f, -6f), new Vector2(120f, 50f));
     public const float BadgePriceFont = 44f;
-    public static readonly UiPlace BadgeWaitPlace = new(new Vector2(0.5f, 0.5f), new Vector2(0f, 25f), new Vector2(156f, 8f));
+    public static readonly UiPlace BadgeWaitPlace = new(new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(156f, 10f));
 
     /// <summary>
     /// The raised card with the offer's name, shown only over the next goal and the offer the

@@ -34,9 +34,12 @@ public static partial class ShopScene
 
     private static TextLabel OfferParts(Engine e, SceneObject owner, SpotOffer offer, Vector3 at, float front, string name, string icon, out FillImage wait)
     {
-        // The plate on the square, opaque, at its front edge.
-        var plate = WorldCanvas(e, owner, "PriceBadge", at + new Vector3(0f, L.BadgeLift, -front));
+        // The plate lies on the square at its front edge, opaque, part of the floor: whoever
+        // walks over it and every wall in front of it hide it.
+        var plate = FloorCanvas(e, owner, "PriceBadge", at + new Vector3(0f, L.BadgeLift, -front));
         plate.ReferenceSize = L.BadgeSize;
+        plate.WorldUnitsPerPixel = L.BadgePixel;
+        plate.FloorStretch = L.BadgeStretch;
         var backing = plate.Owner.AddComponent<Image>();
         backing.Size = L.BadgeSize;
         backing.Color = SpotOffer.WaitingBacking;
@@ -146,8 +149,9 @@ public static partial class ShopScene
         var hud = Require(s.Hud, "Guide", "the HUD").Owner;
 
         // The coach's line, at the top in the walk hint's place (it waits while that shows).
-        var hintBack = Panel(e, hud, "CoachHint", L.CoachHintPlace, new Rgba(0.18f, 0.15f, 0.22f, 0.8f));
+        var hintBack = Panel(e, hud, "CoachHint", L.CoachHintPlace, Palette.GuidanceBacking);
         hintBack.Pivot = new Vector2(0.5f, 0f);
+        hintBack.ClearOf = Require(s.DragHint, "Guide", "the walk hint").GetComponent<UiElement>()!.ClearOf;
         hintBack.Outline = SpotOffer.GoalEdge;
         var hintText = Label(e, hintBack.Owner, "CoachHintText", "", L.CoachHintTextPlace, 30f, Rgba.White);
         var coach = e.CreateObject("FirstLoopCoach").AddComponent<FirstLoopCoach>();
@@ -162,6 +166,16 @@ public static partial class ShopScene
         coach.lines = ShopTexts.CoachLines;
         coach.tutorialEarnings = L.StartPileBundles * initialCashGive.BundleCash;
         hintBack.Owner.SetActive(false);
+
+        // Both lines give way to an open panel.
+        var line = e.CreateObject("GuidanceLine").AddComponent<GuidanceLine>();
+        var walkHint = coach.walkHint;
+        line.parts = new UiElement[] { walkHint.GetComponent<UiElement>()!, walkHint.GetComponentInChildren<TextLabel>(includeInactive: true)!, hintBack, hintText };
+        var office = Require(s.Office, "Guide", "the staff office");
+        var panels = new List<SceneObject> { Require(office.hierPanel, "Guide", "the hire panel"), Require(office.capacityPanel, "Guide", "the capacity panel") };
+        foreach (var offer in s.Offers)
+            if (offer.upgrade?.Panel is { } panel) panels.Add(panel);
+        line.panels = panels.ToArray();
 
         // The next goal's own arrow at the player, like the tutorial's.
         var player = Require(s.Player, "Guide", "the player").Owner;

@@ -195,8 +195,10 @@ public static partial class ShopScene
         s.CashLabel.Pivot = new Vector2(0f, 0.5f);
         s.CashLabel.Outline = Rgba.Clear;
 
-        var hint = Panel(e, hud.Owner, "DragHint", L.DragHintPlace, new Rgba(0.18f, 0.15f, 0.22f, 0.55f));
+        var hint = Panel(e, hud.Owner, "DragHint", L.DragHintPlace, Palette.GuidanceBacking);
         hint.Pivot = new Vector2(0.5f, 0f);
+        // Beside the cash pill; under it where a narrow window or a large text size leaves no room.
+        hint.ClearOf = pill;
         Label(e, hint.Owner, "DragHintText", "Drag anywhere or use WASD to walk", L.DragHintTextPlace, 28f, Rgba.White);
         s.DragHint = hint.Owner;
         s.Hud = hud;

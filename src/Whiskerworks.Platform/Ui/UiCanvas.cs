@@ -20,6 +20,13 @@ public sealed class UiCanvas : Component
     public float WorldUnitsPerPixel { get; set; } = 0.01f;
 
     /// <summary>
+    /// On a floor canvas: how many times longer a reference pixel is towards the back than across.
+    /// The camera looks down at the floor on a slant, so text stretched this way reads closer to
+    /// its own shape and taller on the screen, as painted road signs do.
+    /// </summary>
+    public float FloorStretch { get; set; } = 1f;
+
+    /// <summary>
     /// On a world canvas: a raised card, which the window keeps inside the frame, clear of the
     /// player and of other cards (it moves); any other world canvas that would cover the player
     /// is left out of that frame.

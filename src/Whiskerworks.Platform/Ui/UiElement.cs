@@ -29,6 +29,13 @@ public abstract class UiElement : Component
     /// <summary>Size in reference pixels, added to the anchored span.</summary>
     public Vector2 Size { get; set; } = new(100, 40);
 
+    /// <summary>
+    /// On a screen canvas: an element this one keeps clear of. Where the two would overlap in the
+    /// window (a narrow window, a large text size), this one moves down to just below it, its
+    /// children with it. One way only: the other element must not keep clear of this one.
+    /// </summary>
+    public UiElement? ClearOf { get; set; }
+
     /// <summary>True when clicks and presses on this element stop there (they never start a joystick drag).</summary>
     public bool BlocksInput { get; set; }
 

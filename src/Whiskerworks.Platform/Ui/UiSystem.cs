@@ -108,7 +108,10 @@ public sealed class UiSystem
         return _interfaceScale > 1f ? FloatMath.Max(grown, s) : grown;
     }
 
-    private static UiRect Layout(SceneObject o, UiCanvas canvas, Vector2 screen, float s)
+    /// <summary>The gap, in reference pixels, an element keeps below the one it keeps clear of.</summary>
+    public const float ClearGap = 8f;
+
+    private UiRect Layout(SceneObject o, UiCanvas canvas, Vector2 screen, float s)
     {
         var parentObj = o.Parent;
         UiRect parent = ReferenceEquals(canvas.Owner, o) || parentObj is null
@@ -126,6 +129,12 @@ public sealed class UiSystem
         float ay = y0 + (y1 - y0) * e.Pivot.Y;
         float x = ax + e.Offset.X * s - w * e.Pivot.X;
         float y = ay + e.Offset.Y * s - h * e.Pivot.Y;
+        if (e.ClearOf is { } other && !ReferenceEquals(other, e))
+        {
+            var o2 = RectOf(other, screen);
+            if (x < o2.X + o2.Width && o2.X < x + w && y < o2.Y + o2.Height && o2.Y < y + h)
+                y = o2.Y + o2.Height + ClearGap * s;
+        }
         return new UiRect(x, y, FloatMath.Max(w, 0), FloatMath.Max(h, 0));
     }
 

@@ -284,6 +284,43 @@ public class GuideTests
     }
 
     [Fact]
+    public void The_guidance_line_is_not_drawn_while_any_panel_is_open_and_comes_back_as_it_was()
+    {
+        var store = AfterTutorial(coachDone: false);
+        using var host = StockFixture.NoCustomers(ShopFixture.Shop(store));
+        var e = host.Engine;
+        var line = e.FindComponent<GuidanceLine>()!;
+        // The two office panels and every table's upgrade panel.
+        Assert.Equal(2 + ShopCatalogue.Shop.Tables.Count(t => t.Upgradable), line.panels.Length);
+        bool Drawn(string name) => e.Find(name).ActiveInHierarchy && e.Find(name).GetComponent<UiElement>()!.IsActiveAndEnabled
+            && e.Find(name + "Text").GetComponent<TextLabel>()!.IsActiveAndEnabled;
+
+        void EachPanelHides(string shown, string other)
+        {
+            foreach (var panel in line.panels)
+            {
+                panel.SetActive(true);
+                host.Step(1);
+                Assert.False(Drawn(shown), $"'{shown}' is drawn over {panel.Name}");
+                Assert.False(Drawn(other));
+                panel.SetActive(false);
+                host.Step(1);
+                Assert.True(Drawn(shown), $"'{shown}' did not come back after {panel.Name}");
+                Assert.False(Drawn(other));
+            }
+        }
+
+        // The walk hint, then (once the player has walked) the coach's tip.
+        host.Step(2);
+        EachPanelHides("DragHint", "CoachHint");
+        e.Joystick.SetExternalAxes(0f, 1f);
+        host.Step(2);
+        e.Joystick.SetExternalAxes(0f, 0f);
+        host.Step(1);
+        EachPanelHides("CoachHint", "DragHint");
+    }
+
+    [Fact]
     public void Closing_panels_closes_an_open_upgrade_card_and_says_when_none_was_open()
     {
         using var host = StockFixture.NoCustomers(ShopFixture.Shop(AfterTutorial()));

@@ -42,6 +42,33 @@ public class UiTests
         Assert.Equal(220, r.Y, 2);
     }
 
+    [Theory]
+    // Room beside the pill: the line stays at the top; none (narrow, or a large interface), it
+    // moves under the pill, its text with it.
+    [InlineData(1280, 720, 1f, 20f)]
+    [InlineData(800, 600, 1.25f, (20f + 66f + UiSystem.ClearGap) * 0.625f * 1.25f)]
+    // (At 200 % in 1280 px the line grows only to 0.96 × 1280 / 680 of itself, to fit the window.)
+    [InlineData(1280, 720, 2f, (20f + 66f) * 2f + UiSystem.ClearGap * UiSystem.FitShare * 1280f / 680f)]
+    public void An_element_keeping_clear_of_another_moves_under_it_only_where_they_would_overlap(float w, float h, float size, float top)
+    {
+        var (e, canvas) = Canvas();
+        var pill = e.CreateObject("Cash", canvas.Owner).AddComponent<Image>();
+        pill.Place(Vector2.Zero, new Vector2(24, 20), new Vector2(240, 66));
+        var line = e.CreateObject("Line", canvas.Owner).AddComponent<Image>();
+        line.Place(new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(680, 60));
+        line.ClearOf = pill;
+        var text = e.CreateObject("Text", line.Owner).AddComponent<TextLabel>();
+        text.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660, 52));
+        e.Ui.InterfaceScale = size;
+        var screen = new Vector2(w, h);
+        var r = e.Ui.RectOf(line, screen);
+        var p = e.Ui.RectOf(pill, screen);
+        var t = e.Ui.RectOf(text, screen);
+        Assert.Equal(top, r.Y, 1);
+        Assert.False(r.X < p.X + p.Width && p.X < r.X + r.Width && r.Y < p.Y + p.Height && p.Y < r.Y + r.Height);
+        Assert.Equal(r.Y + (r.Height - t.Height) * 0.5f, t.Y, 1);
+    }
+
     [Fact]
     public void Clicks_run_the_top_most_shown_interactable_button_and_panels_stop_the_pointer()
     {
