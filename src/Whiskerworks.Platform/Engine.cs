@@ -447,6 +447,7 @@ public sealed partial class Engine
     private static void SweepComponents<T>(List<T> list, long firstOrder) where T : Component =>
         ListSweep.From(list, firstOrder, static c => c._order, static c => c.IsDestroyed);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static HookMask ZoneMask(ZoneEvent kind) =>
         kind switch { ZoneEvent.Enter => HookMask.ZoneEnter, ZoneEvent.Stay => HookMask.ZoneStay, _ => HookMask.ZoneExit };
 
