@@ -435,7 +435,7 @@ public sealed partial class Engine
         long order = _firstGoneComponent;
         _firstGoneObject = int.MaxValue;
         _firstGoneComponent = long.MaxValue;
-        if (objectId != int.MaxValue) ListSweep.From(_objects, objectId, static o => o.Id, static o => o.IsDestroyed);
+        if (objectId != int.MaxValue) ListSweep.From(_objects, objectId, default(ObjectsById));
         SweepIndexes();
         if (order == long.MaxValue) return;
         SweepComponents(_frameHooks, order);
@@ -445,7 +445,7 @@ public sealed partial class Engine
     }
 
     private static void SweepComponents<T>(List<T> list, long firstOrder) where T : Component =>
-        ListSweep.From(list, firstOrder, static c => c._order, static c => c.IsDestroyed);
+        ListSweep.From(list, firstOrder, default(ComponentsByArrival<T>));
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static HookMask ZoneMask(ZoneEvent kind) =>
