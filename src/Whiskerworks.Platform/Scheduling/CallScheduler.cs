@@ -26,26 +26,7 @@ public sealed class CallScheduler
     private readonly Engine _engine;
     private Entry[] _entries = new Entry[64];
     private int _count;
-    private readonly Dictionary<(Type, string), Action<Component>> _delegates = new(256, MethodKeys.Instance);   // room for every method a shop schedules
-
-    /// <summary>
-    /// A type and a method name: the same type and the same name (ordinal), hashed without the
-    /// randomised string hash a tuple key would take, as a call is scheduled several times a frame.
-    /// </summary>
-    private sealed class MethodKeys : IEqualityComparer<(Type, string)>
-    {
-        public static readonly MethodKeys Instance = new();
-
-        public bool Equals((Type, string) x, (Type, string) y) =>
-            ReferenceEquals(x.Item1, y.Item1) && string.Equals(x.Item2, y.Item2, StringComparison.Ordinal);
-
-        public int GetHashCode((Type, string) key)
-        {
-            uint h = (uint)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key.Item1);
-            foreach (char ch in key.Item2) h = (h ^ ch) * 16777619u;
-            return (int)h;
-        }
-    }
+    private readonly Dictionary<(Type, string), Action<Component>> _delegates = new(256);   // room for every method a shop schedules
     private bool _running;
 
     internal CallScheduler(Engine engine) => _engine = engine;
