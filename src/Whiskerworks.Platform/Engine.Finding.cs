@@ -48,7 +48,7 @@ public sealed partial class Engine
         /// lost one this frame (ids stay as they are until a retired tree comes back, after the sweep).
         /// </summary>
         public void Sweep(int firstOwnerId) =>
-            ListSweep.From(Items, firstOwnerId, static c => c.Owner.Id, static c => c.IsDestroyed);
+            ListSweep.From(Items, firstOwnerId, default(ComponentsByOwner<Component>));
     }
 
     private readonly Dictionary<Type, TypeIndex> _typeIndexes = new();

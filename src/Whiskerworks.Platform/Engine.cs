@@ -435,7 +435,7 @@ public sealed partial class Engine
         long order = _firstGoneComponent;
         _firstGoneObject = int.MaxValue;
         _firstGoneComponent = long.MaxValue;
-        if (objectId != int.MaxValue) ListSweep.From(_objects, objectId, static o => o.Id, static o => o.IsDestroyed);
+        if (objectId != int.MaxValue) ListSweep.From(_objects, objectId, default(ObjectsById));
         SweepIndexes();
         if (order == long.MaxValue) return;
         SweepComponents(_frameHooks, order);
@@ -445,7 +445,20 @@ public sealed partial class Engine
     }
 
     private static void SweepComponents<T>(List<T> list, long firstOrder) where T : Component =>
-        ListSweep.From(list, firstOrder, static c => c._order, static c => c.IsDestroyed);
+        ListSweep.From(list, firstOrder, default(ComponentsByArrival<T>));
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static HookMask ZoneMask(ZoneEvent kind) =>
+        kind switch { ZoneEvent.Enter => HookMask.ZoneEnter, ZoneEvent.Stay => HookMask.ZoneStay, _ => HookMask.ZoneExit };
+
+    /// <summary>
+    /// Whether <paramref name="receiver"/> is active and has a component that ever overrode the
+    /// hook of <paramref name="kind"/>: most zones' objects (display areas, floor marks) have none,
+    /// and the physics asks this before it hands an event over.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static bool HearsZoneEvent(SceneObject receiver, ZoneEvent kind) =>
+        receiver._activeInHierarchy && (receiver._hookUnion & ZoneMask(kind)) != 0;
 
     /// <summary>
     /// Delivers one zone event to every component of <paramref name="receiver"/> that overrides
@@ -453,9 +466,8 @@ public sealed partial class Engine
     /// </summary>
     internal void DispatchZoneEvent(SceneObject receiver, Collider other, ZoneEvent kind)
     {
-        var bit = kind switch { ZoneEvent.Enter => HookMask.ZoneEnter, ZoneEvent.Stay => HookMask.ZoneStay, _ => HookMask.ZoneExit };
-        // Most zones' objects (display areas, floor marks) have no component that hears zones.
-        if (!receiver._activeInHierarchy || (receiver._hookUnion & bit) == 0) return;
+        if (!HearsZoneEvent(receiver, kind)) return;
+        var bit = ZoneMask(kind);
         var comps = receiver._components;
         int end = comps.Count;
         var hook = kind switch { ZoneEvent.Enter => Hook.ZoneEnter, ZoneEvent.Stay => Hook.ZoneStay, _ => Hook.ZoneExit };

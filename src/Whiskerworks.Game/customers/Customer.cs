@@ -59,9 +59,25 @@ public sealed class Customer : Component
     /// <summary>Speed from the moment the customer reaches its area.</summary>
     public const float AreaSpeed = 2f;
 
+    /// <summary>
+    /// A customer standing at its destination clears its walking flags and turns to what it faces
+    /// every frame; while nothing changed since, doing it again would set what is set already.
+    /// Each value is checked against the animator or the placement it was taken from before use.
+    /// </summary>
+    private struct Standing
+    {
+        public int FlagsClearedAt;   // the animator's version right after the flags were cleared (−1: not yet)
+        public bool Faced;           // turned along FacedAlong, at placement count FacedPlacement
+        public Vector3 FacedAlong;
+        public int FacedPlacement;
+    }
+
+    private Standing _standing = new() { FlagsClearedAt = -1 };
+
     /// <summary>Every field that play sets goes back to how the template built it.</summary>
     protected override void onReuse()
     {
+        _standing = new Standing { FlagsClearedAt = -1 };
         _movetowordtask = _movetotarget = null;
         facetowardspoint = null;
         _reserve = null;
@@ -104,12 +120,26 @@ public sealed class Customer : Component
     protected override void onFrame()
     {
         if (!ReachedDestination()) return;
-        anim?.SetBool(AnimFlags.WalkWithItem, false);
-        anim?.SetBool(AnimFlags.Run, false);
+        var a = anim;
+        ref var st = ref _standing;
+        if (a is not null && a.Version != st.FlagsClearedAt)
+        {
+            a.SetBool(AnimFlags.WalkWithItem, false);
+            a.SetBool(AnimFlags.Run, false);
+            st.FlagsClearedAt = a.Version;
+        }
         if (facetowardspoint is not null)
         {
-            var d = facetowardspoint.Position - Owner.Position;
-            if (d.LengthSquared() > 1e-8f) Owner.Rotation = MathUtil.LookRotation(d, MathUtil.Up);
+            var owner = Owner;
+            var d = facetowardspoint.Position - owner.Position;
+            if (d.LengthSquared() <= 1e-8f) return;
+            // The same direction gives the same turn: set already, unless something placed the
+            // customer since (a parent's move would not show in its own placement count).
+            if (st.Faced && d == st.FacedAlong && owner.PlacementVersion == st.FacedPlacement && owner.Parent is null) return;
+            owner.Rotation = MathUtil.LookRotation(d, MathUtil.Up);
+            st.Faced = true;
+            st.FacedAlong = d;
+            st.FacedPlacement = owner.PlacementVersion;
         }
     }
 

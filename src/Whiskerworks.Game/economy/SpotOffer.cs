@@ -1,6 +1,7 @@
 using Whiskerworks.Game.Start;
 using Whiskerworks.Platform.Rendering;
 using Whiskerworks.Platform.Scenes;
+using Whiskerworks.Platform.Storage;
 using Whiskerworks.Platform.Ui;
 
 namespace Whiskerworks.Game.Economy;
@@ -51,24 +52,60 @@ public sealed class SpotOffer : Component
 
     private DerivedKey _priceKey;
 
+    // What the store said the last time it was read, kept while it says the same (every offer is
+    // asked several times a frame, and the store changes only now and then).
+    private ProgressStore? _readFrom;
+    private long _readAt = -1;
+    private string? _readKey;
+    private int _level;   // the spot's item key (0: not bought) or the pad's level
+    private int _price;   // a spot's remaining price
+    private int _cash;
+
+    private void ReadStore()
+    {
+        var store = Engine.Store;
+        string? key = spot?.item_name ?? upgrade?.LevelKey;
+        if (ReferenceEquals(store, _readFrom) && store.Revision == _readAt && ReferenceEquals(key, _readKey)) return;
+        _readFrom = store;
+        _readAt = store.Revision;
+        _readKey = key;
+        _level = key is null ? 0 : store.GetInt(key);
+        _price = spot is not null ? store.GetInt(_priceKey.Of(spot.item_name, Keys.PriceSuffix)) : 0;
+        _cash = store.GetInt(Keys.TotalCash);
+    }
+
     /// <summary>True while there is still something to buy here and the player can reach it.</summary>
     public bool IsOpen
     {
         get
         {
             if (!Owner.ActiveInHierarchy) return false;
-            if (spot is not null) return spot._mainItem is not null && Engine.Store.GetInt(spot.item_name) == 0;
-            return upgrade is not null && upgrade.Owner.ActiveInHierarchy && Engine.Store.GetInt(upgrade.LevelKey) <= 2;
+            ReadStore();
+            if (spot is not null) return spot._mainItem is not null && _level == 0;
+            return upgrade is not null && upgrade.Owner.ActiveInHierarchy && _level <= 2;
         }
     }
 
     /// <summary>What is left to pay here.</summary>
-    public int RemainingPrice => spot is not null
-        ? Engine.Store.GetInt(_priceKey.Of(spot.item_name, Keys.PriceSuffix))
-        : upgrade?.price ?? 0;
+    public int RemainingPrice
+    {
+        get
+        {
+            if (spot is null) return upgrade?.price ?? 0;
+            ReadStore();
+            return _price;
+        }
+    }
 
     /// <summary>True when the cash total covers what is left to pay.</summary>
-    public bool Affordable => Engine.Store.GetInt(Keys.TotalCash) >= RemainingPrice;
+    public bool Affordable
+    {
+        get
+        {
+            ReadStore();
+            return _cash >= RemainingPrice;
+        }
+    }
 
     protected override void onFrame()
     {

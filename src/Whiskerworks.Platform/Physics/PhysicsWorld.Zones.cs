@@ -304,7 +304,8 @@ public sealed partial class PhysicsWorld
             if (a._serial != (int)(p.Key >> 32)) oa = null;
             if (b._serial != (int)(uint)p.Key) ob = null;
         }
-        if (oa is not null) _engine.DispatchZoneEvent(oa, b, kind);
-        if (ob is not null) _engine.DispatchZoneEvent(ob, a, kind);
+        // (The side that hears nothing is passed over here, where its flags are at hand.)
+        if (oa is not null && Engine.HearsZoneEvent(oa, kind)) _engine.DispatchZoneEvent(oa, b, kind);
+        if (ob is not null && Engine.HearsZoneEvent(ob, kind)) _engine.DispatchZoneEvent(ob, a, kind);
     }
 }

@@ -35,7 +35,10 @@ public abstract class Component
     internal long _order;           // when it last came into the engine's lists (added, or handed back reused)
 
     /// <summary>The object this component is attached to.</summary>
-    public SceneObject Owner => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+    public SceneObject Owner => _owner ?? NotAttached();
+
+    // Apart, so that the property stays small enough to be inlined wherever it is read.
+    private SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
 
     internal SceneObject? OwnerOrNull => _owner;
 

@@ -1,28 +1,62 @@
+using System.Runtime.InteropServices;
+
 namespace Whiskerworks.Platform.Scenes;
+
+/// <summary>How one of the engine's lists is ordered and what leaves it at the end-of-frame sweep.</summary>
+internal interface ISweepRule<in T>
+{
+    /// <summary>The key the list is in ascending order of.</summary>
+    long Key(T item);
+
+    /// <summary>True for an item that leaves the list.</summary>
+    bool Gone(T item);
+}
+
+/// <summary>The scene's objects, in id order.</summary>
+internal readonly struct ObjectsById : ISweepRule<SceneObject>
+{
+    public long Key(SceneObject item) => item.Id;
+    public bool Gone(SceneObject item) => item.IsDestroyed;
+}
+
+/// <summary>Components in the order they came into the engine's lists.</summary>
+internal readonly struct ComponentsByArrival<T> : ISweepRule<T> where T : Component
+{
+    public long Key(T item) => item._order;
+    public bool Gone(T item) => item.IsDestroyed;
+}
+
+/// <summary>Components in the order of their objects' ids.</summary>
+internal readonly struct ComponentsByOwner<T> : ISweepRule<T> where T : Component
+{
+    public long Key(T item) => item.Owner.Id;
+    public bool Gone(T item) => item.IsDestroyed;
+}
 
 /// <summary>
 /// The end-of-frame sweep of one list kept in ascending order of a key (object ids, component
 /// arrival): what was destroyed in the frame stands at or after the lowest key destroyed, so only
-/// that tail is passed over.
+/// that tail is passed over. The rule is a struct, so its reads are compiled into the loop.
 /// </summary>
 internal static class ListSweep
 {
-    /// <summary>Takes every item <paramref name="gone"/> names out of the items whose key is at least <paramref name="firstKey"/>, keeping the order.</summary>
-    public static void From<T>(List<T> list, long firstKey, Func<T, long> key, Func<T, bool> gone)
+    /// <summary>Takes every item <paramref name="rule"/> calls gone out of the items whose key is at least <paramref name="firstKey"/>, keeping the order.</summary>
+    public static void From<T, TRule>(List<T> list, long firstKey, TRule rule) where TRule : struct, ISweepRule<T>
     {
-        int lo = 0, hi = list.Count;
+        var items = CollectionsMarshal.AsSpan(list);
+        int lo = 0, hi = items.Length;
         while (lo < hi)
         {
             int mid = (lo + hi) >>> 1;
-            if (key(list[mid]) < firstKey) lo = mid + 1;
+            if (rule.Key(items[mid]) < firstKey) lo = mid + 1;
             else hi = mid;
         }
         int w = lo;
-        for (int r = lo; r < list.Count; r++)
+        for (int r = lo; r < items.Length; r++)
         {
-            var item = list[r];
-            if (!gone(item)) list[w++] = item;
+            var item = items[r];
+            if (!rule.Gone(item)) items[w++] = item;
         }
-        list.RemoveRange(w, list.Count - w);
+        list.RemoveRange(w, items.Length - w);
     }
 }

@@ -34,6 +34,13 @@ public abstract class ProgressStore : IDisposable
     /// <summary>How many writes changed a value or a type since the store was made (a write of the same value again does not count).</summary>
     public long ChangeCount { get; private set; }
 
+    /// <summary>
+    /// Changes whenever a value in memory may have changed: a write that changed one, values read
+    /// in from disk, memory emptied. While it stays the same every read gives what it gave before,
+    /// so a reader may keep what it read until it moves.
+    /// </summary>
+    public long Revision { get; private set; }
+
     /// <summary>The number of keys stored.</summary>
     public int Count => _values.Count;
 
@@ -89,13 +96,21 @@ public abstract class ProgressStore : IDisposable
     private protected virtual void OnChanged(string key) { }
 
     /// <summary>Puts a value read from disk into memory without marking it as changed.</summary>
-    private protected void Load(string key, StoreSlot slot) => _values[key] = slot;
+    private protected void Load(string key, StoreSlot slot)
+    {
+        _values[key] = slot;
+        Revision++;
+    }
 
     /// <summary>The value in memory for a key that is known to be stored.</summary>
     private protected StoreSlot SlotOf(string key) => _values[key];
 
     /// <summary>Empties memory (a store that starts over on a fresh file).</summary>
-    private protected void ClearAll() => _values.Clear();
+    private protected void ClearAll()
+    {
+        _values.Clear();
+        Revision++;
+    }
 
     private void Set(string key, StoreSlot slot)
     {
@@ -105,6 +120,7 @@ public abstract class ProgressStore : IDisposable
         if (existed && stored == slot) return;
         stored = slot;
         ChangeCount++;
+        Revision++;
         OnChanged(key);
     }
 

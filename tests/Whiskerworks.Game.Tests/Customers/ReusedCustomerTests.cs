@@ -11,7 +11,8 @@ public class ReusedCustomerTests
     /// <summary>
     /// A customer that has been through checkout (queued, facing the counter, paid) and comes back
     /// from the pool must hold, field for field, what a newly built customer holds, except the
-    /// parts of its own tree (agent, animator, holders), which are its own.
+    /// parts of its own tree (agent, animator, holders), which are its own, and what it keeps of
+    /// them while standing (checked against them before use).
     /// </summary>
     [Fact]
     public void A_reused_customer_starts_with_every_field_a_new_one_starts_with()
@@ -37,7 +38,7 @@ public class ReusedCustomerTests
         host.Step(2);
 
         var own = new[] { nameof(Customer.agent), nameof(Customer.anim), nameof(Customer.catadoptpoint),
-            nameof(Customer._catbagpoint), nameof(Customer.catBoxPoint), nameof(Customer.material), nameof(Customer.newmesh) };
+            nameof(Customer._catbagpoint), nameof(Customer.catBoxPoint), nameof(Customer.material), nameof(Customer.newmesh), "_standing" };
         foreach (var f in typeof(Customer).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
         {
             if (own.Contains(f.Name) || f.DeclaringType != typeof(Customer)) continue;

@@ -28,6 +28,22 @@ public sealed class ProgressStoreTests
     }
 
     [Fact]
+    public void The_revision_moves_with_every_change_of_a_value_or_a_type_and_only_then()
+    {
+        var store = new MemoryProgressStore();
+        long r = store.Revision;
+        store.SetInt("Cash", 10);
+        Assert.NotEqual(r, r = store.Revision);
+        store.SetInt("Cash", 10);
+        Assert.Equal(r, store.Revision);
+        store.SetFloat("Cash", 10f);
+        Assert.NotEqual(r, r = store.Revision);
+        store.GetInt("Cash");
+        store.GetFloat("Other");
+        Assert.Equal(r, store.Revision);
+    }
+
+    [Fact]
     public void Reads_and_idle_frames_allocate_nothing()
     {
         using var folder = new TempFolder();

@@ -57,7 +57,10 @@ public sealed class StoreBackupTests : IDisposable
         {
             Assert.True(store.FoundDamaged);
             var offered = Assert.IsType<StoreBackup>(store.OfferedBackup);
+            long revision = store.Revision;
             Assert.True(store.RestoreFrom(offered));
+            // What readers kept from before is stale now.
+            Assert.NotEqual(revision, store.Revision);
             Assert.Equal(offered, store.RestoredFrom);
             // Exactly the backup's state: the books of that moment, nothing of the commits after it.
             Assert.Equal((5, 5), (store.GetInt("Cash"), store.GetInt("Earned")));
