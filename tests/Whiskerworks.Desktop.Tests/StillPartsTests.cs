@@ -29,6 +29,9 @@ public sealed class StillPartsTests
         public readonly StillParts Still;
         public readonly MeshRenderer Crate;
         public readonly Material Paint = new("paint", new Rgba(1f, 0f, 0f));
+        public readonly Engine Engine = new(new EngineOptions());
+        // Renderers tracked every frame besides the crate.
+        public readonly List<MeshRenderer> Others = new();
 
         public Fixture()
         {
@@ -39,21 +42,23 @@ public sealed class StillPartsTests
                 return m;
             });
             Still.SetLight(Light);
-            var engine = new Engine(new EngineOptions());
-            var o = engine.CreateObject("crate");
+            var o = Engine.CreateObject("crate");
             o.Position = new Vector3(4f, 0.5f, 4f);
             Crate = o.AddComponent<MeshRenderer>();
             Crate.Material = Paint;
+            Crate.CastsShadow = true;
             Assert.True(Settle(), "the crate never joined its square");
         }
 
         // The square the crate's merged into (index 0 is the floor plates').
         public RecordingMesh Square => Meshes[1];
+        public StillParts.Chunk SquareChunk => Still.Chunks[1];
 
         /// <summary>One frame as the renderer walks it: whether the crate is drawn by its square.</summary>
         public bool Frame()
         {
             bool merged = Still.Track(Crate, Crate.Material!);
+            foreach (var r in Others) Still.Track(r, r.Material!);
             Still.Refresh();
             return merged;
         }
@@ -107,5 +112,53 @@ public sealed class StillPartsTests
 
         Assert.True(f.Settle(), "the changed crate never joined its square again");
         Assert.True(All(f.Square.Uploads[^1], looksNew), $"the square holds the crate's old {change}");
+    }
+
+    // The lift of the crate's shadow above the floor under it, as its square built it.
+    private static float ShadowHeight(Fixture f)
+    {
+        var tri = f.SquareChunk.ShadowTriangles;
+        Assert.Single(f.SquareChunk.ShadowPieces);
+        Assert.True(tri.VertexCount > 0, "the square holds no shadow triangles");
+        return tri.Positions[0].Y - SceneRenderer.ShadowLift;
+    }
+
+    // A still part's shadow is built with its square, kept while the square stands, and leaves
+    // it the frame the part moves (the renderer then draws it with the moving parts' shadows).
+    [Fact]
+    public void A_still_parts_shadow_is_built_with_its_square_and_leaves_with_the_part()
+    {
+        var f = new Fixture();
+        int builds = f.Still.ShadowBuilds;
+        Assert.Equal(0f, ShadowHeight(f), 5);
+        for (int i = 0; i < 120; i++) Assert.True(f.Frame());
+        Assert.Equal(builds, f.Still.ShadowBuilds);
+
+        f.Crate.Owner.Position += new Vector3(0.5f, 0f, 0f);
+        Assert.False(f.Frame(), "the moved crate stayed merged");
+        Assert.Empty(f.SquareChunk.ShadowPieces);
+        Assert.Equal(0, f.SquareChunk.ShadowTriangles.VertexCount);
+
+        Assert.True(f.Settle(), "the moved crate never joined its square again");
+        Assert.Equal(4.5f, f.SquareChunk.ShadowPieces[0].At.X, 5);
+    }
+
+    // The floor under a standing part changes (a mat is laid under it): the square itself is not
+    // rebuilt, but its shadows are, on the new floor.
+    [Fact]
+    public void A_squares_shadows_follow_a_floor_plate_laid_under_them()
+    {
+        var f = new Fixture();
+        var mat = f.Engine.CreateObject("mat");
+        mat.Position = new Vector3(4f, 0.04f, 4f);
+        mat.LocalScale = new Vector3(2f, 0.08f, 2f);
+        var r = mat.AddComponent<MeshRenderer>();
+        r.Material = new Material("mat", new Rgba(0f, 1f, 0f));
+        f.Others.Add(r);
+        int uploads = f.Square.Uploads.Count;
+        for (int i = 0; i < StillParts.SettleFrames * 3 / 2; i++) f.Frame();
+        Assert.Single(f.Still.Plates);
+        Assert.Equal(uploads, f.Square.Uploads.Count);
+        Assert.Equal(0.08f, ShadowHeight(f), 4);
     }
 }

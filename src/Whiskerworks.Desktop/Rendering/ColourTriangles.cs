@@ -51,6 +51,8 @@ internal sealed class ColourTriangles
     public int IndexCount { get; private set; }
     public int TriangleCount => IndexCount / 3;
     public int SegmentCount => _segments.Count;
+    /// <summary>The first vertex of the segment being filled.</summary>
+    public int LastSegmentStart => _segments[^1].vertexStart;
     public Vector3[] Positions => _pos;
     public Color[] Colours => _col;
     public ushort[] Indices => _idx;
@@ -210,6 +212,22 @@ internal sealed class ColourTriangles
             VertexCount += vc;
             IndexCount += ic;
         }
+    }
+
+    /// <summary>
+    /// Appends vertices <paramref name="v0"/> on (<paramref name="vc"/> of them) and the
+    /// <paramref name="ic"/> indices from <paramref name="i0"/> of <paramref name="other"/>, all of
+    /// its segment that starts at vertex <paramref name="segmentStart"/>.
+    /// </summary>
+    public void AddRange(ColourTriangles other, int segmentStart, int v0, int vc, int i0, int ic)
+    {
+        int first = Reserve(vc, ic);
+        Array.Copy(other._pos, v0, _pos, VertexCount, vc);
+        Array.Copy(other._col, v0, _col, VertexCount, vc);
+        int shift = first - (v0 - segmentStart);
+        for (int i = 0; i < ic; i++) _idx[IndexCount + i] = (ushort)(other._idx[i0 + i] + shift);
+        VertexCount += vc;
+        IndexCount += ic;
     }
 
     private static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);

@@ -21,7 +21,7 @@ internal sealed class SceneRenderer : IDisposable
     public const int RibbonSteps = 11;
 
     // Shadows lie this far above the floor plate under them, so the floor never hides them.
-    private const float ShadowLift = 0.012f;
+    internal const float ShadowLift = 0.012f;
 
     private readonly Engine _engine;
     private readonly ColourShader _shader = new();
@@ -39,7 +39,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ColourTriangles _extra = new(256, 512);
     private readonly GpuBatch _extraGpu = new(dynamic: true);
     private SceneLight _light;
-    private readonly Color _shadowColor = new(20, 24, 40, 150);
+    internal static readonly Color ShadowColour = new(20, 24, 40, 150);
 
     // This frame's parts drawn on their own, with their sort keys.
     private Part[] _parts = new Part[1024];
@@ -234,17 +234,14 @@ internal sealed class SceneRenderer : IDisposable
         return shadows;
     }
 
-    // The shadows of the merged squares in view and of this frame's casters into the shadow batch.
+    // The shadows of the merged squares in view (copied as their squares built them, those in
+    // view, in the order built) and of this frame's casters into the shadow batch.
     private int AddShadows(in FrameView view, int visible)
     {
         var chunks = _still.Chunks;
         _shadows.Clear();
         int shadows = 0;
-        for (int k = 0; k < visible; k++)
-        {
-            var blots = chunks[_chunkOrder[k]].Shadows;
-            for (int b = 0; b < blots.Count; b++) shadows += AddShadow(blots[b], view) ? 1 : 0;
-        }
+        for (int k = 0; k < visible; k++) shadows += CopyShadows(chunks[_chunkOrder[k]], view);
         for (int i = 0; i < _casters.Count; i++)
         {
             var c = _casters[i];
@@ -334,13 +331,42 @@ internal sealed class SceneRenderer : IDisposable
         return dir * FloatMath.Max(len + lean, ShadowHalfMin);
     }
 
+    // A square's shadows in view into the shadow batch, each run of neighbours in one copy;
+    // returns how many.
+    private int CopyShadows(StillParts.Chunk c, in FrameView view)
+    {
+        var pieces = c.ShadowPieces;
+        int copied = 0, start = -1;   // start: the first piece of the run not yet copied, or -1
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            bool take = InView(pieces[i].At, pieces[i].Reach, view);
+            if (start >= 0 && (!take || pieces[i].SegmentStart != pieces[start].SegmentStart))
+            {
+                CopyRun(c.ShadowTriangles, pieces[start], pieces[i - 1]);
+                start = -1;
+            }
+            if (!take) continue;
+            if (start < 0) start = i;
+            copied++;
+        }
+        if (start >= 0) CopyRun(c.ShadowTriangles, pieces[start], pieces[^1]);
+        return copied;
+    }
+
+    private void CopyRun(ColourTriangles from, in ShadowPiece first, in ShadowPiece last) =>
+        _shadows.AddRange(from, first.SegmentStart, first.VertexStart, last.VertexStart + last.VertexCount - first.VertexStart,
+            first.IndexStart, last.IndexStart + last.IndexCount - first.IndexStart);
+
+    // Whether a shadow lying at this point and reaching this far is in view.
+    private static bool InView(Vector3 at, float reach, in FrameView view) =>
+        DetailFor(view, at, new Vector3(reach * 2f, 0.1f, reach * 2f)) >= 0;
+
     private bool AddShadow(in Blot b, in FrameView view)
     {
         float top = _still.FloorTop(b.X, b.Z);
         var at = new Vector3(b.X, top + ShadowLift, b.Z);
-        float reach = b.Reach;
-        if (DetailFor(view, at, new Vector3(reach * 2f, 0.1f, reach * 2f)) < 0) return false;
-        AddBlot(_shadows, at, b, _shadowColor.WithAlpha(b.Alpha));
+        if (!InView(at, b.Reach, view)) return false;
+        AddBlot(_shadows, at, b, ShadowColour.WithAlpha(b.Alpha));
         return true;
     }
 

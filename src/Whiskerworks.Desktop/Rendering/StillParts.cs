@@ -34,6 +34,13 @@ internal readonly record struct Blot(float X, float Z, Vector2 HalfA, Vector2 Ha
     public float Reach => HalfA.Length() + HalfB.Length() + Soft;
 }
 
+/// <summary>
+/// A merged part's shadow as built with its square: where it lies (on the floor plate under it),
+/// how far it reaches, and its vertices and indices in the square's shadow triangles, all in the
+/// segment that starts at <paramref name="SegmentStart"/>.
+/// </summary>
+internal readonly record struct ShadowPiece(Vector3 At, float Reach, int SegmentStart, int VertexStart, int VertexCount, int IndexStart, int IndexCount);
+
 /// <summary>An axis-aligned flat plate on the floor: its rectangle, top and colour.</summary>
 internal readonly record struct Plate(float MinX, float MinZ, float MaxX, float MaxZ, float Top, float Bottom, Rgba Colour, float Emission);
 
@@ -81,6 +88,9 @@ internal sealed class StillParts : IDisposable
 
     /// <summary>How many chunk rebuilds have run (for the checks and the statistics).</summary>
     public int Rebuilds { get; private set; }
+
+    /// <summary>How many times a square's shadows were built (for the checks).</summary>
+    public int ShadowBuilds { get; private set; }
 
     /// <summary>The floor plates as last merged.</summary>
     public IReadOnlyList<Plate> Plates => _plates;
@@ -139,15 +149,22 @@ internal sealed class StillParts : IDisposable
     }
 
     /// <summary>After every renderer was tracked: rebuilds the chunks whose parts changed.</summary>
+    /// <remarks>A square's shadows lie on the floor plates: when the plates (chunk 0, rebuilt first)
+    /// change, every square's shadows are built again.</remarks>
     public void Refresh()
     {
+        bool platesChanged = false;
         for (int i = 0; i < _chunks.Count; i++)
         {
             var c = _chunks[i];
             if (c.Seen != c.Members.Count) c.Dirty = true;   // a member was destroyed
             c.Seen = 0;
-            if (!c.Dirty) continue;
-            Rebuild(i);
+            if (c.Dirty)
+            {
+                Rebuild(i);
+                platesChanged |= i == 0;
+            }
+            else if (platesChanged) BuildShadows(c);
         }
     }
 
@@ -253,11 +270,30 @@ internal sealed class StillParts : IDisposable
                 min = Vector3.Min(min, _scratch.Positions[i]);
                 max = Vector3.Max(max, _scratch.Positions[i]);
             }
+            BuildShadows(c);
         }
         c.Mesh.Upload(_scratch);
         // Bounds in world space.
         (c.Min, c.Max) = ViewMath.BoxFromGl(min, max);
         c.Triangles = _scratch.TriangleCount;
+    }
+
+    // The square's shadows as the frame draws them, each on the floor plate under it; the frame
+    // copies those in view into its shadow batch.
+    private void BuildShadows(Chunk c)
+    {
+        ShadowBuilds++;
+        var into = c.ShadowTriangles;
+        into.Clear();
+        c.ShadowPieces.Clear();
+        for (int i = 0; i < c.Shadows.Count; i++)
+        {
+            var b = c.Shadows[i];
+            var at = new Vector3(b.X, FloorTop(b.X, b.Z) + SceneRenderer.ShadowLift, b.Z);
+            int v0 = into.VertexCount, i0 = into.IndexCount;
+            SceneRenderer.AddBlot(into, at, b, SceneRenderer.ShadowColour.WithAlpha(b.Alpha));
+            c.ShadowPieces.Add(new ShadowPiece(at, b.Reach, into.LastSegmentStart, v0, into.VertexCount - v0, i0, into.IndexCount - i0));
+        }
     }
 
     // Each plate's top is drawn only where no higher plate covers it, and its sides only where it
@@ -380,6 +416,9 @@ internal sealed class StillParts : IDisposable
         public bool IsPlates { get; }
         public List<MeshRenderer> Members { get; } = new(64);
         public List<Blot> Shadows { get; } = new(32);
+        /// <summary>The shadows' triangles, one piece each, built with the square and again when the floor plates change.</summary>
+        public ColourTriangles ShadowTriangles { get; } = new(256, 1024);
+        public List<ShadowPiece> ShadowPieces { get; } = new(32);
         /// <summary>The merged triangles where they are drawn from.</summary>
         public IMeshBatch Mesh { get; }
         /// <summary>The merged triangles as uploaded.</summary>
