@@ -225,6 +225,7 @@ internal sealed class SceneRenderer : IDisposable
     private int DrawShadowsAndSeeThrough(in FrameView view, int visible)
     {
         int shadows = AddShadows(view, visible);
+        Phase(Step.ShadowBatch);
         _shadowGpu.Upload(_shadows);
         Rlgl.DisableDepthMask();
         DrawBatch(_shadowGpu);
@@ -482,6 +483,7 @@ internal sealed class SceneRenderer : IDisposable
         Upload,
         DrawMoving,
         DrawStill,
+        ShadowBatch,
         Shadows,
         Poses,
     }
@@ -494,6 +496,7 @@ internal sealed class SceneRenderer : IDisposable
         Step.Upload => "upload",
         Step.DrawMoving => "draw moving",
         Step.DrawStill => "draw still",
+        Step.ShadowBatch => "shadow batch",
         Step.Shadows => "shadows",
         Step.Poses => "poses",
         _ => throw new ArgumentOutOfRangeException(nameof(step)),
