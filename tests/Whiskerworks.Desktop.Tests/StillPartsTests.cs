@@ -161,4 +161,44 @@ public sealed class StillPartsTests
         Assert.Equal(uploads, f.Square.Uploads.Count);
         Assert.Equal(0.08f, ShadowHeight(f), 4);
     }
+
+    // Three more crates in the fixture's square, joined in the order near, far, middle: looking
+    // along +x with the view ending between the middle one and the far one, the frame copies every
+    // shadow of the square but the far one's, as built, each triangle on the same points.
+    [Fact]
+    public void The_frame_copies_a_squares_shadows_in_view_in_the_order_built()
+    {
+        var f = new Fixture();
+        foreach (float x in new[] { 1f, 7f, 3f })
+        {
+            var o = f.Engine.CreateObject("crate");
+            o.Position = new Vector3(x, 0.5f, 1f);
+            var r = o.AddComponent<MeshRenderer>();
+            r.Material = f.Paint;
+            r.CastsShadow = true;
+            f.Others.Add(r);
+        }
+        for (int i = 0; i < StillParts.SettleFrames * 3 / 2; i++) f.Frame();
+        var pieces = f.SquareChunk.ShadowPieces;
+        Assert.Equal(4, pieces.Count);   // the fixture's crate first, at x 4, z 4
+        var view = new FrameView
+        {
+            Position = new Vector3(-1f, 0.5f, 1f), Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, FloatMath.PI / 2f),
+            Fov = 60f, Near = 0.1f, Far = 5f, Screen = new Vector2(1280f, 720f),
+        };
+        view.Forward = Vector3.Transform(Vector3.UnitZ, view.Rotation);
+        view.ViewProjection = ViewMath.ViewProjection(view.Position, view.Rotation, view.Fov, 1280f / 720f, view.Near, view.Far);
+        Assert.True(view.Forward.X > 0.99f, "the view does not look along +x");
+
+        var into = new ColourTriangles();
+        Assert.Equal(3, SceneRenderer.CopyShadows(into, f.SquareChunk, view));
+
+        var from = f.SquareChunk.ShadowTriangles;
+        var expected = new List<Vector3>();
+        foreach (var p in new[] { pieces[0], pieces[1], pieces[3] })
+            for (int k = 0; k < p.IndexCount; k++) expected.Add(from.Positions[p.SegmentStart + from.Indices[p.IndexStart + k]]);
+        var copied = new List<Vector3>();
+        for (int k = 0; k < into.IndexCount; k++) copied.Add(into.Positions[into.Indices[k]]);
+        Assert.Equal(expected, copied);
+    }
 }

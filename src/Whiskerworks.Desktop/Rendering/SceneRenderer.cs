@@ -242,7 +242,7 @@ internal sealed class SceneRenderer : IDisposable
         var chunks = _still.Chunks;
         _shadows.Clear();
         int shadows = 0;
-        for (int k = 0; k < visible; k++) shadows += CopyShadows(chunks[_chunkOrder[k]], view);
+        for (int k = 0; k < visible; k++) shadows += CopyShadows(_shadows, chunks[_chunkOrder[k]], view);
         for (int i = 0; i < _casters.Count; i++)
         {
             var c = _casters[i];
@@ -332,9 +332,11 @@ internal sealed class SceneRenderer : IDisposable
         return dir * FloatMath.Max(len + lean, ShadowHalfMin);
     }
 
-    // A square's shadows in view into the shadow batch, each run of neighbours in one copy;
-    // returns how many.
-    private int CopyShadows(StillParts.Chunk c, in FrameView view)
+    /// <summary>
+    /// The shadows of square <paramref name="c"/> that are in view into <paramref name="into"/>, in
+    /// the order the square built them, each run of neighbours in one copy; returns how many.
+    /// </summary>
+    internal static int CopyShadows(ColourTriangles into, StillParts.Chunk c, in FrameView view)
     {
         var pieces = c.ShadowPieces;
         int copied = 0, start = -1;   // start: the first piece of the run not yet copied, or -1
@@ -343,19 +345,19 @@ internal sealed class SceneRenderer : IDisposable
             bool take = InView(pieces[i].At, pieces[i].Reach, view);
             if (start >= 0 && (!take || pieces[i].SegmentStart != pieces[start].SegmentStart))
             {
-                CopyRun(c.ShadowTriangles, pieces[start], pieces[i - 1]);
+                CopyRun(into, c.ShadowTriangles, pieces[start], pieces[i - 1]);
                 start = -1;
             }
             if (!take) continue;
             if (start < 0) start = i;
             copied++;
         }
-        if (start >= 0) CopyRun(c.ShadowTriangles, pieces[start], pieces[^1]);
+        if (start >= 0) CopyRun(into, c.ShadowTriangles, pieces[start], pieces[^1]);
         return copied;
     }
 
-    private void CopyRun(ColourTriangles from, in ShadowPiece first, in ShadowPiece last) =>
-        _shadows.AddRange(from, first.SegmentStart, first.VertexStart, last.VertexStart + last.VertexCount - first.VertexStart,
+    private static void CopyRun(ColourTriangles into, ColourTriangles from, in ShadowPiece first, in ShadowPiece last) =>
+        into.AddRange(from, first.SegmentStart, first.VertexStart, last.VertexStart + last.VertexCount - first.VertexStart,
             first.IndexStart, last.IndexStart + last.IndexCount - first.IndexStart);
 
     // Whether a shadow lying at this point and reaching this far is in view.
