@@ -23,7 +23,7 @@ public sealed class ColourVisionTests
         foreach (var d in ColourVision.All)
         {
             var white = ColourVision.Simulate(Rgba.White, d);
-            Assert.True(MathF.Abs(white.R - 1f) < 0.01f && MathF.Abs(white.G - 1f) < 0.01f && MathF.Abs(white.B - 1f) < 0.01f, $"{d}: {white}");
+            Assert.True(FloatMath.Abs(white.R - 1f) < 0.01f && FloatMath.Abs(white.G - 1f) < 0.01f && FloatMath.Abs(white.B - 1f) < 0.01f, $"{d}: {white}");
             Assert.Equal(0f, ColourVision.Simulate(new Rgba(0f, 0f, 0f), d).R, 3);
         }
         // Without red or green cones a pure red and a pure green of the same lightness look alike.
@@ -48,7 +48,7 @@ public sealed class ColourVisionTests
             reach[k] = new float[72];
             for (int i = 0; i < 72; i++)
             {
-                var dir = new Vector2(MathF.Cos(i * MathF.PI / 36f), MathF.Sin(i * MathF.PI / 36f));
+                var dir = new Vector2(FloatMath.Cos(i * FloatMath.PI / 36f), FloatMath.Sin(i * FloatMath.PI / 36f));
                 float r = 0f;
                 for (float t = 0f; t <= 1.2f; t += 0.005f)
                     if (Icons.SymbolCovers(Kinds[k], dir * t)) r = t;
@@ -60,7 +60,7 @@ public sealed class ColourVisionTests
             for (int b = a + 1; b < Kinds.Length; b++)
             {
                 float most = 0f;
-                for (int i = 0; i < 72; i++) most = MathF.Max(most, MathF.Abs(reach[a][i] - reach[b][i]));
+                for (int i = 0; i < 72; i++) most = FloatMath.Max(most, FloatMath.Abs(reach[a][i] - reach[b][i]));
                 Assert.True(most >= 0.25f, $"{Kinds[a]} and {Kinds[b]}: outlines part by only {most:0.00} of the radius");
             }
 

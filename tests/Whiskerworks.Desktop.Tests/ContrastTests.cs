@@ -112,13 +112,13 @@ public sealed class ContrastTests
         var text = ColourVision.Over(label.Color with { A = 1f }, back);
         float plain = ColourVision.Contrast(text, back);
         if (label.Outline.A <= 0f) return plain;
-        return MathF.Max(plain, ColourVision.Contrast(text, ColourVision.Over(label.Outline, back)));
+        return FloatMath.Max(plain, ColourVision.Contrast(text, ColourVision.Over(label.Outline, back)));
     }
 
     // A button that cannot be clicked is drawn in the grey of its colour (as the UI renderer does).
     private static Rgba GreyAsDrawn(Rgba c)
     {
-        float g = MathF.Floor((c.R * 255f + c.G * 255f + c.B * 255f) / 3f) * 0.8f / 255f;
+        float g = FloatMath.Floor((c.R * 255f + c.G * 255f + c.B * 255f) / 3f) * 0.8f / 255f;
         return new Rgba(g, g, g, c.A);
     }
 }

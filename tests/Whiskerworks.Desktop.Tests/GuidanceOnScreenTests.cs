@@ -109,10 +109,10 @@ public sealed class GuidanceOnScreenTests
             Assert.True(ViewMath.WorldToScreen(vp, corners[t + 2], Screen, out var c, out float dc));
             float area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
             if (FloatMath.Abs(area) < 1e-6f) continue;
-            int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
-            int x1 = Math.Min(w - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
-            int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
-            int y1 = Math.Min(h - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
+            int x0 = Math.Max(0, (int)FloatMath.Floor(FloatMath.Min(a.X, FloatMath.Min(b.X, c.X))));
+            int x1 = Math.Min(w - 1, (int)FloatMath.Ceiling(FloatMath.Max(a.X, FloatMath.Max(b.X, c.X))));
+            int y0 = Math.Max(0, (int)FloatMath.Floor(FloatMath.Min(a.Y, FloatMath.Min(b.Y, c.Y))));
+            int y1 = Math.Min(h - 1, (int)FloatMath.Ceiling(FloatMath.Max(a.Y, FloatMath.Max(b.Y, c.Y))));
             for (int y = y0; y <= y1; y++)
                 for (int x = x0; x <= x1; x++)
                 {
@@ -350,7 +350,7 @@ public sealed class GuidanceOnScreenTests
             var glyphs = Raylib.LoadFontData(d, data.Length, 64, cp, codepoints.Length, FontType.Default);
             for (int i = 0; i < codepoints.Length; i++)
             {
-                tallest = MathF.Max(tallest, glyphs[i].Image.Height);
+                tallest = FloatMath.Max(tallest, glyphs[i].Image.Height);
                 width += glyphs[i].AdvanceX;
             }
             Raylib.UnloadFontData(glyphs, codepoints.Length);
@@ -477,7 +477,7 @@ public sealed class GuidanceOnScreenTests
             Snap(e);
             var vp = View(e);
             var (cMin, cMax) = Bounds(cat, vp);
-            float size = MathF.Max(cMax.X - cMin.X, cMax.Y - cMin.Y);
+            float size = FloatMath.Max(cMax.X - cMin.X, cMax.Y - cMin.Y);
             Assert.True(size >= 30f, $"turned {yaw}° the carried cat is {cMax.X - cMin.X:0}×{cMax.Y - cMin.Y:0} px");
         }
         // In the arms: in front of the chest at hand height, not beside the shoulder.

@@ -51,8 +51,8 @@ public sealed class TextSizeTests
         Assert.True(Inside(grown, window), $"the panel {grown} leaves the window");
         // It grew as asked, or as far as the window lets it.
         float asked = plain.Height * percent / 100f;
-        float room = MathF.Min(h * UiSystem.FitShare, w * UiSystem.FitShare * plain.Height / plain.Width);
-        Assert.True(grown.Height >= MathF.Min(asked, MathF.Max(room, plain.Height)) - 1f, $"{grown.Height} of {asked}");
+        float room = FloatMath.Min(h * UiSystem.FitShare, w * UiSystem.FitShare * plain.Height / plain.Width);
+        Assert.True(grown.Height >= FloatMath.Min(asked, FloatMath.Max(room, plain.Height)) - 1f, $"{grown.Height} of {asked}");
         var elements = new List<UiElement>();
         panel.Owner.GetComponentsInChildren(elements);
         foreach (var e in elements)

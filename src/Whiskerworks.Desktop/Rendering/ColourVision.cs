@@ -57,13 +57,13 @@ public static class ColourVision
     }
 
     /// <summary>An sRGB channel (0..1) in linear light.</summary>
-    public static float ToLinear(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+    public static float ToLinear(float c) => c <= 0.04045f ? c / 12.92f : FloatMath.Pow((c + 0.055f) / 1.055f, 2.4f);
 
     /// <summary>A linear channel (0..1) back in sRGB.</summary>
     public static float ToSrgb(float c)
     {
         c = Math.Clamp(c, 0f, 1f);
-        return c <= 0.0031308f ? c * 12.92f : 1.055f * MathF.Pow(c, 1f / 2.4f) - 0.055f;
+        return c <= 0.0031308f ? c * 12.92f : 1.055f * FloatMath.Pow(c, 1f / 2.4f) - 0.055f;
     }
 
     /// <summary><paramref name="c"/> as seen with <paramref name="d"/> (alpha kept).</summary>
@@ -85,7 +85,7 @@ public static class ColourVision
     public static float Contrast(Rgba a, Rgba b)
     {
         float la = Luminance(a), lb = Luminance(b);
-        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+        return (FloatMath.Max(la, lb) + 0.05f) / (FloatMath.Min(la, lb) + 0.05f);
     }
 
     /// <summary><paramref name="top"/> laid over the opaque <paramref name="under"/> by its alpha.</summary>

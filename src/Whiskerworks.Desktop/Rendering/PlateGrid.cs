@@ -31,8 +31,8 @@ internal sealed class PlateGrid
         }
         _x0 = minX;
         _z0 = minZ;
-        _nx = Math.Clamp((int)MathF.Floor((maxX - minX) / Cell) + 1, 1, MaxCellsPerSide);
-        _nz = Math.Clamp((int)MathF.Floor((maxZ - minZ) / Cell) + 1, 1, MaxCellsPerSide);
+        _nx = Math.Clamp((int)FloatMath.Floor((maxX - minX) / Cell) + 1, 1, MaxCellsPerSide);
+        _nz = Math.Clamp((int)FloatMath.Floor((maxZ - minZ) / Cell) + 1, 1, MaxCellsPerSide);
         int cells = _nx * _nz;
         if (_start.Length < cells + 1) _start = new int[cells + 1];
         Array.Clear(_start, 0, cells + 1);
@@ -84,10 +84,10 @@ internal sealed class PlateGrid
     // (a grid capped at its size), and an offset past the plates' far edge is in no cell.
     private static int Index(float offset, int count)
     {
-        int i = (int)MathF.Floor(offset / Cell);
+        int i = (int)FloatMath.Floor(offset / Cell);
         if (i < count) return i;
         return i == count || count == MaxCellsPerSide ? count - 1 : -1;
     }
 
-    private static int Clamp(float offset, int count) => Math.Clamp((int)MathF.Floor(offset / Cell), 0, count - 1);
+    private static int Clamp(float offset, int count) => Math.Clamp((int)FloatMath.Floor(offset / Cell), 0, count - 1);
 }

@@ -93,7 +93,7 @@ public static partial class Models
     // Relative luminance of an sRGB colour.
     private static float Lightness(Rgba c)
     {
-        static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        static float Linear(float v) => v <= 0.04045f ? v / 12.92f : FloatMath.Pow((v + 0.055f) / 1.055f, 2.4f);
         return 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
     }
 }

@@ -114,7 +114,7 @@ public static partial class ShopScene
         // The railing: posts every so often and two rails between the street's ends.
         var railing = e.CreateObject("StreetRailing", root);
         float from = L.StreetMin.X - et * 0.5f, to = L.StreetMax.X + et * 0.5f;
-        int posts = (int)MathF.Round((to - from) / ShopTown.RailingPostSpacing);
+        int posts = (int)FloatMath.Round((to - from) / ShopTown.RailingPostSpacing);
         for (int i = 0; i <= posts; i++)
         {
             float x = from + (to - from) * i / posts;
@@ -170,7 +170,7 @@ public static partial class ShopScene
                 var at = new Vector3(min.X + (i + 0.5f) * cx, top, min.Y + (j + 0.5f) * cz);
                 var lo = new Vector2(at.X - cx * 0.46f, at.Z - cz * 0.46f);
                 var hi = new Vector2(at.X + cx * 0.46f, at.Z + cz * 0.46f);
-                switch ((i * 3 + j * 2 + (int)MathF.Abs(min.X)) % 5)
+                switch ((i * 3 + j * 2 + (int)FloatMath.Abs(min.X)) % 5)
                 {
                     case 0:
                     case 2:

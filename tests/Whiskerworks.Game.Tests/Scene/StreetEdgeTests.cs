@@ -36,11 +36,11 @@ public class StreetEdgeTests
             // Distance from the player to the part's face that looks back at it, along the walk.
             float face = dz != 0f ? o.Position.Z + size.Z * 0.5f : o.Position.X - dx * size.X * 0.5f;
             float gap = dz != 0f ? at.Z - face : dx * (face - at.X);
-            if (dz != 0f && MathF.Abs(o.Position.X - at.X) > 3f) continue;
-            nearest = MathF.Min(nearest, MathF.Abs(gap));
+            if (dz != 0f && FloatMath.Abs(o.Position.X - at.X) > 3f) continue;
+            nearest = FloatMath.Min(nearest, FloatMath.Abs(gap));
         }
         Assert.True(nearest < ShopLayout.PlayerRadius + 0.35f, $"walking ({dx}, {dz}) the player stopped at {at}, {nearest:0.00} from the {edge}");
         // It did walk there: from mid-street or mid-pavement to the edge.
-        Assert.True(dz != 0f ? at.Z < ShopLayout.StreetMin.Y + 1f : MathF.Abs(at.X) > ShopLayout.StreetMax.X - 1f, $"the player only reached {at}");
+        Assert.True(dz != 0f ? at.Z < ShopLayout.StreetMin.Y + 1f : FloatMath.Abs(at.X) > ShopLayout.StreetMax.X - 1f, $"the player only reached {at}");
     }
 }

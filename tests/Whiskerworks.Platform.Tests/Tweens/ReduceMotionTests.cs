@@ -22,8 +22,8 @@ public sealed class ReduceMotionTests
         {
             e.Frames(1);
             frames++;
-            moved = MathF.Max(moved, (box.LocalPosition - new Vector3(1f, 2f, 3f)).Length());
-            grown = MathF.Max(grown, (box.LocalScale - Vector3.One).Length());
+            moved = FloatMath.Max(moved, (box.LocalPosition - new Vector3(1f, 2f, 3f)).Length());
+            grown = FloatMath.Max(grown, (box.LocalScale - Vector3.One).Length());
         }
         Assert.InRange(frames, 30, 32);                       // the same half second either way
         if (reduced) Assert.Equal((0f, 0f), (moved, grown));
