@@ -174,12 +174,7 @@ public sealed class ControlsPage
     }
 
     /// <summary>The panel's rectangle in window pixels, centred.</summary>
-    public static UiRect PanelRect(Vector2 screen)
-    {
-        float s = PauseMenu.ScaleFor(screen, PanelSize);
-        float w = PanelSize.X * s, h = PanelSize.Y * s;
-        return new UiRect((screen.X - w) * 0.5f, (screen.Y - h) * 0.5f, w, h);
-    }
+    public static UiRect PanelRect(Vector2 screen) => PauseMenu.Centred(screen, PanelSize);
 
     /// <summary>Row <paramref name="row"/>'s rectangle in window pixels.</summary>
     public static UiRect RowRect(int row, Vector2 screen)

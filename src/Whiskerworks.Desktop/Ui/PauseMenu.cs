@@ -170,10 +170,13 @@ public sealed class PauseMenu
     }
 
     /// <summary>The panel's rectangle in window pixels, centred.</summary>
-    public static UiRect PanelRect(Vector2 screen)
+    public static UiRect PanelRect(Vector2 screen) => Centred(screen, PanelSize);
+
+    /// <summary>A panel of <paramref name="panel"/> reference pixels at the player's interface size, centred in the window.</summary>
+    public static UiRect Centred(Vector2 screen, Vector2 panel)
     {
-        float s = ScaleFor(screen, PanelSize);
-        float w = PanelSize.X * s, h = PanelSize.Y * s;
+        float s = ScaleFor(screen, panel);
+        float w = panel.X * s, h = panel.Y * s;
         return new UiRect((screen.X - w) * 0.5f, (screen.Y - h) * 0.5f, w, h);
     }
 

@@ -32,12 +32,7 @@ public sealed class StorePrompt
     }
 
     /// <summary>The panel, centred.</summary>
-    public static UiRect PanelRect(Vector2 screen)
-    {
-        float s = PauseMenu.ScaleFor(screen, PanelSize);
-        float w = PanelSize.X * s, h = PanelSize.Y * s;
-        return new UiRect((screen.X - w) * 0.5f, (screen.Y - h) * 0.5f, w, h);
-    }
+    public static UiRect PanelRect(Vector2 screen) => PauseMenu.Centred(screen, PanelSize);
 
     /// <summary>Answer <paramref name="index"/>'s rectangle, side by side at the panel's foot.</summary>
     public static UiRect AnswerRect(int index, Vector2 screen)

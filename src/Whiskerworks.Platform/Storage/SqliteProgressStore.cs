@@ -515,14 +515,21 @@ public sealed class SqliteProgressStore : ProgressStore
         return true;
     }
 
-    private bool TryCopyAside(out string aside, out string problem)
+    // The damaged file and its log copied aside, so what is read next is what was kept (a rollback
+    // journal is never there in write-ahead mode: only the move takes it too).
+    private bool TryCopyAside(out string aside, out string problem) => TrySetAside(File.Copy, ["-wal", "-shm"], out aside, out problem);
+
+    // A file that is no progress store moved aside with every journal beside it.
+    private bool TryMoveAside(out string aside, out string problem) => TrySetAside(File.Move, ["-wal", "-shm", "-journal"], out aside, out problem);
+
+    private bool TrySetAside(Action<string, string> put, ReadOnlySpan<string> journals, out string aside, out string problem)
     {
         aside = AsideName();
         try
         {
-            File.Copy(FilePath, aside);
-            foreach (string journal in (ReadOnlySpan<string>)["-wal", "-shm"])
-                if (File.Exists(FilePath + journal)) File.Copy(FilePath + journal, aside + journal);
+            put(FilePath, aside);
+            foreach (string journal in journals)
+                if (File.Exists(FilePath + journal)) put(FilePath + journal, aside + journal);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -766,24 +773,6 @@ public sealed class SqliteProgressStore : ProgressStore
         cmd.CommandText = sql;
         cmd.Prepare();
         return cmd;
-    }
-
-    private bool TryMoveAside(out string aside, out string problem)
-    {
-        aside = AsideName();
-        try
-        {
-            File.Move(FilePath, aside);
-            foreach (string journal in (ReadOnlySpan<string>)["-wal", "-shm", "-journal"])
-                if (File.Exists(FilePath + journal)) File.Move(FilePath + journal, aside + journal);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return false;
-        }
-        problem = "";
-        return true;
     }
 
     private void CloseDb()
