@@ -123,7 +123,7 @@ public sealed class OfferScreenTests
                     }
                     if (canvas.Space != CanvasSpace.World) continue;
                     if (!Union(canvas, view, scratch, UiRenderer.WorldGrowth(size), out var union)) continue;
-                    if (!placement.Place(canvas, union, view, out var shift)) continue;
+                    var shift = placement.Place(canvas, union, view);
                     var r = union with { X = union.X + shift.X, Y = union.Y + shift.Y };
                     string name = canvas.Owner.Parent?.Name + "/" + canvas.Owner.Name;
                     Assert.True(WorldPlacement.Covered(r, body) <= most, $"{at}: {name} covers the shopkeeper");

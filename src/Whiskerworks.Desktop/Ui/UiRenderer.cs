@@ -96,7 +96,8 @@ internal sealed class UiRenderer : IDisposable
                 if (!any) (x0, y0, x1, y1, any) = (r.X, r.Y, r.X + r.Width, r.Y + r.Height, true);
                 else (x0, y0, x1, y1) = (FloatMath.Min(x0, r.X), FloatMath.Min(y0, r.Y), FloatMath.Max(x1, r.X + r.Width), FloatMath.Max(y1, r.Y + r.Height));
             }
-            if (!any || !_placement.Place(canvas, new UiRect(x0, y0, x1 - x0, y1 - y0), view, out var shift)) continue;
+            if (!any) continue;
+            var shift = _placement.Place(canvas, new UiRect(x0, y0, x1 - x0, y1 - y0), view);
             for (int i = 0; i < _elements.Count; i++)
             {
                 if (_scales[i] <= 0f) continue;

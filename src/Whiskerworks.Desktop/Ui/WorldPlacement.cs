@@ -10,7 +10,7 @@ namespace Whiskerworks.Desktop.Ui;
 /// Where the world canvases go in one frame, so that nothing covers the shopkeeper: a raised card
 /// (<see cref="UiCanvas.Raised"/>) moves up clear of the shopkeeper and of the cards placed before
 /// it and stays inside the frame, below the guidance line and the cash pill; any other world
-/// canvas that would cover more than a tenth of the shopkeeper is left out of the frame.
+/// canvas that would cover more than a tenth of the shopkeeper is lifted clear of their head.
 /// </summary>
 internal sealed class WorldPlacement
 {
@@ -99,20 +99,22 @@ internal sealed class WorldPlacement
     }
 
     /// <summary>
-    /// Places a canvas whose elements cover <paramref name="union"/>: false when it is left out
-    /// of this frame, else the shift to draw it with.
+    /// Places a canvas whose elements cover <paramref name="union"/>: the shift to draw it with.
     /// </summary>
-    public bool Place(UiCanvas canvas, UiRect union, in FrameView view, out Vector2 shift)
+    public Vector2 Place(UiCanvas canvas, UiRect union, in FrameView view)
     {
-        shift = Vector2.Zero;
+        var shift = Vector2.Zero;
+        float k = view.Screen.Y / 720f, gap = Gap * k;
         if (!canvas.Raised)
         {
-            bool shown = !HasPlayer || Covered(union, Player) <= MostCovered * Player.Width * Player.Height;
-            if (shown) (_plain, _plainOwner) = (union, canvas.Owner.Parent);
-            return shown;
+            // What the shop shows on a label (a table's "Max", its timer bar) stays shown: over the
+            // shopkeeper it is lifted clear of their head for the frame instead.
+            if (HasPlayer && Covered(union, Player) > MostCovered * Player.Width * Player.Height)
+                shift = new Vector2(0f, Player.Y - gap - (union.Y + union.Height));
+            (_plain, _plainOwner) = (union with { Y = union.Y + shift.Y }, canvas.Owner.Parent);
+            return shift;
         }
 
-        float k = view.Screen.Y / 720f, gap = Gap * k;
         // Over the shopkeeper's head as a rule; where the top band leaves no room there (a large
         // text size), under the feet, else beside the body.
         _placing = canvas.Owner.Parent;
@@ -127,8 +129,7 @@ internal sealed class WorldPlacement
             else if (Try(side, view, gap, down: true) is var beside && !Overlap(beside, Player)) r = beside;
         }
         _cards.Add(r);
-        shift = new Vector2(r.X - union.X, r.Y - union.Y);
-        return true;
+        return new Vector2(r.X - union.X, r.Y - union.Y);
     }
 
     // The card moved from r: (looking up) over the shopkeeper when it lies on them; past the cards
