@@ -26,11 +26,8 @@ public sealed class NavAgent : Component
     internal float _remaining;
     internal Vector3 _velocity;
     internal Vector3 _destination;
-    // What the crowd's separation saw of this agent at its last step: where it stood before the
-    // pushes, whether it stood still (with no other on its very spot), whether a push moved it.
-    internal Vector3 _restPos;
-    internal bool _restStill, _restMoved;
-    internal int _restStep;
+    // Where the navigation keeps this agent's per-step state in its arrays (-1 while not registered).
+    internal int _slot = -1;
     private bool _registered;
     private (float speed, float accel, float turn, float stop, float radius, int priority, bool stopped, bool rotate) _built;
 

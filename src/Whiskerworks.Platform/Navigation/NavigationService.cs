@@ -25,7 +25,6 @@ public sealed class NavigationService
     private readonly Engine _engine;
     private readonly NavGrid _grid = new();
     private readonly PathFinder _finder;
-    private readonly List<NavAgent> _agents = new(64);
     private readonly List<SceneObject> _obstacles = new(4);
     private readonly List<Collider> _solids = new(256);
 
@@ -37,16 +36,37 @@ public sealed class NavigationService
     private int _seenSolidVersion;
     private bool _gridDirty;
 
+    // The agents in the order they were added, and their state, one array per kind, at the same
+    // index (each agent knows its own, NavAgent._slot); an agent that leaves closes the gap, so
+    // the order stays the order of adding. The loops of a step run over these arrays and read an
+    // agent object only where its path or its placement is needed.
+    private NavAgent[] _agents = new NavAgent[64];
+    private int _count;
+    // What the separation saw of each agent at its last step: where it stood before the pushes,
+    // whether it stood still (with no other on its very spot), whether a push moved it, the step,
+    // and the crowd grid's cell and marks' place of where it stood.
+    private Vector3[] _restPos = new Vector3[64];
+    private bool[] _restStill = new bool[64];
+    private bool[] _restMoved = new bool[64];
+    private int[] _restStep = new int[64];
+    private int[] _cellAt = new int[64];
+    private int[] _markAt = new int[64];
+    // This step's: where the object stood as the step began, whether it is a root object (so only
+    // its own writes move it), where it walks to and is pushed to, standing (arrived or no path),
+    // velocity and avoidance value as the walk left them.
+    private Vector3[] _start = new Vector3[64];
+    private bool[] _root = new bool[64];
     private Vector3[] _pos = new Vector3[64];
     private Vector3[] _push = new Vector3[64];
+    private bool[] _stillNow = new bool[64];
+    private Vector3[] _vel = new Vector3[64];
+    private int[] _prio = new int[64];
     private bool[] _idle = new bool[64];            // not taking part this step (switched off)
     private readonly SeparationGrid _crowd = new();
     private float _crowdCell;                         // the separation distance the crowd grid was laid out for
     private readonly List<int> _near = new(32);
     // Sleeping agents (see Separate): those not asleep, on a grid of their own.
     private readonly SeparationGrid _awake = new();
-    private int[] _cellAt = new int[64];            // the crowd grid's cell of each agent this step
-    private int[] _markAt = new int[64];            // where that cell's marks are kept
     private bool[] _still = new bool[64];           // standing (arrived or no path) as the step's pushes begin
     private bool[] _asleep = new bool[64];
     private bool[] _dormant = new bool[64];
@@ -71,7 +91,7 @@ public sealed class NavigationService
     public float FloorY => _grid.FloorY;
 
     /// <summary>The number of agents known to the service (active or not).</summary>
-    public int AgentCount => _agents.Count;
+    public int AgentCount => _count;
 
     /// <summary>How many times the obstacle map has been built.</summary>
     public int RebuildCount { get; private set; }
@@ -91,7 +111,7 @@ public sealed class NavigationService
         _crowdCell = 0f;
         HasFloor = true;
         _gridDirty = true;
-        for (int i = 0; i < _agents.Count; i++)
+        for (int i = 0; i < _count; i++)
             if (_agents[i]._hasPath && !_agents[i]._arrived) _agents[i]._repath = true;
     }
 
@@ -151,14 +171,58 @@ public sealed class NavigationService
         _wakeAll = true;
     }
 
-    internal void Register(NavAgent agent) => _agents.Add(agent);
+    internal void Register(NavAgent agent)
+    {
+        if (_count == _agents.Length) Grow(_count * 2);
+        int i = _count++;
+        _agents[i] = agent;
+        agent._slot = i;
+        _restStep[i] = 0;
+    }
 
     internal void Unregister(NavAgent agent)
     {
+        int at = agent._slot;
+        if (at < 0 || at >= _count || !ReferenceEquals(_agents[at], agent)) return;
         // Its neighbours of the last step felt it there: they wake.
-        if (agent._restStep == _sepStep && _sepStep > 0) _gone.Add(agent._restPos);
-        agent._restStep = 0;
-        _agents.Remove(agent);
+        if (_restStep[at] == _sepStep && _sepStep > 0) _gone.Add(_restPos[at]);
+        agent._slot = -1;
+        int after = _count - at - 1;
+        Array.Copy(_agents, at + 1, _agents, at, after);
+        Array.Copy(_restPos, at + 1, _restPos, at, after);
+        Array.Copy(_restStill, at + 1, _restStill, at, after);
+        Array.Copy(_restMoved, at + 1, _restMoved, at, after);
+        Array.Copy(_restStep, at + 1, _restStep, at, after);
+        Array.Copy(_cellAt, at + 1, _cellAt, at, after);
+        Array.Copy(_markAt, at + 1, _markAt, at, after);
+        _count--;
+        _agents[_count] = null!;
+        for (int i = at; i < _count; i++) _agents[i]._slot = i;
+    }
+
+    /// <summary>Makes room for <paramref name="size"/> agents in every array, keeping what they hold.</summary>
+    private void Grow(int size)
+    {
+        Array.Resize(ref _agents, size);
+        Array.Resize(ref _restPos, size);
+        Array.Resize(ref _restStill, size);
+        Array.Resize(ref _restMoved, size);
+        Array.Resize(ref _restStep, size);
+        Array.Resize(ref _cellAt, size);
+        Array.Resize(ref _markAt, size);
+        Array.Resize(ref _start, size);
+        Array.Resize(ref _root, size);
+        Array.Resize(ref _pos, size);
+        Array.Resize(ref _push, size);
+        Array.Resize(ref _stillNow, size);
+        Array.Resize(ref _vel, size);
+        Array.Resize(ref _prio, size);
+        Array.Resize(ref _idle, size);
+        Array.Resize(ref _still, size);
+        Array.Resize(ref _asleep, size);
+        Array.Resize(ref _dormant, size);
+        Array.Resize(ref _notAwake, size);
+        Array.Resize(ref _clean, size);
     }
 
     // ---------------------------------------------------------------- obstacle map
@@ -186,7 +250,7 @@ public sealed class NavigationService
         RememberBuilt();
         _grid.Rebuild(_solids);
         RebuildCount++;
-        for (int i = 0; i < _agents.Count; i++)
+        for (int i = 0; i < _count; i++)
             if (_agents[i]._hasPath && !_agents[i]._arrived) _agents[i]._repath = true;
     }
 
@@ -243,29 +307,21 @@ public sealed class NavigationService
     /// <summary>Moves every active agent by one fixed step of <paramref name="dt"/> seconds.</summary>
     internal void Step(float dt)
     {
-        if (!HasFloor || _agents.Count == 0) return;
+        if (!HasFloor || _count == 0) return;
         EnsureGrid();
-        int count = _agents.Count;
-        if (_pos.Length < count)
-        {
-            _pos = new Vector3[Math.Max(count, _pos.Length * 2)];
-            _push = new Vector3[_pos.Length];
-            _idle = new bool[_pos.Length];
-            _still = new bool[_pos.Length];
-            _asleep = new bool[_pos.Length];
-            _dormant = new bool[_pos.Length];
-            _notAwake = new bool[_pos.Length];
-            _clean = new bool[_pos.Length];
-            _cellAt = new int[_pos.Length];
-            _markAt = new int[_pos.Length];
-        }
+        int count = _count;
 
         float y = _grid.FloorY;
         for (int i = 0; i < count; i++)
         {
             var a = _agents[i];
-            if (!a.IsActiveAndEnabled) continue;
-            var start = a.Owner.Position;
+            bool idle = !a.IsActiveAndEnabled;
+            _idle[i] = idle;
+            if (idle) continue;
+            var o = a.Owner;
+            var start = o.Position;
+            _start[i] = start;
+            _root[i] = o.Parent is null;
             var pos = new Vector3(start.X, y, start.Z);
             if (a._pending || a._repath)
             {
@@ -273,20 +329,40 @@ public sealed class NavigationService
                 if (a._pending) a.PathComputed();
                 else RepathQuietly(a);
             }
-            pos = a.Walk(pos, dt);
+            if (a._hasPath && !a._arrived)
+            {
+                pos = a.Walk(pos, dt);
+                a.Turn(dt);
+            }
+            else
+            {
+                // What walking does for one standing; with no velocity there is nothing to turn to.
+                a._velocity = Vector3.Zero;
+                a._speedNow = 0f;
+            }
             _pos[i] = pos;
-            a.Turn(dt);
+            _stillNow[i] = !a._hasPath || a._arrived;
+            _vel[i] = a._velocity;
+            _prio[i] = a.AvoidancePriority;
         }
 
         Separate(dt, count);
 
         for (int i = 0; i < count; i++)
         {
-            var a = _agents[i];
-            if (!a.IsActiveAndEnabled) continue;
+            if (_idle[i]) continue;
             var p = _pos[i];
-            var o = a.Owner;
-            if (o.Position != p) o.Position = p;
+            // Nothing but its own write moves a root object during the step, so it stands where
+            // the step found it; one under a parent may have been carried by another's write.
+            if (_root[i])
+            {
+                if (_start[i] != p) _agents[i].Owner.Position = p;
+            }
+            else
+            {
+                var o = _agents[i].Owner;
+                if (o.Position != p) o.Position = p;
+            }
         }
     }
 
@@ -349,25 +425,22 @@ public sealed class NavigationService
         int mark = ++_sepStep;
         for (int i = 0; i < count; i++)
         {
-            var a = _agents[i];
             _push[i] = Vector3.Zero;
             _clean[i] = true;
-            bool idle = !a.IsActiveAndEnabled;
-            bool wasHere = a._restStep == mark - 1;
-            _idle[i] = idle;
+            bool wasHere = _restStep[i] == mark - 1;
             _asleep[i] = false;
-            if (idle)
+            if (_idle[i])
             {
-                if (wasHere) _crowd.Stir(a._restPos, mark);
+                if (wasHere) _crowd.Stir(_restPos[i], mark);
                 continue;
             }
-            bool still = a.Arrived || !a._hasPath;
+            bool still = _stillNow[i];
             _still[i] = still;
-            bool asleep = !wake && wasHere && still && a._restStill && !a._restMoved && _pos[i] == a._restPos;
+            bool asleep = !wake && wasHere && still && _restStill[i] && !_restMoved[i] && _pos[i] == _restPos[i];
             _asleep[i] = asleep;
             if (asleep) continue;
             _crowd.Stir(_pos[i], mark);
-            if (wasHere) _crowd.Stir(a._restPos, mark);
+            if (wasHere) _crowd.Stir(_restPos[i], mark);
         }
         for (int k = 0; k < _gone.Count; k++) _crowd.Stir(_gone[k], mark);
         _gone.Clear();
@@ -390,26 +463,22 @@ public sealed class NavigationService
                 _notAwake[i] = true;
                 continue;
             }
-            int at = _crowd.MarkOf(_pos[i]);
-            _markAt[i] = at;
+            // One asleep stands where it stood at the last step, in the cell found then.
+            if (!_asleep[i]) _crowd.Locate(_pos[i], out _cellAt[i], out _markAt[i]);
+            int at = _markAt[i];
             bool dormant = _asleep[i] && _crowd.StillAround(at, mark);
             _dormant[i] = dormant;
             _notAwake[i] = dormant;
-            if (dormant)
-            {
-                dormantCount++;
-                _cellAt[i] = _crowd.CellOf(_pos[i]);
-            }
+            if (dormant) dormantCount++;
             else _crowd.Wake(at, mark);
         }
         DormantCount = dormantCount;
-        _crowd.Build(_pos, _idle, count);
-        _awake.Build(_pos, _notAwake, count);
+        _crowd.Build(_cellAt, _idle, count);
+        _awake.Build(_cellAt, _notAwake, count);
 
         for (int i = 0; i < count; i++)
         {
             if (_idle[i]) continue;
-            var a = _agents[i];
             var pa = _pos[i];
             bool dormant = _dormant[i];
             // Only the agents in the cells around can be closer than the distance; they come in
@@ -430,7 +499,6 @@ public sealed class NavigationService
             for (int n = 0; n < _near.Count; n++)
             {
                 int j = _near[n];
-                var b = _agents[j];
                 var pb = _pos[j];
                 float dx = pa.X - pb.X, dz = pa.Z - pb.Z;
                 float d2 = dx * dx + dz * dz;
@@ -446,19 +514,19 @@ public sealed class NavigationService
                     _clean[i] = _clean[j] = false;
                 }
                 float overlap = (sep - d) * soft;
-                bool aStill = a.Arrived || !a._hasPath, bStill = b.Arrived || !b._hasPath;
+                bool aStill = _stillNow[i], bStill = _stillNow[j];
                 float wa, wb;
                 if (aStill != bStill) { wa = aStill ? 0f : 1f; wb = 1f - wa; }
-                else if (!aStill && a.AvoidancePriority != b.AvoidancePriority)
+                else if (!aStill && _prio[i] != _prio[j])
                 {
-                    wa = a.AvoidancePriority > b.AvoidancePriority ? 1f : 0f;
+                    wa = _prio[i] > _prio[j] ? 1f : 0f;
                     wb = 1f - wa;
                 }
                 else { wa = 0.5f; wb = 0.5f; }
-                _push[i] += Slide(a, away, overlap * wa, aStill);
-                _push[j] += Slide(b, -away, overlap * wb, bStill);
-                if (wa > 0f && !aStill) SettleIfCrowded(a, b, pa, d);
-                if (wb > 0f && !bStill) SettleIfCrowded(b, a, pb, d);
+                _push[i] += Slide(_vel[i], away, overlap * wa, aStill);
+                _push[j] += Slide(_vel[j], -away, overlap * wb, bStill);
+                if (wa > 0f && !aStill) SettleIfCrowded(i, j, pa, d);
+                if (wb > 0f && !bStill) SettleIfCrowded(j, i, pb, d);
             }
             if (dormant) continue;
 
@@ -471,47 +539,44 @@ public sealed class NavigationService
                 float d2 = dx * dx + dz * dz;
                 if (d2 >= sep2 || d2 < 1e-8f) continue;
                 float d = FloatMath.Sqrt(d2);
-                _push[i] += Slide(a, new Vector3(dx / d, 0f, dz / d), (sep - d) * soft, a.Arrived || !a._hasPath);
+                _push[i] += Slide(_vel[i], new Vector3(dx / d, 0f, dz / d), (sep - d) * soft, _stillNow[i]);
             }
         }
 
         for (int i = 0; i < count; i++)
         {
             if (_idle[i]) continue;
-            var a = _agents[i];
+            _restStep[i] = mark;
+            if (_dormant[i]) continue;
             var p = _pos[i];
-            if (_dormant[i])
-            {
-                a._restStep = mark;
-                continue;
-            }
-            a._restStep = mark;
-            a._restPos = p;
-            a._restStill = _still[i] && _clean[i];
-            a._restMoved = false;
+            _restPos[i] = p;
+            _restStill[i] = _still[i] && _clean[i];
+            _restMoved[i] = false;
             var push = _push[i];
             if (push == Vector3.Zero) continue;
             var moved = FreeOrNull(p + push) ?? FreeOrNull(new Vector3(p.X + push.X, p.Y, p.Z)) ?? FreeOrNull(new Vector3(p.X, p.Y, p.Z + push.Z));
             if (moved is not { } q) continue;
             _pos[i] = q;
-            a._restMoved = q != p;
+            _restMoved[i] = q != p;
             // A walker nudged off its line looks for a new way when the corner ahead is hidden.
+            var a = _agents[i];
             if (a._hasPath && !a._arrived && a._cornerIndex < a._corners.Count && !_grid.LineOfSight(q, a._corners[a._cornerIndex]))
                 a._repath = true;
         }
     }
 
     /// <summary>
-    /// The push of <paramref name="amount"/> along <paramref name="away"/>; for a walker pushed
-    /// against its motion it also slides to the walker's right, so one walking straight at
-    /// another gets round it instead of stalling in front of it.
+    /// The push of <paramref name="amount"/> along <paramref name="away"/> on an agent walking at
+    /// <paramref name="velocity"/>; for a walker pushed against its motion it also slides to the
+    /// walker's right, so one walking straight at another gets round it instead of stalling in
+    /// front of it.
     /// </summary>
-    private static Vector3 Slide(NavAgent agent, Vector3 away, float amount, bool still)
+    private static Vector3 Slide(Vector3 velocity, Vector3 away, float amount, bool still)
     {
         if (amount <= 0f) return Vector3.Zero;
         var push = away * amount;
         if (still) return push;
-        var v = agent._velocity;
+        var v = velocity;
         float speed = FloatMath.Sqrt(v.X * v.X + v.Z * v.Z);
         if (speed < 1e-4f) return push;
         float vx = v.X / speed, vz = v.Z / speed;
@@ -525,14 +590,18 @@ public sealed class NavigationService
     /// A walker close to its end that runs into an agent already standing there, at an end near
     /// its own, stops where it is: the spot is taken.
     /// </summary>
-    private void SettleIfCrowded(NavAgent walker, NavAgent other, Vector3 walkerPos, float gap)
+    private void SettleIfCrowded(int w, int o, Vector3 walkerPos, float gap)
     {
+        var walker = _agents[w];
+        var other = _agents[o];
         if (!other.Arrived || walker._corners.Count == 0 || other._corners.Count == 0) return;
         float sep = SeparationDistance;
         var end = walker._corners[^1];
         if (MathUtil.DistanceXZ(end, other._corners[^1]) > sep) return;
         if (MathUtil.DistanceXZ(walkerPos, end) > sep + gap + walker.StoppingDistance) return;
         walker.Arrive();
+        _stillNow[w] = true;
+        _vel[w] = Vector3.Zero;
     }
 
     private Vector3? FreeOrNull(Vector3 p) =>

@@ -19,6 +19,7 @@ internal sealed class SeparationGrid
     private int[] _head = new int[1];     // first agent of each cell, -1 for none
     private int[] _next = new int[64];    // next agent in the same cell, ascending, -1 at the end
     private int[] _cellOf = new int[64];
+    private int[] _cellsOf = new int[64];  // the cells of the points given to Build, before filing
     private readonly List<int> _touched = new(64);
     // Marks per cell, on the grid with a border of one cell all round so the cells around any
     // cell are at fixed offsets (see MarkOf).
@@ -52,6 +53,17 @@ internal sealed class SeparationGrid
     /// </summary>
     public void Build(Vector3[] positions, bool[] skip, int count)
     {
+        if (_cellsOf.Length < count) _cellsOf = new int[Math.Max(count, _cellsOf.Length * 2)];
+        for (int i = 0; i < count; i++) _cellsOf[i] = skip[i] ? -1 : CellOf(positions[i]);
+        Build(_cellsOf, skip, count);
+    }
+
+    /// <summary>
+    /// Files agents 0 … <paramref name="count"/> − 1 in the cells <paramref name="cells"/> gives
+    /// them (from <see cref="Locate"/>), leaving out those whose <paramref name="skip"/> entry is set.
+    /// </summary>
+    public void Build(int[] cells, bool[] skip, int count)
+    {
         for (int i = 0; i < _touched.Count; i++) _head[_touched[i]] = -1;
         _touched.Clear();
         if (_next.Length < count)
@@ -67,7 +79,7 @@ internal sealed class SeparationGrid
                 _cellOf[i] = -1;
                 continue;
             }
-            int cell = CellOf(positions[i]);
+            int cell = cells[i];
             _cellOf[i] = cell;
             if (_head[cell] < 0) _touched.Add(cell);
             _next[i] = _head[cell];
@@ -144,6 +156,18 @@ internal sealed class SeparationGrid
         return (m[up - 1] == mark) | (m[up] == mark) | (m[up + 1] == mark)
              | (m[at - 1] == mark) | (m[at] == mark) | (m[at + 1] == mark)
              | (m[down - 1] == mark) | (m[down] == mark) | (m[down + 1] == mark);
+    }
+
+    /// <summary>
+    /// The cell <paramref name="p"/> counts in and where that cell's marks are kept: what
+    /// <see cref="CellOf"/> and <see cref="MarkOf"/> give, from one look at the point.
+    /// </summary>
+    public void Locate(Vector3 p, out int cell, out int mark)
+    {
+        int x = Clamp((p.X - _x0) * _inv, _nx);
+        int z = Clamp((p.Z - _z0) * _inv, _nz);
+        cell = z * _nx + x;
+        mark = (z + 1) * (_nx + 2) + x + 1;
     }
 
     /// <summary>The cell a point counts in.</summary>
