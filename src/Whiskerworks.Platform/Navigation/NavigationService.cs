@@ -64,13 +64,12 @@ public sealed class NavigationService
     private bool[] _idle = new bool[64];            // not taking part this step (switched off)
     private readonly SeparationGrid _crowd = new();
     private float _crowdCell;                         // the separation distance the crowd grid was laid out for
-    private readonly List<int> _near = new(32);
+    private int[] _near = new int[32];               // the agents a step's agent looks at for crowding
     // Sleeping agents (see Separate): those not asleep, on a grid of their own.
     private readonly SeparationGrid _awake = new();
     private bool[] _still = new bool[64];           // standing (arrived or no path) as the step's pushes begin
     private bool[] _asleep = new bool[64];
     private bool[] _dormant = new bool[64];
-    private bool[] _notAwake = new bool[64];        // left off the awake grid: switched off or dormant
     private bool[] _clean = new bool[64];           // no other agent on its very spot this step
     private int _sepStep;                             // separation steps so far: the marks of stirred cells
     private bool _wakeAll = true;
@@ -221,7 +220,6 @@ public sealed class NavigationService
         Array.Resize(ref _still, size);
         Array.Resize(ref _asleep, size);
         Array.Resize(ref _dormant, size);
-        Array.Resize(ref _notAwake, size);
         Array.Resize(ref _clean, size);
     }
 
@@ -304,12 +302,21 @@ public sealed class NavigationService
 
     // ---------------------------------------------------------------- step
 
-    /// <summary>Moves every active agent by one fixed step of <paramref name="dt"/> seconds.</summary>
+    /// <summary>
+    /// Moves every active agent by one fixed step of <paramref name="dt"/> seconds: walks each
+    /// (and notes for the separation what it stirred), then pushes crowding agents apart and
+    /// writes back the placements that changed.
+    /// </summary>
     internal void Step(float dt)
     {
         if (!HasFloor || _count == 0) return;
         EnsureGrid();
         int count = _count;
+        float sep = SeparationDistance;
+        bool separate = sep > 0f;
+        int mark = 0;
+        bool wake = false;
+        if (separate) mark = BeginSeparation(sep, out wake);
 
         float y = _grid.FloorY;
         for (int i = 0; i < count; i++)
@@ -317,7 +324,12 @@ public sealed class NavigationService
             var a = _agents[i];
             bool idle = !a.IsActiveAndEnabled;
             _idle[i] = idle;
-            if (idle) continue;
+            if (idle)
+            {
+                // Its neighbours of the last step felt it there: that cell stirs.
+                if (separate && _restStep[i] == mark - 1) _crowd.Stir(_restPos[i], mark);
+                continue;
+            }
             var o = a.Owner;
             var start = o.Position;
             _start[i] = start;
@@ -341,29 +353,66 @@ public sealed class NavigationService
                 a._speedNow = 0f;
             }
             _pos[i] = pos;
-            _stillNow[i] = !a._hasPath || a._arrived;
+            bool still = !a._hasPath || a._arrived;
+            _stillNow[i] = still;
             _vel[i] = a._velocity;
             _prio[i] = a.AvoidancePriority;
+            if (!separate) continue;
+
+            _push[i] = Vector3.Zero;
+            _clean[i] = true;
+            _still[i] = still;
+            bool wasHere = _restStep[i] == mark - 1;
+            bool asleep = !wake && wasHere && still && _restStill[i] && !_restMoved[i] && pos == _restPos[i];
+            _asleep[i] = asleep;
+            if (asleep) continue;
+            _crowd.Stir(pos, mark);
+            if (wasHere) _crowd.Stir(_restPos[i], mark);
         }
 
-        Separate(dt, count);
-
-        for (int i = 0; i < count; i++)
+        if (separate)
         {
-            if (_idle[i]) continue;
-            var p = _pos[i];
-            // Nothing but its own write moves a root object during the step, so it stands where
-            // the step found it; one under a parent may have been carried by another's write.
-            if (_root[i])
-            {
-                if (_start[i] != p) _agents[i].Owner.Position = p;
-            }
-            else
-            {
-                var o = _agents[i].Owner;
-                if (o.Position != p) o.Position = p;
-            }
+            Separate(dt, count, mark);
+            return;
         }
+        for (int i = 0; i < count; i++)
+            if (!_idle[i]) WriteBack(i);
+    }
+
+    /// <summary>Puts agent <paramref name="i"/>'s object where the step left it, when that is not where it stands.</summary>
+    private void WriteBack(int i)
+    {
+        var p = _pos[i];
+        // Nothing but its own write moves a root object during the step, so it stands where the
+        // step found it; one under a parent may have been carried by another's write.
+        if (_root[i])
+        {
+            if (_start[i] != p) _agents[i].Owner.Position = p;
+        }
+        else
+        {
+            var o = _agents[i].Owner;
+            if (o.Position != p) o.Position = p;
+        }
+    }
+
+    /// <summary>
+    /// Starts a step's separation: lays the crowd grids out for the distance <paramref name="sep"/>
+    /// when it changed, tells whether every agent must wake (<paramref name="wake"/>: a separation
+    /// obstacle came or went, the map was rebuilt, sleeping is off) and returns the step's mark.
+    /// </summary>
+    private int BeginSeparation(float sep, out bool wake)
+    {
+        wake = _wakeAll || !KeepSleeping || _seenRebuild != RebuildCount || _crowdCell != sep;
+        _wakeAll = false;
+        _seenRebuild = RebuildCount;
+        if (_crowdCell != sep)
+        {
+            _crowdCell = sep;
+            _crowd.Configure(_grid.MinX, _grid.MinZ, _grid.MaxX, _grid.MaxZ, sep);
+            _awake.Configure(_grid.MinX, _grid.MinZ, _grid.MaxX, _grid.MaxZ, sep);
+        }
+        return ++_sepStep;
     }
 
     /// <summary>Takes a fresh path to the same destination without showing a pending state.</summary>
@@ -407,41 +456,13 @@ public sealed class NavigationService
     /// looked at. A pair with an agent that is not dormant is worked out as before, in the same
     /// order, so that agent's pushes add up to the same bits.</para>
     /// </summary>
-    private void Separate(float dt, int count)
+    private void Separate(float dt, int count, int mark)
     {
         float sep = SeparationDistance;
-        if (sep <= 0f) return;
         float sep2 = sep * sep;
         float soft = FloatMath.Min(1f, 10f * dt);
-        bool wake = _wakeAll || !KeepSleeping || _seenRebuild != RebuildCount || _crowdCell != sep;
-        _wakeAll = false;
-        _seenRebuild = RebuildCount;
-        if (_crowdCell != sep)
-        {
-            _crowdCell = sep;
-            _crowd.Configure(_grid.MinX, _grid.MinZ, _grid.MaxX, _grid.MaxZ, sep);
-            _awake.Configure(_grid.MinX, _grid.MinZ, _grid.MaxX, _grid.MaxZ, sep);
-        }
-        int mark = ++_sepStep;
-        for (int i = 0; i < count; i++)
-        {
-            _push[i] = Vector3.Zero;
-            _clean[i] = true;
-            bool wasHere = _restStep[i] == mark - 1;
-            _asleep[i] = false;
-            if (_idle[i])
-            {
-                if (wasHere) _crowd.Stir(_restPos[i], mark);
-                continue;
-            }
-            bool still = _stillNow[i];
-            _still[i] = still;
-            bool asleep = !wake && wasHere && still && _restStill[i] && !_restMoved[i] && _pos[i] == _restPos[i];
-            _asleep[i] = asleep;
-            if (asleep) continue;
-            _crowd.Stir(_pos[i], mark);
-            if (wasHere) _crowd.Stir(_restPos[i], mark);
-        }
+        // The walk stirred the cells of every agent not asleep (where it stands and stood); the
+        // agents gone since the last step and the separation obstacles stir theirs.
         for (int k = 0; k < _gone.Count; k++) _crowd.Stir(_gone[k], mark);
         _gone.Clear();
         if (_obstacleWas.Length < _obstacles.Count) _obstacleWas = new Vector3[Math.Max(_obstacles.Count, _obstacleWas.Length * 2)];
@@ -453,28 +474,40 @@ public sealed class NavigationService
             _obstacleWas[k] = ob.Position;
             _crowd.Stir(_obstacleWas[k], mark);
         }
+        // Which are dormant, and the two grids, from the last agent down so every cell's list
+        // runs in ascending index. (Wake marks only an agent's own cell, so the dormant look at
+        // the cells around.)
         int dormantCount = 0;
-        for (int i = 0; i < count; i++)
+        _crowd.Begin(count);
+        _awake.Begin(count);
+        for (int i = count - 1; i >= 0; i--)
         {
-            // (Wake marks only an agent's own cell, so the dormant look at the cells around.)
             if (_idle[i])
             {
                 _dormant[i] = false;
-                _notAwake[i] = true;
+                _crowd.Leave(i);
+                _awake.Leave(i);
                 continue;
             }
+            bool asleep = _asleep[i];
             // One asleep stands where it stood at the last step, in the cell found then.
-            if (!_asleep[i]) _crowd.Locate(_pos[i], out _cellAt[i], out _markAt[i]);
+            if (!asleep) _crowd.Locate(_pos[i], out _cellAt[i], out _markAt[i]);
             int at = _markAt[i];
-            bool dormant = _asleep[i] && _crowd.StillAround(at, mark);
+            bool dormant = asleep && _crowd.StillAround(at, mark);
             _dormant[i] = dormant;
-            _notAwake[i] = dormant;
-            if (dormant) dormantCount++;
-            else _crowd.Wake(at, mark);
+            _crowd.File(i, _cellAt[i]);
+            if (dormant)
+            {
+                dormantCount++;
+                _awake.Leave(i);
+            }
+            else
+            {
+                _crowd.Wake(at, mark);
+                _awake.File(i, _cellAt[i]);
+            }
         }
         DormantCount = dormantCount;
-        _crowd.Build(_cellAt, _idle, count);
-        _awake.Build(_cellAt, _notAwake, count);
 
         for (int i = 0; i < count; i++)
         {
@@ -484,19 +517,20 @@ public sealed class NavigationService
             // Only the agents in the cells around can be closer than the distance; they come in
             // ascending order, as an all-pairs check would meet them. A dormant agent looks only
             // at those awake: its own push is known.
-            _near.Clear();
+            int nearCount = 0;
             if (AllPairsSeparation)
             {
+                if (_near.Length < count) Array.Resize(ref _near, count);
                 for (int j = i + 1; j < count; j++)
-                    if (!_idle[j] && !(dormant && _dormant[j])) _near.Add(j);
+                    if (!_idle[j] && !(dormant && _dormant[j])) _near[nearCount++] = j;
             }
             else if (dormant)
             {
                 if (!_crowd.AwakeAround(_markAt[i], mark)) continue;
-                _awake.NeighboursAbove(i, _cellAt[i], _near);
+                nearCount = _awake.NeighboursAbove(i, _cellAt[i], ref _near, 0);
             }
-            else _crowd.NeighboursAbove(i, _near);
-            for (int n = 0; n < _near.Count; n++)
+            else nearCount = _crowd.NeighboursAbove(i, ref _near, 0);
+            for (int n = 0; n < nearCount; n++)
             {
                 int j = _near[n];
                 var pb = _pos[j];
@@ -543,26 +577,34 @@ public sealed class NavigationService
             }
         }
 
+        // The pushes, and what the separation saw of each agent for the next step; then the
+        // placement is written back.
         for (int i = 0; i < count; i++)
         {
             if (_idle[i]) continue;
             _restStep[i] = mark;
-            if (_dormant[i]) continue;
-            var p = _pos[i];
-            _restPos[i] = p;
-            _restStill[i] = _still[i] && _clean[i];
-            _restMoved[i] = false;
-            var push = _push[i];
-            if (push == Vector3.Zero) continue;
-            var moved = FreeOrNull(p + push) ?? FreeOrNull(new Vector3(p.X + push.X, p.Y, p.Z)) ?? FreeOrNull(new Vector3(p.X, p.Y, p.Z + push.Z));
-            if (moved is not { } q) continue;
-            _pos[i] = q;
-            _restMoved[i] = q != p;
-            // A walker nudged off its line looks for a new way when the corner ahead is hidden.
-            var a = _agents[i];
-            if (a._hasPath && !a._arrived && a._cornerIndex < a._corners.Count && !_grid.LineOfSight(q, a._corners[a._cornerIndex]))
-                a._repath = true;
+            if (!_dormant[i]) Settle(i);
+            WriteBack(i);
         }
+    }
+
+    /// <summary>Notes where agent <paramref name="i"/> stood and whether it stood still, then moves it by its push where the floor is free.</summary>
+    private void Settle(int i)
+    {
+        var p = _pos[i];
+        _restPos[i] = p;
+        _restStill[i] = _still[i] && _clean[i];
+        _restMoved[i] = false;
+        var push = _push[i];
+        if (push == Vector3.Zero) return;
+        var moved = FreeOrNull(p + push) ?? FreeOrNull(new Vector3(p.X + push.X, p.Y, p.Z)) ?? FreeOrNull(new Vector3(p.X, p.Y, p.Z + push.Z));
+        if (moved is not { } q) return;
+        _pos[i] = q;
+        _restMoved[i] = q != p;
+        // A walker nudged off its line looks for a new way when the corner ahead is hidden.
+        var a = _agents[i];
+        if (a._hasPath && !a._arrived && a._cornerIndex < a._corners.Count && !_grid.LineOfSight(q, a._corners[a._cornerIndex]))
+            a._repath = true;
     }
 
     /// <summary>

@@ -64,6 +64,21 @@ internal sealed class SeparationGrid
     /// </summary>
     public void Build(int[] cells, bool[] skip, int count)
     {
+        Begin(count);
+        // From the last agent down, so every cell's list runs in ascending index.
+        for (int i = count - 1; i >= 0; i--)
+        {
+            if (skip[i]) Leave(i);
+            else File(i, cells[i]);
+        }
+    }
+
+    /// <summary>
+    /// Empties the grid for agents 0 … <paramref name="count"/> − 1, to be filed one by one
+    /// (<see cref="File"/> or <see cref="Leave"/> for each) from the last down.
+    /// </summary>
+    public void Begin(int count)
+    {
         for (int i = 0; i < _touched.Count; i++) _head[_touched[i]] = -1;
         _touched.Clear();
         if (_next.Length < count)
@@ -71,50 +86,53 @@ internal sealed class SeparationGrid
             _next = new int[Math.Max(count, _next.Length * 2)];
             _cellOf = new int[_next.Length];
         }
-        // From the last agent down, so every cell's list runs in ascending index.
-        for (int i = count - 1; i >= 0; i--)
-        {
-            if (skip[i])
-            {
-                _cellOf[i] = -1;
-                continue;
-            }
-            int cell = cells[i];
-            _cellOf[i] = cell;
-            if (_head[cell] < 0) _touched.Add(cell);
-            _next[i] = _head[cell];
-            _head[cell] = i;
-        }
     }
 
+    /// <summary>Files agent <paramref name="i"/> in <paramref name="cell"/>, ahead of those filed before it (higher ones).</summary>
+    public void File(int i, int cell)
+    {
+        _cellOf[i] = cell;
+        if (_head[cell] < 0) _touched.Add(cell);
+        _next[i] = _head[cell];
+        _head[cell] = i;
+    }
+
+    /// <summary>Leaves agent <paramref name="i"/> off the grid.</summary>
+    public void Leave(int i) => _cellOf[i] = -1;
+
     /// <summary>
-    /// Appends to <paramref name="into"/>, in ascending order, every filed agent above
-    /// <paramref name="i"/> in its cell or the eight around it.
+    /// Appends to <paramref name="into"/> from <paramref name="count"/> on, in ascending order,
+    /// every filed agent above <paramref name="i"/> in its cell or the eight around it, and
+    /// returns the new count (the buffer grows as needed).
     /// </summary>
-    public void NeighboursAbove(int i, List<int> into)
+    public int NeighboursAbove(int i, ref int[] into, int count)
     {
         int cell = _cellOf[i];
-        if (cell >= 0) NeighboursAbove(i, cell, into);
+        return cell >= 0 ? NeighboursAbove(i, cell, ref into, count) : count;
     }
 
     /// <summary>
-    /// As <see cref="NeighboursAbove(int, List{int})"/> for agent <paramref name="i"/> standing in
+    /// As <see cref="NeighboursAbove(int, ref int[], int)"/> for agent <paramref name="i"/> standing in
     /// <paramref name="cell"/>, which need not be filed itself.
     /// </summary>
-    public void NeighboursAbove(int i, int cell, List<int> into)
+    public int NeighboursAbove(int i, int cell, ref int[] into, int count)
     {
-        int start = into.Count;
+        int start = count;
         int cx = cell % _nx, cz = cell / _nx;
-        for (int z = Math.Max(0, cz - 1); z <= Math.Min(_nz - 1, cz + 1); z++)
+        int x0 = Math.Max(0, cx - 1), x1 = Math.Min(_nx - 1, cx + 1);
+        int z1 = Math.Min(_nz - 1, cz + 1);
+        var head = _head;
+        var next = _next;
+        for (int z = Math.Max(0, cz - 1); z <= z1; z++)
         {
-            for (int x = Math.Max(0, cx - 1); x <= Math.Min(_nx - 1, cx + 1); x++)
+            for (int x = x0; x <= x1; x++)
             {
-                for (int j = _head[z * _nx + x]; j >= 0; j = _next[j])
+                for (int j = head[z * _nx + x]; j >= 0; j = next[j])
                 {
                     if (j <= i) continue;
+                    if (count == into.Length) Array.Resize(ref into, into.Length * 2);
                     // Insertion into the sorted tail: a handful of agents per neighbourhood.
-                    int k = into.Count;
-                    into.Add(j);
+                    int k = count++;
                     while (k > start && into[k - 1] > j)
                     {
                         into[k] = into[k - 1];
@@ -124,6 +142,7 @@ internal sealed class SeparationGrid
                 }
             }
         }
+        return count;
     }
 
     /// <summary>Where the marks of the cell of <paramref name="p"/> are kept (for <see cref="Wake"/> and the looks around).</summary>

@@ -24,9 +24,10 @@ public class SeparationGridTests
 
     private static List<int> FromGrid(SeparationGrid g, Vector3[] p, int i)
     {
-        var near = new List<int>();
-        g.NeighboursAbove(i, near);
-        for (int k = 1; k < near.Count; k++) Assert.True(near[k - 1] < near[k], "neighbours come in ascending order");
+        var buffer = new int[1];   // grown by the grid as it fills
+        int count = g.NeighboursAbove(i, ref buffer, 0);
+        var near = buffer[..count];
+        for (int k = 1; k < near.Length; k++) Assert.True(near[k - 1] < near[k], "neighbours come in ascending order");
         var close = new List<int>();
         foreach (int j in near)
         {
@@ -97,9 +98,9 @@ public class SeparationGridTests
         Assert.Equal(new[] { 1, 3 }, FromGrid(g, p, 0));
         // Fewer agents than before: those left out are not found.
         g.Build(p, skip, 2);
-        var near = new List<int>();
-        g.NeighboursAbove(0, near);
-        Assert.Equal(new[] { 1 }, near);
+        var near = new int[4];
+        Assert.Equal(1, g.NeighboursAbove(0, ref near, 0));
+        Assert.Equal(1, near[0]);
     }
 
     /// <summary>
