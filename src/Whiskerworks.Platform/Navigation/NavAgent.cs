@@ -106,15 +106,18 @@ public sealed class NavAgent : Component
     /// </summary>
     public bool SetDestination(Vector3 target)
     {
-        if (!Engine.Navigation.HasFloor) return false;
+        var nav = Engine.Navigation;
+        if (!nav.HasFloor) return false;
         _destination = target;
         _pending = true;
+        nav.Disturb(this);
         return true;
     }
 
     /// <summary>Clears the path: the agent stands where it is, with no velocity.</summary>
     public void ResetPath()
     {
+        OwnerOrNull?.Engine.Navigation.Disturb(this);
         _pending = false;
         _repath = false;
         _hasPath = false;
@@ -171,11 +174,13 @@ public sealed class NavAgent : Component
     {
         // The floor may have changed while the object was off: look for a fresh path.
         if (_hasPath && !_arrived) _repath = true;
+        Engine.Navigation.Disturb(this);
     }
 
     /// <inheritdoc />
     protected internal override void onDisabled()
     {
+        Engine.Navigation.Disturb(this);
         _speedNow = 0f;
         _velocity = Vector3.Zero;
     }

@@ -41,7 +41,13 @@ public sealed class NavigationService
     // the order stays the order of adding. The loops of a step run over these arrays and read an
     // agent object only where its path or its placement is needed.
     private NavAgent[] _agents = new NavAgent[64];
+    private SceneObject[] _owners = new SceneObject[64];
     private int _count;
+    // Quiet: dormant at the last step, a root object standing where the step left it, and nothing
+    // of it changed since (its placement count is the one noted then; the agent's own changes
+    // clear the flag, see Disturb). A quiet agent is asleep without its objects being read.
+    private bool[] _quiet = new bool[64];
+    private int[] _seenPlace = new int[64];
     // What the separation saw of each agent at its last step: where it stood before the pushes,
     // whether it stood still (with no other on its very spot), whether a push moved it, the step,
     // and the crowd grid's cell and marks' place of where it stood.
@@ -175,8 +181,20 @@ public sealed class NavigationService
         if (_count == _agents.Length) Grow(_count * 2);
         int i = _count++;
         _agents[i] = agent;
+        _owners[i] = agent.Owner;
         agent._slot = i;
         _restStep[i] = 0;
+        _quiet[i] = false;
+    }
+
+    /// <summary>
+    /// The agent's path, destination or activity changed (or may have): it is read afresh at the
+    /// next step instead of being taken as asleep where it stood.
+    /// </summary>
+    internal void Disturb(NavAgent agent)
+    {
+        int at = agent._slot;
+        if (at >= 0 && at < _count && ReferenceEquals(_agents[at], agent)) _quiet[at] = false;
     }
 
     internal void Unregister(NavAgent agent)
@@ -187,15 +205,23 @@ public sealed class NavigationService
         if (_restStep[at] == _sepStep && _sepStep > 0) _gone.Add(_restPos[at]);
         agent._slot = -1;
         int after = _count - at - 1;
+        // What outlives a step moves down with its agent; the rest is filled in by every step.
         Array.Copy(_agents, at + 1, _agents, at, after);
+        Array.Copy(_owners, at + 1, _owners, at, after);
+        Array.Copy(_quiet, at + 1, _quiet, at, after);
+        Array.Copy(_seenPlace, at + 1, _seenPlace, at, after);
         Array.Copy(_restPos, at + 1, _restPos, at, after);
         Array.Copy(_restStill, at + 1, _restStill, at, after);
         Array.Copy(_restMoved, at + 1, _restMoved, at, after);
         Array.Copy(_restStep, at + 1, _restStep, at, after);
         Array.Copy(_cellAt, at + 1, _cellAt, at, after);
         Array.Copy(_markAt, at + 1, _markAt, at, after);
+        Array.Copy(_start, at + 1, _start, at, after);
+        Array.Copy(_root, at + 1, _root, at, after);
+        Array.Copy(_pos, at + 1, _pos, at, after);
         _count--;
         _agents[_count] = null!;
+        _owners[_count] = null!;
         for (int i = at; i < _count; i++) _agents[i]._slot = i;
     }
 
@@ -203,6 +229,9 @@ public sealed class NavigationService
     private void Grow(int size)
     {
         Array.Resize(ref _agents, size);
+        Array.Resize(ref _owners, size);
+        Array.Resize(ref _quiet, size);
+        Array.Resize(ref _seenPlace, size);
         Array.Resize(ref _restPos, size);
         Array.Resize(ref _restStill, size);
         Array.Resize(ref _restMoved, size);
@@ -321,6 +350,19 @@ public sealed class NavigationService
         float y = _grid.FloorY;
         for (int i = 0; i < count; i++)
         {
+            if (_quiet[i])
+            {
+                // Asleep where it stood, standing still, with no push: nothing to walk or stir.
+                if (separate && !wake && _owners[i].PlacementVersion == _seenPlace[i])
+                {
+                    _idle[i] = false;
+                    _stillNow[i] = _still[i] = _asleep[i] = true;
+                    _vel[i] = _push[i] = Vector3.Zero;
+                    _clean[i] = true;
+                    continue;
+                }
+                _quiet[i] = false;
+            }
             var a = _agents[i];
             bool idle = !a.IsActiveAndEnabled;
             _idle[i] = idle;
@@ -376,7 +418,10 @@ public sealed class NavigationService
             return;
         }
         for (int i = 0; i < count; i++)
+        {
+            _quiet[i] = false;
             if (!_idle[i]) WriteBack(i);
+        }
     }
 
     /// <summary>Puts agent <paramref name="i"/>'s object where the step left it, when that is not where it stands.</summary>
@@ -475,8 +520,9 @@ public sealed class NavigationService
             _crowd.Stir(_obstacleWas[k], mark);
         }
         // Which are dormant, and the two grids, from the last agent down so every cell's list
-        // runs in ascending index. (Wake marks only an agent's own cell, so the dormant look at
-        // the cells around.)
+        // runs in ascending index. A dormant agent looks at the agents awake around it; one awake
+        // that is not asleep has stirred its own cell, so none stands around one dormant: only
+        // those asleep and woken by a stir near them mark the cells around them for that look.
         int dormantCount = 0;
         _crowd.Begin(count);
         _awake.Begin(count);
@@ -503,7 +549,7 @@ public sealed class NavigationService
             }
             else
             {
-                _crowd.Wake(at, mark);
+                if (asleep) _crowd.WakeAround(at, mark);
                 _awake.File(i, _cellAt[i]);
             }
         }
@@ -583,8 +629,23 @@ public sealed class NavigationService
         {
             if (_idle[i]) continue;
             _restStep[i] = mark;
-            if (!_dormant[i]) Settle(i);
-            WriteBack(i);
+            if (!_dormant[i])
+            {
+                _quiet[i] = false;
+                Settle(i);
+                WriteBack(i);
+            }
+            else if (!_quiet[i])
+            {
+                // Dormant where its object stands: quiet from the next step on, while its object
+                // keeps its placement.
+                if (_root[i] && _start[i] == _pos[i])
+                {
+                    _quiet[i] = true;
+                    _seenPlace[i] = _owners[i].PlacementVersion;
+                }
+                else WriteBack(i);
+            }
         }
     }
 

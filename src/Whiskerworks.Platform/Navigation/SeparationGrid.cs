@@ -145,7 +145,7 @@ internal sealed class SeparationGrid
         return count;
     }
 
-    /// <summary>Where the marks of the cell of <paramref name="p"/> are kept (for <see cref="Wake"/> and the looks around).</summary>
+    /// <summary>Where the marks of the cell of <paramref name="p"/> are kept (for <see cref="Stir"/>, <see cref="WakeAround"/> and the looks around).</summary>
     public int MarkOf(Vector3 p)
     {
         int x = Clamp((p.X - _x0) * _inv, _nx);
@@ -162,11 +162,22 @@ internal sealed class SeparationGrid
     /// <summary>True when nothing was stirred with <paramref name="mark"/> in the cell at <paramref name="at"/> (see <see cref="MarkOf"/>) or the eight around it.</summary>
     public bool StillAround(int at, int mark) => !AnyAround(_stir, at, mark);
 
-    /// <summary>Marks the cell at <paramref name="at"/>: an agent awake stands in it.</summary>
-    public void Wake(int at, int mark) => _awake[at] = mark;
+    /// <summary>
+    /// Marks the cell at <paramref name="at"/> and the eight around it: an agent awake stands in
+    /// the middle one (for <see cref="AwakeAround"/>).
+    /// </summary>
+    public void WakeAround(int at, int mark)
+    {
+        var m = _awake;
+        int w = _nx + 2;
+        int up = at - w, down = at + w;
+        m[up - 1] = m[up] = m[up + 1] = mark;
+        m[at - 1] = m[at] = m[at + 1] = mark;
+        m[down - 1] = m[down] = m[down + 1] = mark;
+    }
 
-    /// <summary>True when an agent marked with <see cref="Wake"/> stands in the cell at <paramref name="at"/> or the eight around it.</summary>
-    public bool AwakeAround(int at, int mark) => AnyAround(_awake, at, mark);
+    /// <summary>True when an agent marked with <see cref="WakeAround"/> stands in the cell at <paramref name="at"/> or the eight around it.</summary>
+    public bool AwakeAround(int at, int mark) => _awake[at] == mark;
 
     private bool AnyAround(int[] m, int at, int mark)
     {

@@ -178,12 +178,18 @@ public class SleepingCrowdTests
     /// Three in a row on a strip of floor one metre wide: the two at the edges press on the one in
     /// the middle from both sides, their own pushes go off the floor, and the middle one's pushes
     /// cancel, so all three stand still. When one at the edge leaves, however it leaves, the
-    /// middle one must feel the other's push again, asleep or not.
+    /// middle one must feel the other's push again, asleep or not. (Asleep, the one leaving has
+    /// not been read for steps: the leaving itself must wake it.)
     /// </summary>
     [Theory]
     [InlineData("destroyed")]
     [InlineData("switched off")]
+    [InlineData("its agent switched off")]
     [InlineData("warped away")]
+    [InlineData("moved away by its object")]
+    [InlineData("carried away by a parent")]
+    [InlineData("sent away")]
+    [InlineData("destroyed after others came and went")]
     public void The_middle_of_a_pressed_row_moves_when_one_beside_it_leaves(string how)
     {
         Vector3 Run(bool sleep)
@@ -191,17 +197,36 @@ public class SleepingCrowdTests
             var f = new NavFixture(floor: false);
             f.Nav.SetFloor(new Vector3(4.5f, 0f, 0f), new Vector3(5.5f, 0f, 10f));
             f.Nav.KeepSleeping = sleep;
+            // Agents come and go around the sleeping row, so its places in the navigation's
+            // arrays move, and must still be its own.
+            var first = how == "destroyed after others came and went" ? f.Agent(new Vector3(5f, 0f, 1f), "first") : null;
             var middle = f.Agent(new Vector3(5f, 0f, 5f), "middle");
             f.Agent(new Vector3(4.5f, 0f, 5f), "left");
             var right = f.Agent(new Vector3(5.5f, 0f, 5f), "right");
             f.Steps(10);
             Assert.Equal(new Vector3(5f, 0f, 5f), middle.Owner.Position);
-            if (sleep) Assert.Equal(3, f.Nav.DormantCount);
+            if (sleep) Assert.Equal(first is null ? 3 : 4, f.Nav.DormantCount);
             switch (how)
             {
                 case "destroyed": f.E.Destroy(right.Owner); break;
                 case "switched off": right.Owner.SetActive(false); break;
-                default: right.Warp(new Vector3(5.5f, 0f, 9f)); break;
+                case "its agent switched off": right.Enabled = false; break;
+                case "warped away": right.Warp(new Vector3(5.5f, 0f, 9f)); break;
+                case "moved away by its object": right.Owner.Position = new Vector3(5.5f, 0f, 9f); break;
+                case "carried away by a parent":
+                    var carrier = f.E.CreateObject("carrier");
+                    right.Owner.SetParent(carrier);
+                    f.Steps(3);
+                    carrier.Position = new Vector3(0f, 0f, 4f);
+                    break;
+                case "sent away": right.SetDestination(new Vector3(5.5f, 0f, 9f)); break;
+                default:
+                    f.E.Destroy(first!.Owner);
+                    f.Steps(3);
+                    f.Agent(new Vector3(5f, 0f, 9f), "last");
+                    f.Steps(3);
+                    f.E.Destroy(right.Owner);
+                    break;
             }
             f.Steps(10);
             return middle.Owner.Position;
