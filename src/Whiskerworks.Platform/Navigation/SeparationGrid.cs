@@ -17,7 +17,7 @@ internal sealed class SeparationGrid
     private float _x0, _z0, _inv = 1f;
     private int _nx = 1, _nz = 1;
     private int[] _head = new int[1];     // first agent of each cell, -1 for none
-    private int[] _next = new int[64];    // next agent in the same cell, ascending, -1 at the end
+    private int[] _next = new int[64];    // next agent in the same cell, descending, -1 at the end
     private int[] _cellOf = new int[64];
     private int[] _cellsOf = new int[64];  // the cells of the points given to Build, before filing
     private readonly List<int> _touched = new(64);
@@ -65,8 +65,7 @@ internal sealed class SeparationGrid
     public void Build(int[] cells, bool[] skip, int count)
     {
         Begin(count);
-        // From the last agent down, so every cell's list runs in ascending index.
-        for (int i = count - 1; i >= 0; i--)
+        for (int i = 0; i < count; i++)
         {
             if (skip[i]) Leave(i);
             else File(i, cells[i]);
@@ -75,7 +74,7 @@ internal sealed class SeparationGrid
 
     /// <summary>
     /// Empties the grid for agents 0 … <paramref name="count"/> − 1, to be filed one by one
-    /// (<see cref="File"/> or <see cref="Leave"/> for each) from the last down.
+    /// (<see cref="File"/> or <see cref="Leave"/> for each) from the first up.
     /// </summary>
     public void Begin(int count)
     {
@@ -88,7 +87,7 @@ internal sealed class SeparationGrid
         }
     }
 
-    /// <summary>Files agent <paramref name="i"/> in <paramref name="cell"/>, ahead of those filed before it (higher ones).</summary>
+    /// <summary>Files agent <paramref name="i"/> in <paramref name="cell"/>, ahead of those filed before it (lower ones), so a cell's list runs from the highest index down.</summary>
     public void File(int i, int cell)
     {
         _cellOf[i] = cell;
@@ -127,9 +126,9 @@ internal sealed class SeparationGrid
         {
             for (int x = x0; x <= x1; x++)
             {
-                for (int j = head[z * _nx + x]; j >= 0; j = next[j])
+                // A cell's list runs down: the agents above i come first.
+                for (int j = head[z * _nx + x]; j > i; j = next[j])
                 {
-                    if (j <= i) continue;
                     if (count == into.Length) Array.Resize(ref into, into.Length * 2);
                     // Insertion into the sorted tail: a handful of agents per neighbourhood.
                     int k = count++;
