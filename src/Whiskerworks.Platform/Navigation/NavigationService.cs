@@ -519,9 +519,10 @@ public sealed class NavigationService
             _obstacleWas[k] = ob.Position;
             _crowd.Stir(_obstacleWas[k], mark);
         }
-        // Which are dormant, and the two grids. A dormant agent looks at the agents awake around it; one awake
-        // that is not asleep has stirred its own cell, so none stands around one dormant: only
-        // those asleep and woken by a stir near them mark the cells around them for that look.
+        // Which are dormant, and the two grids. A dormant agent looks at the agents awake around
+        // it; one awake that is not asleep has stirred its own cell, so none stands around one
+        // dormant: only those asleep and woken by a stir near them mark the cells around them
+        // for that look.
         int dormantCount = 0;
         _crowd.Begin(count);
         _awake.Begin(count);
