@@ -24,6 +24,7 @@ internal sealed class SeparationGrid
     // Marks per cell, on the grid with a border of one cell all round so the cells around any
     // cell are at fixed offsets (see MarkOf).
     private int[] _stir = new int[9];     // the last mark of something that moved or changed in the cell
+    private int[] _stirNear = new int[9]; // the last mark of such a stir in the cell or the eight around it
     private int[] _awake = new int[9];    // the last mark of an agent awake in the cell
 
     /// <summary>Sets the rectangle and the cell width (at least the distance looked for).</summary>
@@ -39,10 +40,12 @@ internal sealed class SeparationGrid
         if (_stir.Length < (_nx + 2) * (_nz + 2))
         {
             _stir = new int[(_nx + 2) * (_nz + 2)];
+            _stirNear = new int[_stir.Length];
             _awake = new int[_stir.Length];
         }
         Array.Fill(_head, -1);
         Array.Clear(_stir);
+        Array.Clear(_stirNear);
         Array.Clear(_awake);
         _touched.Clear();
     }
@@ -156,35 +159,38 @@ internal sealed class SeparationGrid
     /// Marks the cell of <paramref name="p"/> with <paramref name="mark"/> (a number above 0 that
     /// changes every step): something there moved or changed.
     /// </summary>
-    public void Stir(Vector3 p, int mark) => _stir[MarkOf(p)] = mark;
+    public void Stir(Vector3 p, int mark)
+    {
+        int at = MarkOf(p);
+        if (_stir[at] == mark) return;
+        _stir[at] = mark;
+        MarkAround(_stirNear, at, mark);
+    }
 
     /// <summary>True when nothing was stirred with <paramref name="mark"/> in the cell at <paramref name="at"/> (see <see cref="MarkOf"/>) or the eight around it.</summary>
-    public bool StillAround(int at, int mark) => !AnyAround(_stir, at, mark);
+    public bool StillAround(int at, int mark) => _stirNear[at] != mark;
 
     /// <summary>
     /// Marks the cell at <paramref name="at"/> and the eight around it: an agent awake stands in
     /// the middle one (for <see cref="AwakeAround"/>).
     /// </summary>
-    public void WakeAround(int at, int mark)
+    public void WakeAround(int at, int mark) => MarkAround(_awake, at, mark);
+
+    /// <summary>True when an agent marked with <see cref="WakeAround"/> stands in the cell at <paramref name="at"/> or the eight around it.</summary>
+    public bool AwakeAround(int at, int mark) => _awake[at] == mark;
+
+    /// <summary>
+    /// Marks the cell at <paramref name="at"/> and the eight around it, so a look at one cell
+    /// tells whether its neighbourhood holds a mark: the neighbourhood of a cell holds another
+    /// exactly when the other's holds it.
+    /// </summary>
+    private void MarkAround(int[] m, int at, int mark)
     {
-        var m = _awake;
         int w = _nx + 2;
         int up = at - w, down = at + w;
         m[up - 1] = m[up] = m[up + 1] = mark;
         m[at - 1] = m[at] = m[at + 1] = mark;
         m[down - 1] = m[down] = m[down + 1] = mark;
-    }
-
-    /// <summary>True when an agent marked with <see cref="WakeAround"/> stands in the cell at <paramref name="at"/> or the eight around it.</summary>
-    public bool AwakeAround(int at, int mark) => _awake[at] == mark;
-
-    private bool AnyAround(int[] m, int at, int mark)
-    {
-        int w = _nx + 2;
-        int up = at - w, down = at + w;
-        return (m[up - 1] == mark) | (m[up] == mark) | (m[up + 1] == mark)
-             | (m[at - 1] == mark) | (m[at] == mark) | (m[at + 1] == mark)
-             | (m[down - 1] == mark) | (m[down] == mark) | (m[down + 1] == mark);
     }
 
     /// <summary>
