@@ -11,6 +11,13 @@ public sealed partial class PhysicsWorld
         public bool Again;     // (last step's list) found again this step
         public int Seq;        // the order it was found in at its step
         public int NextSeq;    // (last step's list) the order it was found in again this step
+        public bool Still;     // (last step's list) found again between colliders that both stand as they stood
+        // A side whose object declined the pair's stays: its stay-hearer count at the decline,
+        // plus one (0: it hears them). Kept from step to step while neither collider changed.
+        public int QuietA, QuietB;
+        // Neither side hears its stays (declined, or no component of its object hears any): the
+        // engine's stay-hearer count then, plus one (0: not so). Kept like the declines.
+        public int Unheard;
 
         public readonly int CompareTo(Pair other) => Key.CompareTo(other.Key);
     }
@@ -91,7 +98,7 @@ public sealed partial class PhysicsWorld
                 && a._restPlace == a._sigPlace && a._restShape == a._sigShape)
             {
                 var kept = a._restStatics;
-                for (int k = 0; k < a._restCount; k++) AddPair(a, kept[k]);
+                for (int k = 0; k < a._restCount; k++) AddPair(a, kept[k], still: true);
                 continue;
             }
             _nearby.Clear();
@@ -133,7 +140,7 @@ public sealed partial class PhysicsWorld
     /// A pair found this step: one the last step had is marked there (that list is sorted, so a
     /// binary search finds it); a new one waits in <see cref="_fresh"/>.
     /// </summary>
-    private void AddPair(Collider a, Collider b)
+    private void AddPair(Collider a, Collider b, bool still = false)
     {
         if (a._serial > b._serial) (a, b) = (b, a);
         long key = ((long)a._serial << 32) | (uint)b._serial;
@@ -151,6 +158,7 @@ public sealed partial class PhysicsWorld
             {
                 ref var p = ref _before[at];
                 p.Again = true;
+                p.Still = still;
                 p.NextSeq = seq;
                 _cursor = p.Seq + 1;
                 return;
@@ -210,7 +218,10 @@ public sealed partial class PhysicsWorld
             if (!before[i].Again) continue;
             long key = before[i].Key;
             while (f < nf && fresh[f].Key < key) now[n++] = fresh[f++];
-            now[n++] = new Pair { Key = key, A = before[i].A, B = before[i].B, Seq = before[i].NextSeq };
+            ref readonly var p = ref before[i];
+            now[n++] = p.Still
+                ? new Pair { Key = key, A = p.A, B = p.B, Seq = p.NextSeq, QuietA = p.QuietA, QuietB = p.QuietB, Unheard = p.Unheard }
+                : new Pair { Key = key, A = p.A, B = p.B, Seq = p.NextSeq };
         }
         while (f < nf) now[n++] = fresh[f++];
         _nowCount = n;
@@ -265,23 +276,27 @@ public sealed partial class PhysicsWorld
         int i = 0, j = 0;
         while (i < nb || j < nn)
         {
+            // (Read again at every event: any hook may change who hears stays.)
+            int unheard = _engine._stayHearersEpoch + 1;
             if (j >= nn || (i < nb && before[i].Key < now[j].Key))
             {
-                Send(before[i], ZoneEvent.Exit);
+                Send(ref before[i], ZoneEvent.Exit);
                 i++;
             }
             else if (i >= nb || now[j].Key < before[i].Key)
             {
                 // Something earlier in this step may have switched a side off already.
                 ref var p = ref now[j];
-                if (p.A.IsActiveAndEnabled && p.B.IsActiveAndEnabled) Send(p, ZoneEvent.Enter);
+                if (p.A.IsActiveAndEnabled && p.B.IsActiveAndEnabled) Send(ref p, ZoneEvent.Enter);
                 else p.Dropped = true;
                 j++;
             }
             else
             {
+                // A stay that neither side would hear, with nothing changed since it was last
+                // looked at, is passed over without reading either side.
                 ref var p = ref now[j];
-                if (p.A.IsActiveAndEnabled && p.B.IsActiveAndEnabled) Send(p, ZoneEvent.Stay);
+                if (p.Unheard != unheard && p.A.IsActiveAndEnabled && p.B.IsActiveAndEnabled) Send(ref p, ZoneEvent.Stay);
                 i++;
                 j++;
             }
@@ -292,7 +307,7 @@ public sealed partial class PhysicsWorld
     /// Each side's event goes to the object its collider is on (not up to a body above it), so a
     /// character whose blocking capsule sits on a child hears zones only through its own zone.
     /// </summary>
-    private void Send(in Pair p, ZoneEvent kind)
+    private void Send(ref Pair p, ZoneEvent kind)
     {
         Collider a = p.A, b = p.B;
         var oa = a.OwnerOrNull;
@@ -305,7 +320,28 @@ public sealed partial class PhysicsWorld
             if (b._serial != (int)(uint)p.Key) ob = null;
         }
         // (The side that hears nothing is passed over here, where its flags are at hand.)
-        if (oa is not null && Engine.HearsZoneEvent(oa, kind)) _engine.DispatchZoneEvent(oa, b, kind);
-        if (ob is not null && Engine.HearsZoneEvent(ob, kind)) _engine.DispatchZoneEvent(ob, a, kind);
+        if (kind != ZoneEvent.Stay)
+        {
+            if (oa is not null && Engine.HearsZoneEvent(oa, kind)) _engine.DispatchZoneEvent(oa, b, kind);
+            if (ob is not null && Engine.HearsZoneEvent(ob, kind)) _engine.DispatchZoneEvent(ob, a, kind);
+            return;
+        }
+        // A side that declined the pair's stays, with the same components hearing them, is passed
+        // over. The counts are taken before the hooks run: a change they make hears the next stay.
+        int epoch = _engine._stayHearersEpoch;
+        bool heardA = false, heardB = false;
+        if (oa is not null && p.QuietA != oa._stayHearers + 1 && Engine.HearsZoneEvent(oa, kind))
+        {
+            int hearers = oa._stayHearers;
+            heardA = !_engine.DispatchZoneEvent(oa, b, kind);
+            p.QuietA = heardA ? 0 : hearers + 1;
+        }
+        if (ob is not null && p.QuietB != ob._stayHearers + 1 && Engine.HearsZoneEvent(ob, kind))
+        {
+            int hearers = ob._stayHearers;
+            heardB = !_engine.DispatchZoneEvent(ob, a, kind);
+            p.QuietB = heardB ? 0 : hearers + 1;
+        }
+        p.Unheard = heardA || heardB ? 0 : epoch + 1;
     }
 }
