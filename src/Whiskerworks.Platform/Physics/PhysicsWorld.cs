@@ -14,7 +14,11 @@ namespace Whiskerworks.Platform.Physics;
 /// <c>onZoneExit</c> at the first step it no longer does, which includes either collider being
 /// disabled, its object switched off or destroyed, or a trigger made solid. The objects of both
 /// colliders receive each event with the other side's collider; a side that is not running
-/// receives nothing. The events of one step go out in the order the colliders were created.</para>
+/// receives nothing. The events of one step go out in the order the colliders were created.
+/// A side whose components all declined a pair's stays (<see cref="Component.DeclineStays"/>)
+/// hears no more of them while the pair stands as it did (a mover's collider at rest among
+/// statics that did not change) and the components that hear stays on that side stay the same;
+/// a stay that neither side hears is passed over without reading either collider.</para>
 /// <para>Cost: every collider's placement is read once a step; the movers' colliders are kept in
 /// order along x from step to step and swept for overlaps; the pairs of the last step stay in
 /// order and only the new ones are sorted, so a step costs about as much as its pairs.</para>
