@@ -29,6 +29,7 @@ public abstract class Collider : Component
     // (same placement, shape and flags, no static changed since), so the step reuses them
     // instead of asking the grid again.
     internal Collider[] _restStatics = Array.Empty<Collider>();
+    internal long[] _restKeys = Array.Empty<long>();   // the pair's key with each of them
     internal int _restCount = -1;          // −1: nothing kept
     internal int _restPlace, _restShape, _restEpoch;
 

@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld
     // pair found just after the one matched last is tried first, before a binary search.
     private int[] _beforeAtSeq = new int[128];   // last step's finding order → place in _before (−1: dropped)
     private int _beforeSeqCount, _found, _cursor;
+    private int _againCount;   // the last step's pairs found again so far this step
     private readonly List<Collider> _nearby = new(64);
     private SweepBounds[] _sweepBounds = new SweepBounds[128];
     private int[] _nextOpen = new int[129];   // (sweep order) the first collider at or after each place that is not of the crowd
@@ -91,14 +92,15 @@ public sealed partial class PhysicsWorld
                 if (!a.IsTrigger && !b.IsTrigger) continue;
                 if (crowd && b.InCrowd) continue;
                 if (ReferenceEquals(a._group, b._group)) continue;
-                if (ShapeMath.Overlaps(sa, b._shape)) AddPair(a, b);
+                if (ShapeMath.Overlaps(sa, b._shape)) AddPair(KeyOf(a, b), a, b);
             }
             // Colliders that stay put: a collider at rest meets the same ones as at the last step.
             if (KeepResting && a._restCount >= 0 && a._restEpoch == _staticEpoch
                 && a._restPlace == a._sigPlace && a._restShape == a._sigShape)
             {
                 var kept = a._restStatics;
-                for (int k = 0; k < a._restCount; k++) AddPair(a, kept[k], still: true);
+                var keys = a._restKeys;
+                for (int k = 0; k < a._restCount; k++) AddPair(keys[k], a, kept[k], still: true);
                 continue;
             }
             _nearby.Clear();
@@ -109,8 +111,14 @@ public sealed partial class PhysicsWorld
                 var s = _nearby[k];
                 if (!a.IsTrigger && !s.IsTrigger) continue;
                 if (!ShapeMath.Overlaps(sa, s._shape)) continue;
-                AddPair(a, s);
-                if (a._restStatics.Length == met) Array.Resize(ref a._restStatics, Math.Max(4, met * 2));
+                long key = KeyOf(a, s);
+                AddPair(key, a, s);
+                if (a._restStatics.Length == met)
+                {
+                    Array.Resize(ref a._restStatics, Math.Max(4, met * 2));
+                    Array.Resize(ref a._restKeys, a._restStatics.Length);
+                }
+                a._restKeys[met] = key;
                 a._restStatics[met++] = s;
             }
             if (met < a._restStatics.Length) Array.Clear(a._restStatics, met, a._restStatics.Length - met);
@@ -140,10 +148,13 @@ public sealed partial class PhysicsWorld
     /// A pair found this step: one the last step had is marked there (that list is sorted, so a
     /// binary search finds it); a new one waits in <see cref="_fresh"/>.
     /// </summary>
-    private void AddPair(Collider a, Collider b, bool still = false)
+    /// <summary>A pair's key: the earlier created collider's serial, then the other's.</summary>
+    private static long KeyOf(Collider a, Collider b) => a._serial < b._serial
+        ? ((long)a._serial << 32) | (uint)b._serial
+        : ((long)b._serial << 32) | (uint)a._serial;
+
+    private void AddPair(long key, Collider a, Collider b, bool still = false)
     {
-        if (a._serial > b._serial) (a, b) = (b, a);
-        long key = ((long)a._serial << 32) | (uint)b._serial;
         int seq = _found++;
         if (!FullPairSort)
         {
@@ -157,6 +168,7 @@ public sealed partial class PhysicsWorld
             if (at >= 0)
             {
                 ref var p = ref _before[at];
+                if (!p.Again) _againCount++;
                 p.Again = true;
                 p.Still = still;
                 p.NextSeq = seq;
@@ -165,6 +177,7 @@ public sealed partial class PhysicsWorld
             }
         }
         if (_freshCount == _fresh.Length) Array.Resize(ref _fresh, _fresh.Length * 2);
+        if (a._serial > b._serial) (a, b) = (b, a);
         _fresh[_freshCount++] = new Pair { Key = key, A = a, B = b, Seq = seq };
     }
 
@@ -191,6 +204,11 @@ public sealed partial class PhysicsWorld
     private void SortPairs()
     {
         int nf = _freshCount;
+        if (nf == 0 && _againCount == _beforeCount)
+        {
+            KeepPairsInPlace();
+            return;
+        }
         var fresh = _fresh;
         if (nf > 16) Array.Sort(fresh, 0, nf);
         else
@@ -230,12 +248,45 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
+    /// Every pair of the last step was found again and none is new (about half the steps of a busy
+    /// shop): the list stands as it is, and only what a step changes in each pair is changed.
+    /// </summary>
+    private void KeepPairsInPlace()
+    {
+        var pairs = _before;
+        for (int i = 0; i < _beforeCount; i++)
+        {
+            ref var p = ref pairs[i];
+            p.Again = false;
+            p.Seq = p.NextSeq;
+            if (!p.Still) p.QuietA = p.QuietB = p.Unheard = 0;
+            p.Still = false;
+        }
+        _inPlace = true;
+    }
+
+    private bool _inPlace;   // this step's pairs are the last step's, in _before: stays only
+
+    /// <summary>
     /// Compares this step's pairs with the last step's and delivers exits, enters and stays in key
     /// order. Hooks may create, move, switch off or destroy anything: the pair lists are not
     /// touched by them, and the state each event needs is checked just before it goes out.
     /// </summary>
     private void DeliverEvents()
     {
+        if (_inPlace)
+        {
+            _inPlace = false;
+            try
+            {
+                DeliverStays(_before, _beforeCount);
+            }
+            finally
+            {
+                RememberFindingOrder();
+            }
+            return;
+        }
         var before = _before;
         var now = _now;
         int nb = _beforeCount, nn = _nowCount;
@@ -248,7 +299,8 @@ public sealed partial class PhysicsWorld
             // Even when a hook throws, this step's pairs become the last step's, so nothing is
             // entered twice; drop what must not send an exit later.
             int w = 0;
-            for (int k = 0; k < nn; k++)
+            while (w < nn && !now[w].Dropped) w++;
+            for (int k = w; k < nn; k++)
                 if (!now[k].Dropped) now[w++] = now[k];
             Array.Clear(before, 0, nb);
             if (w < nn) Array.Clear(now, w, nn - w);
@@ -268,6 +320,7 @@ public sealed partial class PhysicsWorld
         for (int k = 0; k < _beforeCount; k++) _beforeAtSeq[_before[k].Seq] = k;
         _beforeSeqCount = found;
         _found = 0;
+        _againCount = 0;
         _cursor = 0;
     }
 
@@ -293,14 +346,27 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                // A stay that neither side would hear, with nothing changed since it was last
-                // looked at, is passed over without reading either side.
-                ref var p = ref now[j];
-                if (p.Unheard != unheard && p.A.IsActiveAndEnabled && p.B.IsActiveAndEnabled) Send(ref p, ZoneEvent.Stay);
+                DeliverStay(ref now[j], unheard);
                 i++;
                 j++;
             }
         }
+    }
+
+    /// <summary>The stays of a step whose pairs are all the last step's (see <see cref="KeepPairsInPlace"/>).</summary>
+    private void DeliverStays(Pair[] pairs, int n)
+    {
+        for (int j = 0; j < n; j++) DeliverStay(ref pairs[j], _engine._stayHearersEpoch + 1);
+    }
+
+    /// <summary>
+    /// A stay that neither side would hear, with nothing changed since it was last looked at, is
+    /// passed over without reading either side.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void DeliverStay(ref Pair p, int unheard)
+    {
+        if (p.Unheard != unheard && p.A.IsActiveAndEnabled && p.B.IsActiveAndEnabled) Send(ref p, ZoneEvent.Stay);
     }
 
     /// <summary>
