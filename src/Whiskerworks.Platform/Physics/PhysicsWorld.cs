@@ -128,6 +128,7 @@ public sealed partial class PhysicsWorld
     {
         bool moversChanged = _seenMoverVersion != _moverVersion;
         _seenMoverVersion = _moverVersion;
+        _joining.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -151,7 +152,9 @@ public sealed partial class PhysicsWorld
                 c._sigShape = c.ShapeVersion;
                 c.ComputeShape(out c._shape);
             }
-            bool isStatic = c._group is null && c.IsActiveAndEnabled;
+            bool running = c.IsActiveAndEnabled;
+            if (c._group is not null && running && !c._inSweep) _joining.Add(c);
+            bool isStatic = c._group is null && running;
             bool isSolid = isStatic && !c.IsTrigger;
             if (isStatic && (shapeChanged || !c._wasStatic)) MarkLoose(c);
             else if (!isStatic && c._wasStatic) { _staleInGrid++; _staticEpoch++; }
