@@ -440,14 +440,11 @@ public sealed partial class Engine
         if (objectId != int.MaxValue) ListSweep.From(_objects, objectId, default(ObjectsById));
         SweepIndexes();
         if (order == long.MaxValue) return;
-        SweepComponents(_frameHooks, order);
-        SweepComponents(_lateHooks, order);
-        SweepComponents(_physicsHooks, order);
-        SweepComponents(Renderables, order);
+        ListSweep.From(_frameHooks, order, default(ComponentsByArrival));
+        ListSweep.From(_lateHooks, order, default(ComponentsByArrival));
+        ListSweep.From(_physicsHooks, order, default(ComponentsByArrival));
+        ListSweep.From(Renderables, order, default(RenderersByArrival));
     }
-
-    private static void SweepComponents<T>(List<T> list, long firstOrder) where T : Component =>
-        ListSweep.From(list, firstOrder, default(ComponentsByArrival<T>));
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static HookMask ZoneMask(ZoneEvent kind) =>
