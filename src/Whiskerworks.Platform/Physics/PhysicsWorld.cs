@@ -67,7 +67,7 @@ public sealed partial class PhysicsWorld
     {
         if (!_moverSet.Add(mover)) return;
         _movers.Add(mover);
-        _moverVersion++;
+        MoversChangedAt(mover.OwnerOrNull);
     }
 
     /// <summary>Removes a mover registered with <see cref="RegisterMover"/>.</summary>
@@ -75,7 +75,25 @@ public sealed partial class PhysicsWorld
     {
         if (!_moverSet.Remove(mover)) return;
         _movers.Remove(mover);
-        _moverVersion++;
+        MoversChangedAt(mover.OwnerOrNull);
+    }
+
+    /// <summary>
+    /// A mover came or went on <paramref name="o"/>: only the colliders at or below it can move
+    /// with another mover now, so only they look for theirs again (all of them when unknown).
+    /// </summary>
+    private void MoversChangedAt(SceneObject? o)
+    {
+        if (o is null)
+        {
+            _moverVersion++;
+            return;
+        }
+        var comps = o._components;
+        for (int k = 0; k < comps.Count; k++)
+            if (comps[k] is Collider c) c._remap = true;
+        var children = o.ChildrenList;
+        for (int i = 0; i < children.Count; i++) MoversChangedAt(children[i]);
     }
 
     internal void AddBody(Body b)
@@ -139,8 +157,9 @@ public sealed partial class PhysicsWorld
                 chain = (chain ^ o.Id) * 16777619;
             }
             bool fresh = c._fresh;
-            if (fresh || moversChanged || chain != c._sigChain)
+            if (fresh || c._remap || moversChanged || chain != c._sigChain)
             {
+                c._remap = false;
                 c._sigChain = chain;
                 ResolveMover(c);
             }

@@ -199,4 +199,23 @@ public class RestingPairTests
         Assert.Single(log, "cat Stay mat");
         Assert.Equal(11, log.Count(l => l == "mat Stay cat"));
     }
+
+    [Fact]
+    public void A_zone_that_is_given_a_body_later_meets_the_statics_and_leaves_them_when_the_body_goes()
+    {
+        var f = new PhysicsFixture();
+        var cat = f.Capsule("cat", new Vector3(0f, 0.5f, 0f), trigger: true);
+        var child = f.Capsule("tail", new Vector3(0.2f, 0.5f, 0f), trigger: true, parent: cat.Owner);
+        f.Box("mat", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f), trigger: true, record: false);
+        f.Steps(3);
+        Assert.Empty(f.Take());   // two statics make no pair
+
+        var body = cat.Owner.AddComponent<Body>();
+        f.Steps(1);
+        Assert.Equal(new[] { "cat Enter mat", "tail Enter mat" }, f.Take());
+        f.E.Destroy(body);
+        f.Steps(1);
+        Assert.Equal(new[] { "cat Exit mat", "tail Exit mat" }, f.Take());
+        _ = child;
+    }
 }
