@@ -92,11 +92,17 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void GatherMovers()
     {
+        // Each body's blocking shapes in sweep order, gathered in the same passes.
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i]._shapes.Clear();
         int n = 0;
         for (int i = 0; i < _sweep.Count; i++)
         {
             var c = _sweep[i];
-            if (c._registered && c._group is not null && c.IsActiveAndEnabled) _sweep[n++] = c;
+            if (c._registered && c._group is not null && c.IsActiveAndEnabled)
+            {
+                _sweep[n++] = c;
+                AddBodyShape(c);
+            }
             else c._inSweep = false;
         }
         _sweep.RemoveRange(n, _sweep.Count - n);
@@ -108,13 +114,13 @@ public sealed partial class PhysicsWorld
             if (c._inSweep || !c._registered || c._group is null || !c.IsActiveAndEnabled) continue;
             c._inSweep = true;
             _sweep.Add(c);
+            AddBodyShape(c);
         }
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i]._shapes.Clear();
-        for (int i = 0; i < _sweep.Count; i++)
-        {
-            var c = _sweep[i];
-            if (!c.IsTrigger && c._body is not null) c._body._shapes.Add(c);
-        }
+    }
+
+    private static void AddBodyShape(Collider c)
+    {
+        if (!c.IsTrigger && c._body is not null) c._body._shapes.Add(c);
     }
 
     /// <summary>

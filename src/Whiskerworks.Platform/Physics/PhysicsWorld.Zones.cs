@@ -35,46 +35,62 @@ public sealed partial class PhysicsWorld
     private SweepBounds[] _sweepBounds = new SweepBounds[128];
     private int[] _nextOpen = new int[129];   // (sweep order) the first collider at or after each place that is not of the crowd
 
-    private readonly record struct SweepBounds(float MinX, float MaxX, float MinZ, float MaxZ);
+    private readonly record struct SweepBounds(float MinX, float MaxX, float MinZ, float MaxZ, bool InCrowd);
 
     /// <summary>The number of overlapping pairs that produced zone events at the last step.</summary>
     public int ZonePairCount => _beforeCount;
 
+    /// <summary>
+    /// Reads each mover's collider anew after the bodies moved and puts its bounds side by side
+    /// in sweep order, so the sort and the sweep read them in a row rather than from every
+    /// collider they pass.
+    /// </summary>
+    private void ReadSweepBounds()
+    {
+        int n = _sweep.Count;
+        if (_sweepBounds.Length < n) _sweepBounds = new SweepBounds[Math.Max(n, _sweepBounds.Length * 2)];
+        var bounds = _sweepBounds;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _sweep[i];
+            RefreshShape(c);
+            ref readonly var sh = ref c._shape;
+            bounds[i] = new SweepBounds(sh.MinX, sh.MaxX, sh.MinZ, sh.MaxZ, c.InCrowd);
+        }
+    }
+
     private void SortSweep()
     {
         // Insertion sort: the order barely changes between steps, so this is close to one pass.
+        // The bounds move with their colliders.
+        var bounds = _sweepBounds;
         for (int i = 1; i < _sweep.Count; i++)
         {
             var c = _sweep[i];
-            float x = c._shape.MinX;
+            var cb = bounds[i];
+            float x = cb.MinX;
             int j = i - 1;
-            while (j >= 0 && _sweep[j]._shape.MinX > x)
+            while (j >= 0 && bounds[j].MinX > x)
             {
                 _sweep[j + 1] = _sweep[j];
+                bounds[j + 1] = bounds[j];
                 j--;
             }
             _sweep[j + 1] = c;
+            bounds[j + 1] = cb;
         }
     }
 
     /// <summary>Collects this step's qualifying overlaps into <see cref="_now"/>, sorted.</summary>
     private void FindPairs()
     {
-        // The movers' bounds side by side, so the sweep reads them in a row rather than from
-        // every collider it passes.
+        // The movers' bounds are side by side in sweep order (ReadSweepBounds, SortSweep).
         int n = _sweep.Count;
-        if (_sweepBounds.Length < n) _sweepBounds = new SweepBounds[Math.Max(n, _sweepBounds.Length * 2)];
         var bounds = _sweepBounds;
         if (_nextOpen.Length < n + 1) _nextOpen = new int[Math.Max(n + 1, _nextOpen.Length * 2)];
         var nextOpen = _nextOpen;
         nextOpen[n] = n;
-        for (int i = n - 1; i >= 0; i--)
-        {
-            var c = _sweep[i];
-            ref readonly var sh = ref c._shape;
-            bounds[i] = new SweepBounds(sh.MinX, sh.MaxX, sh.MinZ, sh.MaxZ);
-            nextOpen[i] = c.InCrowd ? nextOpen[i + 1] : i;
-        }
+        for (int i = n - 1; i >= 0; i--) nextOpen[i] = bounds[i].InCrowd ? nextOpen[i + 1] : i;
         for (int i = 0; i < n; i++)
         {
             var a = _sweep[i];
@@ -82,7 +98,7 @@ public sealed partial class PhysicsWorld
             // Other movers, by sweeping along x; those clear of it along z are passed over at once.
             // One of a crowd meets no other of the crowd, so it passes over them to the next
             // mover that is not marked.
-            bool crowd = a.InCrowd;
+            bool crowd = bounds[i].InCrowd;
             for (int j = crowd ? nextOpen[i + 1] : i + 1; j < n; j = crowd ? nextOpen[j + 1] : j + 1)
             {
                 ref readonly var bb = ref bounds[j];
@@ -90,7 +106,7 @@ public sealed partial class PhysicsWorld
                 if (bb.MaxZ < sa.MinZ || bb.MinZ > sa.MaxZ) continue;
                 var b = _sweep[j];
                 if (!a.IsTrigger && !b.IsTrigger) continue;
-                if (crowd && b.InCrowd) continue;
+                if (crowd && bb.InCrowd) continue;
                 if (ReferenceEquals(a._group, b._group)) continue;
                 if (ShapeMath.Overlaps(sa, b._shape)) AddPair(KeyOf(a, b), a, b);
             }

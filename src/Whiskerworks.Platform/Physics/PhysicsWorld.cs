@@ -246,7 +246,7 @@ public sealed partial class PhysicsWorld
         GatherMovers();
         if (dt > 0f)
             for (int i = 0; i < _bodies.Count; i++) MoveBody(_bodies[i], dt);
-        for (int i = 0; i < _sweep.Count; i++) RefreshShape(_sweep[i]);
+        ReadSweepBounds();
         SortSweep();
         FindPairs();
         DeliverEvents();
