@@ -164,7 +164,9 @@ public sealed partial class PhysicsWorld
                 ResolveMover(c);
             }
             bool shapeChanged = fresh || place != c._sigPlace || c.ShapeVersion != c._sigShape;
-            if (shapeChanged)
+            // A mover's collider is read again after the movers move, before anything reads it
+            // (the step's sweep, its body's move): reading it here too would be done twice.
+            if (shapeChanged && (fresh || c._group is null))
             {
                 c._fresh = false;
                 c._sigPlace = place;
