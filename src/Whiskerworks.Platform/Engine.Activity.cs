@@ -40,6 +40,7 @@ public sealed partial class Engine
         var owner = c.Owner;
         bool want = c.Enabled && owner._activeInHierarchy && !owner.IsDestroyed;
         if (want == c._live) return;
+        NoteStayHearer(c);
         if (want)
         {
             c._live = true;
@@ -68,6 +69,7 @@ public sealed partial class Engine
     {
         c._hooks = _masks.For(c.GetType());
         c.Owner._hookUnion |= c._hooks;
+        NoteStayHearer(c);
         c._order = ++_nextComponentOrder;
         Calls.Prepare(c.GetType());
         if ((c._hooks & HookMask.Frame) != 0) _frameHooks.Add(c);

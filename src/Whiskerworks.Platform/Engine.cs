@@ -224,6 +224,7 @@ public sealed partial class Engine
         if (c.IsDestroyed) return;
         if (c._live)
         {
+            NoteStayHearer(c);
             c._live = false;
             Routines.StopAll(c);
             Call(c, Hook.Disabled);
@@ -416,6 +417,7 @@ public sealed partial class Engine
             c._startQueued = false;
             if (!c._live || c._started || c.IsDestroyed) continue;
             c._started = true;
+            NoteStayHearer(c);
             Call(c, Hook.FirstFrame);
         }
         _startQueue.Clear();
@@ -438,14 +440,11 @@ public sealed partial class Engine
         if (objectId != int.MaxValue) ListSweep.From(_objects, objectId, default(ObjectsById));
         SweepIndexes();
         if (order == long.MaxValue) return;
-        SweepComponents(_frameHooks, order);
-        SweepComponents(_lateHooks, order);
-        SweepComponents(_physicsHooks, order);
-        SweepComponents(Renderables, order);
+        ListSweep.From(_frameHooks, order, default(ComponentsByArrival));
+        ListSweep.From(_lateHooks, order, default(ComponentsByArrival));
+        ListSweep.From(_physicsHooks, order, default(ComponentsByArrival));
+        ListSweep.From(Renderables, order, default(RenderersByArrival));
     }
-
-    private static void SweepComponents<T>(List<T> list, long firstOrder) where T : Component =>
-        ListSweep.From(list, firstOrder, default(ComponentsByArrival<T>));
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static HookMask ZoneMask(ZoneEvent kind) =>
@@ -464,20 +463,51 @@ public sealed partial class Engine
     /// Delivers one zone event to every component of <paramref name="receiver"/> that overrides
     /// its hook and is running. Called by the physics step after the bodies have moved.
     /// </summary>
-    internal void DispatchZoneEvent(SceneObject receiver, Collider other, ZoneEvent kind)
+    /// <returns>
+    /// For a stay: whether every component that heard it declined further stays of the pair
+    /// (<see cref="Component.DeclineStays"/>); false for the other kinds.
+    /// </returns>
+    internal bool DispatchZoneEvent(SceneObject receiver, Collider other, ZoneEvent kind)
     {
-        if (!HearsZoneEvent(receiver, kind)) return;
+        if (!HearsZoneEvent(receiver, kind)) return false;
         var bit = ZoneMask(kind);
         var comps = receiver._components;
         int end = comps.Count;
         var hook = kind switch { ZoneEvent.Enter => Hook.ZoneEnter, ZoneEvent.Stay => Hook.ZoneStay, _ => Hook.ZoneExit };
+        int heard = 0, declined = 0;
         for (int i = 0; i < end && i < comps.Count; i++)
         {
             var c = comps[i];
             if ((c._hooks & bit) == 0 || !c._started) continue;
             // An exit still reaches a receiver that is itself running; entering and staying need it live.
             if (!c._live) continue;
+            _stayDeclined = false;
             Call(c, hook, other);
+            heard++;
+            if (_stayDeclined) declined++;
         }
+        _stayDeclined = false;
+        return kind == ZoneEvent.Stay && heard > 0 && declined == heard;
     }
+
+    // Set by Component.DeclineStays during the stay being delivered.
+    private bool _stayDeclined;
+
+    internal void DeclineStay() => _stayDeclined = true;
+
+    /// <summary>
+    /// A component that hears stays was added, started, or switched on or off: stays its object
+    /// declined go out to it again (the physics compares the count it saw at the decline), and
+    /// no pair counts as unheard on both sides until it is looked at again.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static void NoteStayHearer(Component c)
+    {
+        if ((c._hooks & HookMask.ZoneStay) == 0 || c.OwnerOrNull is not { } o) return;
+        o._stayHearers++;
+        o.Engine._stayHearersEpoch++;
+    }
+
+    // Counts every change of any object's stay hearers (see NoteStayHearer).
+    internal int _stayHearersEpoch;
 }

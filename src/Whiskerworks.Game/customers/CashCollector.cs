@@ -138,6 +138,7 @@ public abstract class CashPile : Component
     protected override void onZoneStay(Collider other)
     {
         if (other.Owner.Tag == Tags.Player) FollowPlayer(other.Owner);
+        else DeclineStays();
     }
 
     private void FollowPlayer(SceneObject player)

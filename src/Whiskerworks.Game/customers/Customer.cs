@@ -176,6 +176,9 @@ public sealed class Customer : Component
     {
         var area = MyArea(other.Owner);
         if (area is not null) TakeCat(area, entry: false);
+        // Not its area now, not its area for the rest of its visit: its area's name is given at
+        // the spawn and a customer with a cat keeps it.
+        else DeclineStays();
     }
 
     private bool TakeCat(CatArea area, bool entry)

@@ -37,6 +37,10 @@ public static class CarryRules
         _ => false,
     };
 
+    /// <summary>Whether <paramref name="tag"/> is an area's that takes some kind (<see cref="AreaTakes"/>).</summary>
+    public static bool IsAreaTag(string tag) => tag is Tags.CommonCatArea or Tags.RareCatArea or Tags.EpicCatArea
+        or Tags.EpicCatToyArea or Tags.CommonCatHouseArea or Tags.RareCatHouseArea or Tags.EpicCatHouseArea;
+
     /// <summary>
     /// One scheduled box drop of a carrier: acts only while the gate is open and the stack holds
     /// something; the gate stays open only when a box went down (a full area closes it until the

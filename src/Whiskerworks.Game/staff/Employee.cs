@@ -287,6 +287,9 @@ public sealed class Employee : StockCarrier
         TableBranches(other, enter: false);
         if (name == Names.MainDoor) MainDoor.inst?.OpenDoorOut();
         if (tag == Tags.HRDoor) o.GetComponent<HRDoors>()?.DoorOpen();
+        // A zone that is no door, area or table never matters to a worker's stay.
+        if (name != Names.MainDoor && tag != Tags.HRDoor && !CarryRules.IsAreaTag(tag) && CarryRules.KindOfTable(tag) == ItemKinds.None)
+            DeclineStays();
     }
 
     // The exits' order is StockCarrier's, for the player and the workers alike.

@@ -179,7 +179,12 @@ public sealed class CatBoxSpwaner : Component
 
     protected override void onZoneEnter(Collider other) => NotePlayer(other);
 
-    protected override void onZoneStay(Collider other) => NotePlayer(other);
+    protected override void onZoneStay(Collider other)
+    {
+        NotePlayer(other);
+        // A worker or a customer at the table: its stays change nothing here.
+        if (other.Owner.Tag != Tags.Player) DeclineStays();
+    }
 
     private void NotePlayer(Collider other)
     {

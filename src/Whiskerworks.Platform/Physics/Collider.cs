@@ -19,6 +19,7 @@ public abstract class Collider : Component
     internal bool _fresh = true;          // nothing cached yet
     internal int _sigShape, _sigPlace, _sigChain;
     internal SceneObject? _group;         // the mover's object this collider moves with, or null when static
+    internal bool _remap;                 // a mover came or went at or above it: look for its mover again
     internal Body? _body;                 // the body whose shape this collider is part of
     internal bool _wasStatic, _wasSolid;  // live static (any), live static solid, as last seen
     internal bool _inSweep;
@@ -29,6 +30,7 @@ public abstract class Collider : Component
     // (same placement, shape and flags, no static changed since), so the step reuses them
     // instead of asking the grid again.
     internal Collider[] _restStatics = Array.Empty<Collider>();
+    internal long[] _restKeys = Array.Empty<long>();   // the pair's key with each of them
     internal int _restCount = -1;          // −1: nothing kept
     internal int _restPlace, _restShape, _restEpoch;
 

@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _statics = new(512);
     private readonly List<Collider> _loose = new(LooseLimit + 8);   // statics that changed since the grid was built
     private readonly List<Collider> _sweep = new(128);              // running colliders of movers, sorted by their lowest x
+    private readonly List<Collider> _joining = new(16);             // (the last reading) running colliders of movers not yet in the sweep
     private readonly List<Collider> _candidates = new(64);
     private bool _gridBuilt;
     private bool _staticsChanged;
@@ -91,27 +92,35 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void GatherMovers()
     {
+        // Each body's blocking shapes in sweep order, gathered in the same passes.
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i]._shapes.Clear();
         int n = 0;
         for (int i = 0; i < _sweep.Count; i++)
         {
             var c = _sweep[i];
-            if (c._registered && c._group is not null && c.IsActiveAndEnabled) _sweep[n++] = c;
+            if (c._registered && c._group is not null && c.IsActiveAndEnabled)
+            {
+                _sweep[n++] = c;
+                AddBodyShape(c);
+            }
             else c._inSweep = false;
         }
         _sweep.RemoveRange(n, _sweep.Count - n);
-        for (int i = 0; i < _colliders.Count; i++)
+        // Those that joined since the last step, in creation order, as the reading found them
+        // (nothing runs between the step's reading and this that could switch a collider).
+        for (int i = 0; i < _joining.Count; i++)
         {
-            var c = _colliders[i];
-            if (c._inSweep || c._group is null || !c.IsActiveAndEnabled) continue;
+            var c = _joining[i];
+            if (c._inSweep || !c._registered || c._group is null || !c.IsActiveAndEnabled) continue;
             c._inSweep = true;
             _sweep.Add(c);
+            AddBodyShape(c);
         }
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i]._shapes.Clear();
-        for (int i = 0; i < _sweep.Count; i++)
-        {
-            var c = _sweep[i];
-            if (!c.IsTrigger && c._body is not null) c._body._shapes.Add(c);
-        }
+    }
+
+    private static void AddBodyShape(Collider c)
+    {
+        if (!c.IsTrigger && c._body is not null) c._body._shapes.Add(c);
     }
 
     /// <summary>

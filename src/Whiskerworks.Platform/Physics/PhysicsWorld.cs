@@ -14,7 +14,11 @@ namespace Whiskerworks.Platform.Physics;
 /// <c>onZoneExit</c> at the first step it no longer does, which includes either collider being
 /// disabled, its object switched off or destroyed, or a trigger made solid. The objects of both
 /// colliders receive each event with the other side's collider; a side that is not running
-/// receives nothing. The events of one step go out in the order the colliders were created.</para>
+/// receives nothing. The events of one step go out in the order the colliders were created.
+/// A side whose components all declined a pair's stays (<see cref="Component.DeclineStays"/>)
+/// hears no more of them while the pair stands as it did (a mover's collider at rest among
+/// statics that did not change) and the components that hear stays on that side stay the same;
+/// a stay that neither side hears is passed over without reading either collider.</para>
 /// <para>Cost: every collider's placement is read once a step; the movers' colliders are kept in
 /// order along x from step to step and swept for overlaps; the pairs of the last step stay in
 /// order and only the new ones are sorted, so a step costs about as much as its pairs.</para>
@@ -63,7 +67,7 @@ public sealed partial class PhysicsWorld
     {
         if (!_moverSet.Add(mover)) return;
         _movers.Add(mover);
-        _moverVersion++;
+        MoversChangedAt(mover.OwnerOrNull);
     }
 
     /// <summary>Removes a mover registered with <see cref="RegisterMover"/>.</summary>
@@ -71,7 +75,25 @@ public sealed partial class PhysicsWorld
     {
         if (!_moverSet.Remove(mover)) return;
         _movers.Remove(mover);
-        _moverVersion++;
+        MoversChangedAt(mover.OwnerOrNull);
+    }
+
+    /// <summary>
+    /// A mover came or went on <paramref name="o"/>: only the colliders at or below it can move
+    /// with another mover now, so only they look for theirs again (all of them when unknown).
+    /// </summary>
+    private void MoversChangedAt(SceneObject? o)
+    {
+        if (o is null)
+        {
+            _moverVersion++;
+            return;
+        }
+        var comps = o._components;
+        for (int k = 0; k < comps.Count; k++)
+            if (comps[k] is Collider c) c._remap = true;
+        var children = o.ChildrenList;
+        for (int i = 0; i < children.Count; i++) MoversChangedAt(children[i]);
     }
 
     internal void AddBody(Body b)
@@ -124,6 +146,7 @@ public sealed partial class PhysicsWorld
     {
         bool moversChanged = _seenMoverVersion != _moverVersion;
         _seenMoverVersion = _moverVersion;
+        _joining.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -134,20 +157,25 @@ public sealed partial class PhysicsWorld
                 chain = (chain ^ o.Id) * 16777619;
             }
             bool fresh = c._fresh;
-            if (fresh || moversChanged || chain != c._sigChain)
+            if (fresh || c._remap || moversChanged || chain != c._sigChain)
             {
+                c._remap = false;
                 c._sigChain = chain;
                 ResolveMover(c);
             }
             bool shapeChanged = fresh || place != c._sigPlace || c.ShapeVersion != c._sigShape;
-            if (shapeChanged)
+            // A mover's collider is read again after the movers move, before anything reads it
+            // (the step's sweep, its body's move): reading it here too would be done twice.
+            if (shapeChanged && (fresh || c._group is null))
             {
                 c._fresh = false;
                 c._sigPlace = place;
                 c._sigShape = c.ShapeVersion;
                 c.ComputeShape(out c._shape);
             }
-            bool isStatic = c._group is null && c.IsActiveAndEnabled;
+            bool running = c.IsActiveAndEnabled;
+            if (c._group is not null && running && !c._inSweep) _joining.Add(c);
+            bool isStatic = c._group is null && running;
             bool isSolid = isStatic && !c.IsTrigger;
             if (isStatic && (shapeChanged || !c._wasStatic)) MarkLoose(c);
             else if (!isStatic && c._wasStatic) { _staleInGrid++; _staticEpoch++; }
@@ -220,7 +248,7 @@ public sealed partial class PhysicsWorld
         GatherMovers();
         if (dt > 0f)
             for (int i = 0; i < _bodies.Count; i++) MoveBody(_bodies[i], dt);
-        for (int i = 0; i < _sweep.Count; i++) RefreshShape(_sweep[i]);
+        ReadSweepBounds();
         SortSweep();
         FindPairs();
         DeliverEvents();

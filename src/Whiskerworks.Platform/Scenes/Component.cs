@@ -111,6 +111,17 @@ public abstract class Component
     /// <summary>Every physics step after the entering one while a collider on this object overlaps <paramref name="other"/>.</summary>
     protected internal virtual void onZoneStay(Physics.Collider other) { }
 
+    /// <summary>
+    /// Called from <c>onZoneStay</c>: this component has nothing to do with further stays of the
+    /// collider it was just given while the pair stands as it does now. Once every component of
+    /// this object that hears stays has declined, the pair's stays are no longer handed to this
+    /// object until either collider moves, changes its shape or flags, or is switched off and on,
+    /// or a component that hears stays comes, starts or is switched on this object; then they go
+    /// out at every step again (and may be declined again). A component may decline only where
+    /// a stay of that collider would change nothing it does for as long as the pair stands.
+    /// </summary>
+    protected void DeclineStays() => Engine.DeclineStay();
+
     /// <summary>The overlap with <paramref name="other"/> ended (also when either side was switched off, destroyed or its collider disabled).</summary>
     protected internal virtual void onZoneExit(Physics.Collider other) { }
 

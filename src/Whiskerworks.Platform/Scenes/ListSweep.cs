@@ -19,11 +19,21 @@ internal readonly struct ObjectsById : ISweepRule<SceneObject>
     public bool Gone(SceneObject item) => item.IsDestroyed;
 }
 
-/// <summary>Components in the order they came into the engine's lists.</summary>
-internal readonly struct ComponentsByArrival<T> : ISweepRule<T> where T : Component
+/// <summary>
+/// Components in the order they came into the engine's lists. (Not generic over the component
+/// type: a rule of a shared generic type is called, not compiled into the sweep's loop.)
+/// </summary>
+internal readonly struct ComponentsByArrival : ISweepRule<Component>
 {
-    public long Key(T item) => item._order;
-    public bool Gone(T item) => item.IsDestroyed;
+    public long Key(Component item) => item._order;
+    public bool Gone(Component item) => item.IsDestroyed;
+}
+
+/// <summary>Renderers in the order they came into the engine's list, as <see cref="ComponentsByArrival"/>.</summary>
+internal readonly struct RenderersByArrival : ISweepRule<Rendering.MeshRenderer>
+{
+    public long Key(Rendering.MeshRenderer item) => item._order;
+    public bool Gone(Rendering.MeshRenderer item) => item.IsDestroyed;
 }
 
 /// <summary>Components in the order of their objects' ids.</summary>

@@ -14,6 +14,7 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = new();
     internal readonly List<Component> _components = new(2);
     internal HookMask _hookUnion;   // every hook any component ever added here overrides
+    internal int _stayHearers;      // counts changes in which of its components hear stays (added, started, switched)
     private SceneObject? _parent;
     private bool _activeSelf = true;
     internal bool _activeInHierarchy;

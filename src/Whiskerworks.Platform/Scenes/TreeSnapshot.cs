@@ -158,6 +158,7 @@ internal sealed class TreeSnapshot
         {
             var c = _components[i];
             c.IsDestroyed = false;
+            Engine.NoteStayHearer(c);
             c._created = c._started = c._live = c._startQueued = false;
             c.EnabledFlag = _enabled[i];
             c.RestoreSnapshot();

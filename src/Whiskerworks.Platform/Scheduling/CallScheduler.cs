@@ -138,7 +138,23 @@ public sealed class CallScheduler
         return (Action<Component>)wrap.Invoke(null, new object[] { info })!;
     }
 
+    // The last method resolved: a carrier schedules the same step every physics step it stands
+    // in a zone, so most look-ups are the last one again (the name the same string, a constant).
+    private Type? _lastType;
+    private string? _lastMethod;
+    private Action<Component>? _lastTarget;
+
     private Action<Component> Resolve(Type type, string method)
+    {
+        if (ReferenceEquals(type, _lastType) && ReferenceEquals(method, _lastMethod)) return _lastTarget!;
+        var d = Find(type, method);
+        _lastType = type;
+        _lastMethod = method;
+        _lastTarget = d;
+        return d;
+    }
+
+    private Action<Component> Find(Type type, string method)
     {
         if (_delegates.TryGetValue((type, method), out var d)) return d;
         MethodInfo? info = null;

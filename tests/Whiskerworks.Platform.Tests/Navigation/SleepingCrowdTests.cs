@@ -24,35 +24,55 @@ public class SleepingCrowdTests
         public readonly SceneObject Player;
         private readonly GameRandom _rnd = new(5);
 
-        public Crowd(bool sleep)
+        // With declines: the agents decline the stays of every zone but areaA (the counter's only
+        // while they stand on its left half), areaB declines all of its own, and a mat under the
+        // queue hears nothing.
+        private readonly bool _declining;
+
+        public Crowd(bool sleep, bool declining = false)
         {
+            _declining = declining;
             F.Nav.KeepSleeping = sleep;
             F.E.Physics.KeepResting = sleep;
             // Zones the crowd stands in: two waiting areas and a counter.
             Zone("areaA", new Vector3(5f, 1f, 5f), new Vector3(3f, 2f, 3f));
             Zone("areaB", new Vector3(14f, 1f, 6f), new Vector3(2.5f, 2f, 2.5f));
             Zone("counter", new Vector3(10f, 1f, 14f), new Vector3(4f, 2f, 1.5f));
+            if (declining) Zone("mat", new Vector3(9f, 1f, 13.5f), new Vector3(5f, 2f, 2f), record: false);
             Player = F.E.CreateObject("player");
             Player.Position = new Vector3(1f, 0f, 1f);
             F.Nav.AddSeparationObstacle(Player);
             for (int i = 0; i < 40; i++) AddAgent(i);
         }
 
-        private void Zone(string name, Vector3 at, Vector3 size)
+        private void Zone(string name, Vector3 at, Vector3 size, bool record = true)
         {
             var o = F.E.CreateObject(name);
             o.Position = at;
             var box = o.AddComponent<BoxCollider>();
             box.Size = size;
             box.IsTrigger = true;
-            Record(o);
+            if (record) Record(o);
         }
 
         private void Record(SceneObject o)
         {
             var r = o.AddComponent<ZoneRecorder>();
             r.Log = Log;
+            if (!_declining) return;
+            r.MarkDeclines = true;
+            if (o.Name == "areaB") r.Declines = _ => true;
+            else if (o.Name.StartsWith('a') && !o.Name.StartsWith("area"))
+                r.Declines = other => other.Owner.Name switch
+                {
+                    "areaA" => false,
+                    "counter" => o.Position.X < 10f,
+                    _ => true,
+                };
         }
+
+        /// <summary>A declined stay: a world that keeps declines hears fewer of them.</summary>
+        public static bool Declined(string line) => line.EndsWith(" declined");
 
         private void AddAgent(int i)
         {
@@ -146,6 +166,36 @@ public class SleepingCrowdTests
         Assert.True(dormantSteps > 600, $"agents dormant in only {dormantSteps} steps");
         Assert.True(events > 20000, $"only {events} zone events");
         Assert.True(changes > 100, $"only {changes} enters and exits");
+    }
+
+    /// <summary>
+    /// The same crowd with stays declined: a world that keeps declines and rests hears every
+    /// enter, exit and stay that is not declined exactly as a world that keeps neither, and far
+    /// fewer of the declined ones.
+    /// </summary>
+    [Fact]
+    public void A_sleeping_crowd_that_declines_stays_hears_every_other_event_exactly()
+    {
+        var sleeping = new Crowd(sleep: true, declining: true);
+        var awake = new Crowd(sleep: false, declining: true);
+        int declinedSleeping = 0, declinedAwake = 0, kept = 0;
+        for (int step = 0; step < 1200; step++)
+        {
+            sleeping.Act(step);
+            awake.Act(step);
+            Assert.True(sleeping.State() == awake.State(), $"step {step}: the agents differ");
+            var a = sleeping.Log.Where(l => !Crowd.Declined(l)).ToArray();
+            var b = awake.Log.Where(l => !Crowd.Declined(l)).ToArray();
+            Assert.True(a.SequenceEqual(b), $"step {step}: the zone events differ\n{string.Join("\n", a)}\n---\n{string.Join("\n", b)}");
+            kept += a.Length;
+            declinedSleeping += sleeping.Log.Count(Crowd.Declined);
+            declinedAwake += awake.Log.Count(Crowd.Declined);
+            sleeping.Log.Clear();
+            awake.Log.Clear();
+        }
+        Assert.True(kept > 5000, $"only {kept} events not declined");
+        Assert.True(declinedAwake > 20000, $"only {declinedAwake} declined stays in the world that keeps none");
+        Assert.True(declinedSleeping * 4 < declinedAwake * 3, $"{declinedSleeping} declined stays heard against {declinedAwake}");
     }
 
     [Fact]

@@ -11,6 +11,13 @@ public sealed class ZoneRecorder : Component
     public List<string> Log = null!;
     public Action<ZoneRecorder, ZoneEvent, Collider>? React;
 
+    /// <summary>
+    /// Stays of the colliders it says yes to are declined after they are written down (when
+    /// <see cref="MarkDeclines"/>, with " declined" after them).
+    /// </summary>
+    public Func<Collider, bool>? Declines;
+    public bool MarkDeclines;
+
     private void Note(ZoneEvent kind, Collider other)
     {
         Log.Add($"{Owner.Name} {kind} {other.Owner.Name}");
@@ -18,7 +25,15 @@ public sealed class ZoneRecorder : Component
     }
 
     protected internal override void onZoneEnter(Collider other) => Note(ZoneEvent.Enter, other);
-    protected internal override void onZoneStay(Collider other) => Note(ZoneEvent.Stay, other);
+
+    protected internal override void onZoneStay(Collider other)
+    {
+        Note(ZoneEvent.Stay, other);
+        if (Declines?.Invoke(other) != true) return;
+        DeclineStays();
+        if (MarkDeclines) Log[^1] += " declined";
+    }
+
     protected internal override void onZoneExit(Collider other) => Note(ZoneEvent.Exit, other);
 }
 

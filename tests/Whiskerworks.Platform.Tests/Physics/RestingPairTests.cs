@@ -131,4 +131,91 @@ public class RestingPairTests
         Assert.Contains("cat Exit bowl", f.Take());
         _ = w;
     }
+
+    /// <summary>
+    /// A walker at rest in a mat declines the mat's stays; each change of the pair (or of who
+    /// hears it on the walker) brings exactly one stay back, after which it is declined again.
+    /// </summary>
+    [Theory]
+    [InlineData("walker moves")]
+    [InlineData("mat moves")]
+    [InlineData("mat grows")]
+    [InlineData("mat made solid and a zone again")]
+    [InlineData("recorder switched off and on")]
+    [InlineData("second recorder added")]
+    [InlineData("walker switched off and on")]
+    public void A_declined_stay_comes_back_once_the_pair_changes(string change)
+    {
+        var f = new PhysicsFixture();
+        var w = f.Walker("cat", new Vector3(0f, 0.5f, 0f));
+        var recorder = w.Owner.GetComponent<ZoneRecorder>()!;
+        recorder.Declines = other => other.Owner.Name == "mat";
+        var mat = f.Box("mat", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f), trigger: true, record: false);
+        f.Steps(1);
+        Assert.Equal(new[] { "cat Enter mat" }, f.Take());
+        f.Steps(1);
+        Assert.Equal(new[] { "cat Stay mat" }, f.Take());
+        f.Steps(10);
+        Assert.Empty(f.Take());
+
+        string[] expected = { "cat Stay mat" };
+        switch (change)
+        {
+            case "walker moves": w.Owner.Position += new Vector3(0.1f, 0f, 0f); break;
+            case "mat moves": mat.Owner.Position += new Vector3(0f, 0f, 0.1f); break;
+            case "mat grows": mat.Size = new Vector3(2.5f, 2f, 2f); break;
+            case "mat made solid and a zone again": mat.IsTrigger = false; mat.IsTrigger = true; break;
+            case "recorder switched off and on": recorder.Enabled = false; recorder.Enabled = true; break;
+            case "second recorder added":
+                f.Record(w.Owner);
+                expected = new[] { "cat Stay mat", "cat Stay mat" };
+                break;
+            case "walker switched off and on": w.Owner.SetActive(false); w.Owner.SetActive(true); break;
+        }
+        f.Steps(1);
+        Assert.Equal(expected, f.Take());
+        // The second recorder does not decline: it keeps hearing, and so does the first beside it.
+        f.Steps(5);
+        Assert.Equal(change == "second recorder added" ? 10 : 0, f.Take().Length);
+
+        // Leaving after a quiet stretch still ends the pair, and coming back enters it again.
+        w.Owner.Position = new Vector3(5f, 0.5f, 0f);
+        f.Steps(1);
+        Assert.Equal(new[] { "cat Exit mat" }, f.Take().Distinct());
+        w.Owner.Position = new Vector3(0f, 0.5f, 0f);
+        f.Steps(2);
+        Assert.Equal(new[] { "cat Enter mat", "cat Stay mat" }, f.Take().Distinct());
+    }
+
+    [Fact]
+    public void A_stay_declined_by_one_side_still_reaches_the_other()
+    {
+        var f = new PhysicsFixture();
+        var w = f.Walker("cat", new Vector3(0f, 0.5f, 0f));
+        w.Owner.GetComponent<ZoneRecorder>()!.Declines = _ => true;
+        f.Box("mat", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f), trigger: true);
+        f.Steps(12);
+        var log = f.Take();
+        Assert.Single(log, "cat Stay mat");
+        Assert.Equal(11, log.Count(l => l == "mat Stay cat"));
+    }
+
+    [Fact]
+    public void A_zone_that_is_given_a_body_later_meets_the_statics_and_leaves_them_when_the_body_goes()
+    {
+        var f = new PhysicsFixture();
+        var cat = f.Capsule("cat", new Vector3(0f, 0.5f, 0f), trigger: true);
+        var child = f.Capsule("tail", new Vector3(0.2f, 0.5f, 0f), trigger: true, parent: cat.Owner);
+        f.Box("mat", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f), trigger: true, record: false);
+        f.Steps(3);
+        Assert.Empty(f.Take());   // two statics make no pair
+
+        var body = cat.Owner.AddComponent<Body>();
+        f.Steps(1);
+        Assert.Equal(new[] { "cat Enter mat", "tail Enter mat" }, f.Take());
+        f.E.Destroy(body);
+        f.Steps(1);
+        Assert.Equal(new[] { "cat Exit mat", "tail Exit mat" }, f.Take());
+        _ = child;
+    }
 }
