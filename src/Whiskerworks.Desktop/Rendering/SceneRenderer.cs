@@ -148,6 +148,7 @@ internal sealed class SceneRenderer : IDisposable
         // floor: what stands in front is drawn before what it hides.
         _calls = _triangles = 0;
         bool laidOut = _movingParts.End();
+        _shaderPartsDrawn += _movingParts.Count;
         PlaceAndLightParts(light);
         Phase(Step.PlaceAndLight);
         if (laidOut) _partGpu.Upload(_movingParts);
@@ -556,6 +557,7 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Step[] Steps = Enum.GetValues<Step>();
     private readonly long[] _phases = new long[Steps.Length];
     private long _phaseStart;
+    private long _shaderPartsDrawn;
 
     // Closes step <paramref name="step"/>: the time since the last one closed is its own.
     private void Phase(Step step)
@@ -572,7 +574,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < Steps.Length; i++)
             sb.Append(System.Globalization.CultureInfo.InvariantCulture, $" {NameOf(Steps[i])} {_phases[i] * 1000.0 / System.Diagnostics.Stopwatch.Frequency / Math.Max(_frame, 1):F3} ms;");
         sb.Append(System.Globalization.CultureInfo.InvariantCulture,
-            $" moving parts {(_shaderParts ? "placed by the vertex shader" : "placed on the CPU")}, laid out anew in {_movingParts.Rebuilds} of {_frame} frames;");
+            $" moving parts {(_shaderParts ? "placed by the vertex shader" : "placed on the CPU")}, {_shaderPartsDrawn / (double)Math.Max(_frame, 1):F1} a frame by the shader, laid out anew in {_movingParts.Rebuilds} of {_frame} frames;");
         return sb.ToString();
     }
 
