@@ -70,9 +70,9 @@ public sealed class MovingPartsTests
         foreach (var (slot, shape) in new[] { (1, Ball), (0, Cube), (2, Cube) })
             for (int i = 0; i < shape.Positions.Length; i++, v++)
             {
-                Assert.Equal(slot, (int)parts.Slots[v].X);
+                Assert.Equal(slot, parts.SlotOf(v));
                 Assert.Equal(shape.Positions[i], parts.Positions[v]);
-                Assert.Equal(shape.Normals[i], parts.Normals[v]);
+                Assert.True(Vector3.Distance(shape.Normals[i], parts.Normals[v] / (slot + 1)) < 1e-6f);
             }
         // Each part's colour is the fourth of its vectors, in the walk's order.
         Assert.Equal(new Vector4(0f, 1f, 0f, 0f), parts.Data[1 * MovingParts.VectorsPerPart + 3]);
@@ -126,11 +126,11 @@ public sealed class MovingPartsTests
             Assert.InRange(vc, 1, ColourTriangles.MaxVertices);
             for (int t = 0; t < ic; t += 3)
             {
-                int slot = (int)parts.Slots[v0 + parts.Indices[i0 + t]].X;
+                int slot = parts.SlotOf(v0 + parts.Indices[i0 + t]);
                 for (int k = 0; k < 3; k++)
                 {
                     Assert.InRange(parts.Indices[i0 + t + k], 0, vc - 1);
-                    Assert.Equal(slot, (int)parts.Slots[v0 + parts.Indices[i0 + t + k]].X);
+                    Assert.Equal(slot, parts.SlotOf(v0 + parts.Indices[i0 + t + k]));
                 }
             }
             triangles += ic / 3;

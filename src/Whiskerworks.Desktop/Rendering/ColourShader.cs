@@ -47,8 +47,8 @@ internal sealed unsafe class ColourShader : IDisposable
 
 /// <summary>
 /// The shader of the moving parts (<see cref="MovingParts"/>): the vertex stage places each unit
-/// shape's vertex by its part's row in a uniform array (the slot is in the first texture
-/// coordinate) and lights it as <see cref="ColourTriangles.AddShape"/> does on the CPU; the pixel
+/// shape's vertex by its part's rows in a uniform array (the slot is the normal's length less
+/// one) and lights it as <see cref="ColourTriangles.AddShape"/> does on the CPU; the pixel
 /// stage writes the colour. <see cref="Works"/> is false where the driver would not build it (an
 /// array this large is beyond what some drivers hold), and the parts are then placed on the CPU.
 /// </summary>
@@ -58,7 +58,6 @@ internal sealed unsafe class PartShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform vec4 parts[{{MovingParts.Capacity * MovingParts.VectorsPerPart}}];
         uniform vec3 toLight;
@@ -67,7 +66,7 @@ internal sealed unsafe class PartShader : IDisposable
         out vec4 fragColor;
         void main()
         {
-            int i = int(vertexTexCoord.x + 0.5) * {{MovingParts.VectorsPerPart}};
+            int i = int(length(vertexNormal) - 0.5) * {{MovingParts.VectorsPerPart}};
             vec4 a = parts[i], b = parts[i + 1], c = parts[i + 2], k = parts[i + 3];
             vec3 world = vertexPosition.x * a.xyz + vertexPosition.y * b.xyz + vertexPosition.z * c.xyz + vec3(a.w, b.w, c.w);
             // The inverse transpose by its cofactors: the scale drops out when normalised, and a

@@ -139,8 +139,6 @@ internal sealed unsafe class PartGpu : IDisposable
                 Raylib.UpdateMeshBuffer(m, Mesh.VboIdIndexVertices, p, vc * sizeof(Vector3), 0);
             fixed (Vector3* n = &parts.Normals[v0])
                 Raylib.UpdateMeshBuffer(m, Mesh.VboIdIndexNormals, n, vc * sizeof(Vector3), 0);
-            fixed (Vector2* t = &parts.Slots[v0])
-                Raylib.UpdateMeshBuffer(m, Mesh.VboIdIndexTexCoords, t, vc * sizeof(Vector2), 0);
             fixed (ushort* ix = &parts.Indices[i0])
                 Rlgl.UpdateVertexBufferElements(m.VboId[Mesh.VboIdIndexIndices], ix, ic * sizeof(ushort), 0);
             m.TriangleCount = ic / 3;
@@ -159,7 +157,6 @@ internal sealed unsafe class PartGpu : IDisposable
         var mesh = new Mesh(ColourTriangles.MaxVertices, ColourTriangles.MaxIndices / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
-        mesh.AllocTexCoords();
         mesh.AllocIndices();
         Raylib.UploadMesh(&mesh, true);
         return mesh;

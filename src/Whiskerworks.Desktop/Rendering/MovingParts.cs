@@ -6,8 +6,8 @@ namespace Whiskerworks.Desktop.Rendering;
 
 /// <summary>
 /// The opaque parts that move, placed and lit by the vertex shader (<see cref="PartShader"/>)
-/// instead of on the CPU. Their unit shapes' vertices (GL space, with normals and the part's slot)
-/// are laid out once, nearest part first, and again only when the frame's parts (which renderers,
+/// instead of on the CPU. Their unit shapes' vertices (GL space, each normal as long as its part's
+/// slot plus one, so the shader reads two attributes a vertex, not three) are laid out once, nearest part first, and again only when the frame's parts (which renderers,
 /// in which shapes and detail levels) differ from the last frame's; every frame only the parts'
 /// placements and colours are packed, four vectors a part, for the shader's uniform array.
 /// </summary>
@@ -32,7 +32,6 @@ internal sealed class MovingParts
     private readonly float[] _sortKeys = new float[Capacity];
     private Vector3[] _pos = new Vector3[16_384];
     private Vector3[] _nrm = new Vector3[16_384];
-    private Vector2[] _slot = new Vector2[16_384];
     private ushort[] _idx = new ushort[32_768];
     private readonly List<(int vertexStart, int indexStart)> _segments = new(4);
 
@@ -43,7 +42,9 @@ internal sealed class MovingParts
     public int SegmentCount => _segments.Count;
     public Vector3[] Positions => _pos;
     public Vector3[] Normals => _nrm;
-    public Vector2[] Slots => _slot;
+
+    /// <summary>The slot of the part vertex <paramref name="v"/> belongs to (its normal's length less one).</summary>
+    public int SlotOf(int v) => (int)(_nrm[v].Length() - 0.5f);
     public ushort[] Indices => _idx;
 
     /// <summary>The packed parts, <see cref="VectorsPerPart"/> a slot, <see cref="Count"/> of them in use.</summary>
@@ -128,8 +129,9 @@ internal sealed class MovingParts
             var ix = shape.Indices;
             int first = Reserve(ps.Length, ix.Length);
             Array.Copy(ps, 0, _pos, VertexCount, ps.Length);
-            Array.Copy(shape.Normals, 0, _nrm, VertexCount, ps.Length);
-            _slot.AsSpan(VertexCount, ps.Length).Fill(new Vector2(s, 0f));
+            var ns = shape.Normals;
+            float length = s + 1;
+            for (int i = 0; i < ns.Length; i++) _nrm[VertexCount + i] = ns[i] * length;
             for (int i = 0; i < ix.Length; i++) _idx[IndexCount + i] = (ushort)(first + ix[i]);
             VertexCount += ps.Length;
             IndexCount += ix.Length;
@@ -146,7 +148,6 @@ internal sealed class MovingParts
             int size = Math.Max(_pos.Length * 2, VertexCount + n);
             Array.Resize(ref _pos, size);
             Array.Resize(ref _nrm, size);
-            Array.Resize(ref _slot, size);
         }
         if (IndexCount + k > _idx.Length) Array.Resize(ref _idx, Math.Max(_idx.Length * 2, IndexCount + k));
         return VertexCount - _segments[^1].vertexStart;
