@@ -170,6 +170,7 @@ public static class CommandLine
         if (int.TryParse(environment("WHISKERWORKS_FRAME_STATS_SKIP"), out int skip) && skip >= 0) o.FrameStatsSkip = skip;
         o.FixedStep = environment("WHISKERWORKS_FIXED_STEP") == "1";
         o.Uncapped = environment("WHISKERWORKS_UNCAPPED") == "1";
+        o.CpuParts = environment("WHISKERWORKS_CPU_PARTS") == "1";
         o.Multisampling = environment("WHISKERWORKS_MSAA");
         o.DrawListPath = environment("WHISKERWORKS_DRAW_LIST");
         o.DrawListFrames = Rendering.DrawList.FramesFrom(environment("WHISKERWORKS_DRAW_LIST_FRAME"));

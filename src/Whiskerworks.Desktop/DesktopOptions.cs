@@ -118,6 +118,9 @@ public sealed class DesktopOptions
     /// <summary>WHISKERWORKS_UNCAPPED=1: no vsync and no 60 fps hold, so the statistics show what a frame costs.</summary>
     public bool Uncapped { get; set; }
 
+    /// <summary>Measuring aid (WHISKERWORKS_CPU_PARTS=1): the moving parts placed and lit on the CPU, as before the part shader.</summary>
+    public bool CpuParts { get; set; }
+
     /// <summary>WHISKERWORKS_MSAA as given: "1" or "0" decides the multisampling, anything else leaves it to the graphics device.</summary>
     public string? Multisampling { get; set; }
 

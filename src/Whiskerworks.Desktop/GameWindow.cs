@@ -124,7 +124,7 @@ internal sealed class GameWindow
         if (_audio is null) _engine.Log.Info("no sound device: the game runs silently");
         Whiskerworks.Game.ShopLoad.Attach(_engine, _options.Load);
         _autoplay = _options.Autoplay ? Whiskerworks.Game.ShopGame.EnableAutoplay(_engine) : null;
-        _scene = new SceneRenderer(_engine, _options.DrawListPath, _options.DrawListFrames);
+        _scene = new SceneRenderer(_engine, _options.DrawListPath, _options.DrawListFrames, _options.CpuParts);
         _ui = new UiRenderer(_engine);
         _shell = new ShellRenderer(_ui.Font);
         _input = new PointerInput(_engine);

@@ -8,6 +8,7 @@ public sealed class EnvironmentOptionsTests
         ["WHISKERWORKS_FRAME_STATS_SKIP"] = "300",
         ["WHISKERWORKS_FIXED_STEP"] = "1",
         ["WHISKERWORKS_UNCAPPED"] = "1",
+        ["WHISKERWORKS_CPU_PARTS"] = "1",
         ["WHISKERWORKS_MSAA"] = "0",
         ["WHISKERWORKS_DRAW_LIST"] = "/tmp/busy.list",
         ["WHISKERWORKS_DRAW_LIST_FRAME"] = "525,375",
@@ -43,6 +44,7 @@ public sealed class EnvironmentOptionsTests
         Assert.Equal(300, o.FrameStatsSkip);
         Assert.True(o.FixedStep);
         Assert.True(o.Uncapped);
+        Assert.True(o.CpuParts);
         Assert.Equal("0", o.Multisampling);
         Assert.Equal("/tmp/busy.list", o.DrawListPath);
         Assert.Equal(new[] { 375, 525 }, o.DrawListFrames);
@@ -68,6 +70,7 @@ public sealed class EnvironmentOptionsTests
         Assert.Equal(30, o.FrameStatsSkip);
         Assert.False(o.FixedStep);
         Assert.False(o.Uncapped);
+        Assert.False(o.CpuParts);
         Assert.Equal(new[] { 600 }, o.DrawListFrames);
         Assert.Equal(0, o.ThrowAtFrame);
     }

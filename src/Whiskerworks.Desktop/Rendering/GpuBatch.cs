@@ -108,3 +108,64 @@ internal sealed unsafe class GpuBatch : IMeshBatch
         _used = 0;
     }
 }
+
+/// <summary>
+/// GPU meshes holding the moving parts' unit-shape vertices (<see cref="MovingParts"/>): one mesh
+/// of full size per segment, refilled only when the parts' layout changes.
+/// </summary>
+internal sealed unsafe class PartGpu : IDisposable
+{
+    private readonly List<Mesh> _meshes = new(4);
+    private int _used;
+
+    /// <summary>How many meshes the last upload filled (one draw call each).</summary>
+    public int DrawCalls => _used;
+
+    /// <summary>Triangles uploaded last.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Holds <paramref name="parts"/>' layout from now on.</summary>
+    public void Upload(MovingParts parts)
+    {
+        Triangles = parts.TriangleCount;
+        _used = 0;
+        for (int s = 0; s < parts.SegmentCount; s++)
+        {
+            var (v0, vc, i0, ic) = parts.Segment(s);
+            if (ic == 0) continue;
+            if (_used == _meshes.Count) _meshes.Add(Make());
+            var m = _meshes[_used];
+            fixed (Vector3* p = &parts.Positions[v0])
+                Raylib.UpdateMeshBuffer(m, Mesh.VboIdIndexVertices, p, vc * sizeof(Vector3), 0);
+            fixed (Vector3* n = &parts.Normals[v0])
+                Raylib.UpdateMeshBuffer(m, Mesh.VboIdIndexNormals, n, vc * sizeof(Vector3), 0);
+            fixed (ushort* ix = &parts.Indices[i0])
+                Rlgl.UpdateVertexBufferElements(m.VboId[Mesh.VboIdIndexIndices], ix, ic * sizeof(ushort), 0);
+            m.TriangleCount = ic / 3;
+            _meshes[_used] = m;
+            _used++;
+        }
+    }
+
+    public void Draw(Material material)
+    {
+        for (int i = 0; i < _used; i++) Raylib.DrawMesh(_meshes[i], material, Matrix4x4.Identity);
+    }
+
+    private static Mesh Make()
+    {
+        var mesh = new Mesh(ColourTriangles.MaxVertices, ColourTriangles.MaxIndices / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocIndices();
+        Raylib.UploadMesh(&mesh, true);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < _meshes.Count; i++) Raylib.UnloadMesh(_meshes[i]);
+        _meshes.Clear();
+        _used = 0;
+    }
+}

@@ -7,8 +7,10 @@ namespace Whiskerworks.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene's mesh renderers, their soft shadows and the live particle effects. Still
-/// parts are merged into a few meshes (<see cref="StillParts"/>); everything that moves is placed
-/// and lit on the CPU into one batch, nearest first, so the GPU draws a handful of meshes a frame.
+/// parts are merged into a few meshes (<see cref="StillParts"/>); the opaque parts that move are
+/// placed and lit by the vertex shader from their unit shapes, laid out nearest first and uploaded
+/// again only when the set of them changes (<see cref="MovingParts"/>), so the GPU draws a handful
+/// of meshes a frame; see-through parts (and any beyond the shader's array) are placed and lit on the CPU.
 /// Shadows are gathered into one batch drawn over the floor; see-through parts come last, farthest
 /// first. Reads the scene, never writes it; allocates nothing per frame once warm.
 /// </summary>
@@ -34,6 +36,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ColourTriangles _seeThrough = new(1024, 2048);
     private readonly ColourTriangles _shadows = new(4096, 12_288);
     private readonly GpuBatch _movingGpu = new(dynamic: true);
+    private readonly PartShader _partShader = new();
+    private readonly MovingParts _movingParts = new();
+    private readonly PartGpu _partGpu = new();
+    // Whether the moving parts go through the part shader; else all are placed and lit on the CPU.
+    private readonly bool _shaderParts;
+    private readonly ColourTriangles _recordedMoving = new(1024, 2048);
     private readonly GpuBatch _seeThroughGpu = new(dynamic: true);
     private readonly GpuBatch _shadowGpu = new(dynamic: true);
     private readonly ColourTriangles _extra = new(256, 512);
@@ -63,9 +71,10 @@ internal sealed class SceneRenderer : IDisposable
     /// A renderer of <paramref name="engine"/>'s scene; with <paramref name="drawListPath"/> it writes the
     /// draw lists of <paramref name="drawListFrames"/> there (frame 600 when null, see <see cref="DrawList"/>).
     /// </summary>
-    public SceneRenderer(Engine engine, string? drawListPath = null, int[]? drawListFrames = null)
+    public SceneRenderer(Engine engine, string? drawListPath = null, int[]? drawListFrames = null, bool cpuParts = false)
     {
         _engine = engine;
+        _shaderParts = !cpuParts && _partShader.Works;
         RecordTo = drawListPath;
         _recordFrames = drawListFrames ?? DrawList.FramesFrom(null);
         engine.SceneBuilt += _ => _poses.Clear();
@@ -98,6 +107,12 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Parts the last frame drew (merged or on their own), for the debug overlay and checks.</summary>
     public int LastDrawCount { get; private set; }
+
+    /// <summary>Whether the moving parts are placed and lit by the vertex shader (else on the CPU).</summary>
+    public bool ShaderParts => _shaderParts;
+
+    /// <summary>How many times the moving parts' vertices were laid out and uploaded anew.</summary>
+    public int MovingLayouts => _movingParts.Rebuilds;
 
     /// <summary>The merged still parts (for checks).</summary>
     internal StillParts Still => _still;
@@ -132,10 +147,15 @@ internal sealed class SceneRenderer : IDisposable
         // Opaque moving parts, nearest first, then the merged squares nearest first, then the
         // floor: what stands in front is drawn before what it hides.
         _calls = _triangles = 0;
+        bool laidOut = _movingParts.End();
+        _shaderPartsDrawn += _movingParts.Count;
         PlaceAndLightParts(light);
         Phase(Step.PlaceAndLight);
+        if (laidOut) _partGpu.Upload(_movingParts);
+        if (_shaderParts) _partShader.Set(light, _movingParts.Data, _movingParts.Count);
         _movingGpu.Upload(_moving);
         Phase(Step.Upload);
+        if (_shaderParts) DrawParts();
         DrawBatch(_movingGpu);
         Phase(Step.DrawMoving);
         int visible = DrawStillSquares(view);
@@ -147,7 +167,7 @@ internal sealed class SceneRenderer : IDisposable
         LastDrawCalls = _calls;
         LastTriangles = _triangles;
         LastShadows = shadows;
-        LastDrawCount = merged + _partCount;
+        LastDrawCount = merged + _partCount + _movingParts.Count;
         _effects.Draw(_engine.Effects, view);
     }
 
@@ -169,6 +189,7 @@ internal sealed class SceneRenderer : IDisposable
         int merged = 0;
         _partCount = 0;
         _casters.Clear();
+        _movingParts.Begin();
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -191,13 +212,17 @@ internal sealed class SceneRenderer : IDisposable
             var world = ViewMath.Trs(pos, o.Rotation, scale);
             _poses.Apply(o, ref world);
             var shape = r.Shape == Primitive.Ribbon && r is SkinnedMeshRenderer s ? Ribbon(s.GetBlendShapeWeight(0)) : Shape(r.Shape, level);
-            AddPart(shape, ViewMath.ToGlRow(world), m.Color, m.Emission, Vector3.Dot(pos - view.Position, view.Forward));
+            var glWorld = ViewMath.ToGlRow(world);
+            float depth = Vector3.Dot(pos - view.Position, view.Forward);
+            // Opaque parts go to the part shader while its array has room; the rest are placed here.
+            if (_shaderParts && m.Color.A >= 0.999f && _movingParts.Add(r, shape, glWorld, m.Color, m.Emission, depth)) continue;
+            AddPart(shape, glWorld, m.Color, m.Emission, depth);
         }
         return merged;
     }
 
-    // This frame's parts placed and lit in draw order: the opaque ones into the moving batch, the
-    // see-through ones into their own.
+    // This frame's parts left to the CPU placed and lit in draw order: the opaque ones into the
+    // moving batch, the see-through ones into their own.
     private void PlaceAndLightParts(in SceneLight light)
     {
         _moving.Clear();
@@ -255,8 +280,16 @@ internal sealed class SceneRenderer : IDisposable
     private void RecordDrawList(in FrameView view, int visible)
     {
         if (RecordTo is not string path || _nextRecord >= _recordFrames.Length || _frame < _recordFrames[_nextRecord]) return;
+        PlaceMovingForList();
         DrawList.Begin(DrawList.PathFor(path, _recordFrames, _nextRecord), view, this, visible);
         if (++_nextRecord == _recordFrames.Length) RecordTo = null;
+    }
+
+    private void DrawParts()
+    {
+        _partGpu.Draw(_partShader.Material);
+        _calls += _partGpu.DrawCalls;
+        _triangles += _partGpu.Triangles;
     }
 
     private void DrawBatch(GpuBatch gpu)
@@ -469,8 +502,24 @@ internal sealed class SceneRenderer : IDisposable
         return new SceneLight(ViewMath.ToGl(Vector3.Normalize(dir)), new Vector3(c.R, c.G, c.B), new Vector3(a.R, a.G, a.B));
     }
 
+    // The moving parts as the frame drew them, placed and lit on the CPU for the draw list: the
+    // shader's parts in their draw order, then those placed here.
+    private void PlaceMovingForList()
+    {
+        _recordedMoving.Clear();
+        var data = _movingParts.Data;
+        foreach (int s in _movingParts.DrawOrder)
+        {
+            int d = s * MovingParts.VectorsPerPart;
+            Vector4 a = data[d], b = data[d + 1], c = data[d + 2], k = data[d + 3];
+            var glWorld = new Matrix4x4(a.X, a.Y, a.Z, 0f, b.X, b.Y, b.Z, 0f, c.X, c.Y, c.Z, 0f, a.W, b.W, c.W, 1f);
+            _recordedMoving.AddShape(_movingParts.ShapeOf(s), glWorld, new Rgba(k.X, k.Y, k.Z, 1f), k.W, _light);
+        }
+        _recordedMoving.AddAll(_moving);
+    }
+
     // What the draw list needs of the frame just drawn.
-    internal ColourTriangles MovingTriangles => _moving;
+    internal ColourTriangles MovingTriangles => _recordedMoving;
     internal ColourTriangles ShadowTriangles => _shadows;
     internal ColourTriangles SeeThroughTriangles => _seeThrough;
     internal IReadOnlyList<int> VisibleChunks(int count) => new ArraySegment<int>(_chunkOrder, 0, count);
@@ -508,6 +557,7 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Step[] Steps = Enum.GetValues<Step>();
     private readonly long[] _phases = new long[Steps.Length];
     private long _phaseStart;
+    private long _shaderPartsDrawn;
 
     // Closes step <paramref name="step"/>: the time since the last one closed is its own.
     private void Phase(Step step)
@@ -523,6 +573,8 @@ internal sealed class SceneRenderer : IDisposable
         var sb = new System.Text.StringBuilder("scene steps per frame:");
         for (int i = 0; i < Steps.Length; i++)
             sb.Append(System.Globalization.CultureInfo.InvariantCulture, $" {NameOf(Steps[i])} {_phases[i] * 1000.0 / System.Diagnostics.Stopwatch.Frequency / Math.Max(_frame, 1):F3} ms;");
+        sb.Append(System.Globalization.CultureInfo.InvariantCulture,
+            $" moving parts {(_shaderParts ? "placed by the vertex shader" : "placed on the CPU")}, {_shaderPartsDrawn / (double)Math.Max(_frame, 1):F1} a frame by the shader, laid out anew in {_movingParts.Rebuilds} of {_frame} frames;");
         return sb.ToString();
     }
 
@@ -530,6 +582,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         _still.Dispose();
         _movingGpu.Dispose();
+        _partGpu.Dispose();
+        _partShader.Dispose();
         _seeThroughGpu.Dispose();
         _shadowGpu.Dispose();
         _extraGpu.Dispose();
