@@ -413,9 +413,13 @@ public sealed class GuidanceOnScreenTests
             var (ink64, width64) = Glyphs64(label.Text);
             float ink = ink64 / 64f * label.FontSize, w = width64 / 64f * label.FontSize;
             var box = UiRenderer.FloorRect(canvas, label);
+            var inkMin = new Vector2(float.MaxValue);
+            var inkMax = new Vector2(float.MinValue);
             foreach (var (u, v) in new[] { (-0.5f, -0.5f), (0.5f, -0.5f), (-0.5f, 0.5f), (0.5f, 0.5f) })
             {
                 var p = UiRenderer.FloorPoint(canvas, label, box.Center + new Vector2(u * w, v * ink));
+                inkMin = Vector2.Min(inkMin, new Vector2(p.X, p.Z));
+                inkMax = Vector2.Max(inkMax, new Vector2(p.X, p.Z));
                 Assert.True(p.X >= min.X && p.X <= max.X && p.Z >= min.Y && p.Z <= max.Y, $"'{label.Text}' reaches out of what it names at ({p.X:0.00}, {p.Z:0.00})");
                 Assert.True(p.Y < 0.2f, $"'{label.Text}' floats {p.Y:0.00} over the floor");
                 foreach (var plate in plates)
@@ -425,6 +429,17 @@ public sealed class GuidanceOnScreenTests
                     if (FloatMath.Abs(p.X - c.X) > half.X || FloatMath.Abs(p.Z - c.Z) > half.Z) continue;
                     Assert.True(p.Y - (c.Y + half.Y) >= 0.05f, $"'{label.Text}' lies {p.Y - (c.Y + half.Y):0.000} over '{plate.Name}'");
                 }
+            }
+            // The kind's symbols on the rug keep a hand's width from the letters.
+            var named = canvas.Owner.Parent!;
+            for (int i = 0; i < named.ChildCount; i++)
+            {
+                var mark = named.GetChild(i);
+                if (mark.Name != "KindMark") continue;
+                var c = mark.Position;
+                float reach = ShopLayout.AreaMarkSize * 0.5f + 0.08f;
+                bool clear = c.X + reach < inkMin.X || c.X - reach > inkMax.X || c.Z + reach < inkMin.Y || c.Z - reach > inkMax.Y;
+                Assert.True(clear, $"'{label.Text}' runs into its rug's kind symbol at ({c.X:0.00}, {c.Z:0.00}); the letters span ({inkMin.X:0.00}, {inkMin.Y:0.00}) to ({inkMax.X:0.00}, {inkMax.Y:0.00})");
             }
             // Its height on screen from every place of the player that keeps it in the frame.
             var top = UiRenderer.FloorPoint(canvas, label, box.Center - new Vector2(0f, ink * 0.5f));

@@ -180,10 +180,10 @@ public static class ShopLayout
     public const float AreaMatInset = 0.3f;
     public const float AreaRugInset = 0.7f;
 
-    /// <summary>A display area's kind symbols: their size, height over the floor and the corner they sit in (x, z from the centre, inside the rug).</summary>
+    /// <summary>A display area's kind symbols: their size and height over the floor.</summary>
     public const float AreaMarkSize = 0.36f, AreaMarkHeight = 0.125f;
 
-    /// <summary>Where the symbols sit, mirrored into the rug's four corners.</summary>
+    /// <summary>Where the symbols sit in the rug's back corners (x mirrored).</summary>
     public static readonly Vector2 AreaMarkCorner = new(1.45f, 1.15f);
     public const float CatCushionSize = 0.8f;
     public const float KittenCushionSize = 0.7f;

@@ -125,13 +125,12 @@ public static partial class ShopScene
         var mat = plan.IsToy ? Palette.ToyPink : Palette.OfKind(plan.Kind);
         Block(e, obj, "Mat", plan.Position + new Vector3(0f, 0.05f, 0f), new Vector3(L.AreaZoneSize.X - L.AreaMatInset, 0.06f, L.AreaZoneSize.Z - L.AreaMatInset), mat, solid: false);
         Block(e, obj, "MatInner", plan.Position + new Vector3(0f, 0.11f, 0f), new Vector3(L.AreaZoneSize.X - L.AreaRugInset, 0.02f, L.AreaZoneSize.Z - L.AreaRugInset), Palette.Rug, solid: false);
-        // The kind's symbol in the rug's four corners, clear of the slots, so the kind is told by more than colour.
+        // The kind's symbol in the rug's two back corners, clear of the slots, so the kind is told
+        // by more than colour; the front corners are left to the area's name, which runs nearly
+        // the rug's width.
         if (!plan.IsToy)
-            for (int corner = 0; corner < 4; corner++)
-            {
-                var at = new Vector3((corner & 1) == 0 ? -L.AreaMarkCorner.X : L.AreaMarkCorner.X, L.AreaMarkHeight, corner < 2 ? -L.AreaMarkCorner.Y : L.AreaMarkCorner.Y);
-                Models.KindMark(e, obj, plan.Kind, at, L.AreaMarkSize, MarkFacing.Up, Models.MarkOn(Palette.Rug));
-            }
+            foreach (float side in new[] { -1f, 1f })
+                Models.KindMark(e, obj, plan.Kind, new Vector3(side * L.AreaMarkCorner.X, L.AreaMarkHeight, L.AreaMarkCorner.Y), L.AreaMarkSize, MarkFacing.Up, Models.MarkOn(Palette.Rug));
 
         // A slot has no children of its own (a dropped box becomes its child): the cushions stand beside.
         var slots = e.CreateObject("Slots", obj);
