@@ -402,7 +402,7 @@ internal sealed class GameWindow
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.ToRaylib());
         _scene!.Draw(view, dt);
-        DrawList.Pending?.TakeBatch(world: true, _ui!.Font.Texture);
+        DrawList.Pending?.TakeBatch(BatchPart.World, _ui!.Font.Texture);
         _ui!.DrawFloor();
         Raylib.EndMode3D();
         _stats?.Mark(FramePart.Scene);
@@ -417,7 +417,7 @@ internal sealed class GameWindow
         if (_notices.Question is StoreQuestion question) _shell.DrawStorePrompt(_storePrompt, question, screen);
         else _shell.DrawStoreMark(_notices.Mark, screen);
         _shell.DrawToast(_toast, screen);
-        DrawList.Pending?.TakeBatch(world: false, _ui.Font.Texture);
+        DrawList.Pending?.TakeBatch(BatchPart.Screen, _ui.Font.Texture);
         Rlgl.DrawRenderBatchActive();
         _stats?.Mark(FramePart.MenusAndOverlay);
         _stats?.EndDraw(_scene.LastDrawCalls, _scene.LastTriangles, _scene.LastShadows);
@@ -458,6 +458,8 @@ internal sealed class GameWindow
             Console.Error.WriteLine("frame stats: " + _scene.PhaseReport());
         });
         Attempt("store flush", () => _engine?.Store.Flush());
+        // A draw list asked for the last frame (a --screenshot run's) is written at the next frame, which never comes.
+        if (_windowOpen) Attempt("draw list", DrawList.Finish);
         Attempt("unsaved progress", () =>
         {
             if (_engine is { } engine && StoreNotices.AtExit(engine.Store) is string unsaved && engine.Store is SqliteProgressStore { Opening: StoreOpening.Saving })
