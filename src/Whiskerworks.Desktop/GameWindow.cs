@@ -132,7 +132,7 @@ internal sealed class GameWindow
         if (_options.StartNotice is string notice) _toast.Show(notice, 8f);
         _notices = new StoreNotices(_engine.Store);
         _toggles = new AudioToggles(_engine);
-        _stats = _options.FrameStats ? new FrameStats(_options.FrameStatsSkip, _options.Frames) : null;
+        _stats = _options.FrameStats ? new FrameStats(_options.FrameStatsSkip, _options.Frames, _options.FrameStatsSlowest, SceneRenderer.StepNames) : null;
         // A measuring run can play every frame as 1/60 s, so two builds draw the same frames.
         _fixedStep = _options.FixedStep;
         _engine.LoadScene(0);
@@ -377,7 +377,10 @@ internal sealed class GameWindow
             Engine.FindComponent<Whiskerworks.Game.CameraRig.SmoothCameraFollow>()?.SnapToTarget();
         }
         // The first frames of a software-rendered window can be long; the engine clamps them.
+        double fixedBefore = Engine.Time.FixedTime;
+        _stats?.BeginTick();
         Engine.Tick(_frames == 0 ? 1f / 60f : dt);
+        _stats?.EndTick((int)Math.Round((Engine.Time.FixedTime - fixedBefore) / Engine.Time.FixedDeltaTime));
         _overlay.Update(dt);
         _toast.Update(dt);
         if (_notices.Update(dt) is string told) _toast.Show(told, 8f);
@@ -420,7 +423,7 @@ internal sealed class GameWindow
         DrawList.Pending?.TakeBatch(BatchPart.Screen, _ui.Font.Texture);
         Rlgl.DrawRenderBatchActive();
         _stats?.Mark(FramePart.MenusAndOverlay);
-        _stats?.EndDraw(_scene.LastDrawCalls, _scene.LastTriangles, _scene.LastShadows);
+        _stats?.EndDraw(_scene.LastDrawCalls, _scene.LastTriangles, _scene.LastShadows, _scene.StepTicks);
     }
 
     // Ends the frame: the --screenshot capture is read before the swap, an F12 capture named after it.
@@ -439,9 +442,17 @@ internal sealed class GameWindow
         }
         _stats?.BeginSwap();
         Raylib.EndDrawing();
-        _stats?.EndSwap();
+        // The frame that writes the --screenshot picture (a PNG encoded before the swap) is the run's end, not play: it is left out.
+        if (_stats is not null) _stats.EndSwap(Counters(), leaveOut: last);
         if (capture && NameCapture(_shots, Engine) is string path) _toast.Show("Screenshot saved: " + path, 2f);
         return !last;
+    }
+
+    // The running counts the frame statistics take each frame's events from.
+    private FrameCounters Counters()
+    {
+        var store = Engine.Store as SqliteProgressStore;
+        return new FrameCounters(store?.CommitCount ?? 0, store?.CommitTicks ?? 0, _scene!.Still.Rebuilds, Engine.Objects.Count);
     }
 
     // ---------------------------------------------------------------- shutting down

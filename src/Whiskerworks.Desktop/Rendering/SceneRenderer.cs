@@ -517,6 +517,12 @@ internal sealed class SceneRenderer : IDisposable
         _phaseStart = now;
     }
 
+    /// <summary>The names of the scene's drawing steps, in the order of <see cref="StepTicks"/>.</summary>
+    internal static string[] StepNames => Array.ConvertAll(Steps, NameOf);
+
+    /// <summary>The time each step of the scene's drawing has taken so far, in stopwatch ticks (the frame statistics' slowest frames).</summary>
+    internal ReadOnlySpan<long> StepTicks => _phases;
+
     /// <summary>The time each step of the scene's drawing took over the run, per frame.</summary>
     public string PhaseReport()
     {
