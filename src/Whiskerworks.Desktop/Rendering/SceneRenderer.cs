@@ -163,6 +163,9 @@ internal sealed class SceneRenderer : IDisposable
 
     // Walks the scene's renderers: still ones are handed to the merged squares, the rest become
     // this frame's parts (those in view) and shadow casters. Returns how many were merged.
+    // Compiled fully at its first call (the first frame): left to the tiers, its loop was compiled
+    // anew in the middle of play (9 ms in one frame, see docs/PERFORMANCE.md 7i).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private int GatherParts(in FrameView view)
     {
         var list = _engine.Renderables;
