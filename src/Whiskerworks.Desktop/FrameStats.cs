@@ -350,6 +350,8 @@ internal sealed class FrameStats
         for (int i = 0; i < Parts.Length; i++)
             if (_byPart[i] > 0) to.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame stats: {NameOf(Parts[i])} allocated {_byPart[i]} B in all"));
         foreach (var line in slowLines) to.WriteLine(line);
+        var (warmed, warmMs) = CodeWarmup.Result;
+        if (warmed > 0) to.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame stats: the start screen's warm-up compiled {warmed} methods ahead in {warmMs:F0} ms"));
     }
 
     // The frames at or over the 99th percentile against all measured frames (how often each event

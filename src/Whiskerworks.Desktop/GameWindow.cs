@@ -119,6 +119,8 @@ internal sealed class GameWindow
     private void Open(Func<IAudioBackend?, EngineOptions> makeOptions)
     {
         OpenWindow();
+        // The game's code is compiled while the start screen stands, not in the middle of play.
+        CodeWarmup.Start();
         _audio = RaylibAudioBackend.TryOpen();
         _engine = new Engine(makeOptions(_audio));
         if (_audio is null) _engine.Log.Info("no sound device: the game runs silently");
