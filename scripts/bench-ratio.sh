@@ -2,10 +2,12 @@
 # The honest limit: the game against a bare replay of its own busy frames, in one run, alternating,
 # at 1280x720 and 1920x1080, on all cores and on four.
 #  1. for each size and core count, the busy shop (autoplay, every frame played as 1/60 s, seed 11)
-#     writes the draw lists of eight frames spread evenly over the span the game's runs measure
+#     writes the draw lists of LISTS frames (32) spread evenly over the span the game's runs measure
 #     (WHISKERWORKS_DRAW_LIST and WHISKERWORKS_DRAW_LIST_FRAME): the meshes, and everything drawn
 #     through raylib's immediate batch (particles, world labels, panels, icons, texts in the game's
-#     font with its atlas), so the replay holds the whole of what the measured frames hold;
+#     font with its atlas), so the replay holds the whole of what the measured frames hold, the
+#     short spans among them too (the staff office's panel is open for about 70 of 1800 frames,
+#     and eight lists missed it);
 #  2. PAIRS times: the game for FRAMES frames (after 300 frames of the splash and the shop's
 #     first seconds, left out), then bench/Whiskerworks.BareDraw replaying those lists in turn
 #     for as many frames; both uncapped, both with the same multisampling;
@@ -13,12 +15,14 @@
 #     ratios, and at the end one line for each.
 # Usage: bash scripts/bench-ratio.sh [FRAMES (1800)] [PAIRS (3)]
 # Environment: SIZE=1920x1080 and/or CORES=4 (or CORES=all) measure only that size / core count;
+#   LISTS=N records N frames for the replay;
 #   four cores run both programs on cores 0-3 with the software renderer's threads at 4
 #   (taskset and LP_NUM_THREADS); WHISKERWORKS_MSAA=1 or 0.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 frames=${1:-1800}
 pairs=${2:-3}
+list_count=${LISTS:-32}
 sizes=(${SIZE:-1280x720 1920x1080})
 cores_list=(${CORES:-all 4})
 tmp=$(mktemp -d /tmp/whiskerworks-ratio-XXXXXX)
@@ -52,7 +56,7 @@ for size in "${sizes[@]}"; do
         --size "${w}x${h}" --screenshot "$tmp/game.png" --frames "$n" 2>&1 | grep -E "frame stats: [0-9]|frame stats: per frame" || true
     }
     record=()
-    for i in 0 1 2 3 4 5 6 7; do record+=("$((300 + frames * (2 * i + 1) / 16))"); done
+    for i in $(seq 0 $((list_count - 1))); do record+=("$((300 + frames * (2 * i + 1) / (2 * list_count)))"); done
     echo "== ${w}x${h}, cores: $cores; the busy shop's draw lists (frames ${record[*]}); load $(cut -d' ' -f1-3 /proc/loadavg)"
     rm -f "$tmp"/busy*.list "$tmp/game.txt" "$tmp/bare.txt"
     run_game "$((frames + 300))" WHISKERWORKS_DRAW_LIST="$tmp/busy.list" WHISKERWORKS_DRAW_LIST_FRAME="$(IFS=,; echo "${record[*]}")" >/dev/null

@@ -12,8 +12,9 @@ namespace Whiskerworks.BareDraw;
 /// uploaded once and drawn each frame in the list's order with a shader that only projects and
 /// writes the vertex colour; the shadows and see-through parts are drawn blended without depth
 /// writes, as the game draws them; what the game drew through raylib's immediate batch (particles
-/// in the world; world labels, panels, buttons, icons and texts in the game's own font atlas on
-/// the screen) is replayed from the batch's own vertices, uploaded once, consecutive draws of one
+/// in the world; the names, pads and price plates on the floor, depth-tested without depth writes
+/// and with both faces drawn, as the game draws them; world labels, panels, buttons, icons and
+/// texts in the game's own font atlas, with its smaller copies, on the screen) is replayed from the batch's own vertices, uploaded once, consecutive draws of one
 /// texture merged into one mesh. No scene is walked, nothing is placed, lit, laid out or uploaded
 /// per frame. Given several lists (frames of one run, so that
 /// the replay holds what the game's measured frames held on average, not one frame's share), frame
@@ -46,7 +47,10 @@ public static unsafe class Program
 
     // A run of the recorded batch: one texture (0: raylib's 1-pixel default texture, 1: the game's
     // font, 2: raylib's shapes texture, a white pixel of its default font).
-    private sealed record BatchMesh(Mesh Mesh, int Texture, bool World, int Triangles);
+    private sealed record BatchMesh(Mesh Mesh, int Texture, byte Part, int Triangles);
+
+    // Where a part of the batch is drawn (the game's BatchPart).
+    private const byte Screen = 0, World = 1, Floor = 2;
 
     // One recorded frame, uploaded.
     private sealed class Frame
@@ -91,7 +95,7 @@ public static unsafe class Program
         foreach (var list in lists)
         {
             var r = new BinaryReader(File.OpenRead(list), Encoding.UTF8);
-            if (r.ReadUInt32() != 0x4C445757 || r.ReadInt32() != 2)
+            if (r.ReadUInt32() != 0x4C445757 || r.ReadInt32() != 3)
             {
                 Console.Error.WriteLine($"{list} is not a draw list of this version");
                 return 2;
@@ -151,9 +155,14 @@ public static unsafe class Program
                 Raylib.DrawMesh(fr.Meshes[m], material, Matrix4x4.Identity);
                 if (fr.Blended[m]) Rlgl.EnableDepthMask();
             }
-            DrawBatch(fr, world: true, white, fontMaterial, shapes);
+            DrawBatch(fr, World, white, fontMaterial, shapes);
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            DrawBatch(fr, Floor, white, fontMaterial, shapes);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
             Raylib.EndMode3D();
-            DrawBatch(fr, world: false, white, fontMaterial, shapes);
+            DrawBatch(fr, Screen, white, fontMaterial, shapes);
             Rlgl.DrawRenderBatchActive();
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             long used = GC.GetAllocatedBytesForCurrentThread() - bytes;
@@ -237,7 +246,9 @@ public static unsafe class Program
                 var image = new Image { Data = px, Width = fw, Height = fh, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 fr.Font = Raylib.LoadTextureFromImage(image);
             }
-            Raylib.SetTextureFilter(fr.Font, TextureFilter.Bilinear);
+            // As the game's font: names on the floor, seen at a slant, read from its smaller copies.
+            Raylib.GenTextureMipmaps(ref fr.Font);
+            Raylib.SetTextureFilter(fr.Font, TextureFilter.Trilinear);
         }
         fr.Batch = ReadBatch(r, fr);
         return fr;
@@ -253,7 +264,7 @@ public static unsafe class Program
         var col = new List<Color>();
         var idx = new List<ushort>();
         int texture = -1;
-        bool world = false;
+        byte part = Screen;
         void Flush()
         {
             if (idx.Count == 0) { pos.Clear(); uv.Clear(); col.Clear(); return; }
@@ -269,20 +280,20 @@ public static unsafe class Program
             for (int i = 0; i < pos.Count; i++) { v[i] = pos[i]; t[i] = uv[i]; c[i] = col[i]; }
             for (int i = 0; i < idx.Count; i++) ix[i] = idx[i];
             Raylib.UploadMesh(&mesh, false);
-            meshes.Add(new BatchMesh(mesh, texture, world, idx.Count / 3));
+            meshes.Add(new BatchMesh(mesh, texture, part, idx.Count / 3));
             fr.BatchTriangles += idx.Count / 3;
             pos.Clear(); uv.Clear(); col.Clear(); idx.Clear();
         }
         while (r.BaseStream.Position < r.BaseStream.Length)
         {
-            bool partWorld = r.ReadBoolean();
+            byte thisPart = r.ReadByte();
             int draws = r.ReadInt32();
             for (int d = 0; d < draws; d++)
             {
                 int mode = r.ReadInt32(), tex = r.ReadInt32(), n = r.ReadInt32();
-                if (tex != texture || partWorld != world || pos.Count + n > ushort.MaxValue) Flush();
+                if (tex != texture || thisPart != part || pos.Count + n > ushort.MaxValue) Flush();
                 texture = tex;
-                world = partWorld;
+                part = thisPart;
                 int first = pos.Count;
                 for (int i = 0; i < n; i++)
                 {
@@ -306,12 +317,12 @@ public static unsafe class Program
         return meshes.ToArray();
     }
 
-    private static void DrawBatch(Frame fr, bool world, Material white, Material font, Material shapes)
+    private static void DrawBatch(Frame fr, byte part, Material white, Material font, Material shapes)
     {
         for (int i = 0; i < fr.Batch.Length; i++)
         {
             var b = fr.Batch[i];
-            if (b.World != world) continue;
+            if (b.Part != part) continue;
             if (b.Texture == 1)
             {
                 font.Maps[(int)MaterialMapIndex.Albedo].Texture = fr.Font;

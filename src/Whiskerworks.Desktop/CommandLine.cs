@@ -168,6 +168,7 @@ public static class CommandLine
     {
         o.FrameStats = environment("WHISKERWORKS_FRAME_STATS") == "1";
         if (int.TryParse(environment("WHISKERWORKS_FRAME_STATS_SKIP"), out int skip) && skip >= 0) o.FrameStatsSkip = skip;
+        if (int.TryParse(environment("WHISKERWORKS_FRAME_STATS_SLOWEST"), out int slowest) && slowest >= 0) o.FrameStatsSlowest = Math.Min(slowest, FrameStats.MostSlowest);
         o.FixedStep = environment("WHISKERWORKS_FIXED_STEP") == "1";
         o.Uncapped = environment("WHISKERWORKS_UNCAPPED") == "1";
         o.CpuParts = environment("WHISKERWORKS_CPU_PARTS") == "1";

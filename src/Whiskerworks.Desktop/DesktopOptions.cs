@@ -112,6 +112,12 @@ public sealed class DesktopOptions
     /// <summary>WHISKERWORKS_FRAME_STATS_SKIP=N: the frames the statistics leave out at the start (30 unless set).</summary>
     public int FrameStatsSkip { get; set; } = 30;
 
+    /// <summary>
+    /// WHISKERWORKS_FRAME_STATS_SLOWEST=N (at most 100): the frame statistics also list the N
+    /// slowest measured frames, each with its steps' times and what happened in it (0 unless set).
+    /// </summary>
+    public int FrameStatsSlowest { get; set; }
+
     /// <summary>WHISKERWORKS_FIXED_STEP=1: every window frame plays 1/60 s, so two builds draw the same frames.</summary>
     public bool FixedStep { get; set; }
 

@@ -119,6 +119,8 @@ internal sealed class GameWindow
     private void Open(Func<IAudioBackend?, EngineOptions> makeOptions)
     {
         OpenWindow();
+        // The game's code is compiled while the start screen stands, not in the middle of play.
+        CodeWarmup.Start();
         _audio = RaylibAudioBackend.TryOpen();
         _engine = new Engine(makeOptions(_audio));
         if (_audio is null) _engine.Log.Info("no sound device: the game runs silently");
@@ -132,7 +134,7 @@ internal sealed class GameWindow
         if (_options.StartNotice is string notice) _toast.Show(notice, 8f);
         _notices = new StoreNotices(_engine.Store);
         _toggles = new AudioToggles(_engine);
-        _stats = _options.FrameStats ? new FrameStats(_options.FrameStatsSkip, _options.Frames) : null;
+        _stats = _options.FrameStats ? new FrameStats(_options.FrameStatsSkip, _options.Frames, _options.FrameStatsSlowest, SceneRenderer.StepNames) : null;
         // A measuring run can play every frame as 1/60 s, so two builds draw the same frames.
         _fixedStep = _options.FixedStep;
         _engine.LoadScene(0);
@@ -377,7 +379,10 @@ internal sealed class GameWindow
             Engine.FindComponent<Whiskerworks.Game.CameraRig.SmoothCameraFollow>()?.SnapToTarget();
         }
         // The first frames of a software-rendered window can be long; the engine clamps them.
+        double fixedBefore = Engine.Time.FixedTime;
+        _stats?.BeginTick();
         Engine.Tick(_frames == 0 ? 1f / 60f : dt);
+        _stats?.EndTick((int)Math.Round((Engine.Time.FixedTime - fixedBefore) / Engine.Time.FixedDeltaTime));
         _overlay.Update(dt);
         _toast.Update(dt);
         if (_notices.Update(dt) is string told) _toast.Show(told, 8f);
@@ -402,7 +407,7 @@ internal sealed class GameWindow
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.ToRaylib());
         _scene!.Draw(view, dt);
-        DrawList.Pending?.TakeBatch(world: true, _ui!.Font.Texture);
+        DrawList.Pending?.TakeBatch(BatchPart.World, _ui!.Font.Texture);
         _ui!.DrawFloor();
         Raylib.EndMode3D();
         _stats?.Mark(FramePart.Scene);
@@ -417,10 +422,10 @@ internal sealed class GameWindow
         if (_notices.Question is StoreQuestion question) _shell.DrawStorePrompt(_storePrompt, question, screen);
         else _shell.DrawStoreMark(_notices.Mark, screen);
         _shell.DrawToast(_toast, screen);
-        DrawList.Pending?.TakeBatch(world: false, _ui.Font.Texture);
+        DrawList.Pending?.TakeBatch(BatchPart.Screen, _ui.Font.Texture);
         Rlgl.DrawRenderBatchActive();
         _stats?.Mark(FramePart.MenusAndOverlay);
-        _stats?.EndDraw(_scene.LastDrawCalls, _scene.LastTriangles, _scene.LastShadows);
+        _stats?.EndDraw(_scene.LastDrawCalls, _scene.LastTriangles, _scene.LastShadows, _scene.StepTicks);
     }
 
     // Ends the frame: the --screenshot capture is read before the swap, an F12 capture named after it.
@@ -439,9 +444,17 @@ internal sealed class GameWindow
         }
         _stats?.BeginSwap();
         Raylib.EndDrawing();
-        _stats?.EndSwap();
+        // The frame that writes the --screenshot picture (a PNG encoded before the swap) is the run's end, not play: it is left out.
+        if (_stats is not null) _stats.EndSwap(Counters(), leaveOut: last);
         if (capture && NameCapture(_shots, Engine) is string path) _toast.Show("Screenshot saved: " + path, 2f);
         return !last;
+    }
+
+    // The running counts the frame statistics take each frame's events from.
+    private FrameCounters Counters()
+    {
+        var store = Engine.Store as SqliteProgressStore;
+        return new FrameCounters(store?.CommitCount ?? 0, store?.CommitTicks ?? 0, _scene!.Still.Rebuilds, Engine.Objects.Count);
     }
 
     // ---------------------------------------------------------------- shutting down
@@ -458,6 +471,8 @@ internal sealed class GameWindow
             Console.Error.WriteLine("frame stats: " + _scene.PhaseReport());
         });
         Attempt("store flush", () => _engine?.Store.Flush());
+        // A draw list asked for the last frame (a --screenshot run's) is written at the next frame, which never comes.
+        if (_windowOpen) Attempt("draw list", DrawList.Finish);
         Attempt("unsaved progress", () =>
         {
             if (_engine is { } engine && StoreNotices.AtExit(engine.Store) is string unsaved && engine.Store is SqliteProgressStore { Opening: StoreOpening.Saving })

@@ -9,7 +9,8 @@ namespace Whiskerworks.Desktop;
 
 /// <summary>
 /// The renderer's own check scene (--test-scene): a floor, every primitive, a running and a
-/// carrying figure, a walking cat rig, a torn ribbon, a world label, screen UI and confetti.
+/// carrying figure, a walking cat rig, a torn ribbon, a world label, a name on the floor, screen
+/// UI and confetti.
 /// Left of the camera stands the red cube, right of it the blue one.
 /// </summary>
 internal static class TestScene
@@ -60,6 +61,9 @@ internal static class TestScene
         bar.FillAmount = 0.6f;
         bar.Size = new Vector2(140, 16);
         bar.Owner.LocalPosition = new Vector3(0f, -0.35f, 0f);
+
+        var floorNames = e.CreateObject("FloorNames");
+        Whiskerworks.Game.Scene.SceneKit.FloorLabel(e, floorNames, "FloorName", "Cats", new Vector3(-2.5f, 0.01f, -2f), 58f, Rgba.FromHex(0x8A6A4A));
 
         var screen = e.CreateObject("ScreenUi");
         screen.AddComponent<UiCanvas>();

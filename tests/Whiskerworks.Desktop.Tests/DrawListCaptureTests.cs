@@ -4,8 +4,8 @@ namespace Whiskerworks.Desktop.Tests;
 
 /// <summary>
 /// The draw list the bare replay measures against holds the whole frame: besides the meshes, what
-/// went through raylib's immediate batch (particles in the world; labels, panels and texts in the
-/// game's font on the screen), with the font's atlas.
+/// went through raylib's immediate batch (particles in the world; the names on the floor; labels,
+/// panels and texts in the game's font on the screen), with the font's atlas.
 /// </summary>
 public sealed class DrawListCaptureTests : IDisposable
 {
@@ -18,11 +18,12 @@ public sealed class DrawListCaptureTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private sealed record Draw(bool World, int Mode, int Texture, int Vertices);
+    // Where a part of the batch is drawn: 0 the screen, 1 the world, 2 the floor.
+    private sealed record Draw(byte Part, int Mode, int Texture, int Vertices);
 
     [DisplayFact]
     [Trait("Category", "Slow")]
-    public async Task A_recorded_frame_holds_its_particles_labels_and_texts_with_the_font_atlas()
+    public async Task A_recorded_frame_holds_its_particles_floor_names_labels_and_texts_with_the_font_atlas()
     {
         string list = Path.Combine(_dir, "check.list");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = _dir };
@@ -42,7 +43,7 @@ public sealed class DrawListCaptureTests : IDisposable
 
         using var r = new BinaryReader(File.OpenRead(list));
         Assert.Equal(0x4C445757u, r.ReadUInt32());
-        Assert.Equal(2, r.ReadInt32());
+        Assert.Equal(3, r.ReadInt32());
         r.ReadBytes(4 * 2 + 4 * 10 + 4 * 2 + 4);   // screen size, camera, clip planes, background
         int meshes = r.ReadInt32();
         Assert.True(meshes > 0);
@@ -60,13 +61,13 @@ public sealed class DrawListCaptureTests : IDisposable
         var draws = new List<Draw>();
         while (r.BaseStream.Position < r.BaseStream.Length)
         {
-            bool world = r.ReadBoolean();
+            byte part = r.ReadByte();
             int n = r.ReadInt32();
             for (int d = 0; d < n; d++)
             {
                 int mode = r.ReadInt32(), texture = r.ReadInt32(), vc = r.ReadInt32();
                 r.ReadBytes(vc * (12 + 8 + 4));
-                draws.Add(new Draw(world, mode, texture, vc));
+                draws.Add(new Draw(part, mode, texture, vc));
             }
         }
 
@@ -74,10 +75,13 @@ public sealed class DrawListCaptureTests : IDisposable
         Assert.True(mostDraws < 256, $"the batch was flushed before it was read ({mostDraws} draws)");
         Assert.Equal(0, other);
         Assert.Equal(0, lines);
-        // Every glyph drawn (spaces are not) is one quad of the font's atlas on the screen.
-        int fontQuads = draws.Where(d => !d.World && d.Texture == 1 && d.Mode == 7).Sum(d => d.Vertices / 4);
+        Assert.All(draws, d => Assert.InRange(d.Part, 0, 2));
+        // Every glyph drawn (spaces are not) is one quad of the font's atlas, on the screen or on the floor.
+        int fontQuads = draws.Where(d => d.Part != 1 && d.Texture == 1 && d.Mode == 7).Sum(d => d.Vertices / 4);
         Assert.True(fontQuads > glyphs / 2 && fontQuads <= glyphs, $"{fontQuads} glyph quads for {glyphs} glyphs");
-        Assert.Contains(draws, d => !d.World && d.Texture != 1 && d.Vertices > 0);   // panels, badges, icons
-        Assert.Contains(draws, d => d.World && d.Vertices > 0);                     // the check scene's particles
+        Assert.Contains(draws, d => d.Part == 0 && d.Texture != 1 && d.Vertices > 0);   // panels, badges, icons
+        Assert.Contains(draws, d => d.Part == 1 && d.Vertices > 0);                     // the check scene's particles
+        // The check scene's name on the floor: its four glyphs, in the floor's part of the batch.
+        Assert.Equal(4, draws.Where(d => d.Part == 2 && d.Texture == 1 && d.Mode == 7).Sum(d => d.Vertices / 4));
     }
 }

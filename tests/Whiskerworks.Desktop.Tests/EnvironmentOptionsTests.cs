@@ -6,6 +6,7 @@ public sealed class EnvironmentOptionsTests
     {
         ["WHISKERWORKS_FRAME_STATS"] = "1",
         ["WHISKERWORKS_FRAME_STATS_SKIP"] = "300",
+        ["WHISKERWORKS_FRAME_STATS_SLOWEST"] = "12",
         ["WHISKERWORKS_FIXED_STEP"] = "1",
         ["WHISKERWORKS_UNCAPPED"] = "1",
         ["WHISKERWORKS_CPU_PARTS"] = "1",
@@ -42,6 +43,7 @@ public sealed class EnvironmentOptionsTests
 
         Assert.True(o.FrameStats);
         Assert.Equal(300, o.FrameStatsSkip);
+        Assert.Equal(12, o.FrameStatsSlowest);
         Assert.True(o.FixedStep);
         Assert.True(o.Uncapped);
         Assert.True(o.CpuParts);
@@ -63,11 +65,12 @@ public sealed class EnvironmentOptionsTests
     public void Unset_or_unreadable_variables_leave_the_defaults(bool unreadable)
     {
         var environment = unreadable
-            ? Everything.ToDictionary(v => v.Key, v => v.Key.EndsWith("SKIP", StringComparison.Ordinal) ? "-1" : "yes")
+            ? Everything.ToDictionary(v => v.Key, v => v.Key.EndsWith("SKIP", StringComparison.Ordinal) || v.Key.EndsWith("SLOWEST", StringComparison.Ordinal) ? "-1" : "yes")
             : new Dictionary<string, string>();
         var o = Parse(new[] { "--test-faults" }, environment);
         Assert.False(o.FrameStats);
         Assert.Equal(30, o.FrameStatsSkip);
+        Assert.Equal(0, o.FrameStatsSlowest);
         Assert.False(o.FixedStep);
         Assert.False(o.Uncapped);
         Assert.False(o.CpuParts);

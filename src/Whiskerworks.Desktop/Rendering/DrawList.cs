@@ -10,15 +10,16 @@ namespace Whiskerworks.Desktop.Rendering;
 /// WHISKERWORKS_DRAW_LIST_FRAME, 600 unless given): the camera, every mesh the scene sent in
 /// order (vertices, colours, indices; opaque, then the shadows and see-through parts drawn
 /// without depth writes), then everything else the frame drew through raylib's immediate batch:
-/// in the world (particles), then on the screen (world labels, panels, buttons, icons, texts in
-/// the game's own font), each as the batch held it (vertices, texture coordinates, colours, per
-/// draw its mode and texture), with the font's atlas. bench/Whiskerworks.BareDraw replays it with
+/// in the world (particles), on the floor (the names, pads and price plates lying on it, tested
+/// against the scene's depth but writing none, both faces drawn), then on the screen (world
+/// labels, panels, buttons, icons, texts in the game's own font), each as the batch held it
+/// (vertices, texture coordinates, colours, per draw its mode and texture), with the font's atlas. bench/Whiskerworks.BareDraw replays it with
 /// the least work raylib allows, which makes it the honest reference for the game's whole frame.
 /// </summary>
 internal sealed unsafe class DrawList
 {
     public const uint Magic = 0x4C445757; // "WWDL"
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
 
     // The recorded frame's immediate batch: large enough that nothing the frame draws makes it
     // flush before it is read (rlgl flushes a batch when its vertices or its 256 draws run out).
@@ -134,11 +135,13 @@ internal sealed unsafe class DrawList
 
     /// <summary>
     /// Takes what the frame's immediate batch holds now: call it just before the batch is drawn,
-    /// with <paramref name="world"/> set before the end of the 3D mode (particles) and clear at
-    /// the end of the frame's screen drawing (labels, panels, texts in <paramref name="font"/>);
-    /// the second call also hands raylib its own batch back, drawing what the list's held.
+    /// with <see cref="BatchPart.World"/> before the floor canvases (particles),
+    /// <see cref="BatchPart.Floor"/> before the floor canvases' flush and
+    /// <see cref="BatchPart.Screen"/> at the end of the frame's screen drawing (labels, panels,
+    /// texts in <paramref name="font"/>); the screen part also hands raylib its own batch back,
+    /// drawing what the list's held.
     /// </summary>
-    public void TakeBatch(bool world, Texture2D font)
+    public void TakeBatch(BatchPart part, Texture2D font)
     {
         if (_batch is null) return;
         _font = font;
@@ -152,7 +155,7 @@ internal sealed unsafe class DrawList
         for (int d = 0; d < b->DrawCounter; d++) if (b->Draws[d].VertexCount > 0) draws++;
         _mostDraws = Math.Max(_mostDraws, b->DrawCounter);
         var w = _partWriter;
-        w.Write(world);
+        w.Write((byte)part);
         w.Write(draws);
         int first = 0;
         for (int d = 0; d < b->DrawCounter; d++)
@@ -177,7 +180,7 @@ internal sealed unsafe class DrawList
             }
             first += n + dc.VertexAlignment;
         }
-        if (!world) ReleaseBatch();
+        if (part == BatchPart.Screen) ReleaseBatch();
     }
 
     // Draws what the list's batch holds and hands raylib its own batch back.
@@ -234,4 +237,15 @@ internal sealed unsafe class DrawList
         w.Write(v.Y);
         w.Write(v.Z);
     }
+}
+
+/// <summary>Where a part of the recorded immediate batch is drawn (its byte in the list).</summary>
+internal enum BatchPart : byte
+{
+    /// <summary>On the screen, after the 3D mode.</summary>
+    Screen = 0,
+    /// <summary>In the world, in the 3D mode, as the scene's depth test and writes stand.</summary>
+    World = 1,
+    /// <summary>Lying on the floor, in the 3D mode: tested against the scene's depth, writing none, both faces drawn.</summary>
+    Floor = 2,
 }

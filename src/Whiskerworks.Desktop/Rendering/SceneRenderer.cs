@@ -183,6 +183,9 @@ internal sealed class SceneRenderer : IDisposable
 
     // Walks the scene's renderers: still ones are handed to the merged squares, the rest become
     // this frame's parts (those in view) and shadow casters. Returns how many were merged.
+    // Compiled fully at its first call (the first frame): left to the tiers, its loop was compiled
+    // anew in the middle of play (9 ms in one frame, see docs/PERFORMANCE.md 7i).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private int GatherParts(in FrameView view)
     {
         var list = _engine.Renderables;
@@ -566,6 +569,12 @@ internal sealed class SceneRenderer : IDisposable
         _phases[(int)step] += now - _phaseStart;
         _phaseStart = now;
     }
+
+    /// <summary>The names of the scene's drawing steps, in the order of <see cref="StepTicks"/>.</summary>
+    internal static string[] StepNames => Array.ConvertAll(Steps, NameOf);
+
+    /// <summary>The time each step of the scene's drawing has taken so far, in stopwatch ticks (the frame statistics' slowest frames).</summary>
+    internal ReadOnlySpan<long> StepTicks => _phases;
 
     /// <summary>The time each step of the scene's drawing took over the run, per frame.</summary>
     public string PhaseReport()

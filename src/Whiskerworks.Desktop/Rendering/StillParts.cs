@@ -236,6 +236,9 @@ internal sealed class StillParts : IDisposable
         st.Still = 0;
     }
 
+    // Compiled fully at its first call, while the shop is built: left to the tiers, its loops were
+    // compiled anew in the middle of play (5 - 9 ms in one frame, see docs/PERFORMANCE.md 7i).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void Rebuild(int index)
     {
         var c = _chunks[index];

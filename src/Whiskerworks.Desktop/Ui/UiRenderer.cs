@@ -117,9 +117,6 @@ internal sealed class UiRenderer : IDisposable
     {
         var canvases = _engine.Ui.Canvases;
         bool any = false;
-        // The draw list records screen texts; these lie in the world, so they are left out of it.
-        var recording = DrawList.Pending;
-        DrawList.Pending = null;
         for (int ci = 0; ci < canvases.Count; ci++)
         {
             var canvas = canvases[ci];
@@ -145,8 +142,9 @@ internal sealed class UiRenderer : IDisposable
             }
         }
         _elements.Clear();
-        DrawList.Pending = recording;
         if (!any) return;
+        // A recorded frame keeps what the floor drew, so the bare replay draws it too, the same way.
+        DrawList.Pending?.TakeBatch(BatchPart.Floor, _text.Font.Texture);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();

@@ -176,6 +176,9 @@ public sealed class SqliteProgressStore : ProgressStore
     /// <summary>The number of transactions committed since open.</summary>
     public long CommitCount { get; private set; }
 
+    /// <summary>The time spent in commits since open (tried or done), in <see cref="System.Diagnostics.Stopwatch"/> ticks (for the frame statistics).</summary>
+    public long CommitTicks { get; private set; }
+
     /// <summary>How often a backup is made while the store saves, in milliseconds of wall time (10 minutes); one more is made at a clean close.</summary>
     public long BackupEveryMs { get; set; } = 10 * 60_000;
 
@@ -310,6 +313,13 @@ public sealed class SqliteProgressStore : ProgressStore
     private enum CommitOutcome { Done, Busy, Failed }
 
     private CommitOutcome Commit(long now)
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { return CommitOnce(now); }
+        finally { CommitTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started; }
+    }
+
+    private CommitOutcome CommitOnce(long now)
     {
         // BEGIN IMMEDIATE takes the write lock or reports at once that someone else has it; it
         // goes to the database directly, as the connection's own commands retry a busy lock for a whole second.
