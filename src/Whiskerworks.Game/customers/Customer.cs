@@ -85,6 +85,8 @@ public sealed class Customer : Component, IArrivalWatcher
     protected override void onReuse()
     {
         _standing = new Standing { FlagsClearedAt = -1 };
+        _watched = null;   // the next frame asks the agent again
+        _agentAtDestination = false;
         _movetowordtask = _movetotarget = null;
         facetowardspoint = null;
         _reserve = null;
