@@ -45,6 +45,9 @@ public sealed partial class Engine
     // The end-of-frame sweep starts at the earliest object and component destroyed in the frame.
     private int _firstGoneObject = int.MaxValue;
     private long _firstGoneComponent = long.MaxValue;
+    // The ids and orders of what was destroyed since the last sweep, for the sweep to find them.
+    private readonly List<long> _goneObjectIds = new(256);
+    private readonly List<long> _goneComponentOrders = new(1024);
     private long _nextComponentOrder;
     private int _pendingScene = -1;
     private double _frameTime;
@@ -210,6 +213,7 @@ public sealed partial class Engine
         obj.IsDestroyed = true;
         obj._activeInHierarchy = false;
         if (obj.Id < _firstGoneObject) _firstGoneObject = obj.Id;
+        _goneObjectIds.Add(obj.Id);
         var comps = obj._components;
         for (int i = 0; i < comps.Count; i++) DestroyComponent(comps[i]);
         var children = obj.ChildrenList;
@@ -231,6 +235,7 @@ public sealed partial class Engine
         }
         c.IsDestroyed = true;
         if (c._order < _firstGoneComponent) _firstGoneComponent = c._order;
+        _goneComponentOrders.Add(c._order);
         if (c.OwnerOrNull is { } owner && owner.Id < _firstGoneOwner) _firstGoneOwner = owner.Id;
         Calls.CancelAll(c);
         Routines.StopAll(c);
@@ -426,9 +431,10 @@ public sealed partial class Engine
     /// <summary>
     /// Takes the frame's destroyed objects and components out of the lists. Every list keeps the
     /// order things came into it, which is also the order of object ids and component orders (a
-    /// reused tree comes back with new ones, at the end), so the sweep finds the earliest thing
-    /// destroyed by a binary search and passes over only what stands after it: in a busy shop
-    /// what goes is mostly what came lately, near the end.
+    /// reused tree comes back with new ones, at the end), so the sweep finds each thing destroyed
+    /// by a binary search on the keys noted at its destruction and moves what stands between in
+    /// blocks, without reading every item after the first one gone (in a busy shop a customer who
+    /// came a minute ago leaves a tail of a few hundred items behind it in every list).
     /// </summary>
     private void Compact()
     {
@@ -437,13 +443,27 @@ public sealed partial class Engine
         long order = _firstGoneComponent;
         _firstGoneObject = int.MaxValue;
         _firstGoneComponent = long.MaxValue;
-        if (objectId != int.MaxValue) ListSweep.From(_objects, objectId, default(ObjectsById));
+        if (objectId != int.MaxValue) ListSweep.Keys(_objects, SortedOnce(_goneObjectIds), default(ObjectsById));
+        _goneObjectIds.Clear();
         SweepIndexes();
         if (order == long.MaxValue) return;
-        ListSweep.From(_frameHooks, order, default(ComponentsByArrival));
-        ListSweep.From(_lateHooks, order, default(ComponentsByArrival));
-        ListSweep.From(_physicsHooks, order, default(ComponentsByArrival));
-        ListSweep.From(Renderables, order, default(RenderersByArrival));
+        var orders = SortedOnce(_goneComponentOrders);
+        ListSweep.Keys(_frameHooks, orders, default(ComponentsByArrival));
+        ListSweep.Keys(_lateHooks, orders, default(ComponentsByArrival));
+        ListSweep.Keys(_physicsHooks, orders, default(ComponentsByArrival));
+        ListSweep.Keys(Renderables, orders, default(RenderersByArrival));
+        _goneComponentOrders.Clear();
+    }
+
+    /// <summary>Sorts <paramref name="keys"/> and leaves each key once, at the front; returns those.</summary>
+    private static ReadOnlySpan<long> SortedOnce(List<long> keys)
+    {
+        keys.Sort();
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys);
+        int w = 0;
+        for (int r = 0; r < span.Length; r++)
+            if (w == 0 || span[r] != span[w - 1]) span[w++] = span[r];
+        return span[..w];
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]

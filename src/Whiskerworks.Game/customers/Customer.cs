@@ -14,7 +14,7 @@ namespace Whiskerworks.Game.Customers;
 /// A customer: runs to the entrance, is sent on to its slot, takes the first ready cat of its
 /// area, queues at the counter, is billed and walks out carrying a bag or a toy box.
 /// </summary>
-public sealed class Customer : Component
+public sealed class Customer : Component, IArrivalWatcher
 {
     public NavAgent? agent;
     public Animator? anim;
@@ -74,10 +74,19 @@ public sealed class Customer : Component
 
     private Standing _standing = new() { FlagsClearedAt = -1 };
 
+    // The agent's word on whether it stands at its destination, kept here so that a walking
+    // customer's frame reads nothing of its agent: the agent tells it the moment that changes.
+    private NavAgent? _watched;
+    private bool _agentAtDestination;
+
+    void IArrivalWatcher.AtDestinationChanged(bool atDestination) => _agentAtDestination = atDestination;
+
     /// <summary>Every field that play sets goes back to how the template built it.</summary>
     protected override void onReuse()
     {
         _standing = new Standing { FlagsClearedAt = -1 };
+        _watched = null;   // the next frame asks the agent again
+        _agentAtDestination = false;
         _movetowordtask = _movetotarget = null;
         facetowardspoint = null;
         _reserve = null;
@@ -110,11 +119,18 @@ public sealed class Customer : Component
         agent?.SetDestination(target.Position);
     }
 
+    /// <summary>No path pending, within the stopping distance of the path's end (or without a path), not moving.</summary>
     private bool ReachedDestination()
     {
         var a = agent;
         if (a is null) return false;
-        return !a.PathPending && a.RemainingDistance <= a.StoppingDistance && (!a.HasPath || a.Velocity == Vector3.Zero);
+        if (!ReferenceEquals(_watched, a))
+        {
+            if (_watched is not null && ReferenceEquals(_watched.Watcher, this)) _watched.Watcher = null;
+            _watched = a;
+            a.Watcher = this; // tells the current value at once
+        }
+        return _agentAtDestination;
     }
 
     protected override void onFrame()

@@ -5,6 +5,16 @@ using Whiskerworks.Platform.Scenes;
 namespace Whiskerworks.Platform.Navigation;
 
 /// <summary>
+/// Told by a <see cref="NavAgent"/> whenever <see cref="NavAgent.AtDestination"/> changes, at the
+/// moment it changes, so a component can wait for its agent's arrival instead of reading the
+/// agent every frame.
+/// </summary>
+public interface IArrivalWatcher
+{
+    void AtDestinationChanged(bool atDestination);
+}
+
+/// <summary>
 /// A walker on the engine's navigation floor. <see cref="SetDestination"/> asks for a path, which
 /// the next navigation step computes; every fixed step after that the agent follows the path's
 /// corners, speeding up at <see cref="Acceleration"/> up to <see cref="Speed"/>, slowing down to
@@ -29,6 +39,9 @@ public sealed class NavAgent : Component
     // Where the navigation keeps this agent's per-step state in its arrays (-1 while not registered).
     internal int _slot = -1;
     private bool _registered;
+    private bool _atDestination = true; // no path, nothing pending: it stands where it is
+    private IArrivalWatcher? _watcher;
+    private float _stoppingDistance = 0.1f;
     private (float speed, float accel, float turn, float stop, float radius, int priority, bool stopped, bool rotate) _built;
 
     /// <summary>Top walking speed in units per second; a change applies from the next step on.</summary>
@@ -41,7 +54,15 @@ public sealed class NavAgent : Component
     public float AngularSpeed = 720f;
 
     /// <summary>The agent stops once it is this close to the end of its path.</summary>
-    public float StoppingDistance = 0.1f;
+    public float StoppingDistance
+    {
+        get => _stoppingDistance;
+        set
+        {
+            _stoppingDistance = value;
+            NoteDestination();
+        }
+    }
 
     /// <summary>
     /// The agent's footprint. The obstacle map is inflated by the floor's agent radius
@@ -100,6 +121,39 @@ public sealed class NavAgent : Component
     internal bool Arrived => _hasPath && _arrived;
 
     /// <summary>
+    /// True while the agent has nothing left to walk: no path pending, within
+    /// <see cref="StoppingDistance"/> of its path's end (or without a path) and not moving.
+    /// </summary>
+    public bool AtDestination => _atDestination;
+
+    /// <summary>
+    /// Who is told when <see cref="AtDestination"/> changes (one watcher; null for none). Setting it
+    /// tells the new watcher the current value at once.
+    /// </summary>
+    public IArrivalWatcher? Watcher
+    {
+        get => _watcher;
+        set
+        {
+            _watcher = value;
+            _atDestination = StandsAtDestination();
+            value?.AtDestinationChanged(_atDestination);
+        }
+    }
+
+    private bool StandsAtDestination() =>
+        !_pending && (_hasPath ? _remaining : 0f) <= _stoppingDistance && (!_hasPath || _velocity == Vector3.Zero);
+
+    /// <summary>Called after anything <see cref="AtDestination"/> reads may have changed; tells the watcher of a change.</summary>
+    internal void NoteDestination()
+    {
+        bool now = StandsAtDestination();
+        if (now == _atDestination) return;
+        _atDestination = now;
+        _watcher?.AtDestinationChanged(now);
+    }
+
+    /// <summary>
     /// Asks for a path to <paramref name="target"/>, computed at the next navigation step (until
     /// then <see cref="PathPending"/> is true and the agent keeps following its old path).
     /// Returns false, and changes nothing, when the engine has no navigation floor.
@@ -111,6 +165,7 @@ public sealed class NavAgent : Component
         _destination = target;
         _pending = true;
         nav.Disturb(this);
+        NoteDestination();
         return true;
     }
 
@@ -126,6 +181,7 @@ public sealed class NavAgent : Component
         _remaining = 0f;
         _speedNow = 0f;
         _velocity = Vector3.Zero;
+        NoteDestination();
     }
 
     /// <summary>
@@ -183,6 +239,7 @@ public sealed class NavAgent : Component
         Engine.Navigation.Disturb(this);
         _speedNow = 0f;
         _velocity = Vector3.Zero;
+        NoteDestination();
     }
 
     /// <summary>Takes a path just computed; the first corner is the agent's own position.</summary>
@@ -280,6 +337,7 @@ public sealed class NavAgent : Component
         _speedNow = 0f;
         _velocity = Vector3.Zero;
         if (_remaining > StoppingDistance) _remaining = FloatMath.Max(StoppingDistance, 0f);
+        NoteDestination();
     }
 
     /// <summary>Turns the object towards its motion at <see cref="AngularSpeed"/>.</summary>

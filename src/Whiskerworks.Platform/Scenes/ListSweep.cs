@@ -69,4 +69,59 @@ internal static class ListSweep
         }
         list.RemoveRange(w, items.Length - w);
     }
+
+    /// <summary>
+    /// Takes out the items whose keys are in <paramref name="goneKeys"/> (ascending, each once:
+    /// the keys of everything destroyed since the last sweep, some of which may not be in this
+    /// list) when <paramref name="rule"/> calls them gone, keeping the order. Each key is found by
+    /// binary search and what stands between is moved in blocks, so the items after the first one
+    /// gone are not each read; with many keys against a short tail it passes over the tail as
+    /// <see cref="From"/> does. Every item gone must have its key listed.
+    /// </summary>
+    public static void Keys<T, TRule>(List<T> list, ReadOnlySpan<long> goneKeys, TRule rule) where TRule : struct, ISweepRule<T>
+    {
+        if (goneKeys.Length == 0) return;
+        var items = CollectionsMarshal.AsSpan(list);
+        int n = items.Length;
+        int lo = Find(items, 0, goneKeys[0], rule);
+        if (goneKeys.Length * 4 > n - lo)
+        {
+            From(list, goneKeys[0], rule);
+            return;
+        }
+        int w = -1, r = 0;   // items before r are in place: [0, w) kept, [w, r) to be filled
+        for (int k = 0; k < goneKeys.Length && lo < n; k++)
+        {
+            long key = goneKeys[k];
+            int at = Find(items, lo, key, rule);
+            if (at == n) break;
+            lo = at;
+            var item = items[at];
+            if (rule.Key(item) != key || !rule.Gone(item)) continue;
+            if (w < 0) w = at;
+            else
+            {
+                items[r..at].CopyTo(items[w..]);
+                w += at - r;
+            }
+            r = lo = at + 1;
+        }
+        if (w < 0) return;
+        items[r..].CopyTo(items[w..]);
+        w += n - r;
+        list.RemoveRange(w, n - w);
+    }
+
+    /// <summary>The first index at or after <paramref name="lo"/> whose key is at least <paramref name="key"/>.</summary>
+    private static int Find<T, TRule>(Span<T> items, int lo, long key, TRule rule) where TRule : struct, ISweepRule<T>
+    {
+        int hi = items.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (rule.Key(items[mid]) < key) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
 }

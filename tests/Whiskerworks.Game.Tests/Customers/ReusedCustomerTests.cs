@@ -38,7 +38,7 @@ public class ReusedCustomerTests
         host.Step(2);
 
         var own = new[] { nameof(Customer.agent), nameof(Customer.anim), nameof(Customer.catadoptpoint),
-            nameof(Customer._catbagpoint), nameof(Customer.catBoxPoint), nameof(Customer.material), nameof(Customer.newmesh), "_standing" };
+            nameof(Customer._catbagpoint), nameof(Customer.catBoxPoint), nameof(Customer.material), nameof(Customer.newmesh), "_standing", "_watched" };
         foreach (var f in typeof(Customer).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
         {
             if (own.Contains(f.Name) || f.DeclaringType != typeof(Customer)) continue;
