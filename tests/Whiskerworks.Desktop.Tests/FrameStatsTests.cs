@@ -70,12 +70,20 @@ public sealed class FrameStatsTests
         var counters = new FrameCounters(0, 0, 0, 100);
         var ticks = new long[Steps.Length];
         for (int f = 0; f < 200; f++) Frame(stats, ref counters, ticks);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 4000; f++)
+        // A collection made by another test's thread can leave a few bytes of this thread's
+        // allocation buffer counted as allocated, so the count is taken up to three times: an
+        // allocation per frame or per kept frame shows in every one of them.
+        long allocated = long.MaxValue;
+        for (int attempt = 0; attempt < 3 && allocated != 0; attempt++)
         {
-            ticks[0] += f % 7;   // frames of differing lengths, so the kept ones change
-            Frame(stats, ref counters, ticks);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 0; f < 1300; f++)
+            {
+                ticks[0] += f % 7;   // frames of differing lengths, so the kept ones change
+                Frame(stats, ref counters, ticks);
+            }
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 }
