@@ -32,15 +32,22 @@ internal sealed unsafe class ColourShader : IDisposable
     public ColourShader()
     {
         Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
-        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
-        Material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        Material = ColourShader.MaterialOf(Shader);
     }
 
     public Shader Shader { get; }
 
     public Material Material;
+
+    /// <summary>A material drawing with <paramref name="shader"/> and no texture, in white.</summary>
+    internal static Material MaterialOf(Shader shader)
+    {
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        return material;
+    }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }
@@ -94,10 +101,7 @@ internal sealed unsafe class PartShader : IDisposable
         _lightColour = Raylib.GetShaderLocation(Shader, "lightColour");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
         Works &= _parts >= 0;
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
-        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
-        Material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        Material = ColourShader.MaterialOf(Shader);
     }
 
     public Shader Shader { get; }

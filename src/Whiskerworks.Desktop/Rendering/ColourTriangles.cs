@@ -58,11 +58,16 @@ internal sealed class ColourTriangles
     public ushort[] Indices => _idx;
 
     /// <summary>Segment <paramref name="s"/>: its first vertex and index and how many of each.</summary>
-    public (int vertexStart, int vertexCount, int indexStart, int indexCount) Segment(int s)
+    public (int vertexStart, int vertexCount, int indexStart, int indexCount) Segment(int s) =>
+        SegmentOf(_segments, s, VertexCount, IndexCount);
+
+    /// <summary>Segment <paramref name="s"/> of a list of segment starts that ends at the given counts.</summary>
+    internal static (int vertexStart, int vertexCount, int indexStart, int indexCount) SegmentOf(
+        List<(int vertexStart, int indexStart)> segments, int s, int vertexCount, int indexCount)
     {
-        var (v0, i0) = _segments[s];
-        int v1 = s + 1 < _segments.Count ? _segments[s + 1].vertexStart : VertexCount;
-        int i1 = s + 1 < _segments.Count ? _segments[s + 1].indexStart : IndexCount;
+        var (v0, i0) = segments[s];
+        int v1 = s + 1 < segments.Count ? segments[s + 1].vertexStart : vertexCount;
+        int i1 = s + 1 < segments.Count ? segments[s + 1].indexStart : indexCount;
         return (v0, v1 - v0, i0, i1 - i0);
     }
 

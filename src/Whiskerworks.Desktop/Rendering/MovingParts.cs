@@ -54,13 +54,8 @@ internal sealed class MovingParts
     public int Rebuilds { get; private set; }
 
     /// <summary>Segment <paramref name="s"/> of the layout: its first vertex and index and how many of each.</summary>
-    public (int vertexStart, int vertexCount, int indexStart, int indexCount) Segment(int s)
-    {
-        var (v0, i0) = _segments[s];
-        int v1 = s + 1 < _segments.Count ? _segments[s + 1].vertexStart : VertexCount;
-        int i1 = s + 1 < _segments.Count ? _segments[s + 1].indexStart : IndexCount;
-        return (v0, v1 - v0, i0, i1 - i0);
-    }
+    public (int vertexStart, int vertexCount, int indexStart, int indexCount) Segment(int s) =>
+        ColourTriangles.SegmentOf(_segments, s, VertexCount, IndexCount);
 
     /// <summary>Starts a frame's parts.</summary>
     public void Begin()
