@@ -19,8 +19,8 @@ public sealed class MovingPartsTests
 
     public static TheoryData<string, Vector3, Vector3, float, Vector3, float> Placements => new()
     {
-        { "upright", new Vector3(1f, 0.5f, 2f), Vector3.UnitY, 0f, Vector3.One, 0f },
-        { "turned", new Vector3(-3f, 0.2f, 1f), Vector3.UnitY, 2.1f, new Vector3(0.4f, 0.9f, 0.3f), 0f },
+        { "upright", new Vector3(1f, 0.5f, 2f), Axes.Up, 0f, Vector3.One, 0f },
+        { "turned", new Vector3(-3f, 0.2f, 1f), Axes.Up, 2.1f, new Vector3(0.4f, 0.9f, 0.3f), 0f },
         { "leaning", new Vector3(0.5f, 1.1f, -2f), Vector3.Normalize(new Vector3(1f, 0.2f, 0.6f)), 0.7f, new Vector3(0.3f, 1.2f, 0.5f), 0f },
         { "squashed flat", new Vector3(2f, 0.05f, 0f), Vector3.Normalize(new Vector3(0.3f, 1f, -0.2f)), 1.3f, new Vector3(1.5f, 0.05f, 0.8f), 0f },
         { "mirrored", new Vector3(0f, 1f, 0f), Vector3.UnitX, 0.4f, new Vector3(-0.6f, 0.6f, 0.6f), 0f },

@@ -183,7 +183,7 @@ public sealed class StillPartsTests
         Assert.Equal(4, pieces.Count);   // the fixture's crate first, at x 4, z 4
         var view = new FrameView
         {
-            Position = new Vector3(-1f, 0.5f, 1f), Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, FloatMath.PI / 2f),
+            Position = new Vector3(-1f, 0.5f, 1f), Rotation = Quaternion.CreateFromAxisAngle(Axes.Up, FloatMath.PI / 2f),
             Fov = 60f, Near = 0.1f, Far = 5f, Screen = new Vector2(1280f, 720f),
         };
         view.Forward = Vector3.Transform(Vector3.UnitZ, view.Rotation);
